@@ -1,7 +1,7 @@
 namespace Tempotrail.Platform.Audio;
 
 /// <summary>A linear volume ramp stepped by frame time; shared by the music players.</summary>
-internal sealed class VolumeFade
+public sealed class VolumeFade
 {
     private float from;
     private float to;
