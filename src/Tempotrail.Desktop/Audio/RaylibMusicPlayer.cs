@@ -99,13 +99,8 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         State = MusicLoadState.LOADED;
         Raylib.SetMusicVolume(music, volume);
         Raylib.SetMusicPitch(music, rate);
-        Raylib.PlayMusicStream(music);
-        Raylib.PauseMusicStream(music);
-        SeekRaw(0);
-        if (playAfterLoad)
-        {
-            Play();
-        }
+        SeekRaw(0, playAfterLoad);
+        IsPlaying = playAfterLoad;
 
         return true;
     }
@@ -137,11 +132,14 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
         if (State == MusicLoadState.FINISHED)
         {
-            SeekRaw(0);
+            SeekRaw(0, true);
+        }
+        else
+        {
+            Raylib.ResumeMusicStream(music);
         }
 
         State = MusicLoadState.LOADED;
-        Raylib.ResumeMusicStream(music);
         IsPlaying = true;
     }
 
@@ -163,15 +161,8 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         }
 
         State = MusicLoadState.LOADED;
-        SeekRaw(Math.Clamp(positionMs, 0, LengthMs));
-        if (andStop)
-        {
-            Pause();
-        }
-        else
-        {
-            Play();
-        }
+        SeekRaw(Math.Clamp(positionMs, 0, LengthMs), !andStop);
+        IsPlaying = !andStop;
     }
 
     public void FadeTo(float target, double seconds, Action? completed = null) =>
@@ -205,8 +196,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
         if (IsLooping)
         {
-            Raylib.PlayMusicStream(music);
-            SeekRaw(0);
+            SeekRaw(0, true);
             return;
         }
 
@@ -222,9 +212,18 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
     public void Dispose() => Unload();
 
-    private void SeekRaw(double positionMs)
+    // Raylib keeps the two queued buffers of the old position through a seek, and counts them off the position it
+    // reports; stopping first empties them, so the next update refills from the new position and the readback is exact.
+    private void SeekRaw(double positionMs, bool playing)
     {
         finishedAtMs = -1;
+        Raylib.StopMusicStream(music);
+        Raylib.PlayMusicStream(music);
+        if (!playing)
+        {
+            Raylib.PauseMusicStream(music);
+        }
+
         Raylib.SeekMusicStream(music, (float)(leadSeconds + (positionMs / 1000.0)));
     }
 

@@ -10,6 +10,10 @@ public sealed class AudioDeviceFixture : IDisposable
     public AudioDeviceFixture()
     {
         Audio = DesktopAudio.Open(message => Log.Add(message));
+        if (Audio.HasDevice)
+        {
+            WarmUp();
+        }
     }
 
     internal DesktopAudio Audio { get; }
@@ -17,6 +21,30 @@ public sealed class AudioDeviceFixture : IDisposable
     public List<string> Log { get; } = [];
 
     public void Dispose() => Audio.Dispose();
+
+    // A freshly opened output can sit idle for a second before it pulls samples; play silence until it runs.
+    private void WarmUp()
+    {
+        using var dir = new TempDir();
+        var player = Audio.Music;
+        player.Load(ClickRecording.WriteWav(dir.File("silence.wav"), 44100, 2, 4.0, 10.0), true, false);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        double movedAt = -1;
+        while (clock.Elapsed.TotalSeconds < 5 && (movedAt < 0 || clock.Elapsed.TotalSeconds < movedAt + 0.3))
+        {
+            Thread.Sleep(5);
+            double now = clock.Elapsed.TotalSeconds;
+            player.Update(now - last);
+            last = now;
+            if (movedAt < 0 && player.PositionMs > 0)
+            {
+                movedAt = now;
+            }
+        }
+
+        player.Unload();
+    }
 }
 
 [CollectionDefinition("audio device")]
@@ -53,13 +81,17 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
             Assert.Equal(typeof(ClockMusicPlayer), player.GetType());
         }
 
-        player.Seek(2500);
-        Pump(player, 0.25);
-        double during = player.PositionMs;
-        Pump(player, 0.6);
+        // An output device can take a moment before it starts pulling samples; measure from the first movement.
+        player.Seek(2000);
+        Assert.True(PumpUntil(player, () => player.PositionMs > 2000, 5.0), "the position never moved");
+        double start = player.PositionMs;
+        var clock = Stopwatch.StartNew();
+        PumpUntil(player, () => clock.Elapsed.TotalSeconds >= 0.4, 1.0);
+        double advanced = player.PositionMs - start;
+        double elapsedMs = clock.Elapsed.TotalMilliseconds;
 
-        Assert.InRange(during, 2550, 2900);
-        Assert.Equal(MusicLoadState.FINISHED, player.State);
+        Assert.InRange(advanced, elapsedMs - 80, elapsedMs + 80);
+        Assert.True(PumpUntil(player, () => player.State == MusicLoadState.FINISHED, 3.0));
         Assert.Equal(3000, player.PositionMs, 0.5);
         Assert.False(player.IsPlaying);
         player.Unload();
@@ -75,16 +107,23 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         Assert.NotEmpty(player.LastError);
     }
 
-    private static void Pump(IMusicPlayer player, double seconds)
+    private static bool PumpUntil(IMusicPlayer player, Func<bool> done, double timeoutSeconds)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (clock.Elapsed.TotalSeconds < seconds)
+        while (!done())
         {
-            Thread.Sleep(10);
+            if (clock.Elapsed.TotalSeconds > timeoutSeconds)
+            {
+                return false;
+            }
+
+            Thread.Sleep(5);
             double now = clock.Elapsed.TotalSeconds;
             player.Update(now - last);
             last = now;
         }
+
+        return true;
     }
 }
