@@ -182,6 +182,23 @@ public class RoadCurveTests
         Assert.Equal(Vector3.Zero, curve.GetPositionAtDistance(10));
     }
 
+    [Fact]
+    public void Appending_after_a_recompute_gives_the_same_curve_as_building_at_once()
+    {
+        var points = UnevenRoad();
+        var whole = CurveThrough(points);
+        var grown = new RoadCurve();
+        for (int k = 0; k < points.Length; k++)
+        {
+            grown.AddControlPoint(points[k]);
+            if (k % 3 == 0) _ = grown.Length;
+        }
+        for (int k = 0; k < points.Length; k++)
+            Assert.Equal(whole.GetControlPointDistance(k), grown.GetControlPointDistance(k), 4);
+        for (float d = 0; d < whole.Length; d += 3.1f)
+            Assert.True(Vector3.Distance(whole.GetPositionAtDistance(d), grown.GetPositionAtDistance(d)) < 1e-4f);
+    }
+
     [Theory]
     [InlineData(0, 90, 0, 1, 0, 0)]
     [InlineData(0, -90, 0, -1, 0, 0)]

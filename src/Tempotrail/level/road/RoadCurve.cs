@@ -19,6 +19,7 @@ public sealed class RoadCurve
 
     private Vector3[] points = new Vector3[64];
     private int count;
+    private int computedCount;
     private bool dirty = true;
 
     private Vector3[] tangents = [];
@@ -56,6 +57,7 @@ public sealed class RoadCurve
     public void ClearControlPoints()
     {
         count = 0;
+        computedCount = 0;
         dirty = true;
     }
 
@@ -77,7 +79,10 @@ public sealed class RoadCurve
         return (float)pointDistance[index];
     }
 
-    /// <summary>Recomputes tangents and the arc-length table if a point was added or removed since the last time.</summary>
+    /// <summary>
+    /// Recomputes tangents and the arc-length table if points were added or removed since the last time. Points
+    /// appended to an already computed curve only cost their own share: the part before them is kept.
+    /// </summary>
     public void Recompute()
     {
         if (!dirty) return;
@@ -85,9 +90,15 @@ public sealed class RoadCurve
         Version++;
         if (count == 0) return;
         EnsureCapacity();
-        ComputeTangents();
-        ComputeCoefficients();
-        ComputeArcLengths();
+        int firstPoint = computedCount >= 2 ? computedCount - 1 : 0;
+        for (int s = Math.Max(0, firstPoint); s < count - 1; s++)
+            degenerate[s] = Vector3.DistanceSquared(points[s], points[s + 1]) < SamePointDistance * SamePointDistance;
+        while (firstPoint > 0 && degenerate[firstPoint - 1]) firstPoint--;
+        ComputeTangents(firstPoint);
+        int firstSegment = Math.Max(0, firstPoint - 1);
+        ComputeCoefficients(firstSegment);
+        ComputeArcLengths(firstSegment);
+        computedCount = count;
     }
 
     public double DistanceToParameter(float distance)
@@ -171,22 +182,20 @@ public sealed class RoadCurve
     {
         if (tangents.Length >= count) return;
         int size = Math.Max(count, points.Length);
-        tangents = new Vector3[size];
-        coefB = new Vector3[size];
-        coefC = new Vector3[size];
-        coefD = new Vector3[size];
-        degenerate = new bool[size];
-        pointDistance = new double[size];
-        subStart = new int[size + 1];
+        Array.Resize(ref tangents, size);
+        Array.Resize(ref coefB, size);
+        Array.Resize(ref coefC, size);
+        Array.Resize(ref coefD, size);
+        Array.Resize(ref degenerate, size);
+        Array.Resize(ref pointDistance, size);
+        Array.Resize(ref subStart, size + 1);
     }
 
-    private void ComputeTangents()
+    /// <summary>Tangents from <paramref name="firstPoint"/> (the first point of a run of coincident points) on.</summary>
+    private void ComputeTangents(int firstPoint)
     {
         int segments = count - 1;
-        for (int s = 0; s < segments; s++)
-            degenerate[s] = Vector3.DistanceSquared(points[s], points[s + 1]) < SamePointDistance * SamePointDistance;
-
-        int runStart = 0;
+        int runStart = firstPoint;
         while (runStart < count)
         {
             int runEnd = runStart;
@@ -232,9 +241,9 @@ public sealed class RoadCurve
         return Math.Clamp(value, -bound, bound);
     }
 
-    private void ComputeCoefficients()
+    private void ComputeCoefficients(int firstSegment)
     {
-        for (int s = 0; s < count - 1; s++)
+        for (int s = firstSegment; s < count - 1; s++)
         {
             if (degenerate[s])
             {
@@ -252,21 +261,21 @@ public sealed class RoadCurve
         }
     }
 
-    private void ComputeArcLengths()
+    private void ComputeArcLengths(int firstSegment)
     {
         int segments = count - 1;
-        int total = 0;
-        for (int s = 0; s < segments; s++)
+        int total = firstSegment == 0 ? 0 : subStart[firstSegment];
+        for (int s = firstSegment; s < segments; s++)
         {
             subStart[s] = total;
             total += SubIntervals(s);
         }
         subStart[Math.Max(segments, 0)] = total;
-        if (subDistance.Length < total + 1) subDistance = new double[Math.Max(total + 1, subDistance.Length * 2)];
+        if (subDistance.Length < total + 1) Array.Resize(ref subDistance, Math.Max(total + 1, subDistance.Length * 2));
 
-        double distance = 0d;
-        pointDistance[0] = 0d;
-        for (int s = 0; s < segments; s++)
+        double distance = firstSegment == 0 ? 0d : pointDistance[firstSegment];
+        pointDistance[firstSegment] = distance;
+        for (int s = firstSegment; s < segments; s++)
         {
             int n = subStart[s + 1] - subStart[s];
             double du = 1d / n;
