@@ -1,0 +1,52 @@
+namespace Tempotrail.Platform;
+
+/// <summary>Keeps log lines in memory, for tests and the developer panel.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<LogEntry> entries = [];
+    private readonly Lock gate = new();
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (gate)
+            {
+                return entries.ToArray();
+            }
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            entries.Add(new LogEntry(level, message));
+        }
+    }
+
+    public bool Contains(LogLevel level, string text)
+    {
+        lock (gate)
+        {
+            foreach (var entry in entries)
+            {
+                if (entry.Level == level && entry.Message.Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    public void Clear()
+    {
+        lock (gate)
+        {
+            entries.Clear();
+        }
+    }
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
