@@ -11,6 +11,9 @@ namespace Tempotrail.Session;
 /// </summary>
 public sealed class AudioEngine : FastSingleton<AudioEngine>
 {
+    /// <summary>Lets a wait or fade of whole frames end on its last frame despite float rounding.</summary>
+    internal const float FrameTolerance = 1e-5f;
+
     private IMusicPlayer? player;
     private bool ownsPlayer;
     private Routine? fadeRoutine;
@@ -201,7 +204,7 @@ public sealed class AudioEngine : FastSingleton<AudioEngine>
     private IEnumerator Ramp(float from, float to, float seconds, Action? finished)
     {
         var elapsed = 0f;
-        while (elapsed < seconds)
+        while (elapsed < seconds - FrameTolerance)
         {
             yield return null;
             elapsed += engine.Time.unscaledDeltaTime;
