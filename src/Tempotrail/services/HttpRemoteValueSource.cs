@@ -1,57 +1,33 @@
-using Tempotrail.Platform;
+using Tempotrail.Platform.Web;
 
 namespace Tempotrail.Services;
 
-/// <summary>
-/// The remote-configuration service over HTTP: a GET of one JSON document. The result is handed to the main
-/// thread's queue, so it arrives in a later frame.
-/// </summary>
-public sealed class HttpRemoteValueSource(Uri address, MainThreadDispatcher mainThread, HttpClient http) : IRemoteValueSource
+/// <summary>The remote-configuration service over HTTP: one JSON document fetched from a configured address.</summary>
+public sealed class HttpRemoteValueSource(Uri address, WebRequests web) : IRemoteValueSource
 {
+    /// <summary>Settings key of the document's address; empty means there is no service.</summary>
     public const string AddressKey = "RemoteConfigUrl";
 
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
-
     /// <summary>A source for an absolute http or https address; none for an empty or other address.</summary>
-    public static HttpRemoteValueSource? For(string address, MainThreadDispatcher mainThread, HttpClient http)
+    public static HttpRemoteValueSource? For(string address, WebRequests web)
     {
         if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return null;
-        return new HttpRemoteValueSource(uri, mainThread, http);
+        return new HttpRemoteValueSource(uri, web);
     }
 
-    public void Fetch(Action<RemoteFetchResult> done)
+    public void Fetch(Action<RemoteFetchResult> done) => web.GetText(address.AbsoluteUri, result => done(ToFetchResult(result)));
+
+    private static RemoteFetchResult ToFetchResult(WebResult<string> result)
     {
-        _ = Task.Run(async () =>
+        if (!result.isSuccess)
         {
-            var result = await Get().ConfigureAwait(false);
-            mainThread.Post(() => done(result));
-        });
+            var outcome = result.error == "Aborted" ? RemoteFetchOutcome.Canceled : RemoteFetchOutcome.Error;
+            return new RemoteFetchResult(outcome, null, DateTime.Now, result.error ?? "");
+        }
+        var values = RemoteDocument.Parse(result.value ?? "");
+        return values is null
+            ? new RemoteFetchResult(RemoteFetchOutcome.Error, null, DateTime.Now, "the settings document is not a JSON object")
+            : new RemoteFetchResult(RemoteFetchOutcome.Completed, values, DateTime.Now);
     }
-
-    private async Task<RemoteFetchResult> Get()
-    {
-        using var timeout = new CancellationTokenSource(Timeout);
-        try
-        {
-            using var response = await http.GetAsync(address, timeout.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                return Failed(RemoteFetchOutcome.Error, "HTTP " + (int)response.StatusCode);
-            string body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
-            var values = RemoteDocument.Parse(body);
-            return values is null
-                ? Failed(RemoteFetchOutcome.Error, "the settings document is not a JSON object")
-                : new RemoteFetchResult(RemoteFetchOutcome.Completed, values, DateTime.Now);
-        }
-        catch (OperationCanceledException)
-        {
-            return Failed(RemoteFetchOutcome.Canceled, "timed out");
-        }
-        catch (HttpRequestException e)
-        {
-            return Failed(RemoteFetchOutcome.Error, e.Message);
-        }
-    }
-
-    private static RemoteFetchResult Failed(RemoteFetchOutcome outcome, string error) => new(outcome, null, DateTime.Now, error);
 }
