@@ -8,6 +8,9 @@ namespace Tempotrail.Services;
 /// </summary>
 public sealed partial class RemoteConfig : RemoteConfigSDK
 {
+    /// <summary>The single settings object, made on first use.</summary>
+    public static RemoteConfig instanceSafe => instance;
+
     // Loading and service
     public bool enableRemoteSync = true;
     public string NewUserParams = "";

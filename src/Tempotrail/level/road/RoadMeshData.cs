@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Tempotrail.Level.Road;
+
+/// <summary>
+/// Engine-neutral triangle mesh in world coordinates. Triangles wind so that (b - a) x (c - a) points along the
+/// face's normal.
+/// </summary>
+public sealed class RoadMeshData
+{
+    public RoadMeshData(int vertexCount, int indexCount)
+    {
+        Positions = new Vector3[vertexCount];
+        Normals = new Vector3[vertexCount];
+        Uvs = new Vector2[vertexCount];
+        Indices = new int[indexCount];
+    }
+
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public Vector2[] Uvs { get; }
+    public int[] Indices { get; }
+}
+
+/// <summary>One piece of the road surface: the slab and its two glowing edge strips.</summary>
+public sealed class RoadPieceGeometry(int roadIndex, float startDistance, float endDistance, RoadMeshData surface, RoadMeshData edges)
+{
+    public int RoadIndex { get; } = roadIndex;
+    public float StartDistance { get; } = startDistance;
+    public float EndDistance { get; } = endDistance;
+    public RoadMeshData Surface { get; } = surface;
+    public RoadMeshData Edges { get; } = edges;
+}
