@@ -135,6 +135,13 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(4.5f, launch.config.TimePrepare);
         Assert.Equal(1, launch.loadedEvents);
         Assert.Equal(4.5f, launch.engine.Settings.GetFloat("rc_TimePrepare"));
+        Assert.False(launch.engine.Settings.HasKey("rc_loaded"));
+        launch.Dispose();
+
+        using var next = new Launch(folder.Path, "");
+        next.RunUntil(() => next.config.IsLoaded());
+        Assert.Equal(1, next.loadedEvents);
+        Assert.Equal(4.5f, next.config.TimePrepare);
     }
 
     [Fact]
