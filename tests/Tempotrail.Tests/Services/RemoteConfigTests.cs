@@ -54,14 +54,17 @@ public sealed class RemoteConfigTests : IDisposable
             config.onLoaded += () => loadedEvents++;
         }
 
-        /// <summary>Runs frames until the condition holds, pacing them so network replies can arrive.</summary>
+        /// <summary>
+        /// Runs frames until the condition holds. Each frame waits at least its own length, so the game clock never
+        /// runs ahead of the network and the give-up cannot come before a reply that is on its way.
+        /// </summary>
         public void RunUntil(Func<bool> done, float maxSeconds = 20f)
         {
             var deadline = DateTime.UtcNow.AddSeconds(maxSeconds);
             while (!done() && DateTime.UtcNow < deadline)
             {
                 engine.Tick(Frame);
-                Thread.Sleep(1);
+                Thread.Sleep(TimeSpan.FromSeconds(Frame));
             }
             HeadlessRunner.Run(engine, Frame, 5);
         }
@@ -81,7 +84,7 @@ public sealed class RemoteConfigTests : IDisposable
         using var launch = new Launch(folder.Path, unreachable ? Offline : "");
 
         launch.RunUntil(() => launch.config.IsLoaded());
-        HeadlessRunner.Run(launch.engine, Frame, 1600); // past the give-up
+        HeadlessRunner.RunFor(launch.engine, Frame, RemoteConfigSDK.GiveUpSeconds + 1f);
 
         var defaults = new RemoteConfig();
         Assert.Equal(1, launch.loadedEvents);
@@ -124,8 +127,9 @@ public sealed class RemoteConfigTests : IDisposable
         release.Reset();
         using var launch = new Launch(folder.Path, Online);
 
-        launch.RunUntil(() => launch.config.IsLoaded());
-        Assert.True(launch.engine.Time.unscaledTime >= RemoteConfigSDK.GiveUpSeconds);
+        HeadlessRunner.RunFor(launch.engine, Frame, RemoteConfigSDK.GiveUpSeconds - 0.1f);
+        Assert.Equal(0, launch.loadedEvents);
+        HeadlessRunner.RunFor(launch.engine, Frame, 0.2f);
         Assert.Equal(1, launch.loadedEvents);
         Assert.Equal(3f, launch.config.TimePrepare);
 
@@ -135,6 +139,13 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(4.5f, launch.config.TimePrepare);
         Assert.Equal(1, launch.loadedEvents);
         Assert.Equal(4.5f, launch.engine.Settings.GetFloat("rc_TimePrepare"));
+        Assert.False(launch.engine.Settings.HasKey("rc_loaded"));
+        launch.Dispose();
+
+        using var next = new Launch(folder.Path, "");
+        next.RunUntil(() => next.config.IsLoaded());
+        Assert.Equal(1, next.loadedEvents);
+        Assert.Equal(4.5f, next.config.TimePrepare);
     }
 
     [Fact]
