@@ -1,16 +1,23 @@
+using Tempotrail.Platform.Storage;
+using Tempotrail.Platform.Web;
+
 namespace Tempotrail.Platform;
 
 /// <summary>
 /// The engine of one process: the object world, the frame clock, routines, trigger contacts, input, scenes,
 /// resources and the main-thread queue. The host calls <see cref="Tick"/> once per frame and renders after it.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     [ThreadStatic]
     private static Engine? current;
 
-    public Engine()
+    private readonly Lazy<SettingsStore> settings;
+
+    /// <summary>An engine whose player data lives in dataDirectory (default: <see cref="DataDirectory.Resolve"/> without options).</summary>
+    public Engine(string? dataDirectory = null)
     {
+        DataPath = dataDirectory ?? DataDirectory.Resolve([]);
         Log = new Log();
         Time = new GameTime();
         Input = new InputState();
@@ -20,6 +27,8 @@ public sealed class Engine
         MainThread = new MainThreadDispatcher(Log);
         Scenes = new SceneManager(this);
         Resources = new Resources(this);
+        Web = new WebRequests(MainThread, Log);
+        settings = new Lazy<SettingsStore>(() => SettingsStore.Open(DataPath, Log), LazyThreadSafetyMode.None);
         current = this;
     }
 
@@ -43,6 +52,14 @@ public sealed class Engine
     public SceneManager Scenes { get; }
 
     public Resources Resources { get; }
+
+    public WebRequests Web { get; }
+
+    /// <summary>The folder of the player's data: settings, downloaded songs, caches.</summary>
+    public string DataPath { get; }
+
+    /// <summary>The persistent settings, opened on first use.</summary>
+    public SettingsStore Settings => settings.Value;
 
     /// <summary>The managed thread that made the engine; game state belongs to it.</summary>
     public int MainThreadId { get; } = Environment.CurrentManagedThreadId;
@@ -137,6 +154,21 @@ public sealed class Engine
             IsPaused = false;
             World.Broadcast(static c => c.OnApplicationPause(false), nameof(Component.OnApplicationPause));
             World.Broadcast(static c => c.OnApplicationFocus(true), nameof(Component.OnApplicationFocus));
+        }
+    }
+
+    /// <summary>Shuts the engine down: saves unsaved settings and closes the store and the web client.</summary>
+    public void Dispose()
+    {
+        if (settings.IsValueCreated)
+        {
+            settings.Value.Save();
+            settings.Value.Dispose();
+        }
+        Web.Dispose();
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
         }
     }
 }

@@ -113,4 +113,20 @@ public class ComponentLifecycleTests
             journal);
         Assert.False(engine.IsPaused);
     }
+
+    [Fact]
+    public void Work_posted_from_another_thread_runs_on_the_main_thread_before_the_frame_updates()
+    {
+        CallRecorder.On(engine.CreateObject("a"), journal, "a");
+        engine.Tick(0.016f);
+        journal.Clear();
+        var worker = new Thread(() => engine.MainThread.Post(() =>
+            journal.Add("posted on main:" + (Environment.CurrentManagedThreadId == engine.MainThreadId))));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(journal);
+
+        engine.Tick(0.016f);
+        Assert.Equal(["posted on main:True", "a.Update", "a.LateUpdate"], journal);
+    }
 }

@@ -15,36 +15,36 @@ public abstract class WaitInstruction
     internal abstract bool IsOver(GameTime time);
 }
 
-/// <summary>Waits the given seconds of scaled time; stands still while the time scale is 0.</summary>
-public sealed class WaitForSeconds(float seconds) : WaitInstruction
+/// <summary>Waits a number of seconds on one of the frame clocks.</summary>
+public abstract class TimedWait : WaitInstruction
 {
     private float remaining;
 
-    public float seconds { get; } = seconds;
+    private protected TimedWait(float seconds) => this.seconds = seconds;
+
+    public float seconds { get; }
 
     internal override void Begin() => remaining = seconds;
 
     internal override bool IsOver(GameTime time)
     {
-        remaining -= time.deltaTime;
+        remaining -= FrameSeconds(time);
         return remaining <= Tolerance;
     }
+
+    private protected abstract float FrameSeconds(GameTime time);
+}
+
+/// <summary>Waits the given seconds of scaled time; stands still while the time scale is 0.</summary>
+public sealed class WaitForSeconds(float seconds) : TimedWait(seconds)
+{
+    private protected override float FrameSeconds(GameTime time) => time.deltaTime;
 }
 
 /// <summary>Waits the given seconds of real time, regardless of the time scale.</summary>
-public sealed class WaitForSecondsRealtime(float seconds) : WaitInstruction
+public sealed class WaitForSecondsRealtime(float seconds) : TimedWait(seconds)
 {
-    private float remaining;
-
-    public float seconds { get; } = seconds;
-
-    internal override void Begin() => remaining = seconds;
-
-    internal override bool IsOver(GameTime time)
-    {
-        remaining -= time.unscaledDeltaTime;
-        return remaining <= Tolerance;
-    }
+    private protected override float FrameSeconds(GameTime time) => time.unscaledDeltaTime;
 }
 
 public sealed class WaitUntil(Func<bool> predicate) : WaitInstruction
