@@ -63,6 +63,9 @@ public sealed class MapController : Component
     public int colorIndex;
     public readonly List<GameObject> liRoadObj = [];
 
+    /// <summary>Draws the turn magnitudes.</summary>
+    public Random random { get => layout.Random; set => layout.Random = value; }
+
     public RoadLayout Layout => layout;
     public RoadItems Items => items;
     public RoadCurve spline => layout.spline;
