@@ -29,8 +29,12 @@ public sealed class NotesManager : FastSingleton<NotesManager>
     public bool isMakingNodeData;
     public float delayTime;
 
-    /// <summary>Where a song's audio file is on the device; its note file sits next to it.</summary>
-    public Func<Song, string> audioPathOf { get; set; } = DefaultAudioPath;
+    /// <summary>
+    /// Where a song's audio file is on the device; its note file sits next to it. By default: the path the content
+    /// service stored it at, else the song id when it is a full path (the player's own songs), else the id as a
+    /// file name in the data folder.
+    /// </summary>
+    public Func<Song, string>? audioPathOf { get; set; }
 
     public ILocalSongNotes? localSongNotes { get; set; }
 
@@ -41,7 +45,16 @@ public sealed class NotesManager : FastSingleton<NotesManager>
 
     private RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
-    private static string DefaultAudioPath(Song s) => s.mp3LocalPath.Length > 0 ? s.mp3LocalPath : s.id;
+    private string DefaultAudioPath(Song s)
+    {
+        if (s.mp3LocalPath.Length > 0)
+            return s.mp3LocalPath;
+        if (Path.IsPathFullyQualified(s.id))
+            return s.id;
+        // A catalogue id is a file name; anything with folders in it names no file of ours.
+        bool plainName = s.id.Length > 0 && Path.GetFileName(s.id) == s.id && s.id is not ("." or "..");
+        return plainName ? Path.Combine(engine.DataPath, s.id) : "";
+    }
 
     /// <summary>
     /// Builds the list of an official or shipped song from its enciphered note file: <paramref name="rawData"/>
@@ -76,7 +89,7 @@ public sealed class NotesManager : FastSingleton<NotesManager>
     {
         if (song.midiLocalPath.Length > 0)
             return song.midiLocalPath;
-        string audio = audioPathOf(song);
+        string audio = (audioPathOf ?? DefaultAudioPath)(song);
         return audio.Length == 0 ? "" : Path.ChangeExtension(audio, ".bin");
     }
 

@@ -13,6 +13,7 @@ public sealed class Engine : IDisposable
     private static Engine? current;
 
     private readonly Lazy<SettingsStore> settings;
+    private bool ticking;
 
     /// <summary>An engine whose player data lives in dataDirectory (default: <see cref="DataDirectory.Resolve"/> without options).</summary>
     public Engine(string? dataDirectory = null)
@@ -61,8 +62,8 @@ public sealed class Engine : IDisposable
     /// <summary>The persistent settings, opened on first use.</summary>
     public SettingsStore Settings => settings.Value;
 
-    /// <summary>The managed thread that made the engine; game state belongs to it.</summary>
-    public int MainThreadId { get; } = Environment.CurrentManagedThreadId;
+    /// <summary>The managed thread that ticks the engine (at first the one that made it); game state belongs to it.</summary>
+    public int MainThreadId { get; private set; } = Environment.CurrentManagedThreadId;
 
     /// <summary>True while the application is in the background (focus lost).</summary>
     public bool IsPaused { get; private set; }
@@ -125,7 +126,25 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame of realDeltaSeconds as measured by the host.</summary>
     public void Tick(float realDeltaSeconds)
     {
+        if (ticking)
+        {
+            throw new InvalidOperationException("Engine.Tick was called from inside a frame.");
+        }
+        ticking = true;
+        try
+        {
+            RunFrame(realDeltaSeconds);
+        }
+        finally
+        {
+            ticking = false;
+        }
+    }
+
+    private void RunFrame(float realDeltaSeconds)
+    {
         current = this;
+        MainThreadId = Environment.CurrentManagedThreadId;
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         if (Input.focusChanged)

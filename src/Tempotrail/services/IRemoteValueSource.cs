@@ -23,25 +23,3 @@ public interface IRemoteValueSource
 {
     void Fetch(Action<RemoteFetchResult> done);
 }
-
-/// <summary>What the merge needs to know about the player.</summary>
-public interface IRemotePlayerStatus
-{
-    bool isAdmin { get; }
-
-    /// <summary>True during the first launch after installing.</summary>
-    bool isFirstLaunch { get; }
-}
-
-/// <summary>The part of the settings store the remote configuration caches into.</summary>
-public interface IRemoteConfigStore
-{
-    bool HasKey(string key);
-    int GetInt(string key, int defaultValue);
-    float GetFloat(string key, float defaultValue);
-    string GetString(string key, string defaultValue);
-    void SetInt(string key, int value);
-    void SetFloat(string key, float value);
-    void SetString(string key, string value);
-    void Save();
-}

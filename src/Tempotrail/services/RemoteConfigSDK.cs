@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using Tempotrail.Platform;
+using Tempotrail.Platform.Storage;
 
 namespace Tempotrail.Services;
 
@@ -28,10 +29,13 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
     /// <summary>The "loaded" event: raised once per launch when the settings are final for start-up.</summary>
     public event Action? onLoaded;
 
-    /// <summary>Where the cache lives; without one, every launch starts from the built-in defaults.</summary>
-    public IRemoteConfigStore? store { get; set; }
+    /// <summary>Where the cache lives; the engine's settings unless set before the first frame.</summary>
+    public SettingsStore? store { get; set; }
 
-    /// <summary>The remote service; without one, no fetch is made.</summary>
+    /// <summary>
+    /// The remote service; unless set before the first frame, the document at the address stored under
+    /// "RemoteConfigUrl". Without one, no fetch is made.
+    /// </summary>
     public IRemoteValueSource? source { get; set; }
 
     public IRemotePlayerStatus? playerStatus { get; set; }
@@ -50,16 +54,17 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
         initialised = true;
         loaded = false;
         var self = (RemoteConfig)this;
-        if (store is not null)
-            self.enableRemoteSync = store.GetInt(SyncSwitchKey, self.enableRemoteSync ? 1 : 0) == 1;
+        store ??= engine.Settings;
+        playerStatus ??= new StoredPlayerStatus(store);
+        self.enableRemoteSync = store.GetInt(SyncSwitchKey, self.enableRemoteSync ? 1 : 0) == 1;
         if (!self.enableRemoteSync)
         {
             EndLoad(false);
             engine.Log.Warning("RemoteCfg Sync is disabled");
             return;
         }
-        if (store is not null)
-            RemoteSettingsCache.Load(this, store);
+        RemoteSettingsCache.Load(this, store);
+        source ??= HttpRemoteValueSource.For(store.GetString(HttpRemoteValueSource.AddressKey, ""), engine.Web);
         if (source is null)
         {
             EndLoad(false);

@@ -19,7 +19,8 @@ internal static class RemoteSettingFields
         var fields = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (IsSettingType(field.FieldType))
+            // The loader's own state is not a setting: a cached "loaded" would silence the next launch's event.
+            if (IsSettingType(field.FieldType) && field.DeclaringType != typeof(RemoteConfigSDK))
                 fields[field.Name] = field;
         }
         return fields;

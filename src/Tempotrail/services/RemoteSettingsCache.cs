@@ -1,9 +1,11 @@
+using Tempotrail.Platform.Storage;
+
 namespace Tempotrail.Services;
 
 /// <summary>The last merged settings, kept in the settings store under "rc_" + name (booleans as 1 and 0).</summary>
 internal static class RemoteSettingsCache
 {
-    public static void Load(object target, IRemoteConfigStore store)
+    public static void Load(object target, SettingsStore store)
     {
         foreach (var (name, field) in RemoteSettingFields.Of(target.GetType()))
         {
@@ -21,7 +23,7 @@ internal static class RemoteSettingsCache
         }
     }
 
-    public static void Save(object target, IRemoteConfigStore store)
+    public static void Save(object target, SettingsStore store)
     {
         foreach (var (name, field) in RemoteSettingFields.Of(target.GetType()))
         {

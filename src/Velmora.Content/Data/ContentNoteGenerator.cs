@@ -71,37 +71,41 @@ public sealed class ContentNoteGenerator
     {
         var notes = new List<NoteData>();
         var open = new OpenNotes();
-        foreach (BinaryContentEvent e in combined.midiEvents)
+        TrackEvents events = combined.Events;
+        EventRecord[] records = events.Store.Records;
+        for (int i = 0; i < events.Count; i++)
         {
-            if (e.midiMetaEvent != MidiMetaEvent.None)
+            int index = events.RecordIndex(i);
+            ref readonly EventRecord e = ref records[index];
+            if (e.MetaKind != MidiMetaEvent.None)
             {
                 continue;
             }
-            if (e.midiChannelEvent == MidiChannelEvent.Note_On)
+            if (e.ChannelEventKind == MidiChannelEvent.Note_On)
             {
-                open.Push(e);
+                open.Push(e.Parameter1, index);
             }
-            else if (e.midiChannelEvent == MidiChannelEvent.Note_Off
-                && open.TryPop(e.parameter1, out BinaryContentEvent? on)
-                && GetSuitableDifficulty(e.parameter1) == difficulty)
+            else if (e.ChannelEventKind == MidiChannelEvent.Note_Off
+                && open.TryPop(e.Parameter1, out int on)
+                && GetSuitableDifficulty(e.Parameter1) == difficulty)
             {
-                notes.Add(CreateNote(on, e, notes.Count, secondsPerTick));
+                notes.Add(CreateNote(in records[on], in e, notes.Count, secondsPerTick));
             }
         }
         return notes;
     }
 
-    private static NoteData CreateNote(BinaryContentEvent on, BinaryContentEvent off, int order, float secondsPerTick)
+    private static NoteData CreateNote(in EventRecord on, in EventRecord off, int order, float secondsPerTick)
     {
-        long ticks = (long)off.deltaTimeFromStart - (long)on.deltaTimeFromStart;
+        long ticks = (long)off.FromStart - (long)on.FromStart;
         float duration = ticks > MinimumHeldTicks ? secondsPerTick * ticks : 0f;
         return new NoteData
         {
-            timeAppear = secondsPerTick * on.deltaTimeFromStart,
+            timeAppear = secondsPerTick * on.FromStart,
             duration = duration,
             type = duration > 0 ? NoteDataType.Multi : NoteDataType.Single,
-            nodeID = on.parameter1,
-            stringIndex = on.parameter1 % 12,
+            nodeID = on.Parameter1,
+            stringIndex = on.Parameter1 % 12,
             noteOrder = order,
         };
     }

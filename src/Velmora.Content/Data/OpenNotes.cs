@@ -1,19 +1,15 @@
-using System.Diagnostics.CodeAnalysis;
-using Velmora.Synth.BinaryContent;
-
 namespace Velmora.Data;
 
-/// <summary>The note-on events still waiting for their note-off, one stack per note number.</summary>
+/// <summary>The note-on events still waiting for their note-off, as a stack of event indices per note number.</summary>
 internal sealed class OpenNotes
 {
-    private readonly Stack<BinaryContentEvent>?[] stacks = new Stack<BinaryContentEvent>?[256];
+    private readonly Stack<int>?[] stacks = new Stack<int>?[256];
 
-    public void Push(BinaryContentEvent noteOn) => (stacks[noteOn.parameter1] ??= new Stack<BinaryContentEvent>()).Push(noteOn);
+    public void Push(byte note, int eventIndex) => (stacks[note] ??= new Stack<int>()).Push(eventIndex);
 
-    public bool TryPop(byte note, [NotNullWhen(true)] out BinaryContentEvent? noteOn)
+    public bool TryPop(byte note, out int eventIndex)
     {
-        Stack<BinaryContentEvent>? stack = stacks[note];
-        noteOn = null;
-        return stack != null && stack.TryPop(out noteOn);
+        eventIndex = -1;
+        return stacks[note]?.TryPop(out eventIndex) == true;
     }
 }

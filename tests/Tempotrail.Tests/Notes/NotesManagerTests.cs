@@ -14,20 +14,25 @@ public sealed class NotesManagerTests : IDisposable
     // 480 ticks per quarter at 0.6 s per quarter: one tick is 1.25 ms.
     private const double SecondsPerTick = 0.6 / 480;
 
-    private readonly Engine engine = new();
-    private readonly MemoryLogSink log = new();
     private readonly string folder = Directory.CreateTempSubdirectory("notes-").FullName;
+    private readonly Engine engine;
+    private readonly MemoryLogSink log = new();
     private readonly RecordingAnalytics analytics = new();
     private readonly NotesManager notes;
 
     public NotesManagerTests()
     {
+        engine = new Engine(folder);
         engine.Log.AddSink(log);
         notes = NotesManager.instance;
         notes.analytics = analytics;
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        engine.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     private static long Ticks(double seconds) => (long)Math.Round(seconds / SecondsPerTick);
 
@@ -160,6 +165,34 @@ public sealed class NotesManagerTests : IDisposable
     {
         var song = new Song { id = "s", mp3LocalPath = audio };
         Assert.Equal(expected, notes.NoteFilePath(song));
+    }
+
+    [Theory]
+    [InlineData("song.mp3", "song.bin")]
+    [InlineData("../song.mp3", null)]
+    [InlineData("sub/song.mp3", null)]
+    [InlineData("..", null)]
+    public void A_catalogue_id_names_a_file_in_the_data_folder_and_nothing_outside_it(string id, string? expected)
+    {
+        var song = new Song { id = id };
+        Assert.Equal(expected is null ? "" : Path.Combine(folder, expected), notes.NoteFilePath(song));
+    }
+
+    [Fact]
+    public void A_shipped_song_is_read_from_the_data_folder_by_its_id()
+    {
+        File.WriteAllBytes(Path.Combine(folder, "Welcome.bin"), NoteFile((72, 0, 0.1), (73, 0.5, 0.1)));
+
+        notes.LoadNoteData(new Song { id = "Welcome.mp3", name = "Welcome" }, 0, null);
+
+        Assert.Equal(2, notes.noteCount);
+    }
+
+    [Fact]
+    public void A_player_song_id_is_its_full_path()
+    {
+        string audio = Path.Combine(folder, "mine.mp3");
+        Assert.Equal(Path.Combine(folder, "mine.bin"), notes.NoteFilePath(new Song { id = audio }));
     }
 
     [Fact]

@@ -124,6 +124,19 @@ public class RoutineTests
         }
     }
 
+    [Fact]
+    public void The_headless_runner_plays_a_three_minute_wait_on_its_fixed_clock()
+    {
+        var owner = MakeOwner();
+        var song = owner.StartCoroutine(Wait("song end", new WaitForSeconds(180f)));
+
+        var frames = HeadlessRunner.RunUntil(engine, 1f / 60f, () => song.isDone);
+
+        Assert.Equal(180 * 60, frames);
+        Assert.Equal(180f, engine.Time.time, 2);
+        Assert.Equal(["song end"], journal);
+    }
+
     private IEnumerator Wait(string name, object wait)
     {
         yield return wait;

@@ -120,15 +120,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(new string[0], "/tmp/env", "/tmp/env")]
     public void The_data_folder_comes_from_the_option_then_the_environment(string[] args, string? environment, string expected)
     {
-        var saved = Environment.GetEnvironmentVariable(DataDirectory.EnvironmentVariable);
-        try
-        {
-            Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, environment);
-            Assert.Equal(expected, DataDirectory.Resolve(args));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, saved);
-        }
+        string? Lookup(string name) => name == DataDirectory.EnvironmentVariable ? environment : null;
+        Assert.Equal(expected, DataDirectory.Resolve(args, Lookup));
     }
 }

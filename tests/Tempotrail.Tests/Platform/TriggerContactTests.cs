@@ -14,7 +14,7 @@ public class TriggerContactTests
         obj.tag = "Player";
         var sphere = obj.AddComponent<SphereCollider>();
         sphere.radius = radius;
-        sphere.continuous = true;
+        sphere.isMover = true;
         CallRecorder.On(obj, journal, "mover");
         return obj;
     }
@@ -84,11 +84,13 @@ public class TriggerContactTests
     }
 
     [Fact]
-    public void A_volume_that_is_repositioned_does_not_sweep_and_a_switched_off_one_leaves_silently()
+    public void Resting_volumes_never_meet_a_repositioned_one_does_not_sweep_and_a_switched_off_one_leaves_silently()
     {
-        var mover = Mover();
+        Mover();
         var gate = Gate(new Vector3(0, 0, -10), Quaternion.Identity, new Vector3(1, 1, 1));
+        CallRecorder.On(Gate(new Vector3(0, 0, -10), Quaternion.Identity, new Vector3(1, 1, 1), "DeathTrigger"), journal, "death");
         engine.Tick(0.016f);
+        Assert.Equal(0, engine.Triggers.contactCount);
         gate.transform.position = new Vector3(0, 0, 10);
         engine.Tick(0.016f);
         Assert.DoesNotContain("mover.Enter:Perfect", journal);

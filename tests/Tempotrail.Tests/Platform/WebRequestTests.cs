@@ -14,8 +14,15 @@ public sealed class WebRequestTests : IDisposable
     {
         "/songs.json" => (200, Encoding.UTF8.GetBytes("{\"songs\":[]}")),
         "/song.mp3" => (200, Song),
+        "/slow.mp3" => Slow(),
         _ => (404, Encoding.UTF8.GetBytes("missing")),
     });
+
+    private static (int, byte[]) Slow()
+    {
+        Thread.Sleep(500);
+        return (200, Song);
+    }
 
     public void Dispose()
     {
@@ -92,5 +99,20 @@ public sealed class WebRequestTests : IDisposable
     {
         var outcomes = Await<byte[]>(done => engine.Web.GetBytes(server.Url("song.mp3"), done));
         Assert.Equal(Song, Assert.Single(outcomes).result.value);
+    }
+
+    [Fact]
+    public void An_aborted_download_ends_once_with_an_error_and_no_file()
+    {
+        var target = Path.Combine(folder.Path, "slow.mp3");
+        var outcomes = Await<string>(done =>
+        {
+            var request = engine.Web.DownloadFile(server.Url("slow.mp3"), target, done);
+            request.Abort();
+            return request;
+        });
+
+        Assert.Equal("Aborted", Assert.Single(outcomes).result.error);
+        Assert.Empty(Directory.GetFiles(folder.Path));
     }
 }

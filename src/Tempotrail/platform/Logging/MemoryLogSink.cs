@@ -1,7 +1,7 @@
 namespace Tempotrail.Platform;
 
-/// <summary>Keeps log lines in memory, for tests and the developer panel.</summary>
-public sealed class MemoryLogSink : ILogSink
+/// <summary>Keeps the latest log lines in memory (all of them unless a capacity is given), for tests and the developer panel.</summary>
+public sealed class MemoryLogSink(int capacity = int.MaxValue) : ILogSink
 {
     private readonly List<LogEntry> entries = [];
     private readonly Lock gate = new();
@@ -21,6 +21,10 @@ public sealed class MemoryLogSink : ILogSink
     {
         lock (gate)
         {
+            if (entries.Count >= capacity && entries.Count > 0)
+            {
+                entries.RemoveAt(0);
+            }
             entries.Add(new LogEntry(level, message));
         }
     }

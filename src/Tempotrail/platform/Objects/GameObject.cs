@@ -119,6 +119,20 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>The first component of the type on this object or the nearest parent that has one.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var node = transform; node is not null; node = node.parent)
+        {
+            var found = node.gameObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy)

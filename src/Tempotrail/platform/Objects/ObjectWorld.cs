@@ -142,14 +142,14 @@ internal sealed class ObjectWorld
         }
     }
 
-    /// <summary>Tells every awake component about a change of focus or pause.</summary>
+    /// <summary>Tells every awake, active and enabled component about a change of focus or pause.</summary>
     public void Broadcast(Action<Component> callback, string name)
     {
         var count = components.Count;
         for (var i = 0; i < count; i++)
         {
             var component = components[i];
-            if (component.awoken && !component.isDestroyed)
+            if (component.awoken && component.isActiveAndEnabled)
             {
                 Invoke(component, callback, name);
             }

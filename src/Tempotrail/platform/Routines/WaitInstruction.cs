@@ -18,7 +18,7 @@ public abstract class WaitInstruction
 /// <summary>Waits a number of seconds on one of the frame clocks.</summary>
 public abstract class TimedWait : WaitInstruction
 {
-    private float remaining;
+    private double remaining;
 
     private protected TimedWait(float seconds) => this.seconds = seconds;
 

@@ -9,14 +9,17 @@ public static class DataDirectory
     public const string Option = "--data-dir";
     public const string EnvironmentVariable = "TEMPOTRAIL_DATA_DIR";
 
-    public static string Resolve(IReadOnlyList<string> args)
+    public static string Resolve(IReadOnlyList<string> args) => Resolve(args, Environment.GetEnvironmentVariable);
+
+    /// <summary>As <see cref="Resolve(IReadOnlyList{string})"/>, reading environment variables through lookup.</summary>
+    public static string Resolve(IReadOnlyList<string> args, Func<string, string?> lookup)
     {
         var fromArgs = FromArguments(args);
         if (!string.IsNullOrWhiteSpace(fromArgs))
         {
             return Path.GetFullPath(fromArgs);
         }
-        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var fromEnvironment = lookup(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {
             return Path.GetFullPath(fromEnvironment);

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tempotrail.Platform;
 
 /// <summary>
-/// A volume that takes part in trigger contacts. Two volumes of different objects touch when at least one is a
-/// trigger; both objects' components then get OnTriggerEnter, and OnTriggerExit once they part.
+/// A volume that takes part in trigger contacts. A mover and another volume of a different object touch when at
+/// least one of them is a trigger; both objects' components then get OnTriggerEnter, and OnTriggerExit once they
+/// part.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -14,11 +15,11 @@ public abstract class Collider : Component
     public Vector3 center { get; set; }
 
     /// <summary>
-    /// Sweep this volume from where it was in the last frame to where it is now, so that a fast mover cannot pass
-    /// through a thin volume within one long frame. For movers only: volumes that are repositioned (pooled items,
-    /// moved death zones) must not sweep across the road.
+    /// This volume moves on its own (the character), like a body in a physics engine. Contacts are only looked for
+    /// between a mover and another volume: two resting volumes never meet, however they are placed. A mover is
+    /// swept from where it was in the last frame, so that it cannot pass through a thin volume in one long frame.
     /// </summary>
-    public bool continuous { get; set; }
+    public bool isMover { get; set; }
 
     internal int colliderId;
     internal bool hasPrevious;

@@ -4,9 +4,9 @@ using System.Runtime.InteropServices;
 namespace Tempotrail.Platform;
 
 /// <summary>
-/// Finds trigger contacts once per frame and reports entering and leaving ones. Continuous volumes are swept from
-/// their last position, so a contact that began and ended within one long frame still gives an enter (and the exit
-/// follows in the next frame).
+/// Finds trigger contacts once per frame and reports entering and leaving ones. Movers are swept from their last
+/// position, so a contact that began and ended within one long frame still gives an enter (and the exit follows in
+/// the next frame). The cost grows with movers times volumes, not with the square of all volumes.
 /// </summary>
 public sealed class TriggerSystem
 {
@@ -14,6 +14,7 @@ public sealed class TriggerSystem
 
     private readonly List<Collider> colliders = [];
     private readonly List<Entry> entries = [];
+    private readonly List<int> movers = [];
     private readonly Dictionary<long, Contact> contacts = [];
     private readonly List<ContactEvent> events = [];
     private readonly Log log;
@@ -50,45 +51,61 @@ public sealed class TriggerSystem
     private void Gather()
     {
         entries.Clear();
+        movers.Clear();
         foreach (var collider in colliders)
         {
             var centre = collider.worldCenter;
-            var previous = collider.continuous && collider.hasPrevious ? collider.previousCenter : centre;
+            var previous = collider.isMover && collider.hasPrevious ? collider.previousCenter : centre;
             collider.previousCenter = centre;
             collider.hasPrevious = true;
-            entries.Add(new Entry(collider, collider.WorldShape(centre), centre - previous));
+            var shape = collider.WorldShape(centre);
+            if (collider.isMover)
+            {
+                movers.Add(entries.Count);
+            }
+            entries.Add(new Entry(collider, shape, shape.Extents(), centre - previous));
         }
     }
 
     private void FindContacts()
     {
         var span = CollectionsMarshal.AsSpan(entries);
-        for (var i = 0; i < span.Length; i++)
+        foreach (var m in movers)
         {
-            ref readonly var a = ref span[i];
-            for (var j = i + 1; j < span.Length; j++)
+            ref readonly var a = ref span[m];
+            for (var j = 0; j < span.Length; j++)
             {
                 ref readonly var b = ref span[j];
+                // Two movers meet once, from the one listed first.
+                if (j == m || (b.collider.isMover && j < m))
+                {
+                    continue;
+                }
                 if ((!a.collider.isTrigger && !b.collider.isTrigger)
                     || ReferenceEquals(a.collider.gameObject, b.collider.gameObject)
                     || !Touch(a, b))
                 {
                     continue;
                 }
-                var first = a.collider.colliderId < b.collider.colliderId ? a.collider : b.collider;
-                var second = ReferenceEquals(first, a.collider) ? b.collider : a.collider;
-                var key = ((long)first.colliderId << 32) | (uint)second.colliderId;
-                ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out var existed);
-                if (!existed)
-                {
-                    contact = new Contact(first, second, stamp);
-                    events.Add(new ContactEvent(first, second, true));
-                }
-                else
-                {
-                    contact = contact with { stamp = stamp };
-                }
+                Touched(a.collider, b.collider);
             }
+        }
+    }
+
+    private void Touched(Collider x, Collider y)
+    {
+        var first = x.colliderId < y.colliderId ? x : y;
+        var second = ReferenceEquals(first, x) ? y : x;
+        var key = ((long)first.colliderId << 32) | (uint)second.colliderId;
+        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out var existed);
+        if (!existed)
+        {
+            contact = new Contact(first, second, stamp);
+            events.Add(new ContactEvent(first, second, true));
+        }
+        else
+        {
+            contact = contact with { stamp = stamp };
         }
     }
 
@@ -150,9 +167,9 @@ public sealed class TriggerSystem
 
     private static bool Touch(in Entry a, in Entry b)
     {
-        // Motion of a relative to b over the frame; only continuous volumes carry any.
+        // Motion of a relative to b over the frame; only movers carry any.
         var motion = a.motion - b.motion;
-        var extents = a.shape.Extents() + b.shape.Extents();
+        var extents = a.extents + b.extents;
         var gap = Vector3.Abs(a.shape.center - b.shape.center);
         var reach = extents + Vector3.Abs(motion);
         if (gap.X > reach.X || gap.Y > reach.Y || gap.Z > reach.Z)
@@ -181,7 +198,7 @@ public sealed class TriggerSystem
         return false;
     }
 
-    private readonly record struct Entry(Collider collider, Shape shape, Vector3 motion);
+    private readonly record struct Entry(Collider collider, Shape shape, Vector3 extents, Vector3 motion);
 
     private readonly record struct Contact(Collider a, Collider b, int stamp);
 

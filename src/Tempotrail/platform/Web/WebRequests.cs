@@ -123,7 +123,11 @@ public sealed class WebRequests : IDisposable
     {
         if (request.TryFinish())
         {
-            mainThread.Post(() => done(result));
+            mainThread.Post(() =>
+            {
+                request.MarkDelivered(result.error);
+                done(result);
+            });
         }
     }
 

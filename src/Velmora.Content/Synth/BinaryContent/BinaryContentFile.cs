@@ -98,11 +98,14 @@ public sealed class BinaryContentFile
 
     private static void Collect(BinaryContentTrack track, MidiChannelEvent channelType, MidiMetaEvent metaType, List<BinaryContentEvent> found)
     {
-        foreach (BinaryContentEvent e in track.midiEvents)
+        TrackEvents events = track.Events;
+        EventRecord[] records = events.Store.Records;
+        for (int i = 0; i < events.Count; i++)
         {
-            if (e.midiChannelEvent == channelType && e.midiMetaEvent == metaType)
+            int index = events.RecordIndex(i);
+            if (records[index].ChannelEventKind == channelType && records[index].MetaKind == metaType)
             {
-                found.Add(e);
+                found.Add(events.Store.View(index));
             }
         }
     }

@@ -8,13 +8,25 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
     private const int HeaderSize = 14;
     private const int ChunkHeaderSize = 8;
 
+    private readonly Dictionary<int, object?[]> metaParameters = [];
+
     public void Parse()
     {
         ReadHeader();
+        using var records = new RecordBuffer(Math.Min(data.Length / 3, 1 << 20));
+        var starts = new int[file.tracks.Length + 1];
         int position = HeaderSize;
         for (int i = 0; i < file.tracks.Length; i++)
         {
-            position = ReadTrack(position, file.tracks[i] = new BinaryContentTrack());
+            starts[i] = records.Count;
+            position = ReadTrack(position, file.tracks[i] = new BinaryContentTrack(), records);
+        }
+        starts[^1] = records.Count;
+
+        var store = new EventStore(records.ToArray(), metaParameters);
+        for (int i = 0; i < file.tracks.Length; i++)
+        {
+            file.tracks[i].Events = new TrackEvents(store, starts[i], starts[i + 1] - starts[i]);
         }
     }
 
@@ -48,7 +60,7 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
         file.tracks = new BinaryContentTrack[trackCount];
     }
 
-    private int ReadTrack(int position, BinaryContentTrack track)
+    private int ReadTrack(int position, BinaryContentTrack track, RecordBuffer records)
     {
         int remaining = data.Length - position;
         if (remaining < 4 || !data.AsSpan(position, 4).SequenceEqual("MTrk"u8))
@@ -64,7 +76,7 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
         int present = data.Length - start;
         if (declared <= (uint)present)
         {
-            TrackDecoder.Decode(data.AsSpan(start, (int)declared), track);
+            TrackDecoder.Decode(data.AsSpan(start, (int)declared), track, records, metaParameters);
             return start + (int)declared;
         }
 
@@ -76,7 +88,7 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
         }
         var buffer = new byte[declared];
         data.AsSpan(start, present).CopyTo(buffer);
-        TrackDecoder.Decode(buffer, track);
+        TrackDecoder.Decode(buffer, track, records, metaParameters);
         return data.Length;
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Velmora.Synth.BinaryContent;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Velmora.Synth.BinaryContent;
 /// </summary>
 internal static class TrackCombiner
 {
-    private const int MaxTracksToMerge = 32;
+    private const int MaxTracksToMerge = 16;
 
     public static BinaryContentTrack Combine(BinaryContentTrack[] tracks)
     {
@@ -20,92 +22,136 @@ internal static class TrackCombiner
             programs.AddRange(track.programs);
             drumPrograms.AddRange(track.drumPrograms);
             notesPlayed += track.notesPlayed;
-            total += track.midiEvents.Length;
+            total += track.Events.Count;
         }
-
-        uint[][] ticks = new uint[tracks.Length][];
-        bool ordered = tracks.Length <= MaxTracksToMerge;
-        for (int t = 0; t < tracks.Length; t++)
+        if (total == 0)
         {
-            ticks[t] = AbsoluteTicks(tracks[t].midiEvents, ref ordered);
+            return new BinaryContentTrack { programs = programs.ToArray(), drumPrograms = drumPrograms.ToArray() };
         }
 
-        var events = new BinaryContentEvent[total];
-        uint[] eventTicks = ordered ? Merge(tracks, ticks, events) : Sort(tracks, ticks, events);
-
-        var combined = new BinaryContentTrack
+        EventStore store = tracks[0].Events.Store;
+        EventRecord[] records = store.Records;
+        bool merge = tracks.Length <= MaxTracksToMerge && tracks.All(t => TicksAscend(records, t.Events));
+        var order = new int[total];
+        ulong lastTick = merge ? Merge(tracks, records, order) : Sort(tracks, records, order);
+        return new BinaryContentTrack(store, order)
         {
             programs = programs.ToArray(),
             drumPrograms = drumPrograms.ToArray(),
             notesPlayed = notesPlayed,
-            midiEvents = events,
+            totalTime = lastTick,
         };
-        uint previous = 0;
-        for (int i = 0; i < events.Length; i++)
-        {
-            uint delta = eventTicks[i] - previous;
-            events[i].sampleTime = delta;
-            combined.totalTime += delta;
-            previous = eventTicks[i];
-        }
-        return combined;
     }
 
-    private static uint[] AbsoluteTicks(BinaryContentEvent[] events, ref bool ordered)
+    private static bool TicksAscend(EventRecord[] records, TrackEvents events)
     {
-        var ticks = new uint[events.Length];
         uint sum = 0;
-        for (int i = 0; i < events.Length; i++)
+        for (int i = events.Start; i < events.Start + events.Count; i++)
         {
-            uint next = unchecked(sum + events[i].deltaTime);
-            ordered &= next >= sum;
-            ticks[i] = sum = next;
-        }
-        return ticks;
-    }
-
-    private static uint[] Merge(BinaryContentTrack[] tracks, uint[][] ticks, BinaryContentEvent[] events)
-    {
-        var eventTicks = new uint[events.Length];
-        int[] heads = new int[tracks.Length];
-        for (int i = 0; i < events.Length; i++)
-        {
-            int best = -1;
-            uint bestTick = 0;
-            for (int t = 0; t < tracks.Length; t++)
+            uint next = unchecked(sum + records[i].DeltaTime);
+            if (next < sum)
             {
-                int head = heads[t];
-                if (head < ticks[t].Length && (best < 0 || ticks[t][head] < bestTick))
-                {
-                    best = t;
-                    bestTick = ticks[t][head];
-                }
+                return false;
             }
-            events[i] = tracks[best].midiEvents[heads[best]++];
-            eventTicks[i] = bestTick;
+            sum = next;
         }
-        return eventTicks;
+        return true;
     }
 
-    private static uint[] Sort(BinaryContentTrack[] tracks, uint[][] ticks, BinaryContentEvent[] events)
+    /// <summary>
+    /// Merges the track runs with a tournament tree over the tracks' next events; a key is the event's
+    /// absolute tick above its track index, so the smallest key is the next event in combined order.
+    /// </summary>
+    private static ulong Merge(BinaryContentTrack[] tracks, EventRecord[] records, int[] order)
     {
-        // The key's low half is the event's place in track order, which keeps equal ticks stable.
-        var keys = new ulong[events.Length];
-        int n = 0;
+        // Keys stay below 2^63, so the minimum of two can be taken without branches.
+        const long Exhausted = long.MaxValue;
+        int leaves = (int)BitOperations.RoundUpToPowerOf2((uint)tracks.Length);
+        Span<long> tree = stackalloc long[2 * leaves];
+        Span<int> next = stackalloc int[leaves];
+        Span<int> ends = stackalloc int[leaves];
+        tree.Fill(Exhausted);
         for (int t = 0; t < tracks.Length; t++)
         {
-            for (int i = 0; i < ticks[t].Length; i++, n++)
+            TrackEvents events = tracks[t].Events;
+            next[t] = events.Start;
+            ends[t] = events.Start + events.Count;
+            if (events.Count > 0)
             {
-                keys[n] = ((ulong)ticks[t][i] << 32) | (uint)n;
-                events[n] = tracks[t].midiEvents[i];
+                tree[leaves + t] = ((long)records[events.Start].DeltaTime << 16) | (uint)t;
             }
         }
-        Array.Sort(keys, events);
-        var eventTicks = new uint[events.Length];
-        for (int i = 0; i < keys.Length; i++)
+        for (int node = leaves - 1; node >= 1; node--)
         {
-            eventTicks[i] = (uint)(keys[i] >> 32);
+            tree[node] = Min(tree[2 * node], tree[(2 * node) + 1]);
         }
-        return eventTicks;
+
+        var sampleTimes = new SampleTimeWriter(records);
+        for (int i = 0; i < order.Length; i++)
+        {
+            long best = tree[1];
+            int track = (int)(best & 0xFFFF);
+            uint tick = (uint)(best >> 16);
+            int index = next[track]++;
+            order[i] = index;
+            sampleTimes.Next(index, tick);
+            int node = leaves + track;
+            tree[node] = index + 1 < ends[track]
+                ? ((long)(tick + records[index + 1].DeltaTime) << 16) | (uint)track
+                : Exhausted;
+            for (node >>= 1; node >= 1; node >>= 1)
+            {
+                tree[node] = Min(tree[2 * node], tree[(2 * node) + 1]);
+            }
+        }
+        return sampleTimes.Total;
+    }
+
+    private static long Min(long a, long b)
+    {
+        long difference = a - b;
+        return b + (difference & (difference >> 63));
+    }
+
+    /// <summary>For many tracks or ticks that wrap: a sort on tick above the record's place in track order.</summary>
+    private static ulong Sort(BinaryContentTrack[] tracks, EventRecord[] records, int[] order)
+    {
+        var keys = new ulong[order.Length];
+        int n = 0;
+        foreach (BinaryContentTrack track in tracks)
+        {
+            uint tick = 0;
+            TrackEvents events = track.Events;
+            for (int i = 0; i < events.Count; i++)
+            {
+                int index = events.Start + i;
+                tick = unchecked(tick + records[index].DeltaTime);
+                keys[n++] = ((ulong)tick << 32) | (uint)index;
+            }
+        }
+        Array.Sort(keys);
+        var sampleTimes = new SampleTimeWriter(records);
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = (int)(uint)keys[i];
+            sampleTimes.Next(order[i], (uint)(keys[i] >> 32));
+        }
+        return sampleTimes.Total;
+    }
+
+    /// <summary>Gives each event, in combined order, its delta from the one before as its sample time.</summary>
+    private struct SampleTimeWriter(EventRecord[] records)
+    {
+        private uint previous;
+
+        public ulong Total { get; private set; }
+
+        public void Next(int index, uint tick)
+        {
+            uint delta = tick - previous;
+            records[index].SampleTime = delta;
+            Total += delta;
+            previous = tick;
+        }
     }
 }

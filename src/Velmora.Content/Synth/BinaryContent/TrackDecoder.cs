@@ -11,23 +11,26 @@ internal ref struct TrackDecoder
 
     private readonly ReadOnlySpan<byte> data;
     private readonly BinaryContentTrack track;
+    private readonly RecordBuffer records;
+    private readonly Dictionary<int, object?[]> metaParameters;
     private readonly ProgramList programs = new();
     private readonly ProgramList drumPrograms = new();
-    private readonly List<BinaryContentEvent> events;
     private byte runningStatus;
     private byte runningChannel;
     private ulong ticksFromStart;
 
-    private TrackDecoder(ReadOnlySpan<byte> data, BinaryContentTrack track)
+    private TrackDecoder(ReadOnlySpan<byte> data, BinaryContentTrack track, RecordBuffer records, Dictionary<int, object?[]> metaParameters)
     {
         this.data = data;
         this.track = track;
-        events = new List<BinaryContentEvent>(Math.Max(4, data.Length / 3));
+        this.records = records;
+        this.metaParameters = metaParameters;
     }
 
-    public static void Decode(ReadOnlySpan<byte> data, BinaryContentTrack track)
+    /// <summary>Appends the chunk's events to <paramref name="records"/> and fills in the track's counts and texts.</summary>
+    public static void Decode(ReadOnlySpan<byte> data, BinaryContentTrack track, RecordBuffer records, Dictionary<int, object?[]> metaParameters)
     {
-        var decoder = new TrackDecoder(data, track);
+        var decoder = new TrackDecoder(data, track, records, metaParameters);
         decoder.DecodeAll();
     }
 
@@ -45,19 +48,15 @@ internal ref struct TrackDecoder
         }
         track.programs = programs.ToArray();
         track.drumPrograms = drumPrograms.ToArray();
-        track.midiEvents = events.ToArray();
     }
 
     private int DecodeEvent(int position)
     {
         uint delta = BinaryContentFile.ReadDeltaTime(data, position, out int length);
         ticksFromStart += delta;
-        var midiEvent = new BinaryContentEvent
-        {
-            sampleTime = delta,
-            deltaTime = delta,
-            deltaTimeFromStart = ticksFromStart,
-        };
+        int index = records.Count;
+        ref EventRecord e = ref records.Add();
+        e = new EventRecord { SampleTime = delta, DeltaTime = delta, FromStart = ticksFromStart };
 
         int statusPosition = position + length;
         byte b = data[statusPosition];
@@ -80,65 +79,54 @@ internal ref struct TrackDecoder
             d = statusPosition;
         }
 
-        int next = status switch
+        track.totalTime += delta;
+        return status switch
         {
-            MetaStatus => DecodeMeta(midiEvent, d),
+            MetaStatus => DecodeMeta(ref e, index, d),
             >= 0xF0 => SkipExclusive(statusPosition),
-            _ => DecodeChannel(midiEvent, (byte)(status & 0xF0), d),
+            _ => DecodeChannel(ref e, (byte)(status & 0xF0), d),
         };
-
-        events.Add(midiEvent);
-        track.totalTime += midiEvent.sampleTime;
-        return next;
     }
 
-    private int DecodeChannel(BinaryContentEvent e, byte kind, int d)
+    private int DecodeChannel(ref EventRecord e, byte kind, int d)
     {
         byte channel = runningChannel;
-        e.channel = channel;
-        object?[] p = e.Parameters;
-        p[0] = BoxedValues.Of(channel);
+        e.Channel = channel;
         switch (kind)
         {
             case 0x80:
             case 0x90:
-                e.parameter1 = data[d];
-                e.parameter2 = data[d + 1];
-                e.midiChannelEvent = kind == 0x90 && e.parameter2 != 0 ? MidiChannelEvent.Note_On : MidiChannelEvent.Note_Off;
+                e.Parameter1 = data[d];
+                e.Parameter2 = data[d + 1];
+                e.ChannelKind = (byte)(kind == 0x90 && e.Parameter2 != 0 ? MidiChannelEvent.Note_On : MidiChannelEvent.Note_Off);
                 if (kind == 0x90)
                 {
                     track.notesPlayed++;
                 }
-                p[1] = BoxedValues.Of(e.parameter1);
-                p[2] = BoxedValues.Of(e.parameter2);
                 return d + 2;
             case 0xA0:
-                e.midiChannelEvent = MidiChannelEvent.Note_Aftertouch;
-                e.parameter1 = data[d];
-                e.parameter2 = data[d + 1];
+                e.ChannelKind = (byte)MidiChannelEvent.Note_Aftertouch;
+                e.Parameter1 = data[d];
+                e.Parameter2 = data[d + 1];
                 return d + 2;
             case 0xB0:
-                e.midiChannelEvent = MidiChannelEvent.Controller;
-                e.parameter1 = data[d];
-                e.parameter2 = data[d + 1];
-                p[1] = BoxedValues.Of(e.parameter1);
-                p[2] = BoxedValues.Of(e.parameter2);
+                e.ChannelKind = (byte)MidiChannelEvent.Controller;
+                e.Parameter1 = data[d];
+                e.Parameter2 = data[d + 1];
                 return d + 2;
             case 0xC0:
-                e.midiChannelEvent = MidiChannelEvent.Program_Change;
-                e.parameter1 = data[d];
-                p[1] = BoxedValues.Of(e.parameter1);
-                (channel == 9 ? drumPrograms : programs).Add(e.parameter1);
+                e.ChannelKind = (byte)MidiChannelEvent.Program_Change;
+                e.Parameter1 = data[d];
+                (channel == 9 ? drumPrograms : programs).Add(e.Parameter1);
                 return d + 1;
             case 0xD0:
-                e.midiChannelEvent = MidiChannelEvent.Channel_Aftertouch;
-                e.parameter1 = data[d];
+                e.ChannelKind = (byte)MidiChannelEvent.Channel_Aftertouch;
+                e.Parameter1 = data[d];
                 return d + 1;
             default:
-                e.midiChannelEvent = MidiChannelEvent.Pitch_Bend;
-                e.parameter1 = data[d];
-                e.parameter2 = data[d + 1];
-                p[1] = ((e.parameter2 * 128) + e.parameter1 - 8192) * 0.0001220703125;
+                e.ChannelKind = (byte)MidiChannelEvent.Pitch_Bend;
+                e.Parameter1 = data[d];
+                e.Parameter2 = data[d + 1];
                 return d + 2;
         }
     }
@@ -153,27 +141,28 @@ internal ref struct TrackDecoder
         return statusPosition + end + 1;
     }
 
-    private int DecodeMeta(BinaryContentEvent e, int d)
+    private readonly int DecodeMeta(ref EventRecord e, int index, int d)
     {
         byte type = data[d];
         byte n = data[d + 1];
         int start = d + 2;
-        object?[] p = e.Parameters;
+        var p = new object?[5];
+        metaParameters[index] = p;
         switch (type)
         {
             case 0x00:
-                e.midiMetaEvent = MidiMetaEvent.Sequence_Number;
+                e.Meta = (byte)MidiMetaEvent.Sequence_Number;
                 break;
             case 0x01:
             case 0x02:
             case 0x03:
-                e.midiMetaEvent = type switch
+                e.Meta = (byte)(type switch
                 {
                     0x01 => MidiMetaEvent.Text_Event,
                     0x02 => MidiMetaEvent.Copyright_Notice,
                     _ => MidiMetaEvent.Sequence_Or_Track_Name,
-                };
-                e.parameter1 = n;
+                });
+                e.Parameter1 = n;
                 p[0] = BoxedValues.Of(n);
                 string text = Text(start, n);
                 p[1] = text;
@@ -183,7 +172,7 @@ internal ref struct TrackDecoder
                 }
                 break;
             case >= 0x04 and <= 0x07:
-                e.midiMetaEvent = MidiMetaEvent.Instrument_Name + (type - 0x04);
+                e.Meta = (byte)(MidiMetaEvent.Instrument_Name + (type - 0x04));
                 string label = Text(start, n);
                 p[0] = label;
                 if (type == 0x05)
@@ -196,28 +185,28 @@ internal ref struct TrackDecoder
                 }
                 break;
             case 0x20:
-                e.midiMetaEvent = MidiMetaEvent.Midi_Channel_Prefix_Assignment;
-                e.parameter1 = n;
+                e.Meta = (byte)MidiMetaEvent.Midi_Channel_Prefix_Assignment;
+                e.Parameter1 = n;
                 p[0] = BoxedValues.Of(n);
                 p[1] = BoxedValues.Of(data[start]);
                 return d + 3;
             case 0x2F:
-                e.midiMetaEvent = MidiMetaEvent.End_of_Track;
+                e.Meta = (byte)MidiMetaEvent.End_of_Track;
                 return d + 2;
             case 0x51:
-                e.midiMetaEvent = MidiMetaEvent.Tempo;
+                e.Meta = (byte)MidiMetaEvent.Tempo;
                 p[4] = BoxedValues.Of(n);
                 p[0] = (uint)((data[start] << 16) | (data[start + 1] << 8) | data[start + 2]);
                 return d + 5;
             case 0x54:
             case 0x58:
             case 0x59:
-                e.midiMetaEvent = type switch
+                e.Meta = (byte)(type switch
                 {
                     0x54 => MidiMetaEvent.Smpte_Offset,
                     0x58 => MidiMetaEvent.Time_Signature,
                     _ => MidiMetaEvent.Key_Signature,
-                };
+                });
                 ReadOnlySpan<byte> values = Bytes(start, n);
                 for (int i = 0; i < Math.Min((int)n, 4); i++)
                 {
@@ -225,7 +214,7 @@ internal ref struct TrackDecoder
                 }
                 break;
             case 0x7F:
-                e.midiMetaEvent = MidiMetaEvent.Sequencer_Specific_Event;
+                e.Meta = (byte)MidiMetaEvent.Sequencer_Specific_Event;
                 p[4] = BoxedValues.Of(n);
                 p[0] = Bytes(start, n).ToArray();
                 break;
