@@ -6,6 +6,7 @@ using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Services;
+using Tempotrail.Session;
 using Velmora.Data;
 
 namespace Tempotrail.Level;
@@ -14,7 +15,7 @@ namespace Tempotrail.Level;
 /// The road generator of a play scene: lays the road of the song's note list when a run is prepared, lays it
 /// again on a revival, dresses it with items and turns road distances into world places.
 /// </summary>
-public sealed class MapController : Component
+public sealed class MapController : Component, GameSubscriber
 {
     private readonly RoadLayout layout;
     private readonly RoadItems items;
@@ -55,7 +56,7 @@ public sealed class MapController : Component
     /// <summary>The character's road distance, for the decoration every frame.</summary>
     public Func<float>? characterDistance;
 
-    /// <summary>A star was reached: 1, 2 or 3. The run counts it and the progress bar lights it.</summary>
+    /// <summary>A star was reached: 1, 2 or 3, for the progress bar. The run's count is raised before.</summary>
     public event Action<int>? onStarReached;
 
     public bool isTutorialGame;
@@ -93,6 +94,7 @@ public sealed class MapController : Component
 
     protected internal override void Start()
     {
+        GameManager.instance?.AddSubcriber(this);
         var song = Notes()?.song;
         if (song is not null && song.theme >= 0) themeId = Math.Clamp(song.theme, GameDefine.MIN_THEME_ID, GameDefine.MAX_THEME_ID);
     }
@@ -221,6 +223,7 @@ public sealed class MapController : Component
             colorIndex = left == 3 ? 1 : 2;
             decoration?.ChangeColorTheme(colorIndex);
         }
+        GameManager.instance?.IncreaseStar(1);
         onStarReached?.Invoke(4 - Math.Min(left, 3));
     }
 
