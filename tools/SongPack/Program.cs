@@ -2,9 +2,5 @@ namespace SongPack;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        _ = args;
-        return 0;
-    }
+    private static int Main(string[] args) => new SongPackApp(Console.Out, Console.Error).Run(args);
 }

@@ -1,0 +1,47 @@
+using Raylib_cs;
+using Tempotrail.Platform.Audio;
+
+namespace Tempotrail.Desktop.Audio;
+
+/// <summary>Opens the audio device and hands out the players; without a device the game runs on the headless ones.</summary>
+internal sealed class DesktopAudio : IDisposable
+{
+    private DesktopAudio(IMusicPlayer music, ISoundEffects effects, bool hasDevice)
+    {
+        Music = music;
+        Effects = effects;
+        HasDevice = hasDevice;
+    }
+
+    public IMusicPlayer Music { get; }
+
+    public ISoundEffects Effects { get; }
+
+    public bool HasDevice { get; }
+
+    public static DesktopAudio Open(Action<string> log, bool mute = false)
+    {
+        if (!mute)
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                return new DesktopAudio(new RaylibMusicPlayer(), new RaylibSoundEffects(), true);
+            }
+
+            log("No audio device could be opened; the game runs without sound.");
+        }
+
+        return new DesktopAudio(new ClockMusicPlayer(), new SilentSoundEffects(), false);
+    }
+
+    public void Dispose()
+    {
+        Music.Dispose();
+        Effects.Dispose();
+        if (HasDevice)
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
+}

@@ -1,0 +1,245 @@
+using Raylib_cs;
+using Tempotrail.Platform.Audio;
+
+namespace Tempotrail.Desktop.Audio;
+
+/// <summary>
+/// Music through a Raylib music stream (MP3, OGG, WAV). The position is read back from the stream and shifted by the
+/// samples the decoder outputs before the recording starts, so position 0 is the recording's first sample.
+/// </summary>
+internal sealed class RaylibMusicPlayer : IMusicPlayer
+{
+    private readonly VolumeFade fade = new();
+    private Music music;
+    private bool hasMusic;
+    private double leadSeconds;
+    private double finishedAtMs = -1;
+    private float volume = 1f;
+    private float rate = 1f;
+
+    public MusicLoadState State { get; private set; } = MusicLoadState.EMPTY;
+
+    public string LastError { get; private set; } = "";
+
+    public string LoadedPath { get; private set; } = "";
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsLooping { get; private set; }
+
+    public double LengthMs { get; private set; }
+
+    public double PositionMs
+    {
+        get
+        {
+            if (!hasMusic)
+            {
+                return 0;
+            }
+
+            if (finishedAtMs >= 0)
+            {
+                return finishedAtMs;
+            }
+
+            return Math.Clamp((Raylib.GetMusicTimePlayed(music) - leadSeconds) * 1000.0, 0, LengthMs);
+        }
+    }
+
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            fade.Cancel();
+            ApplyVolume(value);
+        }
+    }
+
+    public float Rate
+    {
+        get => rate;
+        set
+        {
+            rate = Math.Clamp(value, 0.05f, 8f);
+            if (hasMusic)
+            {
+                Raylib.SetMusicPitch(music, rate);
+            }
+        }
+    }
+
+    public bool IsFading => fade.IsRunning;
+
+    public bool Load(string path, bool playAfterLoad, bool loop)
+    {
+        Unload();
+        if (!File.Exists(path))
+        {
+            return Fail($"Music file not found: {path}");
+        }
+
+        music = Raylib.LoadMusicStream(path);
+        if (!Raylib.IsMusicValid(music))
+        {
+            return Fail($"Cannot decode music file: {Path.GetFileName(path)}");
+        }
+
+        hasMusic = true;
+        music.Looping = false;
+        var trim = RaylibAudioDecoding.TrimFor(path);
+        int sampleRate = (int)music.Stream.SampleRate;
+        leadSeconds = (double)trim.LeadingSamples / sampleRate;
+        LengthMs = trim.MusicSamples >= 0
+            ? trim.MusicSamples * 1000.0 / sampleRate
+            : Math.Max(0, (Raylib.GetMusicTimeLength(music) - leadSeconds) * 1000.0);
+        LoadedPath = path;
+        IsLooping = loop;
+        State = MusicLoadState.LOADED;
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.SetMusicPitch(music, rate);
+        SeekRaw(0, playAfterLoad);
+        IsPlaying = playAfterLoad;
+
+        return true;
+    }
+
+    public void Unload()
+    {
+        if (hasMusic)
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
+
+        hasMusic = false;
+        IsPlaying = false;
+        LengthMs = 0;
+        leadSeconds = 0;
+        finishedAtMs = -1;
+        LoadedPath = "";
+        LastError = "";
+        State = MusicLoadState.EMPTY;
+    }
+
+    public void Play()
+    {
+        if (!hasMusic)
+        {
+            return;
+        }
+
+        if (State == MusicLoadState.FINISHED)
+        {
+            SeekRaw(0, true);
+        }
+        else
+        {
+            Raylib.ResumeMusicStream(music);
+        }
+
+        State = MusicLoadState.LOADED;
+        IsPlaying = true;
+    }
+
+    public void Pause()
+    {
+        if (hasMusic)
+        {
+            Raylib.PauseMusicStream(music);
+        }
+
+        IsPlaying = false;
+    }
+
+    public void Seek(double positionMs, bool andStop = false)
+    {
+        if (!hasMusic)
+        {
+            return;
+        }
+
+        State = MusicLoadState.LOADED;
+        SeekRaw(Math.Clamp(positionMs, 0, LengthMs), !andStop);
+        IsPlaying = !andStop;
+    }
+
+    public void FadeTo(float target, double seconds, Action? completed = null) =>
+        fade.Start(volume, target, seconds, completed);
+
+    public void Update(double unscaledDeltaSeconds)
+    {
+        var faded = fade.Step(unscaledDeltaSeconds, out var finished);
+        if (faded is float v)
+        {
+            ApplyVolume(v);
+        }
+
+        finished?.Invoke();
+        if (!hasMusic)
+        {
+            return;
+        }
+
+        Raylib.UpdateMusicStream(music);
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        bool streamEnded = !Raylib.IsMusicStreamPlaying(music);
+        if (!streamEnded && PositionMs < LengthMs)
+        {
+            return;
+        }
+
+        if (IsLooping)
+        {
+            SeekRaw(0, true);
+            return;
+        }
+
+        Raylib.PauseMusicStream(music);
+        IsPlaying = false;
+        finishedAtMs = LengthMs;
+        State = MusicLoadState.FINISHED;
+    }
+
+    public void OnApplicationPause(bool paused)
+    {
+    }
+
+    public void Dispose() => Unload();
+
+    // Raylib keeps the two queued buffers of the old position through a seek, and counts them off the position it
+    // reports; stopping first empties them, so the next update refills from the new position and the readback is exact.
+    private void SeekRaw(double positionMs, bool playing)
+    {
+        finishedAtMs = -1;
+        Raylib.StopMusicStream(music);
+        Raylib.PlayMusicStream(music);
+        if (!playing)
+        {
+            Raylib.PauseMusicStream(music);
+        }
+
+        Raylib.SeekMusicStream(music, (float)(leadSeconds + (positionMs / 1000.0)));
+    }
+
+    private void ApplyVolume(float value)
+    {
+        volume = Math.Clamp(value, 0f, 1f);
+        if (hasMusic)
+        {
+            Raylib.SetMusicVolume(music, volume);
+        }
+    }
+
+    private bool Fail(string message)
+    {
+        LastError = message;
+        State = MusicLoadState.FAILED;
+        return false;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tempotrail.Platform;
+
+namespace Tempotrail.Level.Road;
+
+/// <summary>
+/// Puts the road mesh pieces under the road container, in road order: one object per piece with its geometry
+/// and a trigger tagged "RoadTrigger" the character meets. Objects of an earlier build are reused.
+/// </summary>
+public sealed class RoadPieceObjects(RoadMeshBuilder builder)
+{
+    public const string RoadTriggerTag = "RoadTrigger";
+    private const float TriggerHeight = 2f;
+
+    public RoadMeshBuilder Builder { get; } = builder;
+
+    /// <summary>Called for every piece object made, so that the host side can add what draws it.</summary>
+    public Action<GameObject>? onPieceCreated;
+
+    public void Rebuild(RoadCurve curve, Transform container, Engine engine)
+    {
+        var pieces = Builder.Build(curve);
+        while (container.childCount > pieces.Count)
+        {
+            var surplus = container.GetChild(container.childCount - 1).gameObject;
+            surplus.transform.SetParent(null, false);
+            engine.Destroy(surplus);
+        }
+        for (int k = 0; k < pieces.Count; k++)
+        {
+            var obj = k < container.childCount ? container.GetChild(k).gameObject : CreatePiece(container, engine, k);
+            Fit(obj, pieces[k], curve);
+        }
+    }
+
+    private GameObject CreatePiece(Transform container, Engine engine, int index)
+    {
+        var obj = engine.CreateObject("Road" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), container);
+        obj.tag = RoadTriggerTag;
+        obj.AddComponent<RoadPiece>();
+        obj.AddComponent<BoxCollider>();
+        onPieceCreated?.Invoke(obj);
+        return obj;
+    }
+
+    /// <summary>The piece's object stands at the middle of its stretch, facing along it; the trigger box covers the stretch.</summary>
+    private void Fit(GameObject obj, RoadPieceGeometry piece, RoadCurve curve)
+    {
+        obj.transform.SetPositionAndRotation(piece.Origin, piece.Rotation);
+        var box = obj.GetComponent<BoxCollider>();
+        if (box is not null)
+        {
+            var start = curve.GetPositionAtDistance(piece.StartDistance);
+            var end = curve.GetPositionAtDistance(piece.EndDistance);
+            box.center = new Vector3(0f, TriggerHeight / 2f, 0f);
+            box.size = new Vector3(2f * Builder.Section.HalfWidth, TriggerHeight, MathF.Max(0.1f, Vector3.Distance(start, end)));
+        }
+        obj.GetComponent<RoadPiece>()?.SetGeometry(piece);
+    }
+}

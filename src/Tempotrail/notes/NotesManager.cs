@@ -1,0 +1,206 @@
+using System.Collections;
+using Tempotrail.Platform;
+using Tempotrail.Progress;
+using Tempotrail.Services;
+using Velmora.Data;
+
+namespace Tempotrail.Notes;
+
+/// <summary>
+/// The note list of the song about to be played, built from the song's note file or, for the player's own songs,
+/// from the stored beat analysis, and then thinned and adjusted the same way for every consumer.
+/// </summary>
+public sealed class NotesManager : FastSingleton<NotesManager>
+{
+    /// <summary>Chart difficulties in the order they are tried; the first that holds notes wins.</summary>
+    internal static readonly Difficulty[] DifficultyOrder =
+        [Difficulty.Easy, Difficulty.Normal, Difficulty.Advanced, Difficulty.SuperEasy, Difficulty.SuperHard];
+
+    /// <summary>A note file this short cannot hold a chart.</summary>
+    private const int MinFileBytes = 10;
+
+    public List<NoteData> noteDatas = [];
+    public int noteCount;
+    public Song? song;
+    public bool isDefaultSong = true;
+    public float minDuration;
+    public int forceNoteStart = -1;
+    public int forceNoteEnd = -1;
+    public bool isMakingNodeData;
+    public float delayTime;
+
+    /// <summary>
+    /// Where a song's audio file is on the device; its note file sits next to it. By default: the path the content
+    /// service stored it at, else the song id when it is a full path (the player's own songs), else the id as a
+    /// file name in the data folder.
+    /// </summary>
+    public Func<Song, string>? audioPathOf { get; set; }
+
+    public ILocalSongNotes? localSongNotes { get; set; }
+
+    public IGameAnalytics analytics { get; set; } = NoGameAnalytics.Instance;
+
+    /// <summary>The settings the list rules read; the shared remote configuration unless a test gives its own.</summary>
+    public RemoteConfig? settings { get; set; }
+
+    private RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
+
+    private string DefaultAudioPath(Song s)
+    {
+        if (s.mp3LocalPath.Length > 0)
+            return s.mp3LocalPath;
+        if (Path.IsPathFullyQualified(s.id))
+            return s.id;
+        // A catalogue id is a file name; anything with folders in it names no file of ours.
+        bool plainName = s.id.Length > 0 && Path.GetFileName(s.id) == s.id && s.id is not ("." or "..");
+        return plainName ? Path.Combine(engine.DataPath, s.id) : "";
+    }
+
+    /// <summary>
+    /// Builds the list of an official or shipped song from its enciphered note file: <paramref name="rawData"/>
+    /// when the caller already holds the bytes, else the file next to the song's audio.
+    /// </summary>
+    public void LoadNoteData(Song song, int rawNote, byte[]? rawData)
+    {
+        _ = rawNote;
+        this.song = song;
+        minDuration = 0f;
+        noteCount = 0;
+        isDefaultSong = song.type == nameof(SONG_TYPE.OPEN);
+        noteDatas = [];
+
+        byte[]? data = rawData ?? ReadNoteFile(NoteFilePath(song));
+        if (data is null || data.Length <= MinFileBytes)
+        {
+            analytics.SongContentEvent("get_midi_fail", song, "Can't read file");
+        }
+        else
+        {
+            analytics.SongContentEvent("get_midi_success", song);
+            foreach (var difficulty in DifficultyOrder)
+                LoadNote(data, difficulty);
+            FilterNote();
+        }
+        handlingData();
+    }
+
+    /// <summary>The note file of a song: its own path when known, else the audio path with the extension ".bin".</summary>
+    public string NoteFilePath(Song song)
+    {
+        if (song.midiLocalPath.Length > 0)
+            return song.midiLocalPath;
+        string audio = (audioPathOf ?? DefaultAudioPath)(song);
+        return audio.Length == 0 ? "" : Path.ChangeExtension(audio, ".bin");
+    }
+
+    private byte[]? ReadNoteFile(string path)
+    {
+        if (path.Length == 0 || !File.Exists(path))
+            return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            engine.Log.Exception("[NotesManager] Can't read " + path, e);
+            return null;
+        }
+    }
+
+    /// <summary>One generation attempt at <paramref name="difficulty"/>; nothing once a chart is found.</summary>
+    public void LoadNote(byte[] data, Difficulty difficulty)
+    {
+        if (noteCount != 0)
+            return;
+        try
+        {
+            NoteGeneration.LoadFileContent(data, difficulty,
+                list =>
+                {
+                    noteDatas = list;
+                    noteCount = list.Count;
+                    engine.Log.Info("resSucess:" + difficulty + "-" + noteCount);
+                },
+                message => engine.Log.Error("Error:" + difficulty + "-" + message));
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception("Error:" + difficulty, e);
+            noteDatas = [];
+            noteCount = 0;
+        }
+    }
+
+    /// <summary>Removes the notes that come too soon after the note kept before them.</summary>
+    public void FilterNote()
+    {
+        if (noteCount <= 0 || noteDatas.Count < 2)
+            return;
+        NoteListRules.Thin(noteDatas, Settings.MidiFilter_MinTime);
+        noteCount = noteDatas.Count;
+    }
+
+    /// <summary>The final adjustment: the testing range when set, and the opening note's hold.</summary>
+    public void handlingData()
+    {
+        if (forceNoteStart >= 0 && forceNoteEnd >= 0 && forceNoteStart < forceNoteEnd)
+        {
+            NoteListRules.KeepForcedRange(noteDatas, forceNoteStart, forceNoteEnd);
+            noteCount = noteDatas.Count;
+        }
+        NoteListRules.CopySecondDurationToFirst(noteDatas);
+    }
+
+    /// <summary>Builds the list of one of the player's own songs; the caller waits while <see cref="isMakingNodeData"/>.</summary>
+    public IEnumerator MakeNodeData(Song song, object? clip)
+    {
+        _ = clip;
+        isMakingNodeData = true;
+        yield return null;
+
+        this.song = song;
+        noteDatas = [];
+        noteCount = 0;
+        ReadStoredNotes(song);
+        if (noteCount == 0 && localSongNotes is not null)
+        {
+            engine.Log.Info("[SceneFader] try make note again!");
+            var analysis = StartCoroutine(localSongNotes.AnalyseAndSave(song));
+            while (!analysis.isDone || localSongNotes.IsSaving)
+                yield return null;
+            ReadStoredNotes(song);
+        }
+        FilterNote();
+        SplitLongNotes();
+        handlingData();
+        isMakingNodeData = false;
+    }
+
+    /// <summary>Takes the stored analysis of the song as the list, when there is one.</summary>
+    public void ReadStoredNotes(Song song)
+    {
+        engine.Log.Info("[NotesManager] Reading the notes of " + song.name + " from its stored analysis");
+        if (localSongNotes is null || !localSongNotes.HasStoredNotes(song))
+        {
+            engine.Log.Warning("[NotesManager] No stored notes for " + song.name);
+            return;
+        }
+        var stored = localSongNotes.LoadStoredNotes(song);
+        if (stored is null || stored.Count == 0)
+        {
+            engine.Log.Warning("[NotesManager] The notes of " + song.name + " are empty");
+            return;
+        }
+        noteDatas = stored;
+        noteCount = stored.Count;
+        engine.Log.Warning("[NotesManager] Stored notes of " + song.id + ": " + noteCount);
+    }
+
+    /// <summary>Cuts the notes longer than the longest analysed note into equal parts.</summary>
+    public void SplitLongNotes()
+    {
+        NoteListRules.SplitLongNotes(noteDatas, Settings.analysisMaxDuration);
+        noteCount = noteDatas.Count;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Tempotrail.Platform;
+
+/// <summary>
+/// What the player did since the last frame. The host reports events as they happen (any number per frame);
+/// <see cref="Engine.Tick"/> latches them at the start of the frame so that game code sees one stable state
+/// for the whole frame.
+/// </summary>
+public sealed class InputState
+{
+    private bool pendingTapDown;
+    private bool pendingTapUp;
+    private bool pendingBack;
+    private bool pendingHeld;
+    private Vector2 pendingPointer;
+    private bool pendingFocus = true;
+
+    /// <summary>The tap went down during the last frame (mouse button, space or enter on the desktop).</summary>
+    public bool tapDown { get; private set; }
+
+    public bool tapUp { get; private set; }
+
+    public bool tapHeld { get; private set; }
+
+    /// <summary>The back key (Escape on the desktop) was pressed during the last frame.</summary>
+    public bool backPressed { get; private set; }
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 pointerPixels { get; private set; }
+
+    /// <summary>Pointer position in the UI canvas's design units; set by the canvas after it has laid out.</summary>
+    public Vector2 pointerDesign { get; set; }
+
+    public bool hasFocus { get; private set; } = true;
+
+    /// <summary>True in the frame in which focus changed.</summary>
+    public bool focusChanged { get; private set; }
+
+    public void PressTap()
+    {
+        pendingTapDown = true;
+        pendingHeld = true;
+    }
+
+    public void ReleaseTap()
+    {
+        pendingTapUp = true;
+        pendingHeld = false;
+    }
+
+    public void PressBack() => pendingBack = true;
+
+    public void SetPointer(Vector2 windowPixels) => pendingPointer = windowPixels;
+
+    public void SetFocus(bool focused) => pendingFocus = focused;
+
+    internal void BeginFrame()
+    {
+        tapDown = pendingTapDown;
+        tapUp = pendingTapUp;
+        tapHeld = pendingHeld;
+        backPressed = pendingBack;
+        pointerPixels = pendingPointer;
+        focusChanged = pendingFocus != hasFocus;
+        hasFocus = pendingFocus;
+        pendingTapDown = false;
+        pendingTapUp = false;
+        pendingBack = false;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tempotrail.Platform.UI;
+
+public enum UiButtonState
+{
+    NORMAL,
+    HOVER,
+    PRESSED,
+    DISABLED,
+}

@@ -1,0 +1,232 @@
+using Tempotrail.Platform;
+using Tempotrail.Progress;
+using Tempotrail.Services;
+using Velmora.Data;
+
+namespace Tempotrail.Session;
+
+/// <summary>
+/// One run of one song in the gameplay scene: the counters, the phases and their listeners, the song events and the
+/// saving of the results. The scene wires <see cref="character"/>, the road and the in-game screens.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string CANT_LOAD_SONG = "CANT_LOAD_SONG";
+    public const string COLLECT_DIAMOND = "COLLECT_DIAMOND";
+
+    [ThreadStatic]
+    private static GameManager? current;
+
+    public int score;
+    public int perfectCount;
+    public int diamond;
+    public int perfectCountMax;
+    public int continueCount;
+    public int stars;
+    public bool isLive;
+    public bool isCanContinue = true;
+    public CharacterController? character;
+    public IInGameScreens ui = new NoInGameScreens();
+    public readonly List<GameSubscriber> gameSubcribers = [];
+    public bool fire_song_end;
+
+    /// <summary>The song being played and its note list.</summary>
+    public Song? song;
+    public IReadOnlyList<NoteData> noteDatas = [];
+    public int noteCount;
+
+    public IRunRecords records { get; set; } = new MemoryRunRecords();
+
+    /// <summary>The audio engine's readiness test for the loaded song.</summary>
+    public Func<bool> isSongReady { get; set; } = static () => true;
+
+    public RemoteConfig? settings { get; set; }
+
+    /// <summary>The session of the running gameplay scene.</summary>
+    public static GameManager? instance => current;
+
+    internal RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
+
+    /// <summary>The road's revival note: the progress the song events report.</summary>
+    public int currentNote => character?.CurrentRoadNote ?? 0;
+
+    public bool isPrepared { get; private set; }
+
+    public void AddSubcriber(GameSubscriber s) => gameSubcribers.Add(s);
+
+    public void CallEvent(EventCall call)
+    {
+        for (var i = 0; i < gameSubcribers.Count; i++)
+        {
+            call(gameSubcribers[i]);
+        }
+    }
+
+    public void GamePrepare(bool isReplay)
+    {
+        score = 0;
+        diamond = 0;
+        stars = 0;
+        if (isReplay)
+        {
+            FireSongEvent(SONG_STATUS.song_replay);
+        }
+        FireSongEvent(SONG_STATUS.song_ap);
+        CallEvent(static s => s.GamePrepare());
+        character?.ResetProps(true);
+        isPrepared = true;
+    }
+
+    public void GameStart()
+    {
+        perfectCount = 0;
+        isLive = true;
+        CallEvent(static s => s.GameStart());
+        character?.GoLive();
+        if (continueCount == 0)
+        {
+            records.IncreasePlayCount();
+        }
+        if (continueCount <= 0)
+        {
+            FireSongEvent(SONG_STATUS.song_start);
+        }
+        else
+        {
+            AnalyticHelper.ResumePlayTimeCount();
+        }
+    }
+
+    public bool isPaused => engine.Time.timeScale < 0.5f;
+
+    public void Pause()
+    {
+        if (!isLive || MathF.Abs(engine.Time.timeScale - 1f) > 0.01f)
+        {
+            return;
+        }
+        CallEvent(static s => s.GamePause());
+        engine.Time.timeScale = 0f;
+    }
+
+    public void Resume()
+    {
+        character?.Resume();
+        CallEvent(static s => s.GameResume());
+        engine.Time.timeScale = 1f;
+    }
+
+    public void EndPause()
+    {
+        isCanContinue = false;
+        Resume();
+        GameOver();
+    }
+
+    /// <summary>Ends a live run as failed; a run that is already over (or completed) stays as it is.</summary>
+    public void GameOver() => EndRun(SONG_STATUS.song_fail, static s => s.GameOver());
+
+    public void GameRevival()
+    {
+        continueCount++;
+        FireSongEvent(SONG_STATUS.song_revive);
+        CallEvent(static s => s.GameRevival());
+        character?.ResetProps(false);
+    }
+
+    /// <summary>Ends a live run as completed; a run already over stays as it is.</summary>
+    public void GameCompleted() => EndRun(SONG_STATUS.song_end, static s => s.GameCompleted());
+
+    private void EndRun(SONG_STATUS status, EventCall call)
+    {
+        if (!isLive)
+        {
+            return;
+        }
+        isLive = false;
+        character?.Stop();
+        FireSongEvent(status);
+        CallEvent(call);
+    }
+
+    public bool IsAbleToContinue() => continueCount < Settings.Reborn_MaxReborn && score >= 0 && isCanContinue;
+
+    public void IncreaseScore(int plus, bool isPerfect)
+    {
+        if (isPerfect)
+        {
+            if (perfectCount <= 4)
+            {
+                perfectCount++;
+            }
+            plus *= perfectCount;
+        }
+        else
+        {
+            perfectCount = 0;
+        }
+        score += plus;
+        records.UpdateScore(plus, score, perfectCount);
+    }
+
+    public void IncreaseDiamond(int plus) => diamond += plus;
+
+    public void IncreaseStar(int plus) => stars += plus;
+
+    public void SaveScoreAndDiamond()
+    {
+        var songId = song?.id ?? "";
+        if (diamond > 0)
+        {
+            records.UpdateDiamond(diamond, COLLECT_DIAMOND);
+        }
+        if (records.GetBestScore(songId) < score)
+        {
+            records.SetBestScore(songId, score);
+            CoreUser.instance.ReportScore(score, songId);
+        }
+        var bestStars = records.GetBestStars(songId);
+        if (bestStars < stars)
+        {
+            records.SetBestStars(songId, stars);
+            records.SetTotalStars(records.GetTotalStars() + stars - bestStars);
+        }
+        records.Flush();
+    }
+
+    public void FireSongEvent(SONG_STATUS status) => SongEvents.Fire(this, status);
+
+    protected internal override void Awake()
+    {
+        current = this;
+        records.ClearFirstOpen();
+    }
+
+    protected internal override void Start()
+    {
+        if (isSongReady())
+        {
+            GamePrepare(false);
+        }
+        else
+        {
+            ui.ShowMessage(CANT_LOAD_SONG);
+        }
+    }
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Pause();
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Tempotrail.Session;
+
+/// <summary>
+/// Where a run's results go: the player's stored progress and the top bar's score and wallet display.
+/// </summary>
+public interface IRunRecords
+{
+    int GetBestScore(string songId);
+
+    void SetBestScore(string songId, int score);
+
+    int GetBestStars(string songId);
+
+    void SetBestStars(string songId, int stars);
+
+    int GetTotalStars();
+
+    void SetTotalStars(int stars);
+
+    void IncreasePlayCount();
+
+    /// <summary>A gameplay session has been entered: the next launch is not a first launch.</summary>
+    void ClearFirstOpen();
+
+    void Flush();
+
+    /// <summary>The top bar's score display after a tap.</summary>
+    void UpdateScore(int plusScore, int totalScore, int perfectCount);
+
+    /// <summary>The one way a diamond balance changes, with the reason analytics reports.</summary>
+    void UpdateDiamond(int change, string type);
+}

@@ -1,0 +1,62 @@
+namespace Tempotrail.Session;
+
+/// <summary>
+/// The song clock the run moves on. It advances with frame time, so it is smooth, and pulls itself towards the
+/// player's interpolated position: a small error is worked off gradually, a large one (a seek, a stall) is taken
+/// at once.
+/// </summary>
+public sealed class CorrectingClock(InterpolatingClock input)
+{
+    /// <summary>Errors larger than this are snapped rather than slewed.</summary>
+    public const double SnapSeconds = 0.06;
+
+    /// <summary>Time in which a small error is worked off.</summary>
+    public const double SlewSeconds = 0.1;
+
+    /// <summary>The clock never gives back more than this share of a frame while slewing, so it never runs backwards.</summary>
+    public const double MaxSlowdown = 0.5;
+
+    public InterpolatingClock input { get; } = input;
+
+    public double seconds { get; private set; }
+
+    /// <summary>The error to the player at the last step (player minus clock), for the run report.</summary>
+    public double lastError { get; private set; }
+
+    public int snaps { get; private set; }
+
+    public void Restart(double startSeconds)
+    {
+        seconds = startSeconds;
+        lastError = 0;
+        input.Reset();
+    }
+
+    /// <summary>
+    /// Moves the clock on by <paramref name="deltaSeconds"/> of game time. While the player plays and the game is not
+    /// paused, the clock then follows the player's position at real time <paramref name="now"/>.
+    /// </summary>
+    public void Step(double deltaSeconds, double now)
+    {
+        if (deltaSeconds <= 0)
+        {
+            return;
+        }
+        seconds += deltaSeconds;
+        if (!input.isPlaying || !input.hasReading)
+        {
+            lastError = 0;
+            return;
+        }
+        var error = input.SecondsAt(now) - seconds;
+        lastError = error;
+        if (Math.Abs(error) > SnapSeconds)
+        {
+            seconds += error;
+            snaps++;
+            return;
+        }
+        var correction = error * Math.Min(1.0, deltaSeconds / SlewSeconds);
+        seconds += Math.Max(correction, -deltaSeconds * MaxSlowdown);
+    }
+}

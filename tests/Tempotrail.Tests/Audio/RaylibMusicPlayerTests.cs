@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Tempotrail.Desktop.Audio;
+using Tempotrail.Platform.Audio;
+
+namespace Tempotrail.Tests.Audio;
+
+/// <summary>Opens the audio device once for the tests that play through Raylib (a null sink is enough).</summary>
+public sealed class AudioDeviceFixture : IDisposable
+{
+    public AudioDeviceFixture()
+    {
+        Audio = DesktopAudio.Open(message => Log.Add(message));
+        if (Audio.HasDevice)
+        {
+            WarmUp();
+        }
+    }
+
+    internal DesktopAudio Audio { get; }
+
+    public List<string> Log { get; } = [];
+
+    public void Dispose() => Audio.Dispose();
+
+    // A freshly opened output can sit idle for a second before it pulls samples; play silence until it runs.
+    private void WarmUp()
+    {
+        using var dir = new TempDir();
+        var player = Audio.Music;
+        player.Load(ClickRecording.WriteWav(dir.File("silence.wav"), 44100, 2, 4.0, 10.0), true, false);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        double movedAt = -1;
+        while (clock.Elapsed.TotalSeconds < 5 && (movedAt < 0 || clock.Elapsed.TotalSeconds < movedAt + 0.3))
+        {
+            Thread.Sleep(5);
+            double now = clock.Elapsed.TotalSeconds;
+            player.Update(now - last);
+            last = now;
+            if (movedAt < 0 && player.PositionMs > 0)
+            {
+                movedAt = now;
+            }
+        }
+
+        player.Unload();
+    }
+}
+
+[CollectionDefinition("audio device")]
+public sealed class AudioDeviceCollection : ICollectionFixture<AudioDeviceFixture>;
+
+[Collection("audio device")]
+public class RaylibMusicPlayerTests(AudioDeviceFixture device)
+{
+    [LameFact]
+    public void Position_zero_is_the_recordings_first_sample()
+    {
+        using var dir = new TempDir();
+        string mp3 = ClickRecording.Encode(ClickRecording.WriteWav(dir.File("click.wav"), 44100, 2, 3.0, 1.0), "-b", "192");
+        var player = device.Audio.Music;
+        Assert.True(player.Load(mp3, false, false), player.LastError);
+
+        Assert.Equal(MusicLoadState.LOADED, player.State);
+        Assert.Equal(3000, player.LengthMs, 0.5);
+        Assert.Equal(0, player.PositionMs, 1);
+        player.Seek(1000, andStop: true);
+        Assert.Equal(1000, player.PositionMs, 1);
+        player.Unload();
+    }
+
+    [LameFact]
+    public void Playing_advances_the_real_position_and_finishes_at_the_end()
+    {
+        using var dir = new TempDir();
+        string mp3 = ClickRecording.Encode(ClickRecording.WriteWav(dir.File("click.wav"), 44100, 2, 3.0, 1.0), "-b", "192");
+        var player = device.Audio.Music;
+        Assert.True(player.Load(mp3, false, false), player.LastError);
+        if (!device.Audio.HasDevice)
+        {
+            Assert.Equal(typeof(ClockMusicPlayer), player.GetType());
+        }
+
+        // An output device can take a moment before it starts pulling samples; measure from the first movement.
+        player.Seek(2000);
+        Assert.True(PumpUntil(player, () => player.PositionMs > 2000, 5.0), "the position never moved");
+        double start = player.PositionMs;
+        var clock = Stopwatch.StartNew();
+        PumpUntil(player, () => clock.Elapsed.TotalSeconds >= 0.4, 1.0);
+        double advanced = player.PositionMs - start;
+        double elapsedMs = clock.Elapsed.TotalMilliseconds;
+
+        Assert.InRange(advanced, elapsedMs - 80, elapsedMs + 80);
+        Assert.True(PumpUntil(player, () => player.State == MusicLoadState.FINISHED, 3.0));
+        Assert.Equal(3000, player.PositionMs, 0.5);
+        Assert.False(player.IsPlaying);
+        player.Unload();
+    }
+
+    [Fact]
+    public void Missing_file_fails_cleanly()
+    {
+        var player = device.Audio.Music;
+
+        Assert.False(player.Load("/nonexistent/song.ogg", true, false));
+        Assert.Equal(MusicLoadState.FAILED, player.State);
+        Assert.NotEmpty(player.LastError);
+    }
+
+    private static bool PumpUntil(IMusicPlayer player, Func<bool> done, double timeoutSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > timeoutSeconds)
+            {
+                return false;
+            }
+
+            Thread.Sleep(5);
+            double now = clock.Elapsed.TotalSeconds;
+            player.Update(now - last);
+            last = now;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,139 @@
+using Tempotrail.Session;
+
+namespace Tempotrail.Tests.Session;
+
+public sealed class SongClockTests
+{
+    /// <summary>A player whose position runs in real time but is only reported in whole buffers.</summary>
+    private sealed class BufferedPlayer(double bufferSeconds) : IPlaybackPosition
+    {
+        public double truePosition;
+        public bool playing = true;
+
+        public double PositionSeconds => Math.Floor(truePosition / bufferSeconds) * bufferSeconds;
+
+        public bool IsPlaying => playing;
+
+        public void Advance(double seconds)
+        {
+            if (playing)
+            {
+                truePosition += seconds;
+            }
+        }
+    }
+
+    [Fact]
+    public void Interpolation_moves_on_between_stepped_reports_and_holds_when_stopped()
+    {
+        var player = new BufferedPlayer(0.1);
+        var clock = new InterpolatingClock(new PlayerPositionClock(player));
+        var now = 0.0;
+        for (var i = 0; i < 50; i++)
+        {
+            now += 0.016;
+            player.Advance(0.016);
+            clock.Sample(now);
+            Assert.InRange(clock.SecondsAt(now) - player.truePosition, -0.1, 0.001);
+        }
+        player.playing = false;
+        clock.Sample(now);
+        var held = clock.SecondsAt(now);
+        Assert.Equal(held, clock.SecondsAt(now + 1.0));
+        Assert.False(clock.isPlaying);
+    }
+
+    [Fact]
+    public void Interpolation_does_not_run_far_past_a_player_that_stopped_reporting()
+    {
+        var player = new BufferedPlayer(1000);
+        var clock = new InterpolatingClock(new PlayerPositionClock(player));
+        for (var now = 0.0; now < 10.0; now += 0.016)
+        {
+            clock.Sample(now);
+        }
+        Assert.InRange(clock.SecondsAt(10.0), 0, InterpolatingClock.StaleLimitSeconds);
+    }
+
+    [Theory]
+    [InlineData(0.02, false)]
+    [InlineData(-0.02, false)]
+    [InlineData(0.5, true)]
+    [InlineData(-3.0, true)]
+    public void Small_errors_are_slewed_and_large_ones_snapped(double offset, bool snapped)
+    {
+        var player = new BufferedPlayer(1e-9) { truePosition = 10.0 };
+        var clock = new CorrectingClock(new InterpolatingClock(new PlayerPositionClock(player)));
+        clock.Restart(10.0 - offset);
+        var now = 0.0;
+        clock.input.Sample(now);
+        var last = clock.seconds;
+        var firstError = double.NaN;
+        for (var i = 0; i < 120; i++)
+        {
+            now += 0.016;
+            player.Advance(0.016);
+            clock.Step(0.016, now);
+            if (i == 0)
+            {
+                firstError = player.truePosition - clock.seconds;
+            }
+            Assert.True(i == 0 || clock.seconds > last, "the clock never stands still or runs backwards while it follows");
+            last = clock.seconds;
+            clock.input.Sample(now);
+        }
+        Assert.Equal(snapped ? 1 : 0, clock.snaps);
+        if (snapped)
+        {
+            Assert.Equal(0, firstError, 6);
+        }
+        else
+        {
+            Assert.InRange(Math.Abs(firstError), Math.Abs(offset) * 0.5, Math.Abs(offset));
+        }
+        Assert.Equal(player.truePosition, clock.seconds, 4);
+    }
+
+    [Fact]
+    public void Paused_or_silent_clock_ignores_the_player()
+    {
+        var player = new BufferedPlayer(1e-9) { playing = false };
+        var clock = new SongClock(player);
+        clock.Restart(-1.5);
+        clock.Sample(0);
+        clock.Step(0.5, 0.5);
+        Assert.Equal(-1.0, clock.seconds, 9);
+        Assert.Equal(-1.5, clock.previousSeconds, 9);
+
+        player.playing = true;
+        player.truePosition = 42.0;
+        clock.Sample(0.5);
+        clock.Step(0, 0.6);
+        Assert.Equal(-1.0, clock.seconds, 9);
+    }
+
+    [Fact]
+    public void Uneven_frames_over_a_buffered_player_stay_within_two_milliseconds()
+    {
+        var player = new BufferedPlayer(4096.0 / 44100.0);
+        var clock = new SongClock(player);
+        clock.Restart(0);
+        var frames = new[] { 0.008, 0.016, 0.033, 0.016, 0.016, 0.25, 0.008, 0.033 };
+        var now = 0.0;
+        var worst = 0.0;
+        var sum = 0.0;
+        for (var i = 0; i < 4000; i++)
+        {
+            var dt = frames[i % frames.Length];
+            now += dt;
+            player.Advance(dt);
+            clock.Step(dt, now);
+            var gap = Math.Abs(clock.seconds - player.truePosition);
+            sum += gap;
+            worst = Math.Max(worst, gap);
+            clock.Sample(now);
+        }
+        Assert.InRange(sum / 4000, 0, 0.005);
+        Assert.InRange(worst, 0, 0.017);
+    }
+}

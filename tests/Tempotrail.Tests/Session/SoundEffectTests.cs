@@ -1,0 +1,110 @@
+using Tempotrail.Platform;
+using Tempotrail.Platform.Audio;
+using Tempotrail.Session;
+
+namespace Tempotrail.Tests.Session;
+
+public class SoundEffectTests
+{
+    private readonly Engine engine = new();
+    private readonly RecordingEffects pool = new();
+
+    public SoundEffectTests() => AudioPlayer.instance.UseEffects(pool);
+
+    // Channels, effects played -> channel of the next effect, handles stopped because their channel was reused.
+    [Theory]
+    [InlineData(4, 5, 1, new[] { 1 })]
+    [InlineData(4, 4, 0, new int[0])]
+    [InlineData(3, 7, 1, new[] { 1, 2, 3, 4 })]
+    [InlineData(1, 3, 0, new[] { 1, 2 })]
+    public void Effects_take_the_channels_in_turn_and_wrap_at_the_channel_count(
+        int channels, int plays, int nextChannel, int[] stopped)
+    {
+        AudioPlayer.instance.numChannels = channels;
+        var sounds = SoundManager.instance;
+        engine.Tick(0.01f);
+
+        for (var i = 0; i < plays; i++)
+        {
+            sounds.PlayStar();
+        }
+
+        Assert.Equal(nextChannel, sounds.channel);
+        Assert.Equal(stopped, pool.Stopped);
+        Assert.Equal(plays, pool.Played.Count);
+    }
+
+    [Fact]
+    public void A_channel_sounds_for_the_length_of_its_effect_also_while_the_game_is_paused()
+    {
+        var sounds = SoundManager.instance;
+        engine.Tick(0.01f);
+        engine.Time.timeScale = 0f;
+
+        sounds.PlayDie();
+        HeadlessRunner.Run(engine, 0.1f, 4);
+        Assert.True(AudioPlayer.instance.IsPlaying(0));
+        HeadlessRunner.Run(engine, 0.1f, 2);
+
+        Assert.False(AudioPlayer.instance.IsPlaying(0));
+        Assert.Equal(("die", 0.2f), pool.Played[0]);
+    }
+
+    [Fact]
+    public void An_effect_whose_file_is_missing_plays_nothing()
+    {
+        pool.Missing.Add("coins");
+        var sounds = SoundManager.instance;
+        engine.Tick(0.01f);
+
+        sounds.PlayCollect();
+        sounds.PlayBuy();
+
+        Assert.False(AudioPlayer.instance.IsLoaded("coins"));
+        Assert.Equal(["buy"], pool.Played.Select(p => p.Name));
+        Assert.False(AudioPlayer.instance.IsPlaying(0));
+        Assert.True(AudioPlayer.instance.IsPlaying(1));
+    }
+
+    private sealed class RecordingEffects : ISoundEffects
+    {
+        private readonly HashSet<string> loaded = [];
+        private int next;
+
+        public List<string> Missing { get; } = [];
+
+        public List<(string Name, float Volume)> Played { get; } = [];
+
+        public List<int> Stopped { get; } = [];
+
+        public bool Load(string name, string path) => !Missing.Contains(name) && loaded.Add(name);
+
+        public bool IsLoaded(string name) => loaded.Contains(name);
+
+        public double DurationSeconds(string name) => loaded.Contains(name) ? 0.5 : 0;
+
+        public int Play(string name, float volume)
+        {
+            Played.Add((name, volume));
+            return ++next;
+        }
+
+        public void Stop(int handle) => Stopped.Add(handle);
+
+        public void PauseAll()
+        {
+        }
+
+        public void ResumeAll()
+        {
+        }
+
+        public void StopAll()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+}

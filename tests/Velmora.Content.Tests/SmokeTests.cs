@@ -1,7 +1,0 @@
-namespace Velmora.Content.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void Builds() => Assert.Equal(4, 2 + 2);
-}

@@ -1,0 +1,3 @@
+namespace SongPack;
+
+internal sealed class UsageException(string message) : Exception(message);
