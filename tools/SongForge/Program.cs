@@ -25,7 +25,8 @@ internal static class Program
                 ["build", var dir] => Build(dir),
                 ["master", var input, var output] => Master(input, output),
                 ["table", var output] => Table(output),
-                ["list"] => List(),
+                ["list"] => List(null),
+                ["list", var dir] => List(dir),
                 ["verify", var dir] => Verify(dir),
                 _ => Usage(),
             };
@@ -39,7 +40,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: songforge build OUTDIR | master IN.wav OUT.wav | table OUT.csv | list");
+        Console.Error.WriteLine("usage: songforge build OUTDIR | master IN.wav OUT.wav | verify OUTDIR | table OUT.csv | list [OUTDIR]");
         return 2;
     }
 
@@ -74,7 +75,7 @@ internal static class Program
                 problems.Add($"only {count} Easy charts have {kind}");
             }
         }
-        File.WriteAllLines(Path.Combine(dir, "songs.txt"), songs.Select(s => s.Info.FileStem));
+        File.WriteAllLines(Path.Combine(dir, "songs.txt"), songs.Select(s => s.Info.FileStem + "\t" + s.Info.Title));
         foreach (var problem in problems)
         {
             Console.Error.WriteLine(problem);
@@ -114,8 +115,8 @@ internal static class Program
         var order = 0;
         foreach (var info in SongCatalog.All().Select(s => s.Info))
         {
-            lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{info.Id},{info.Title},{info.Price},{info.Type},1,{info.Tags},{info.Label},{info.Theme},{order++}"));
+            lines.Add(string.Join(',', new object[] { info.Id, info.Title, info.Price, info.Type, 1, info.Tags, info.Label, info.Theme, order++ }
+                .Select(v => Cell(Convert.ToString(v, CultureInfo.InvariantCulture) ?? ""))));
         }
         File.WriteAllText(output, string.Join('\n', lines) + "\n");
         return 0;
@@ -151,13 +152,25 @@ internal static class Program
         return failures == 0 ? 0 : 1;
     }
 
-    private static int List()
+    private static string Cell(string text) =>
+        text.Contains(',', StringComparison.Ordinal) || text.Contains('"', StringComparison.Ordinal)
+            ? "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\""
+            : text;
+
+    /// <summary>The pack's list as a Markdown table; with a folder of rendered audio, its real lengths.</summary>
+    private static int List(string? renderedDir)
     {
         Console.WriteLine("| Title | Style | Tempo | Length | Difficulties |");
         Console.WriteLine("| --- | --- | --- | --- | --- |");
         foreach (var song in SongCatalog.All())
         {
-            var length = TimeSpan.FromSeconds(Math.Round(song.LengthSeconds));
+            var seconds = song.LengthSeconds;
+            if (renderedDir is not null)
+            {
+                var wave = WaveFile.Read(Path.Combine(renderedDir, song.Info.FileStem + ".wav"));
+                seconds = (double)wave.Frames / wave.SampleRate;
+            }
+            var length = TimeSpan.FromSeconds(Math.Round(seconds));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {song.Info.Title} | {song.Info.Style} | {song.Bpm} BPM | {length:m\\:ss} | {string.Join(", ", song.Charts.Keys.Order())} |"));
         }

@@ -24,6 +24,9 @@ internal static class Afterburner
             .Drum(Gm.ClosedHat, "x.x.x.x.x.x.x.x.", 72)
             .Drum(Gm.Ride, "..x...x...x...x.", 56);
 
+        s.Section(2, "Dm7", x => x
+            .Chords(pad, "x-------------------------------", 62, 56)
+            .Drum(Gm.ClosedHat, "x.x.x.x.x.x.x.x.|x.x.x.x.x.x.xxxx", 56));
         s.Section(8, chords, x => x
             .Chords(pad, "x---------------", 62, 70)
             .Arp(keys, "1.....3.....5...", 64, 74)

@@ -24,6 +24,10 @@ internal static class CopperGroove
             .Drum(Gm.ClosedHat, "xoxoxoxoxoxoxoxo", 74)
             .Bass(bass, "x..x8..x.x5.x7.8|x..x8..xx.5.3.7.", 2, 104);
 
+        s.Section(1, "Em7", x => x
+            .Chords(organ, "x---------------", 64, 54)
+            .Drum(Gm.ClosedHat, "xoxoxoxoxoxoxoxo", 64)
+            .Drum(Gm.Snare, "............oooo", 90));
         s.Section(4, groove, x =>
         {
             x.Drum(Gm.Kick, "x.........x...x.|x.....x...x.....", 120)

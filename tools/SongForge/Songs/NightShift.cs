@@ -23,6 +23,9 @@ internal static class NightShift
             .Drum(Gm.OpenHat, "..x...x...x...x.", 76)
             .Drum(Gm.ClosedHat, "x.x.x.x.x.x.x.x.", 54);
 
+        s.Section(2, "Am7", x => x
+            .Chords(pad, "x-------------------------------", 62, 50)
+            .Drum(Gm.ClosedHat, "..x...x...x...x.", 56));
         s.Section(8, chords, x => x
             .Drum(Gm.Kick, "x...x...x...x...", 124)
             .Drum(Gm.OpenHat, "..x...x...x...x.", 70)

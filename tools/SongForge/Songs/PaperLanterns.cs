@@ -22,6 +22,8 @@ internal static class PaperLanterns
             "e5/6 g5/2 c6/4 b5/4 | a5/6 f#5/2 d5/8 | g5/4 a5/4 b5/4 e6/4 | e6/6 d6/2 c6/4 b5/4 | " +
             "c6/6 b5/2 a5/4 e5/4 | f#5/4 g5/4 a5/8 | b5/6 a5/2 g5/4 d5/4 | g5/16";
 
+        s.Section(1, "G", x => x
+            .Chords(strings, "x---------------", 62, 54));
         s.Section(4, verse, x => x
             .Arp(piano, "1...3...2...3...", 60, 84)
             .Bass(bass, "x---------------", 2, 90)

@@ -24,6 +24,9 @@ internal static class RainyWindow
             .Drum(Gm.ClosedHat, "x.x.x.x.x.x.x.x.", 58)
             .Bass(bass, "x-----.5x---.3..|x-----.5x-----..");
 
+        s.Section(1, "Cmaj7", x => x
+            .Chords(pad, "x---------------", 60, 50)
+            .Drum(Gm.ClosedHat, "x.x.x.x.x.x.x.x.", 50));
         s.Section(2, chords, x => x
             .Chords(keys, "x-------x-------", 62, 70)
             .Drum(Gm.Kick, "x.......x.......", 110)

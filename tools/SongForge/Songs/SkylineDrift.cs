@@ -25,6 +25,9 @@ internal static class SkylineDrift
             .Drum(Gm.Clap, "....x.......x...", 100)
             .Bass(bass, ".xx.xxx.xxx.xxx.", 2, 96);
 
+        s.Section(2, "Fm", x => x
+            .Chords(pad, "x-------------------------------", 62, 50)
+            .Drum(Gm.ClosedHat, "..x...x...x...x.", 56));
         s.Section(8, chords, x => x
             .Drum(Gm.Kick, "x...x...x...x...", 124)
             .Drum(Gm.ClosedHat, "..x...x...x...x.", 70)

@@ -23,11 +23,15 @@ internal static class Welcome
             "b5/3 a5/3 g5/2 a5/4 b5/4 | c#6/3 b5/3 a5/2 e5/8 | a5/3 f#5/3 a5/2 c#6/4 a5/4 | b5/6 a5/2 f#5/4 d5/4 | " +
             "b5/3 a5/3 g5/2 a5/4 b5/4 | c#6/3 d6/3 e6/2 c#6/8 | d6/6 a5/2 f#5/4 a5/4 | d6/12 r/4";
 
+        // count-in: the pad swells under a ticking hat before the first note
+        s.Section(1, "D", x => x
+            .Chords(pad, "x---------------", 64, 54)
+            .Drum(Gm.ClosedHat, "x.x.x.x.x.x.x.xx", 60));
         // intro: pad and arpeggio over a half-time kick
         s.Section(4, verseChords, x => x
             .Chords(pad, "x---------------")
             .Arp(arp, "1.3.5.3.2.4.3.5.", 69, 70)
-            .Drum(Gm.Kick, "x.......x.......")
+            .Drum(Gm.Kick, "x.......x...x...")
             .Drum(Gm.Crash, "x...............................................................", 90)
             .Chart(ChartBand.Easy, "4.......4.......|1.......4.......|4.......1.......|4.......1...4...")
             .Chart(ChartBand.Normal, "4.......4...1...|4.......4...1...|4.......4...1...|4...1...4...1..."));
