@@ -29,7 +29,11 @@ public sealed class MapController : Component, GameSubscriber
         roadGenerator = new RoadPieceObjects(new RoadMeshBuilder(RoadCrossSection.Default, GameDefine.SPLIT_LENGTH));
     }
 
-    public static MapController? instance { get; private set; }
+    // One play scene per engine and one engine per thread: the scene's instance is kept per thread.
+    [ThreadStatic]
+    private static MapController? current;
+
+    public static MapController? instance => current;
 
     // Scene-set parts.
     public RoadPieceObjects roadGenerator;
@@ -90,7 +94,7 @@ public sealed class MapController : Component, GameSubscriber
 
     private RemoteConfig Settings => settings ?? RemoteConfig.instanceSafe;
 
-    protected internal override void Awake() => instance = this;
+    protected internal override void Awake() => current = this;
 
     protected internal override void Start()
     {
@@ -101,7 +105,7 @@ public sealed class MapController : Component, GameSubscriber
 
     protected internal override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(current, this)) current = null;
     }
 
     protected internal override void Update()
