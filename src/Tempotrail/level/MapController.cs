@@ -57,7 +57,7 @@ public sealed class MapController : Component, GameSubscriber
     public int playerGameLevel;
     public int playerTotalStars;
 
-    /// <summary>The character's road distance, for the decoration every frame.</summary>
+    /// <summary>The character's road distance, for the decoration every frame; the session's character when not set.</summary>
     public Func<float>? characterDistance;
 
     /// <summary>A star was reached: 1, 2 or 3, for the progress bar. The run's count is raised before.</summary>
@@ -111,7 +111,9 @@ public sealed class MapController : Component, GameSubscriber
     protected internal override void Update()
     {
         if (liRoadObj.Count == 0 && roadContainer is not null && roadContainer.childCount > 0) CollectRoadPieces();
-        if (characterDistance is not null) decoration?.UpdateMapDecor(characterDistance());
+        if (decoration is null) return;
+        float? distance = characterDistance?.Invoke() ?? GameManager.instance?.character?.distance;
+        if (distance is float d) decoration.UpdateMapDecor(d);
     }
 
     public void GamePrepare()
