@@ -19,6 +19,9 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
     /// <summary>Store key of the developer switch that turns fetching off.</summary>
     public const string SyncSwitchKey = "enableRemoteSync";
 
+    /// <summary>The developer's settings document in the data folder, used only while fetching is off.</summary>
+    public const string LocalFileName = "remoteconfig.local.json";
+
     /// <summary>The start-up never waits longer than this for the settings.</summary>
     public const float GiveUpSeconds = 7f;
 
@@ -59,6 +62,7 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
         self.enableRemoteSync = store.GetInt(SyncSwitchKey, self.enableRemoteSync ? 1 : 0) == 1;
         if (!self.enableRemoteSync)
         {
+            ApplyLocalFile();
             EndLoad(false);
             engine.Log.Warning("RemoteCfg Sync is disabled");
             return;
@@ -73,6 +77,28 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
         StartCoroutine(GiveUpAfterWaiting());
         engine.Log.Info("Fetching data...");
         source.Fetch(OnFetched);
+    }
+
+    /// <summary>With fetching off, a developer may put a settings document in the data folder instead.</summary>
+    private void ApplyLocalFile()
+    {
+        string path = Path.Combine(engine.DataPath, LocalFileName);
+        if (!File.Exists(path))
+            return;
+        Dictionary<string, string>? values;
+        try
+        {
+            values = RemoteDocument.Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Exception("RemoteCfg local file " + LocalFileName, e);
+            return;
+        }
+        if (values is null)
+            engine.Log.Warning("RemoteCfg local file " + LocalFileName + " is not a JSON object");
+        else
+            new RemoteSettingsMerge(this, engine.Log, mayUpdateNewUserParams: true).Merge(values);
     }
 
     private IEnumerator GiveUpAfterWaiting()

@@ -43,9 +43,10 @@ public class RoadMeshTests
             Assert.Equal(k + 1 < pieces.Count ? (k + 1) * Split : curve.Length, piece.EndDistance, 3);
             if (k > 0)
             {
-                var previous = pieces[k - 1].Surface.Positions;
+                var before = pieces[k - 1];
+                var previous = before.Surface.Positions;
                 for (int v = 0; v < 6; v++)
-                    Assert.True(Vector3.Distance(previous[previous.Length - 6 + v], piece.Surface.Positions[v]) < 1e-3f);
+                    Assert.True(Vector3.Distance(before.ToWorld(previous[previous.Length - 6 + v]), piece.ToWorld(piece.Surface.Positions[v])) < 1e-3f);
             }
         }
     }
@@ -70,10 +71,10 @@ public class RoadMeshTests
                 }
             }
             var centre = curve.GetPositionAtDistance(piece.StartDistance);
-            var top = piece.Surface.Positions;
+            var top = piece.Surface.Positions.Select(piece.ToWorld).ToArray();
             Assert.True(Vector3.Distance((top[0] + top[1]) / 2, centre) < 1e-3f);
             Assert.Equal(2 * section.HalfWidth, Vector3.Distance(top[0], top[1]), 3);
-            var glow = piece.Edges.Positions;
+            var glow = piece.Edges.Positions.Select(piece.ToWorld).ToArray();
             Assert.Equal(2 * section.HalfWidth, Vector3.Distance(glow[1], glow[3]), 3);
             Assert.Equal(section.EdgeWidth, Vector3.Distance(glow[0], glow[1]), 3);
         }

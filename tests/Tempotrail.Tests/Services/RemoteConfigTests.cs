@@ -239,6 +239,21 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(25f, launch.config.MoveSpeed);
         Assert.True(launch.log.Contains(LogLevel.Warning, "RemoteCfg Sync is disabled"));
         Assert.Equal(0, served);
+        Assert.Equal(1, launch.loadedEvents);
+    }
+
+    [Fact]
+    public void Sync_switched_off_applies_the_developer_file_when_there_is_one()
+    {
+        File.WriteAllText(Path.Combine(folder.Path, RemoteConfigSDK.LocalFileName), """{"MoveSpeed": 18, "IsShowFPS": 1}""");
+        using var launch = new Launch(folder.Path, Online);
+        launch.engine.Settings.SetInt(RemoteConfigSDK.SyncSwitchKey, 0);
+
+        launch.RunUntil(() => launch.config.IsLoaded());
+
+        Assert.Equal(18f, launch.config.MoveSpeed);
+        Assert.True(launch.config.IsShowFPS);
+        Assert.Equal(0, served);
     }
 
     [Fact]

@@ -6,21 +6,22 @@ public class MusicPauseTests
     public void Pause_fades_out_on_real_time_while_the_game_stands_still_and_resume_plays_on_from_the_pause()
     {
         var rig = new MusicRig(5f);
-        rig.Controller.PlayFromNote(0);
+        rig.StartRun();
         rig.Run(4f);
         var atPause = rig.PositionSeconds;
 
-        rig.Controller.GamePause();
+        rig.Game.Pause();
+        Assert.Equal(0f, rig.Engine.Time.timeScale);
         Assert.Equal(atPause, rig.Controller.pauseTime, 3);
-        rig.RunPaused(0.25f);
+        rig.Run(0.25f);
         Assert.Equal(0.5f, rig.Player.Volume, 2);
         Assert.True(rig.Audio.IsPlaying());
-        rig.RunPaused(5f);
+        rig.Run(5f);
         Assert.False(rig.Audio.IsPlaying());
         Assert.Equal(0f, rig.Player.Volume);
         Assert.Equal(0f, rig.PositionSeconds);
 
-        rig.Controller.GameResume();
+        rig.Game.Resume();
         Assert.True(rig.Audio.IsPlaying());
         Assert.Equal(atPause, rig.PositionSeconds, 3);
         rig.Run(0.5f);
@@ -32,12 +33,12 @@ public class MusicPauseTests
     public void Resume_during_a_start_still_waiting_keeps_the_song_silent_until_the_wait_is_over()
     {
         var rig = new MusicRig(1f);
-        rig.Controller.PlayFromNote(0);
+        rig.StartRun();
         rig.Run(1f);
 
-        rig.Controller.GamePause();
-        rig.RunPaused(3f);
-        rig.Controller.GameResume();
+        rig.Game.Pause();
+        rig.Run(3f);
+        rig.Game.Resume();
 
         Assert.False(rig.Audio.IsPlaying());
         rig.Run(1f - MusicRig.Step);
@@ -54,13 +55,13 @@ public class MusicPauseTests
     public void Resume_before_the_pause_fade_ends_keeps_playing_from_the_pause()
     {
         var rig = new MusicRig(10f);
-        rig.Controller.PlayFromNote(0);
+        rig.StartRun();
         rig.Run(2f);
-        rig.Controller.GamePause();
+        rig.Game.Pause();
         var atPause = rig.Controller.pauseTime;
-        rig.RunPaused(0.2f);
+        rig.Run(0.2f);
 
-        rig.Controller.GameResume();
+        rig.Game.Resume();
         rig.Run(1f);
 
         Assert.True(rig.Audio.IsPlaying());

@@ -7,7 +7,9 @@ using Velmora.Data;
 
 namespace Tempotrail.Tests.Session;
 
-/// <summary>An engine on a fixed 1/60 s clock with a silent two-minute song loaded and a music controller.</summary>
+/// <summary>
+/// An engine on a fixed 1/60 s clock with a silent two-minute song loaded, a session and its music controller.
+/// </summary>
 internal sealed class MusicRig
 {
     public const float Step = 1f / 60f;
@@ -23,8 +25,14 @@ internal sealed class MusicRig
         RemoteConfig.instance.FixLatency = 0f;
         NotesManager.instance.noteDatas = noteTimes.Select(t => new NoteData { timeAppear = t }).ToList();
         NotesManager.instance.noteCount = noteTimes.Length;
+        var session = Engine.CreateObject("Session");
+        Game = session.AddComponent<GameManager>();
+        Game.character = Engine.CreateObject("Character").AddComponent<CharacterController>();
         Controller = Engine.CreateObject("Music").AddComponent<MusicController>();
+        Engine.Tick(0f);
     }
+
+    public GameManager Game { get; }
 
     public Engine Engine { get; }
 
@@ -38,11 +46,11 @@ internal sealed class MusicRig
 
     public void Run(float seconds) => HeadlessRunner.Run(Engine, Step, (int)MathF.Round(seconds / Step));
 
-    /// <summary>Runs with the game paused: the time scale is 0 and only unscaled clocks move.</summary>
-    public void RunPaused(float seconds)
+    /// <summary>Starts the run from the first note or, after revivals, from the character's revival note.</summary>
+    public void StartRun(int revivalNote = 0)
     {
-        Engine.Time.timeScale = 0f;
-        Run(seconds);
-        Engine.Time.timeScale = 1f;
+        Game.continueCount = revivalNote > 0 ? 1 : 0;
+        Game.character!.revivalNoteID = revivalNote;
+        Game.GameStart();
     }
 }

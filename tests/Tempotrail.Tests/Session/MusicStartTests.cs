@@ -16,7 +16,7 @@ public class MusicStartTests
         var rig = new MusicRig(noteTimes);
         Tempotrail.Services.RemoteConfig.instance.FixLatency = fixLatency;
 
-        rig.Controller.PlayFromNote(startNote);
+        rig.StartRun(startNote);
         Assert.Equal(startPosition, rig.PositionSeconds, 3);
 
         if (silence > 0)
@@ -55,10 +55,10 @@ public class MusicStartTests
     public void Game_over_cancels_a_start_still_waiting()
     {
         var rig = new MusicRig(1f);
-        rig.Controller.PlayFromNote(0);
+        rig.StartRun();
         rig.Run(1f);
 
-        rig.Controller.GameOver();
+        rig.Game.GameOver();
         rig.Run(3f);
 
         Assert.False(rig.Audio.IsPlaying());

@@ -25,6 +25,13 @@ public class HostileInputTests
                 try
                 {
                     new ContentNoteGenerator(_ => { }).GenerateNotes(mutant, (Difficulty)(i % 5), null, null, null);
+                    var file = new BinaryContentFile(mutant);
+                    file.CombineTracks();
+                    file.CombineTracks();
+                    foreach (BinaryContentEvent e in file.CombinedTrack.midiEvents)
+                    {
+                        _ = e.Parameters;
+                    }
                 }
                 catch (BinaryContentException e) when (e.Message == "Midi Failed to Load!" && e.InnerException != null)
                 {

@@ -37,6 +37,17 @@ public sealed class ContentSettingsTests : IDisposable
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], settings.Salt.ToArray());
     }
 
+    [Fact]
+    public void SettingsFileCanBeNamedByTheEnvironment()
+    {
+        string elsewhere = System.IO.Path.Combine(directory, "elsewhere.json");
+        File.WriteAllText(elsewhere, """{ "password": "studio", "salt": "0001020304050607" }""");
+
+        ContentSettings settings = ContentSettings.Load(AppContext.BaseDirectory, name => name == ContentSettings.FileVariable ? elsewhere : null);
+
+        Assert.Equal("studio", settings.Password);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("""{ "password": "only-a-password" }""")]

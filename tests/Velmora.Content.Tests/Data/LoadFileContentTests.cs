@@ -1,5 +1,6 @@
 using Velmora.Content;
 using Velmora.Data;
+using Velmora.Synth.BinaryContent;
 using Velmora.Synth.BinaryContent.Writing;
 
 namespace Velmora.Content.Tests.Data;
@@ -62,5 +63,22 @@ public class LoadFileContentTests
         Assert.NotNull(notes);
         Assert.Equal(expected, notes.Select(n => (n.timeAppear, n.nodeID, n.duration, n.type, n.stringIndex, n.noteOrder)));
         Assert.All(notes, n => Assert.False(n.isSlash || n.isShake || n.numberNoteID != 0));
+    }
+
+    [Fact]
+    public void WrongKeyAndUnreadableSongsReachTheCaller()
+    {
+        var otherKey = new ContentSettings("not the content password", [1, 2, 3, 4, 5, 6, 7, 8]);
+        byte[] foreign = CryptoHelper.EnCryptContentFile(TwoChartSong(), otherKey);
+        byte[] garbage = CryptoHelper.EnCryptContentFile([1, 2, 3, 4]);
+        bool called = false;
+
+        Assert.ThrowsAny<System.Security.Cryptography.CryptographicException>(
+            () => NoteGeneration.LoadFileContent(foreign, Difficulty.Easy, _ => called = true, _ => called = true));
+        BinaryContentException error = Assert.Throws<BinaryContentException>(
+            () => NoteGeneration.LoadFileContent(garbage, Difficulty.Easy, _ => called = true, _ => called = true));
+
+        Assert.Equal("Midi Failed to Load!", error.Message);
+        Assert.False(called);
     }
 }

@@ -39,11 +39,18 @@ public sealed class RoadMeshBuilder(RoadCrossSection section, float pieceLength,
         int rings = steps + 1;
         var surface = new RoadMeshData(rings * SurfaceRing, steps * 3 * 6);
         var edges = new RoadMeshData(rings * EdgeRing, steps * 2 * 6);
+        float mid = (start + end) / 2f;
+        curve.SampleAtDistance(mid, out var origin, out var midForward);
+        var rotation = Rotations.LookRotation(midForward, Vector3.UnitY);
+        var toLocal = Quaternion.Inverse(rotation);
+        var localUp = Vector3.Transform(Vector3.UnitY, toLocal);
         for (int r = 0; r < rings; r++)
         {
             float d = start + (end - start) * r / steps;
-            curve.SampleAtDistance(d, out var centre, out var forward);
-            var right = Vector3.Cross(Vector3.UnitY, forward);
+            curve.SampleAtDistance(d, out var worldCentre, out var worldForward);
+            var centre = Vector3.Transform(worldCentre - origin, toLocal);
+            var forward = Vector3.Transform(worldForward, toLocal);
+            var right = Vector3.Cross(localUp, forward);
             right = right.LengthSquared() < 1e-10f ? Vector3.UnitX : Vector3.Normalize(right);
             var up = Vector3.Cross(forward, right);
             WriteSurfaceRing(surface, r * SurfaceRing, centre, right, up, d);
@@ -60,7 +67,7 @@ public sealed class RoadMeshBuilder(RoadCrossSection section, float pieceLength,
             Quad(edges.Indices, ref ei, c, c + 1, e + 1, e);
             Quad(edges.Indices, ref ei, c + 3, c + 2, e + 2, e + 3);
         }
-        return new RoadPieceGeometry(index, start, end, surface, edges);
+        return new RoadPieceGeometry(index, start, end, origin, rotation, surface, edges);
     }
 
     private void WriteSurfaceRing(RoadMeshData mesh, int v, Vector3 centre, Vector3 right, Vector3 up, float d)

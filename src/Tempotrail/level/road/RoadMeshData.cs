@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tempotrail.Level.Road;
 
 /// <summary>
-/// Engine-neutral triangle mesh in world coordinates. Triangles wind so that (b - a) x (c - a) points along the
+/// Engine-neutral triangle mesh. Triangles wind so that (b - a) x (c - a) points along the
 /// face's normal.
 /// </summary>
 public sealed class RoadMeshData
@@ -22,12 +22,20 @@ public sealed class RoadMeshData
     public int[] Indices { get; }
 }
 
-/// <summary>One piece of the road surface: the slab and its two glowing edge strips.</summary>
-public sealed class RoadPieceGeometry(int roadIndex, float startDistance, float endDistance, RoadMeshData surface, RoadMeshData edges)
+/// <summary>
+/// One piece of the road surface: the slab and its two glowing edge strips, with vertices relative to the piece's
+/// own place (<see cref="Origin"/>, <see cref="Rotation"/>: the road at the middle of the piece).
+/// </summary>
+public sealed class RoadPieceGeometry(int roadIndex, float startDistance, float endDistance, Vector3 origin, Quaternion rotation,
+    RoadMeshData surface, RoadMeshData edges)
 {
     public int RoadIndex { get; } = roadIndex;
+    public Vector3 Origin { get; } = origin;
+    public Quaternion Rotation { get; } = rotation;
     public float StartDistance { get; } = startDistance;
     public float EndDistance { get; } = endDistance;
     public RoadMeshData Surface { get; } = surface;
+
+    public Vector3 ToWorld(Vector3 local) => Origin + Vector3.Transform(local, Rotation);
     public RoadMeshData Edges { get; } = edges;
 }

@@ -39,6 +39,9 @@ public sealed class AudioEngine : FastSingleton<AudioEngine>
         }
     }
 
+    /// <summary>Makes the players for song previews: the host's kind of player, so previews decode the same way.</summary>
+    public Func<IMusicPlayer> previewPlayerFactory { get; set; } = static () => new ClockMusicPlayer();
+
     /// <summary>The song position in milliseconds, as the player reports it (for the run's song clock).</summary>
     public double positionMs => musicPlayer.PositionMs;
 
@@ -47,6 +50,9 @@ public sealed class AudioEngine : FastSingleton<AudioEngine>
 
     /// <summary>True while a volume fade of this bridge is running.</summary>
     public bool isFading => fadeRoutine is { isDone: false };
+
+    /// <summary>A new player for previews, owned by the caller.</summary>
+    public IMusicPlayer CreatePreviewPlayer() => previewPlayerFactory();
 
     /// <summary>Replaces the player; the bridge does not dispose one handed to it.</summary>
     public void UsePlayer(IMusicPlayer newPlayer)

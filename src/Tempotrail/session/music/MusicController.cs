@@ -9,7 +9,7 @@ namespace Tempotrail.Session;
 /// Plays the run's song in step with the session. The song is started once, at a position chosen so that the start
 /// note sounds when the character reaches its segment; during play its position is never read back.
 /// </summary>
-public sealed class MusicController : Component
+public sealed class MusicController : Component, GameSubscriber
 {
     [ThreadStatic]
     private static MusicController? current;
@@ -92,6 +92,8 @@ public sealed class MusicController : Component
 
     protected internal override void Awake() => current = this;
 
+    protected internal override void Start() => GameManager.instance?.AddSubcriber(this);
+
     protected internal override void OnDestroy()
     {
         if (ReferenceEquals(current, this))
@@ -114,7 +116,7 @@ public sealed class MusicController : Component
         Audio.SmoothPlay(1);
     }
 
-    private static int RevivalNoteId() => 0;
+    private static int RevivalNoteId() => GameManager.instance?.character?.revivalNoteID ?? 0;
 
-    private static int ContinueCount() => 0;
+    private static int ContinueCount() => GameManager.instance?.continueCount ?? 0;
 }

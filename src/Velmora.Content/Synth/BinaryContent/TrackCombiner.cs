@@ -29,7 +29,11 @@ internal static class TrackCombiner
             return new BinaryContentTrack { programs = programs.ToArray(), drumPrograms = drumPrograms.ToArray() };
         }
 
-        EventStore store = tracks[0].Events.Store;
+        EventStore store = tracks.First(t => t.Events.Count > 0).Events.Store;
+        if (tracks.Any(t => t.Events.Count > 0 && t.Events.Store != store))
+        {
+            throw new InvalidOperationException("Only the tracks of one parsed file can be combined.");
+        }
         EventRecord[] records = store.Records;
         bool merge = tracks.Length <= MaxTracksToMerge && tracks.All(t => TicksAscend(records, t.Events));
         var order = new int[total];

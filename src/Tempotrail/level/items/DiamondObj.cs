@@ -1,0 +1,13 @@
+namespace Tempotrail.Level.Items;
+
+/// <summary>A diamond on the road, collected when the character touches it.</summary>
+public sealed class DiamondObj : RoadItemMarker
+{
+    public float diamondDistance;
+
+    public override float RoadDistance
+    {
+        get => diamondDistance;
+        set => diamondDistance = value;
+    }
+}

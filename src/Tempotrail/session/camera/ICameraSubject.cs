@@ -1,0 +1,15 @@
+using Tempotrail.Platform;
+
+namespace Tempotrail.Session;
+
+/// <summary>What the camera needs of the character it films.</summary>
+public interface ICameraSubject
+{
+    Transform transform { get; }
+
+    /// <summary>The character's speed factor; the finish effect drives it during its boost.</summary>
+    float ratioSpeed { get; set; }
+
+    /// <summary>The finish boost begins: the character's boost particles and its start engine sound.</summary>
+    void PlayFinishBoost();
+}
