@@ -42,7 +42,7 @@ public sealed class GameManager : Component
 
     private NotesManager Notes => notes ??= NotesManager.instance;
 
-    public IRunRecords records { get; set; } = new MemoryRunRecords();
+    public IRunRecords records { get; set; } = new PlayerRunRecords();
 
     /// <summary>The audio engine's readiness test for the loaded song.</summary>
     public Func<bool> isSongReady { get; set; } = static () => true;

@@ -73,7 +73,8 @@ public sealed partial class CharacterController
             return;
         }
         // Only road diamonds go back to the diamond pool; a bonus diamond before the gate belongs to its own pool.
-        if (diamondObj is not null && Pools is { } pool)
+        var pool = Pools;
+        if (pool is not null && pool.poolDictionary.TryGetValue(GameDefine.DIAMOND, out var roadDiamonds) && roadDiamonds.Contains(root))
         {
             pool.Unspawn(root, GameDefine.DIAMOND);
         }

@@ -17,14 +17,9 @@ namespace Tempotrail.Session;
 /// </summary>
 public sealed class RunScene
 {
-    /// <summary>Depth along the road of a perfect zone: taps within about a sixth of a second of the beat.</summary>
-    public const float PerfectZoneDepth = 8f;
-
-    public const int PoolSize = 24;
-
     private static readonly string[] PlainTags =
     [
-        GameDefine.SPEED_UP_POINT, GameDefine.SPEED_DOWN_POINT, GameDefine.HOUSE_NEON_DECOR, GameDefine.WATER_FALL_ROCK_NEON,
+        GameDefine.HOUSE_NEON_DECOR, GameDefine.WATER_FALL_ROCK_NEON,
         GameDefine.EFFECT_PERFECT_CLICK, GameDefine.EFFECT_GET_DIAMOND, GameDefine.EFFECT_LANDING, GameDefine.EFFECT_GET_STAR,
         GameDefine.EFFECT_DIE, GameDefine.EFFECT_TAP_CRYSTAL,
     ];
@@ -49,7 +44,7 @@ public sealed class RunScene
         Map.settings = Settings;
         Map.notesManager = Notes;
         Map.pools = Pools;
-        Map.finishGatePrefab = new Prefab("FinishGate", _ => { });
+        Map.finishGatePrefab = RoadItemTemplates.FinishGate();
         DeathTriggers = engine.CreateObject("DeathTriggers").AddComponent<DeathTriggerController>();
         DeathTriggers.map = Map;
 
@@ -71,12 +66,7 @@ public sealed class RunScene
         Camera.Follow(Character);
         Character.camFollow = Camera;
         Map.characterDistance = () => Character.distance;
-        Map.onStarReached += _ => Game.IncreaseStar(1);
         Music = engine.CreateObject("Music").AddComponent<MusicController>();
-        if ((object)Map is not GameSubscriber)
-        {
-            Game.AddSubcriber(new RoadListener(Map));
-        }
     }
 
     private readonly Engine engine;
@@ -130,47 +120,12 @@ public sealed class RunScene
     private static PoolController MakePools(Engine owner)
     {
         var pools = owner.CreateObject("Pools").AddComponent<PoolController>();
-        pools.pools.Add(new Pool(GameDefine.PERFECT_POINT, Item<PerfectPoint>("Perfect", new Vector3(7f, 6f, PerfectZoneDepth)), PoolSize));
-        pools.pools.Add(new Pool(GameDefine.DIAMOND, Item<DiamondObj>("Diamond", new Vector3(1.5f, 2f, 1.5f)), PoolSize));
-        pools.pools.Add(new Pool(GameDefine.BONUS_DIAMOND, Item<BonusDiamond>("Diamond", new Vector3(1.5f, 2f, 1.5f)), PoolSize));
-        pools.pools.Add(new Pool(GameDefine.STAR_POINT, Item<StarMarker>("StarPoint", new Vector3(2f, 2f, 2f)), 4));
+        pools.pools.AddRange(RoadItemTemplates.DefaultPools());
         foreach (var tag in PlainTags)
         {
             pools.pools.Add(new Pool(tag, new Prefab(tag, _ => { }), 8));
         }
         pools.Init();
         return pools;
-    }
-
-    private static Prefab Item<T>(string tag, Vector3 size) where T : Component, new() => new(tag, obj =>
-    {
-        obj.tag = tag;
-        obj.AddComponent<T>();
-        var box = obj.AddComponent<BoxCollider>();
-        box.size = size;
-        box.center = new Vector3(0f, size.Y / 2f, 0f);
-    });
-
-    /// <summary>Marks a bonus diamond before the gate (it has no road note).</summary>
-    private sealed class BonusDiamond : Component;
-
-    private sealed class StarMarker : Component;
-
-    /// <summary>Hands the session's phases to the road while the road does not listen by itself.</summary>
-    private sealed class RoadListener(MapController map) : GameSubscriber
-    {
-        public void GamePrepare() => map.GamePrepare();
-
-        public void GameStart() => map.GameStart();
-
-        public void GameRevival() => map.GameRevival();
-
-        public void GamePause() => map.GamePause();
-
-        public void GameResume() => map.GameResume();
-
-        public void GameOver() => map.GameOver();
-
-        public void GameCompleted() => map.GameCompleted();
     }
 }
