@@ -45,6 +45,9 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
     /// <summary>Refreshes the characters' lock states; set by the character collection when it is connected.</summary>
     public Action? updateCharacters { get; set; }
 
+    /// <summary>The back key's rules; screens, popups and the scene flow add theirs.</summary>
+    public BackKeyRules backKey { get; } = new();
+
     private SettingsStore? storeOverride;
     private ISongCatalogue catalogueList = new SongCatalogueLists();
     private bool initialized;
@@ -97,6 +100,14 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
         else
         {
             remote.onLoaded += Initialize;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (engine.Input.backPressed)
+        {
+            backKey.Handle();
         }
     }
 
