@@ -6,6 +6,7 @@ using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Services;
+using Tempotrail.Session;
 using Velmora.Data;
 
 namespace Tempotrail.Level;
@@ -14,7 +15,7 @@ namespace Tempotrail.Level;
 /// The road generator of a play scene: lays the road of the song's note list when a run is prepared, lays it
 /// again on a revival, dresses it with items and turns road distances into world places.
 /// </summary>
-public sealed class MapController : Component
+public sealed class MapController : Component, GameSubscriber
 {
     private readonly RoadLayout layout;
     private readonly RoadItems items;
@@ -28,7 +29,11 @@ public sealed class MapController : Component
         roadGenerator = new RoadPieceObjects(new RoadMeshBuilder(RoadCrossSection.Default, GameDefine.SPLIT_LENGTH));
     }
 
-    public static MapController? instance { get; private set; }
+    // One play scene per engine and one engine per thread: the scene's instance is kept per thread.
+    [ThreadStatic]
+    private static MapController? current;
+
+    public static MapController? instance => current;
 
     // Scene-set parts.
     public RoadPieceObjects roadGenerator;
@@ -52,10 +57,10 @@ public sealed class MapController : Component
     public int playerGameLevel;
     public int playerTotalStars;
 
-    /// <summary>The character's road distance, for the decoration every frame.</summary>
+    /// <summary>The character's road distance, for the decoration every frame; the session's character when not set.</summary>
     public Func<float>? characterDistance;
 
-    /// <summary>A star was reached: 1, 2 or 3. The run counts it and the progress bar lights it.</summary>
+    /// <summary>A star was reached: 1, 2 or 3, for the progress bar. The run's count is raised before.</summary>
     public event Action<int>? onStarReached;
 
     public bool isTutorialGame;
@@ -89,23 +94,26 @@ public sealed class MapController : Component
 
     private RemoteConfig Settings => settings ?? RemoteConfig.instanceSafe;
 
-    protected internal override void Awake() => instance = this;
+    protected internal override void Awake() => current = this;
 
     protected internal override void Start()
     {
+        GameManager.instance?.AddSubcriber(this);
         var song = Notes()?.song;
         if (song is not null && song.theme >= 0) themeId = Math.Clamp(song.theme, GameDefine.MIN_THEME_ID, GameDefine.MAX_THEME_ID);
     }
 
     protected internal override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(current, this)) current = null;
     }
 
     protected internal override void Update()
     {
         if (liRoadObj.Count == 0 && roadContainer is not null && roadContainer.childCount > 0) CollectRoadPieces();
-        if (characterDistance is not null) decoration?.UpdateMapDecor(characterDistance());
+        if (decoration is null) return;
+        float? distance = characterDistance?.Invoke() ?? GameManager.instance?.character?.distance;
+        if (distance is float d) decoration.UpdateMapDecor(d);
     }
 
     public void GamePrepare()
@@ -221,6 +229,7 @@ public sealed class MapController : Component
             colorIndex = left == 3 ? 1 : 2;
             decoration?.ChangeColorTheme(colorIndex);
         }
+        GameManager.instance?.IncreaseStar(1);
         onStarReached?.Invoke(4 - Math.Min(left, 3));
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tempotrail.Level.Pools;
 using Tempotrail.Platform;
+using Tempotrail.Platform.Rendering;
+using Tempotrail.Platform.UI;
 
 namespace Tempotrail.Tests.Level;
 
@@ -94,5 +96,51 @@ public class RoadPoolsTests
 
         ObjectPool.RecycleAll(template);
         Assert.Equal(2, ObjectPool.instance.pooledObjects[template].Count);
+    }
+
+    [Fact]
+    public void Render_order_puts_decoration_before_the_road_and_its_items_and_effects_last()
+    {
+        var road = new Material("Road");
+        var diamond = new Material("Diamond") { transparent = true };
+        var controller = engine.CreateObject("RenderQueue").AddComponent<RenderQueueController>();
+        controller.liRenderQueueMatDetail.Add(new RenderQueueMatDetail(road, RenderQueueCustomNumber.ROAD));
+        controller.liRenderQueueMatDetail.Add(new RenderQueueMatDetail(diamond, RenderQueueCustomNumber.DIAMOND));
+        engine.Tick(0.016f);
+        Assert.Equal(2900, road.renderQueue);
+        Assert.Equal(2902, diamond.renderQueue);
+        Assert.True((int)RenderQueueCustomNumber.MAP_DECOR_8 < (int)RenderQueueCustomNumber.ROAD);
+        Assert.Equal(2955, (int)RenderQueueCustomNumber.EFFECT_6);
+    }
+
+    [Theory]
+    [InlineData(100, 100, 4)]
+    [InlineData(1040, 100, 2)]
+    [InlineData(1040, 1900, 1)]
+    [InlineData(2000, 100, 0)]
+    public void A_rectangle_counts_the_corners_it_shows_on_screen(float x, float y, int corners)
+    {
+        var canvas = engine.CreateObject("Canvas").AddComponent<UiCanvas>();
+        var rect = engine.CreateObject("Row", canvas.transform).AddComponent<UiRect>();
+        rect.Place(Vector2.Zero, new Vector2(x, y), new Vector2(80, 80), Vector2.Zero);
+        canvas.Layout();
+        Assert.Equal(corners, RendererExtensions.CountCornersVisibleOnScreen(rect, canvas));
+        Assert.Equal(corners == 4, RendererExtensions.IsFullyVisibleOnScreen(rect, canvas));
+        Assert.Equal(corners > 0, RendererExtensions.IsVisibleOnScreen(rect, canvas));
+
+    }
+
+    [Fact]
+    public void A_camera_sees_the_corners_in_front_of_it_within_its_view()
+    {
+        var canvas = engine.CreateObject("Canvas").AddComponent<UiCanvas>();
+        var rect = engine.CreateObject("Row", canvas.transform).AddComponent<UiRect>();
+        rect.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(80, 80), Vector2.Zero);
+        canvas.Layout();
+        var camera = engine.CreateObject("Camera").AddComponent<CameraRig>();
+        camera.transform.position = new Vector3(540, 960, -2000);
+        Assert.True(RendererExtensions.IsFullyVisibleFrom(rect, canvas, camera));
+        camera.transform.position = new Vector3(540, 960, 10);
+        Assert.False(RendererExtensions.IsVisibleFrom(rect, canvas, camera));
     }
 }

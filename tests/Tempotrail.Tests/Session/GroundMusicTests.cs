@@ -117,6 +117,7 @@ public sealed class GroundMusicTests : IDisposable
         Assert.False(home.audioSource.IsPlaying);
         Run(0.2f);
         Assert.True(home.audioSource.IsPlaying);
+        Assert.InRange(home.audioSource.PositionMs, 0, 200);
     }
 
     [Fact]

@@ -55,11 +55,24 @@ public sealed class RoadPath(RoadCurve spline)
     public void Curve(float angle, int count, float total)
     {
         if (count <= 0) return;
-        float step = count > 1 ? angle / (count - 1) : 0f;
-        float spacing = count > 1 ? total / (count - 1) : total;
-        for (int k = 0; k < count; k++)
+        if (count == 1)
         {
-            if (k > 0) prevRot.Y += step;
+            Turn(0f, 1, 0, total);
+            return;
+        }
+        Turn(angle, 1, count - 1, total / (count - 1));
+    }
+
+    /// <summary>
+    /// <paramref name="straight"/> points in the old heading, then <paramref name="turning"/> points each turned a
+    /// further share of <paramref name="angle"/>; all <paramref name="spacing"/> apart.
+    /// </summary>
+    public void Turn(float angle, int straight, int turning, float spacing)
+    {
+        float step = turning > 0 ? angle / turning : 0f;
+        for (int k = 0; k < straight + turning; k++)
+        {
+            if (k >= straight) prevRot.Y += step;
             Lay(prevPos + Forward * spacing);
             prevHeight = prevPos.Y;
         }

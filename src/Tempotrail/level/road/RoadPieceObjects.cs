@@ -1,10 +1,13 @@
 using System.Numerics;
+using Tempotrail.Level.Pools;
 using Tempotrail.Platform;
+using Tempotrail.Platform.Rendering;
 
 namespace Tempotrail.Level.Road;
 
 /// <summary>
-/// Puts the road mesh pieces under the road container, in road order: one object per piece with its geometry
+/// Puts the road mesh pieces under the road container, in road order: one object per piece with its geometry,
+/// its surface drawn with <see cref="roadMaterial"/>, a child "Glow" drawing the edges with <see cref="edgeMaterial"/>,
 /// and a trigger tagged "RoadTrigger" the character meets. Objects of an earlier build are reused.
 /// </summary>
 public sealed class RoadPieceObjects(RoadMeshBuilder builder)
@@ -14,22 +17,37 @@ public sealed class RoadPieceObjects(RoadMeshBuilder builder)
 
     public RoadMeshBuilder Builder { get; } = builder;
 
-    /// <summary>Called for every piece object made, so that the host side can add what draws it.</summary>
-    public Action<GameObject>? onPieceCreated;
+    public const string GlowChild = "Glow";
+
+    public Material roadMaterial = new("Road")
+    {
+        color = new Color(0.05f, 0.06f, 0.14f),
+        emissiveColor = new Color(0.02f, 0.03f, 0.08f),
+        renderQueue = (int)RenderQueueCustomNumber.ROAD,
+    };
+
+    public Material edgeMaterial = new("RoadEdge")
+    {
+        color = new Color(0.3f, 0.95f, 1f),
+        emissiveColor = new Color(0.3f, 0.95f, 1f),
+        unlit = true,
+        renderQueue = (int)RenderQueueCustomNumber.ROAD,
+    };
 
     public void Rebuild(RoadCurve curve, Transform container, Engine engine)
     {
-        var pieces = Builder.Build(curve);
-        while (container.childCount > pieces.Count)
+        int count = Builder.PieceCount(curve);
+        while (container.childCount > count)
         {
             var surplus = container.GetChild(container.childCount - 1).gameObject;
             surplus.transform.SetParent(null, false);
             engine.Destroy(surplus);
         }
-        for (int k = 0; k < pieces.Count; k++)
+        for (int k = 0; k < count; k++)
         {
             var obj = k < container.childCount ? container.GetChild(k).gameObject : CreatePiece(container, engine, k);
-            Fit(obj, pieces[k], curve);
+            var holder = obj.GetComponent<RoadPiece>();
+            Fit(obj, Builder.BuildPiece(curve, k, holder?.geometry), curve);
         }
     }
 
@@ -39,7 +57,12 @@ public sealed class RoadPieceObjects(RoadMeshBuilder builder)
         obj.tag = RoadTriggerTag;
         obj.AddComponent<RoadPiece>();
         obj.AddComponent<BoxCollider>();
-        onPieceCreated?.Invoke(obj);
+        var surface = obj.AddComponent<MeshRenderer>();
+        surface.mesh = new Mesh("RoadSurface");
+        surface.material = roadMaterial;
+        var glow = engine.CreateObject(GlowChild, obj.transform).AddComponent<MeshRenderer>();
+        glow.mesh = new Mesh("RoadEdges");
+        glow.material = edgeMaterial;
         return obj;
     }
 
@@ -56,5 +79,19 @@ public sealed class RoadPieceObjects(RoadMeshBuilder builder)
             box.size = new Vector3(2f * Builder.Section.HalfWidth, TriggerHeight, MathF.Max(0.1f, Vector3.Distance(start, end)));
         }
         obj.GetComponent<RoadPiece>()?.SetGeometry(piece);
+        Upload(obj.GetComponent<MeshRenderer>()?.mesh, piece.Surface);
+        Upload(obj.transform.Find(GlowChild)?.gameObject.GetComponent<MeshRenderer>()?.mesh, piece.Edges);
+    }
+
+    private static void Upload(Mesh? mesh, RoadMeshData data)
+    {
+        if (mesh is null) return;
+        var colors = mesh.colors;
+        if (colors.Length != data.Positions.Length)
+        {
+            colors = new Color[data.Positions.Length];
+            Array.Fill(colors, Color.white);
+        }
+        mesh.Set(data.Positions, data.Normals, colors, data.Uvs, data.Indices);
     }
 }

@@ -34,7 +34,7 @@ public sealed class AudioPlayer : FastSingleton<AudioPlayer>
         }
     }
 
-    /// <summary>Replaces the sound pool; the player does not dispose one handed to it. Loaded effects are forgotten.</summary>
+    /// <summary>Replaces the sound pool (the player does not dispose one handed to it) and loads the effects again.</summary>
     public void UseEffects(ISoundEffects pool)
     {
         ArgumentNullException.ThrowIfNull(pool);
@@ -44,8 +44,13 @@ public sealed class AudioPlayer : FastSingleton<AudioPlayer>
         }
         effects = pool;
         ownsEffects = false;
-        sounds.Clear();
         streams = [];
+        var names = sounds.Keys.ToArray();
+        sounds.Clear();
+        foreach (var name in names)
+        {
+            LoadSound(name);
+        }
     }
 
     /// <summary>Loads the effect once; a missing or unreadable file leaves it unloaded, and it then plays nothing.</summary>

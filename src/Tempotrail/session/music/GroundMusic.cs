@@ -278,13 +278,14 @@ public sealed class GroundMusic : Component
         }
     }
 
+    /// <summary>Fades the preview out over a second and stops it: the next play starts from the beginning.</summary>
     private void FadeOutPreview()
     {
         waitingStop = true;
         var player = audioSource;
         player.FadeTo(0f, 1.0, () =>
         {
-            player.Pause();
+            player.Seek(0, andStop: true);
             waitingStop = false;
         });
     }
