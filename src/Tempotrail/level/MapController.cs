@@ -29,7 +29,11 @@ public sealed class MapController : Component, GameSubscriber
         roadGenerator = new RoadPieceObjects(new RoadMeshBuilder(RoadCrossSection.Default, GameDefine.SPLIT_LENGTH));
     }
 
-    public static MapController? instance { get; private set; }
+    // One play scene per engine and one engine per thread: the scene's instance is kept per thread.
+    [ThreadStatic]
+    private static MapController? current;
+
+    public static MapController? instance => current;
 
     // Scene-set parts.
     public RoadPieceObjects roadGenerator;
@@ -53,7 +57,7 @@ public sealed class MapController : Component, GameSubscriber
     public int playerGameLevel;
     public int playerTotalStars;
 
-    /// <summary>The character's road distance, for the decoration every frame.</summary>
+    /// <summary>The character's road distance, for the decoration every frame; the session's character when not set.</summary>
     public Func<float>? characterDistance;
 
     /// <summary>A star was reached: 1, 2 or 3, for the progress bar. The run's count is raised before.</summary>
@@ -90,7 +94,7 @@ public sealed class MapController : Component, GameSubscriber
 
     private RemoteConfig Settings => settings ?? RemoteConfig.instanceSafe;
 
-    protected internal override void Awake() => instance = this;
+    protected internal override void Awake() => current = this;
 
     protected internal override void Start()
     {
@@ -101,13 +105,15 @@ public sealed class MapController : Component, GameSubscriber
 
     protected internal override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(current, this)) current = null;
     }
 
     protected internal override void Update()
     {
         if (liRoadObj.Count == 0 && roadContainer is not null && roadContainer.childCount > 0) CollectRoadPieces();
-        if (characterDistance is not null) decoration?.UpdateMapDecor(characterDistance());
+        if (decoration is null) return;
+        float? distance = characterDistance?.Invoke() ?? GameManager.instance?.character?.distance;
+        if (distance is float d) decoration.UpdateMapDecor(d);
     }
 
     public void GamePrepare()

@@ -6,7 +6,7 @@ namespace Tempotrail.Services;
 /// The game's analytics reports. Until the analytics service is connected the reports are only kept, per thread,
 /// so that a run can be checked for what it reported.
 /// </summary>
-public static class AnalyticHelper
+public static partial class AnalyticHelper
 {
     [ThreadStatic]
     private static List<SongEventRecord>? songEvents;

@@ -17,7 +17,7 @@ public sealed class RoadScene
         GameDefine.SPEED_UP_POINT, GameDefine.SPEED_DOWN_POINT, GameDefine.HOUSE_NEON_DECOR, GameDefine.WATER_FALL_ROCK_NEON,
     ];
 
-    public RoadScene(List<NoteData> notes, RemoteConfig? settings = null, int poolSize = 24)
+    public RoadScene(List<NoteData> notes, RemoteConfig? settings = null, int poolSize = 24, bool shippedLook = false)
     {
         Engine.Log.AddSink(Log);
         Settings = settings ?? new RemoteConfig { SpeedUpMode = 1 };
@@ -26,7 +26,9 @@ public sealed class RoadScene
         Notes.noteCount = notes.Count;
 
         Pools = Engine.CreateObject("Pools").AddComponent<PoolController>();
-        foreach (var tag in RoadTags) Pools.pools.Add(new Pool(tag, new Prefab(tag, _ => { }), poolSize));
+        if (shippedLook) Pools.pools.AddRange(RoadItemTemplates.DefaultPools());
+        foreach (var tag in RoadTags)
+            if (!Pools.pools.Exists(p => p.tag == tag)) Pools.pools.Add(new Pool(tag, new Prefab(tag, _ => { }), poolSize));
         Pools.Init();
 
         var map = Engine.CreateObject("Map");

@@ -193,4 +193,22 @@ public class RoadItemsTests
         scene.Engine.Tick(0.016f);
         Assert.Equal((int)MathF.Ceiling(map.spline.Length / GameDefine.SPLIT_LENGTH), map.liRoadObj.Count);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Shipped_items_carry_their_triggers_and_the_tutorial_shows_a_tap_hint_five_units_early(bool tutorial)
+    {
+        var scene = new RoadScene(NoteListBuilder.Song(30, 2), shippedLook: true);
+        scene.Map.isTutorialGame = tutorial;
+        scene.Map.GamePrepare();
+        var point = scene.Map.liPerfectPoint[0];
+        Assert.Equal("Perfect", point.tag);
+        Assert.NotNull(point.GetComponent<BoxCollider>());
+        Assert.Equal(tutorial, point.tapTextObj!.activeSelf);
+        if (tutorial) AssertAtRoad(scene.Map, point.tapTextObj, point.perfectPointDistance - 5);
+        Assert.All(scene.Map.liDiamondObj, d => Assert.Equal("Diamond", d.tag));
+        Assert.All(scene.Active(GameDefine.STAR_POINT), s => Assert.Equal("StarPoint", s.tag));
+        Assert.NotNull(scene.Map.Items.finishGate);
+    }
 }

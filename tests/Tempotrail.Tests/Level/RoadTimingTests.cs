@@ -1,4 +1,3 @@
-using Tempotrail.Level;
 using Tempotrail.Level.Road;
 using Tempotrail.Tests.Fixtures;
 using Velmora.Data;
@@ -7,20 +6,6 @@ namespace Tempotrail.Tests.Level;
 
 public class RoadTimingTests
 {
-    internal static RoadLayout LaySong(List<NoteData> notes, int seed = 7)
-    {
-        var layout = new RoadLayout(random: new Random(seed))
-        {
-            Tuning = RoadTuning.Defaults with { SpeedUpMode = 1 },
-            LocalSongConfig = BuiltInTables.LocalSong,
-        };
-        layout.SetNotes(notes, notes.Count);
-        layout.ChooseLevelDesign(BuiltInTables.LevelDesign, 20, 40);
-        layout.BuildSpeedChanges(BuiltInTables.SpeedUp);
-        layout.LayFromStart();
-        return layout;
-    }
-
     /// <summary>
     /// Runs a point from the start of the road at MoveSpeed x the speed ratio of the segment it is in, in frames of
     /// varied length, and returns the time it crosses each note's landing point, with note 0 sounding at its time.
@@ -92,21 +77,27 @@ public class RoadTimingTests
     {
         var notes = NoteListBuilder.Song(180, seed: 11);
         Assert.True(notes.Count is >= 500 and <= 750, $"{notes.Count} notes");
-        var layout = LaySong(notes);
+        var scene = new RoadScene(notes);
+        var map = scene.Map;
+        map.playerGameLevel = 20;
+        map.playerTotalStars = 40;
+        map.GamePrepare();
+        var layout = map.Layout;
 
-        var kinds = layout.liNoteDriftDetail.GroupBy(d => d.noteDriftType).ToDictionary(g => g.Key, g => g.Count());
+        var kinds = map.liNoteDriftDetail.GroupBy(d => d.noteDriftType).ToDictionary(g => g.Key, g => g.Count());
         foreach (var kind in Enum.GetValues<NOTE_DRIFT_TYPE>())
             Assert.True(kinds.GetValueOrDefault(kind) > 0, $"the song has no {kind} segment");
-        Assert.Equal(3, layout.Speeds.liSpeedUpDetail.Count);
-        Assert.Contains(layout.liNoteDriftDetail, d => d.ratioSpeed > 1.05f && d.noteDriftType == NOTE_DRIFT_TYPE.GO_AHEAD);
+        Assert.Equal(3, map.liSpeedUpDetail.Count);
+        Assert.Equal(10f, map.percentSpeedChange);
+        Assert.Contains(map.liNoteDriftDetail, d => d.ratioSpeed > 1.05f && d.noteDriftType == NOTE_DRIFT_TYPE.GO_AHEAD);
 
         AssertEveryNoteReachedOnTime(layout);
 
         int middle = notes.Count / 2;
-        layout.currentNote = middle;
-        layout.LayForRevival();
-        Assert.All(layout.liNoteDriftDetail.Take(middle), d => Assert.True(d.isHidden));
-        Assert.Contains(layout.liNoteDriftDetail.Skip(middle), d => !d.isHidden);
+        map.currentNote = middle;
+        map.GameRevival();
+        Assert.All(map.liNoteDriftDetail.Take(middle), d => Assert.True(d.isHidden));
+        Assert.Contains(map.liNoteDriftDetail.Skip(middle), d => !d.isHidden);
         AssertEveryNoteReachedOnTime(layout);
     }
 }

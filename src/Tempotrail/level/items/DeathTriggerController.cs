@@ -12,7 +12,11 @@ public sealed class DeathTriggerController : Component
     public const int TriggerCount = 40;
     public const string DeathTriggerTag = "DeathTrigger";
 
-    public static DeathTriggerController? instance { get; private set; }
+    // One play scene per engine and one engine per thread: the scene's instance is kept per thread.
+    [ThreadStatic]
+    private static DeathTriggerController? current;
+
+    public static DeathTriggerController? instance => current;
 
     public readonly List<GameObject> liCol = [];
 
@@ -22,7 +26,7 @@ public sealed class DeathTriggerController : Component
     /// <summary>The road the row stands on; the scene's road generator when not set.</summary>
     public MapController? map;
 
-    protected internal override void Awake() => instance = this;
+    protected internal override void Awake() => current = this;
 
     protected internal override void Start()
     {
@@ -37,7 +41,7 @@ public sealed class DeathTriggerController : Component
 
     protected internal override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(current, this)) current = null;
     }
 
     public void UpdateDeathColTransform(float characterDistance)

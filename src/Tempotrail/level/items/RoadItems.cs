@@ -32,7 +32,7 @@ public sealed class RoadItems
     public readonly List<int> liStarNoteIndex = [];
 
     public bool isTutorialGame;
-    public Prefab? finishGatePrefab;
+    public Prefab? finishGatePrefab = RoadItemTemplates.FinishGate();
     public GameObject? finishGate;
 
     private RoadLayout Layout => road.layout;

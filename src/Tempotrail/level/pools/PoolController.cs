@@ -9,20 +9,24 @@ namespace Tempotrail.Level.Pools;
 /// </summary>
 public sealed class PoolController : Component
 {
-    public static PoolController? instance { get; private set; }
+    // One play scene per engine and one engine per thread: the scene's instance is kept per thread.
+    [ThreadStatic]
+    private static PoolController? current;
+
+    public static PoolController? instance => current;
 
     public List<Pool> pools = [];
     public readonly Dictionary<string, List<GameObject>> poolDictionary = new(StringComparer.Ordinal);
 
     private bool initialised;
 
-    protected internal override void Awake() => instance = this;
+    protected internal override void Awake() => current = this;
 
     protected internal override void Start() => Init();
 
     protected internal override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(current, this)) current = null;
     }
 
     /// <summary>Makes every pool's copies, inactive, under this object. Runs once.</summary>

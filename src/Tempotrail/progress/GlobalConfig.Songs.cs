@@ -1,0 +1,171 @@
+using System.Globalization;
+using Tempotrail.Services;
+using Tempotrail.Shell;
+
+namespace Tempotrail.Progress;
+
+/// <summary>Per-song progress: best scores and stars, lock states, content versions, the current song and the level.</summary>
+public sealed partial class GlobalConfig
+{
+    private static GlobalConfig Data => instance;
+
+    public static int GetBestScore(string id) => Data.store.GetInt(CONFIG_STRING.BestScore + id, 0);
+
+    public static int GetBestStars(string id) => Data.store.GetInt(CONFIG_STRING.BestStars + id, 0);
+
+    /// <summary>Stores a score that is not below the best; an official song also updates the total of all best scores.</summary>
+    public static void SetBestScore(int score, string id)
+    {
+        var data = Data;
+        var s = data.store;
+        if (score < GetBestScore(id))
+        {
+            return;
+        }
+        var song = data.catalogue.GetOfficial(id);
+        if (song is not null)
+        {
+            long total = score;
+            foreach (var other in data.catalogue.officialSongs)
+            {
+                if (other.id != id)
+                {
+                    total += GetBestScore(other.id);
+                }
+            }
+            s.SetInt(CONFIG_STRING.BestScoreTotal, (int)Math.Min(total, int.MaxValue));
+            AnalyticHelper.Standard_Post_Score(song.name, score);
+        }
+        s.SetInt(CONFIG_STRING.BestScore + id, score);
+    }
+
+    /// <summary>Stores the stars without comparing: callers compare first.</summary>
+    public static void SetBestStars(int stars, string id) => Data.store.SetInt(CONFIG_STRING.BestStars + id, stars);
+
+    public static int GetTotalStar() => Data.store.GetInt(CONFIG_STRING.TotalStars, 0);
+
+    public static void SetTotalStars(int stars) => Data.store.SetInt(CONFIG_STRING.TotalStars, stars);
+
+    public static int GetSongVersion(string id) => Data.store.GetInt(CONFIG_STRING.SongVersion + id, 0);
+
+    public static void SetSongVersion(string id, int version) => Data.store.SetInt(CONFIG_STRING.SongVersion + id, version);
+
+    /// <summary>The saved lock state; songs whose catalogue type is neither PAY nor LOCK are always open.</summary>
+    public static SONG_TYPE GetSongType(string id, string defaultType)
+    {
+        if (defaultType != nameof(SONG_TYPE.PAY) && defaultType != nameof(SONG_TYPE.LOCK))
+        {
+            return SONG_TYPE.OPEN;
+        }
+        var text = Data.store.GetString(id, defaultType);
+        if (text.Length == 0)
+        {
+            text = defaultType;
+        }
+        return ParseSongType(text);
+    }
+
+    /// <summary>A type name or its number; anything else is LOCK.</summary>
+    public static SONG_TYPE ParseSongType(string text)
+    {
+        text = text.Trim();
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+        {
+            return Enum.IsDefined(typeof(SONG_TYPE), number) ? (SONG_TYPE)number : SONG_TYPE.LOCK;
+        }
+        return Enum.TryParse<SONG_TYPE>(text, ignoreCase: false, out var parsed) && Enum.IsDefined(parsed)
+            ? parsed
+            : SONG_TYPE.LOCK;
+    }
+
+    /// <summary>Unlocks an official song, charging a positive price through the top bar; a song already open costs nothing.</summary>
+    public static void SetOpenSong(string id, int price, bool achievement)
+    {
+        var data = Data;
+        if (data.store.GetString(id, "") == CONFIG_STRING.OpenSongValue)
+        {
+            return;
+        }
+        var song = data.catalogue.GetOfficial(id);
+        if (song is null)
+        {
+            data.engine.Log.Warning("SetOpenSong: " + id + " is not in the catalogue.");
+            return;
+        }
+        if (price > 0)
+        {
+            TopBarManager.UpdateDiamond(-price, nameof(Buy_Type.SONG));
+        }
+        song.savedType = SONG_TYPE.OPEN;
+        data.store.SetString(id, CONFIG_STRING.OpenSongValue);
+        if (achievement)
+        {
+            data.checkUnlockSongAchievements?.Invoke();
+        }
+    }
+
+    /// <summary>Re-checks the unlock-song achievements (all, 10, 5) after an unlock; set by the achievements.</summary>
+    public Action? checkUnlockSongAchievements { get; set; }
+
+    public static bool isVideoSongOpened(Song song) =>
+        song.type == nameof(SONG_TYPE.VIDEO) && GetSongType(song.id, song.type) == SONG_TYPE.OPEN;
+
+    public static void SetCurrentSong(string id) => Data.store.SetString(CONFIG_STRING.CurrentSong, id);
+
+    /// <summary>The song last started, else the first open official song, else the first song of any kind.</summary>
+    public static Song? GetCurrentSong()
+    {
+        var catalogue = Data.catalogue;
+        var id = Data.store.GetString(CONFIG_STRING.CurrentSong, "");
+        if (id.Length > 0)
+        {
+            var named = catalogue.GetLocal(id) ?? catalogue.GetOfficial(id);
+            if (named is not null)
+            {
+                return named;
+            }
+        }
+        foreach (var song in catalogue.officialSongs)
+        {
+            if (song.type == nameof(SONG_TYPE.OPEN))
+            {
+                return song;
+            }
+        }
+        return catalogue.officialSongs.Count > 0 ? catalogue.officialSongs[0]
+            : catalogue.localSongs.Count > 0 ? catalogue.localSongs[0]
+            : null;
+    }
+
+    /// <summary>The n-th locked official song for a draw n of 2 to 5, or none when there are fewer locked songs.</summary>
+    public static Song? GetRandomSong(Random? random = null)
+    {
+        var n = (random ?? Random.Shared).Next(2, 6);
+        foreach (var song in Data.catalogue.officialSongs)
+        {
+            if (song.savedType == SONG_TYPE.LOCK && --n == 0)
+            {
+                return song;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Counts a song started for the first time as one more game level.</summary>
+    public static void UpdateLevel(Song song)
+    {
+        var s = Data.store;
+        var level = s.GetInt(CONFIG_STRING.LevelCount, -1);
+        var marker = CONFIG_STRING.LevelCount + song.id;
+        if (s.HasKey(marker))
+        {
+            return;
+        }
+        s.SetInt(marker, 1);
+        level++;
+        s.SetInt(CONFIG_STRING.LevelCount, level);
+        AnalyticHelper.Level(level, song.id);
+    }
+
+    public static int GetGameLevel() => Data.store.GetInt(CONFIG_STRING.LevelCount, 0);
+}

@@ -1,0 +1,229 @@
+using Tempotrail.Platform;
+using Tempotrail.Platform.Storage;
+using Tempotrail.Services;
+using Tempotrail.Services.Content;
+using Tempotrail.Session;
+
+namespace Tempotrail.Progress;
+
+/// <summary>
+/// The player's progress and the game-wide switches over the settings store, for the whole life of the
+/// application. The values read every frame (balance, music and sound, developer switches) are mirrored in memory
+/// and written together with their keys.
+/// </summary>
+public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSwitches
+{
+    public int diamonds;
+    public bool musicIsOn = true;
+    public bool soundIsOn = true;
+    public bool isTutorial;
+    public bool isTutorialStart;
+    public int diamondsVideoBonus;
+    public bool isShowedForceUpdate;
+    public bool enableContentTool;
+    public bool enableAdmin;
+    public bool isDebug;
+    public bool isAutoPlay;
+    public bool isEnableLogViewer;
+
+    /// <summary>Application key for the content service; a setting so that a build can carry its own.</summary>
+    public string orin_key = "Qp7LdTx2NcRw9FbKe4Zu";
+
+    public float itemHeight = 90f;
+    public float itemHeightMain = 90f;
+    public float itemHeightSub = 90f;
+
+    /// <summary>The result screen's star pop: scale factor over a time running from 1 down to 0.</summary>
+    public Func<float, float> defaultCurve = DefaultStarCurve;
+
+    /// <summary>Theme icon names indexed by theme id.</summary>
+    public List<string> liThemeIcon = ["theme0", "theme1", "theme2"];
+
+    /// <summary>Refreshes achievement states; set by the achievements when they are connected.</summary>
+    public Action? updateAchievements { get; set; }
+
+    /// <summary>Refreshes the characters' lock states; set by the character collection when it is connected.</summary>
+    public Action? updateCharacters { get; set; }
+
+    /// <summary>The back key's rules; screens, popups and the scene flow add theirs.</summary>
+    public BackKeyRules backKey { get; } = new();
+
+    private SettingsStore? storeOverride;
+    private ISongCatalogue catalogueList = new SongCatalogueLists();
+    private bool initialized;
+
+    /// <summary>The settings store the progress lives in (the engine's unless set before the first frame).</summary>
+    public SettingsStore store
+    {
+        get => storeOverride ??= engine.Settings;
+        set => storeOverride = value;
+    }
+
+    /// <summary>The songs the progress refers to; the song catalogue sets itself here when it loads.</summary>
+    public ISongCatalogue catalogue
+    {
+        get => catalogueList;
+        set => catalogueList = value ?? new SongCatalogueLists();
+    }
+
+    public RemoteConfig? settings { get; set; }
+
+    private RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
+
+    public bool isInitialized => initialized;
+
+    protected override void OnSingletonAwake()
+    {
+        var s = store;
+        if (enableAdmin)
+        {
+            s.SetInt(CONFIG_STRING.IsAdmin, 1);
+        }
+        enableContentTool = s.GetInt(CONFIG_STRING.IsContentTool, enableContentTool ? 1 : 0) == 1;
+        isDebug = s.GetInt(CONFIG_STRING.IsDebug, enableAdmin ? 1 : 0) == 1 || enableContentTool;
+        isAutoPlay = s.GetInt(CONFIG_STRING.IsAutoPlay, 0) == 1 || enableContentTool;
+        musicIsOn = s.GetInt(CONFIG_STRING.Music, 1) == 1;
+        soundIsOn = s.GetInt(CONFIG_STRING.Sound, 1) == 1;
+        diamonds = s.GetInt(CONFIG_STRING.Diamonds, 0);
+        isEnableLogViewer = s.GetInt(CONFIG_STRING.IsEnableLogViewer, 0) == 1;
+        isTutorial = IsFirstOpen();
+        if (AudioPlayer.exists)
+        {
+            AudioPlayer.instance.switches = this;
+        }
+
+        var remote = Settings;
+        if (remote.IsLoaded())
+        {
+            Initialize();
+        }
+        else
+        {
+            remote.onLoaded += Initialize;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (engine.Input.backPressed)
+        {
+            backKey.Handle();
+        }
+    }
+
+    /// <summary>Runs once, when the remote settings have finished their first load.</summary>
+    public void Initialize()
+    {
+        if (initialized)
+        {
+            return;
+        }
+        initialized = true;
+        InitSettings();
+        if (IsFirstOpen())
+        {
+            var remote = Settings;
+            SetDiamonds(remote.DailyGift_Enable ? remote.Diamond_Init : remote.Diamond_Init + 20);
+        }
+        UpdateAchievement();
+        UpdateCharacterList();
+    }
+
+    public void InitSettings()
+    {
+        diamondsVideoBonus = Settings.Diamond_Video_1st;
+        if (Settings.Enable_Orin)
+        {
+            InitOrin();
+        }
+    }
+
+    public void InitOrin()
+    {
+        var sdk = SingletonOrin.instance.sdk;
+        if (sdk is null)
+        {
+            return;
+        }
+        var log = engine.Log;
+        sdk.Initialize(orin_key, reason => log.Info("OnInitOrinFail " + reason), _ => log.Info("OnInitOrinSuccess "));
+    }
+
+    public void UpdateAchievement() => updateAchievements?.Invoke();
+
+    public void UpdateCharacterList() => updateCharacters?.Invoke();
+
+    // Balance. Only the top bar's UpdateDiamond calls these for a change; neither clamps.
+    public int GetDiamonds() => diamonds;
+
+    public void IncreaseDiamonds(int change) => SetDiamonds(diamonds + change);
+
+    public void SetDiamonds(int amount)
+    {
+        diamonds = amount;
+        store.SetInt(CONFIG_STRING.Diamonds, amount);
+    }
+
+    public void SetMusic(bool on)
+    {
+        musicIsOn = on;
+        store.SetInt(CONFIG_STRING.Music, on ? 1 : 0);
+    }
+
+    public void SetMusicOn() => SetMusic(true);
+
+    public void SetMusicOff() => SetMusic(false);
+
+    public bool MusicIsOn() => musicIsOn;
+
+    public void SetSound(bool on)
+    {
+        soundIsOn = on;
+        store.SetInt(CONFIG_STRING.Sound, on ? 1 : 0);
+    }
+
+    public void SetSoundOn() => SetSound(true);
+
+    public void SetSoundOff() => SetSound(false);
+
+    public bool SoundIsOn() => soundIsOn;
+
+    // First launch and developer switches
+    public bool IsFirstOpen() => store.GetInt(CONFIG_STRING.IsFirstOpen, 1) == 1 && !enableContentTool;
+
+    public void SetIsFistOpenOff() => store.SetInt(CONFIG_STRING.IsFirstOpen, 0);
+
+    public bool IsTutorialOn() => isTutorial;
+
+    public void SetTutorialOff() => isTutorial = false;
+
+    public bool isAdmin() => store.GetInt(CONFIG_STRING.IsAdmin, 0) == 1 || enableContentTool;
+
+    public void ChangeEnableLogViewer()
+    {
+        isEnableLogViewer = !isEnableLogViewer;
+        store.SetInt(CONFIG_STRING.IsEnableLogViewer, isEnableLogViewer ? 1 : 0);
+    }
+
+    public bool FreeAddSongIsOn() => store.GetInt(CONFIG_STRING.FreeAddSong, 1) == 1;
+
+    public void SetFreeAddSongOff() => store.SetInt(CONFIG_STRING.FreeAddSong, 0);
+
+    /// <summary>Writes every change since the last flush to disk.</summary>
+    public bool Flush() => store.Save();
+
+    protected internal override void OnDestroy()
+    {
+        if (settings is not null || RemoteConfig.exists)
+        {
+            Settings.onLoaded -= Initialize;
+        }
+    }
+
+    /// <summary>A star lands from 13 times its size: the factor falls from 1 at t = 1 to 1/13 at t = 0.</summary>
+    private static float DefaultStarCurve(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return (1f + (12f * t * t)) / 13f;
+    }
+}
