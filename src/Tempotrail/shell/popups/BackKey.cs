@@ -1,13 +1,14 @@
+using System.Runtime.CompilerServices;
 using Tempotrail.Platform;
+using Tempotrail.Progress;
 
 namespace Tempotrail.Shell.Popups;
 
 /// <summary>
-/// The device back key for the whole game (Escape on the desktop): a scene change in progress swallows it, else
-/// the first open popup in a fixed order closes, else the home screen asks before quitting, else the play
-/// screens act on it.
+/// The popups' part of the back key: the first open popup in a fixed order closes through its own close
+/// operation. The home screen's part (the exit prompt) is here too, for the home screen to register.
 /// </summary>
-public sealed class BackKey : FastSingleton<BackKey>
+public static class PopupBackKey
 {
     /// <summary>Popups the back key closes, first match first.</summary>
     public static readonly string[] CloseOrder =
@@ -18,48 +19,36 @@ public sealed class BackKey : FastSingleton<BackKey>
         "CharacterList", "Achievements", "TutorialPopup",
     ];
 
-    /// <summary>The scene change under way, if the game has one; the key then only aborts a download.</summary>
-    public ISceneTransition? transition;
+    private static readonly ConditionalWeakTable<BackKeyRules, object> Registered = [];
 
-    protected internal override void Update()
+    /// <summary>Adds the popup rule to the game's back-key rules once.</summary>
+    public static void Register(BackKeyRules rules)
     {
-        if (engine.Input.backPressed)
+        ArgumentNullException.ThrowIfNull(rules);
+        if (Registered.TryAdd(rules, Registered))
         {
-            Handle();
+            rules.Add(BackKeyOrder.Popups, CloseFirstOpen);
         }
     }
 
-    /// <summary>Applies the first rule that matches; returns what it did (for the log and for tests).</summary>
-    public string Handle()
+    /// <summary>Closes the first open popup in the order; false when none is open.</summary>
+    public static bool CloseFirstOpen()
     {
-        if (transition is { isAnimated: true } fading)
-        {
-            if (fading.isDownloadBarShown)
-            {
-                fading.AbortDownload();
-                return "abort";
-            }
-            return "ignored";
-        }
-
-        var open = FirstOpen();
-        if (open is not null)
-        {
-            open.OnBackKey();
-            return "close " + open.popupName;
-        }
-
-        var screens = engine.FindObjectOfType<BackKeyScreen>();
-        if (screens?.target is { } target)
-        {
-            return target.OnBackKey();
-        }
-        return "none";
+        var open = FirstOpen(Engine.Current);
+        open?.OnBackKey();
+        return open is not null;
     }
 
-    /// <summary>The open popup the back key closes first.</summary>
-    public PopupUI? FirstOpen()
+    /// <summary>The home screen's rule with nothing open: ask before quitting.</summary>
+    public static bool ShowExitPrompt()
     {
+        Util.ShowPopUp(ExitPopUp.TemplateName);
+        return true;
+    }
+
+    public static PopupUI? FirstOpen(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
         var all = new List<PopupUI>();
         engine.FindAll(all);
         foreach (var name in CloseOrder)
@@ -71,37 +60,5 @@ public sealed class BackKey : FastSingleton<BackKey>
             }
         }
         return null;
-    }
-}
-
-/// <summary>A scene change behind the fader, as the back key sees it.</summary>
-public interface ISceneTransition
-{
-    bool isAnimated { get; }
-
-    bool isDownloadBarShown { get; }
-
-    void AbortDownload();
-}
-
-/// <summary>What a scene's screens do with a back key that no popup took.</summary>
-public interface IBackKeyTarget
-{
-    string OnBackKey();
-}
-
-/// <summary>Puts a scene's back-key behaviour on its UI (the home screen's exit prompt, the play screens' rules).</summary>
-public sealed class BackKeyScreen : Component
-{
-    public IBackKeyTarget? target;
-}
-
-/// <summary>The home screen's rule: with nothing open, ask before quitting.</summary>
-public sealed class HomeBackKey : IBackKeyTarget
-{
-    public string OnBackKey()
-    {
-        Util.ShowPopUp(ExitPopUp.TemplateName);
-        return "exit prompt";
     }
 }

@@ -1,10 +1,11 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
+using Tempotrail.Shell.Popups;
 
-namespace Tempotrail.Shell.Popups;
+namespace Tempotrail.Shell;
 
 /// <summary>Opening dialogs by name.</summary>
-public static class Util
+public static partial class Util
 {
     public const string PrefabFolder = "Prefabs/";
     public const string FallbackParent = "UICanvas";
