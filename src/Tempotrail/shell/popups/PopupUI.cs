@@ -75,6 +75,11 @@ public class PopupUI : Component
             case PopUpAnimate.FADEIN:
             case PopUpAnimate.FADE_SLIDE:
                 FadeBackground(0f, 1f);
+                if (Panel is { } still)
+                {
+                    still.KillTweens();
+                    still.anchoredY = restY;
+                }
                 break;
             case PopUpAnimate.SLIDEDOWN:
             case PopUpAnimate.AUTO_CLOSE:
