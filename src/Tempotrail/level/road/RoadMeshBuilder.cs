@@ -19,26 +19,25 @@ public sealed class RoadMeshBuilder(RoadCrossSection section, float pieceLength,
     public static int PieceCount(float roadLength, float pieceLength) =>
         roadLength <= 0f ? 0 : (int)MathF.Ceiling(roadLength / pieceLength - 1e-4f);
 
+    public int PieceCount(RoadCurve curve) => PieceCount(curve.Length, PieceLength);
+
     public List<RoadPieceGeometry> Build(RoadCurve curve)
     {
-        float length = curve.Length;
-        int pieces = PieceCount(length, PieceLength);
+        int pieces = PieceCount(curve);
         var result = new List<RoadPieceGeometry>(pieces);
-        for (int k = 0; k < pieces; k++)
-        {
-            float start = k * PieceLength;
-            float end = MathF.Min(length, start + PieceLength);
-            result.Add(BuildPiece(curve, k, start, end));
-        }
+        for (int k = 0; k < pieces; k++) result.Add(BuildPiece(curve, k, null));
         return result;
     }
 
-    private RoadPieceGeometry BuildPiece(RoadCurve curve, int index, float start, float end)
+    /// <summary>Piece <paramref name="index"/>, written into the arrays of <paramref name="reuse"/> where their sizes fit.</summary>
+    public RoadPieceGeometry BuildPiece(RoadCurve curve, int index, RoadPieceGeometry? reuse)
     {
+        float start = index * PieceLength;
+        float end = MathF.Min(curve.Length, start + PieceLength);
         int steps = Math.Max(1, (int)MathF.Ceiling((end - start) / ringSpacing));
         int rings = steps + 1;
-        var surface = new RoadMeshData(rings * SurfaceRing, steps * 3 * 6);
-        var edges = new RoadMeshData(rings * EdgeRing, steps * 2 * 6);
+        var surface = RoadMeshData.Reuse(reuse?.Surface, rings * SurfaceRing, steps * 3 * 6);
+        var edges = RoadMeshData.Reuse(reuse?.Edges, rings * EdgeRing, steps * 2 * 6);
         float mid = (start + end) / 2f;
         curve.SampleAtDistance(mid, out var origin, out var midForward);
         var rotation = Rotations.LookRotation(midForward, Vector3.UnitY);

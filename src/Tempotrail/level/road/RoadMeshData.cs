@@ -16,6 +16,12 @@ public sealed class RoadMeshData
         Indices = new int[indexCount];
     }
 
+    /// <summary><paramref name="old"/> when it has exactly these sizes, else a new mesh.</summary>
+    public static RoadMeshData Reuse(RoadMeshData? old, int vertexCount, int indexCount) =>
+        old is not null && old.Positions.Length == vertexCount && old.Indices.Length == indexCount
+            ? old
+            : new RoadMeshData(vertexCount, indexCount);
+
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public Vector2[] Uvs { get; }

@@ -36,17 +36,18 @@ public sealed class RoadPieceObjects(RoadMeshBuilder builder)
 
     public void Rebuild(RoadCurve curve, Transform container, Engine engine)
     {
-        var pieces = Builder.Build(curve);
-        while (container.childCount > pieces.Count)
+        int count = Builder.PieceCount(curve);
+        while (container.childCount > count)
         {
             var surplus = container.GetChild(container.childCount - 1).gameObject;
             surplus.transform.SetParent(null, false);
             engine.Destroy(surplus);
         }
-        for (int k = 0; k < pieces.Count; k++)
+        for (int k = 0; k < count; k++)
         {
             var obj = k < container.childCount ? container.GetChild(k).gameObject : CreatePiece(container, engine, k);
-            Fit(obj, pieces[k], curve);
+            var holder = obj.GetComponent<RoadPiece>();
+            Fit(obj, Builder.BuildPiece(curve, k, holder?.geometry), curve);
         }
     }
 
@@ -85,8 +86,12 @@ public sealed class RoadPieceObjects(RoadMeshBuilder builder)
     private static void Upload(Mesh? mesh, RoadMeshData data)
     {
         if (mesh is null) return;
-        var colors = new Color[data.Positions.Length];
-        Array.Fill(colors, Color.white);
+        var colors = mesh.colors;
+        if (colors.Length != data.Positions.Length)
+        {
+            colors = new Color[data.Positions.Length];
+            Array.Fill(colors, Color.white);
+        }
         mesh.Set(data.Positions, data.Normals, colors, data.Uvs, data.Indices);
     }
 }
