@@ -27,7 +27,7 @@ internal sealed class ResultRig : IDisposable
         var gameObject = engine.CreateObject("GameManager");
         game = gameObject.AddComponent<GameManager>();
         game.records = new PlayerRunRecords();
-        game.song = song;
+        Tempotrail.Notes.NotesManager.instance.song = song;
         result = GameResultView.Build(canvas);
         result.flow = flow;
         result.services = services;
