@@ -1,3 +1,4 @@
+using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Services;
@@ -30,12 +31,18 @@ public sealed class GameManager : Component
     public readonly List<GameSubscriber> gameSubcribers = [];
     public bool fire_song_end;
 
-    /// <summary>The song being played and its note list.</summary>
-    public Song? song;
-    public IReadOnlyList<NoteData> noteDatas = [];
-    public int noteCount;
+    /// <summary>The note list of the song being played; the shared one unless the scene gives its own.</summary>
+    public NotesManager? notes { get; set; }
 
-    public IRunRecords records { get; set; } = new MemoryRunRecords();
+    public Song? song => Notes.song;
+
+    public List<NoteData> noteDatas => Notes.noteDatas;
+
+    public int noteCount => Notes.noteCount;
+
+    private NotesManager Notes => notes ??= NotesManager.instance;
+
+    public IRunRecords records { get; set; } = new PlayerRunRecords();
 
     /// <summary>The audio engine's readiness test for the loaded song.</summary>
     public Func<bool> isSongReady { get; set; } = static () => true;
@@ -51,6 +58,8 @@ public sealed class GameManager : Component
     public int currentNote => character?.CurrentRoadNote ?? 0;
 
     public bool isPrepared { get; private set; }
+
+    private bool startupDone;
 
     public void AddSubcriber(GameSubscriber s) => gameSubcribers.Add(s);
 
@@ -202,8 +211,15 @@ public sealed class GameManager : Component
         records.ClearFirstOpen();
     }
 
-    protected internal override void Start()
+    // The listeners register in their own start-up; preparing in the first frame update, after every start-up of the
+    // scene has run, makes sure each of them hears the preparation.
+    protected internal override void Update()
     {
+        if (startupDone)
+        {
+            return;
+        }
+        startupDone = true;
         if (isSongReady())
         {
             GamePrepare(false);

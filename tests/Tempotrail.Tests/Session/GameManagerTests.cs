@@ -1,3 +1,4 @@
+using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Services;
@@ -39,7 +40,9 @@ public sealed class GameManagerTests
             game = obj.AddComponent<GameManager>();
             game.records = records;
             game.settings = new RemoteConfig();
-            game.song = new Song { id = "song7" };
+            var notes = engine.CreateObject("Notes").AddComponent<NotesManager>();
+            notes.song = new Song { id = "song7" };
+            game.notes = notes;
             game.isSongReady = () => songReady;
             obj.SetActive(true);
             game.AddSubcriber(new RecordingSubscriber(log, "road"));

@@ -1,4 +1,10 @@
+using System.Numerics;
+using Tempotrail.Level;
+using Tempotrail.Level.Items;
+using Tempotrail.Level.Pools;
+using Tempotrail.Level.Road;
 using Tempotrail.Platform;
+using Tempotrail.Services;
 
 namespace Tempotrail.Session;
 
@@ -6,52 +12,241 @@ namespace Tempotrail.Session;
 /// The player's vehicle: drives along the road on the song clock, takes the taps, judges perfects, jumps, climbs,
 /// dies off the road and finishes at the gate. Driven directly by the session.
 /// </summary>
-public sealed class CharacterController : Component
+public sealed partial class CharacterController : Component
 {
+    // Scene-wired parts.
+    public MapController? map;
+    public CameraFollow? camFollow;
+    public Transform? charModel;
+    public GameObject? nitroEfx;
+    public GameObject? speedEfx;
+    public GameObject? driftEfx;
+    public GameObject? fireEfx;
+    public GameObject? speedEfxEndGame;
+    public GameObject? speedEfxSpeedUp;
+    public PoolController? pools;
+    public DeathTriggerController? deathTriggers;
+    public GameManager? game;
+    public RemoteConfig? settings;
+
+    /// <summary>The developer switch that lets the character tap by itself.</summary>
+    public bool autoPlay;
+
     public float distance;
     public float tf;
     public bool isControl;
+    public Vector3 prevRot;
+    public float driftLimitAngle = 35f;
+    public float driftSpeed = 15f;
+    public float unDriftSpeed = 5f;
     public float ratioSpeed = 1f;
     public float maxDistance;
+    public NoteDriftDetail? currNoteDriftDetail;
+    public NoteDriftDetail? currRealNoteDriftDetail;
+    public Vector3 charOffset;
     public float realTimeDistance;
     public float deathTriggerCharacterDistance;
     public bool isDie;
     public bool isFirstTap = true;
     public bool isFly;
+    public Vector3 flyOffset;
     public bool isFirstStart = true;
     public int revivalNoteID;
     public int charID;
+    public readonly List<int> liPerfectPointIdStay = [];
+    public float intervalSpawnCrystalEfx;
     public float timeRunGame;
     public int currRealNoteId = -1;
 
+    private readonly RoadTimeline timeline = new();
+    private SongClock? clock;
+    private Routine? jumpRoutine;
+
+    /// <summary>How far time alone moved the character in this frame (the song clock's step along the road).</summary>
+    public float frameAdvance { get; private set; }
+
+    /// <summary>Distance at the end of the previous frame, for measuring when a landing point was reached.</summary>
+    public float previousDistance { get; private set; }
+
+    /// <summary>The song clock the character moves on; made from the audio engine unless the scene gives one.</summary>
+    public SongClock songClock
+    {
+        get => clock ??= new SongClock(new AudioEnginePlayback(AudioEngine.instance));
+        set => clock = value;
+    }
+
+    public bool isFinished { get; private set; }
+
     /// <summary>The road's revival note.</summary>
-    public int CurrentRoadNote => 0;
+    public int CurrentRoadNote => map?.currentNote ?? 0;
+
+    internal RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
+
+    private GameManager? Game => game ??= GameManager.instance;
+
+    private PoolController? Pools => pools ?? PoolController.instance;
+
+    private List<NoteDriftDetail> Segments => map?.liNoteDriftDetail ?? [];
 
     public void ResetProps(bool isGamePrepare)
     {
-        _ = isGamePrepare;
+        SetEffect(driftEfx, false);
+        SetEffect(speedEfx, false);
+        SetEffect(nitroEfx, false);
+        SetEffect(fireEfx, false);
         isControl = false;
         isFirstTap = true;
         isDie = false;
+        isFly = false;
+        isFinished = false;
+        flyOffset = Vector3.Zero;
+        StopAllCoroutines();
+        liPerfectPointIdStay.Clear();
+        if (map is null)
+        {
+            return;
+        }
+        maxDistance = map.spline.Length;
+        if (currNoteDriftDetail is null)
+        {
+            currNoteDriftDetail = NextVisibleSegment(-1);
+        }
+        var n = map.currentNote;
+        revivalNoteID = n;
+        var speed = isGamePrepare ? Settings.MoveSpeed : map.GetCharSpeedByNoteID(n);
+        var segments = Segments;
+        var start = n >= 0 && n < segments.Count ? segments[n].distanceStartDrift : 0f;
+        distance = realTimeDistance = start - Settings.FixLatencyDistance - speed * Settings.TimePrepare;
+        previousDistance = distance;
+        timeline.Reset(segments, n, speed);
+        timeRunGame = isGamePrepare ? 0f : 1f;
+        engine.Log.Info("charDistance: " + distance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PlaceOnRoad(distance, withOffset: false);
+        charOffset = Vector3.Zero;
+        if (charModel is not null)
+        {
+            charModel.localRotation = Quaternion.Identity;
+        }
+        prevRot = new Vector3(0f, Yaw(transform.forward), 0f);
+        GetComponent<Collider>()?.ResetSweep();
+        if (isGamePrepare)
+        {
+            isFirstStart = true;
+            if (camFollow is not null)
+            {
+                camFollow.isFollow = false;
+                camFollow.ResetPos();
+            }
+        }
+        else
+        {
+            currNoteDriftDetail = NextVisibleSegment(-1);
+            currRealNoteDriftDetail = null;
+            currRealNoteId = 0;
+            TrackProgress();
+            camFollow?.ResetNormalFollow();
+        }
     }
 
-    public void GoLive() => isControl = true;
+    public void GoLive()
+    {
+        isControl = true;
+        isFinished = false;
+        songClock.Restart(SongSecondsAtStart());
+        if (isFirstStart)
+        {
+            isFirstStart = false;
+            camFollow?.StartCameraEffect();
+            PlayStartSound();
+        }
+        if (camFollow is not null)
+        {
+            camFollow.isFollow = true;
+        }
+    }
 
     /// <summary>Ends the character's part in the run: no more control, no running sequence.</summary>
     public void Stop()
     {
         isControl = false;
         StopAllCoroutines();
+        jumpRoutine = null;
     }
 
     public void Resume() => isFirstTap = true;
 
-    public string GetNoteDieType() => "TAP";
+    public string GetNoteDieType()
+    {
+        var note = CurrentRoadNote;
+        foreach (var s in Segments)
+        {
+            if (s.noteId == note)
+            {
+                return s.noteDriftType switch
+                {
+                    NOTE_DRIFT_TYPE.HOLD => "DRIFT",
+                    NOTE_DRIFT_TYPE.FLY => "FLY",
+                    _ => "TAP",
+                };
+            }
+        }
+        return "TAP";
+    }
 
-    public float GetCharacterDieSpeed() => 1f;
+    public float GetCharacterDieSpeed() =>
+        map is null ? 1f : map.GetCharSpeedByNoteID(CurrentRoadNote) / Settings.MoveSpeed;
 
     /// <summary>The engine's start sound: at the first start of a run and at the finish boost.</summary>
     public void PlayStartSound()
     {
+    }
+
+    /// <summary>Song seconds at the moment the run (re)starts: the start note's time less the run-up.</summary>
+    private double SongSecondsAtStart()
+    {
+        var segments = Segments;
+        var noteTime = revivalNoteID >= 0 && revivalNoteID < segments.Count ? segments[revivalNoteID].timeAppear : 0f;
+        return noteTime - Settings.TimePrepare + Settings.FixLatency;
+    }
+
+    protected internal override void LateUpdate() => songClock.Sample(engine.Time.realtimeSinceStartup);
+
+    private NoteDriftDetail? NextVisibleSegment(int afterNoteId)
+    {
+        foreach (var s in Segments)
+        {
+            if (!s.isHidden && s.noteId > afterNoteId)
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+
+    private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+
+    private static void SetEffect(GameObject? effect, bool on) => effect?.SetActive(on);
+
+    /// <summary>Replays a one-shot effect object from its start.</summary>
+    private static void Replay(GameObject? effect)
+    {
+        if (effect is null)
+        {
+            return;
+        }
+        effect.SetActive(false);
+        effect.SetActive(true);
+    }
+
+    private void SpawnEffect(string tag, Vector3 position, Quaternion rotation)
+    {
+        var obj = Pools?.Spawn(tag, Vector3.Zero, Quaternion.Identity);
+        if (obj is null)
+        {
+            return;
+        }
+        obj.transform.SetPositionAndRotation(position, rotation);
+        obj.SetActive(false);
+        obj.SetActive(true);
     }
 }

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+using Tempotrail.Desktop.Audio;
+using Tempotrail.Desktop.Demo;
+using Tempotrail.Desktop.Rendering;
+using Tempotrail.Desktop.UI;
+using Tempotrail.Platform;
+using Tempotrail.Session;
+
+namespace Tempotrail.Desktop.Host;
+
+/// <summary>
+/// The window and its frame loop: read input, tick the engine, draw the 3D scene, then the UI. Escape is the
+/// game's back key and never closes the window.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly HostOptions options;
+    private readonly Engine engine;
+    private readonly DesktopAudio audio;
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly RaylibInput input = new();
+
+    private GameHost(HostOptions options)
+    {
+        this.options = options;
+        engine = new Engine(options.DataDirectory);
+        engine.Log.AddSink(new ConsoleLogSink());
+        engine.Log.MinimumLevel = LogLevel.Info;
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        textures = new TextureCache(assets, engine.Log.Warning);
+        fonts = new FontLibrary(Path.Combine(assets, "fonts"), engine.Log.Warning);
+        scene = new SceneRenderer(textures, Stats);
+        if (!scene.shaderValid)
+        {
+            engine.Log.Warning("The scene shader did not compile; drawing without fog.");
+        }
+
+        ui = new UiRenderer(fonts, textures, Stats);
+        audio = DesktopAudio.Open(engine.Log.Warning, options.Mute);
+        AudioEngine.instance.UsePlayer(audio.Music);
+        AudioPlayer.instance.UseEffects(audio.Effects);
+        DemoScene.Register(engine);
+        engine.Scenes.LoadScene(DemoScene.Name);
+    }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Opens the window and plays until it is closed or the frame limit is reached; returns the exit code.</summary>
+    public static int Run(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tempotrail");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Tempotrail could not open a window (is a display available? Try xvfb-run).");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+            Raylib.SetTargetFPS(60);
+            using var host = new GameHost(options);
+            return host.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        scene.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+        engine.Dispose();
+    }
+
+    private int Loop()
+    {
+        int frame = 0;
+        bool closing = false;
+        while (!closing)
+        {
+            frame++;
+            closing = Raylib.WindowShouldClose() || (options.Frames is int limit && frame >= limit);
+            input.Poll(engine);
+            engine.Tick(Math.Min(Raylib.GetFrameTime(), 0.1f));
+            Draw(captureTo: closing ? options.ScreenshotPath : null);
+        }
+
+        Console.WriteLine($"Tempotrail: {Stats.frames} frames; last frame {Stats.drawCalls} draw calls " +
+            $"({Stats.meshesDrawn} meshes, {Stats.uiElementsDrawn} UI elements).");
+        return 0;
+    }
+
+    private void Draw(string? captureTo)
+    {
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Stats.BeginFrame();
+        Raylib.BeginDrawing();
+        scene.Draw(engine, (int)size.X, (int)size.Y);
+        ui.Draw(engine, size);
+        if (captureTo is not null)
+        {
+            Capture(captureTo);
+        }
+
+        Raylib.EndDrawing();
+        Stats.EndFrame();
+    }
+
+    // Read the frame before the buffers swap, while it is certainly the one just drawn.
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (!Raylib.ExportImage(image, path))
+            {
+                engine.Log.Error("Could not write the screenshot to " + path);
+            }
+        }
+        catch (IOException error)
+        {
+            engine.Log.Exception("Screenshot", error);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using Raylib_cs;
+using Tempotrail.Platform;
+using Tempotrail.Platform.UI;
+
+namespace Tempotrail.Desktop.Host;
+
+/// <summary>
+/// Reports the window's input to the engine: a tap is the left mouse button, space or enter; back is Escape;
+/// the mouse wheel scrolls the UI. Focus is reported once the window has had it (a window under a bare X server
+/// may never get focus, and the game should not sit paused there).
+/// </summary>
+internal sealed class RaylibInput
+{
+    private static readonly KeyboardKey[] TapKeys = [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter];
+    private readonly List<UiCanvas> canvases = [];
+    private bool hadFocus;
+    private int keysHeld;
+    private bool mouseHeld;
+
+    public void Poll(Engine engine)
+    {
+        var input = engine.Input;
+        input.SetPointer(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            mouseHeld = true;
+            input.PressTap();
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            mouseHeld = false;
+            Release(input);
+        }
+
+        foreach (var key in TapKeys)
+        {
+            if (Raylib.IsKeyPressed(key))
+            {
+                keysHeld++;
+                input.PressTap();
+            }
+
+            if (Raylib.IsKeyReleased(key))
+            {
+                keysHeld = Math.Max(0, keysHeld - 1);
+                Release(input);
+            }
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            input.PressBack();
+        }
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            canvases.Clear();
+            engine.FindAll(canvases);
+            canvases.ForEach(c => c.AddWheel(wheel));
+        }
+
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        hadFocus |= focused;
+        if (hadFocus)
+        {
+            input.SetFocus(focused);
+        }
+    }
+
+    // The tap is up only when nothing holds it any more.
+    private void Release(InputState input)
+    {
+        if (!mouseHeld && keysHeld == 0)
+        {
+            input.ReleaseTap();
+        }
+    }
+}

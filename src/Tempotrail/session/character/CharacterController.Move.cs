@@ -1,0 +1,211 @@
+using System.Numerics;
+using Tempotrail.Level;
+using Tempotrail.Level.Road;
+
+namespace Tempotrail.Session;
+
+public sealed partial class CharacterController
+{
+    private const float CatchUpSlowdown = 0.05f;
+
+    protected internal override void Update()
+    {
+        if (!isControl || isDie)
+        {
+            return;
+        }
+        var dt = engine.Time.deltaTime;
+        // The touch that started or resumed the run is not a tap; the character moves on, in time with the song.
+        var ignoreTap = isFirstTap;
+        isFirstTap = false;
+        if (timeRunGame < Settings.TimePrepare)
+        {
+            timeRunGame += dt;
+        }
+        previousDistance = distance;
+        StepClock(dt);
+        Move(ignoreTap);
+        if (!isControl || isDie)
+        {
+            return;
+        }
+        UpdateDriftState();
+        UpdateModelRotation();
+        TrackProgress();
+    }
+
+    /// <summary>Moves the song clock on and turns its step into this frame's advance along the road.</summary>
+    private void StepClock(float dt)
+    {
+        var clockNow = songClock;
+        clockNow.Step(dt, engine.Time.realtimeSinceStartup);
+        var latency = Settings.FixLatency;
+        var advance = timeline.Advance(clockNow.previousSeconds - latency, clockNow.seconds - latency,
+            Settings.MoveSpeed * ratioSpeed);
+        realTimeDistance += advance;
+        frameAdvance = MathF.Max(0f, advance);
+    }
+
+    private void Move(bool ignoreTap)
+    {
+        var current = currNoteDriftDetail;
+        if (current is null)
+        {
+            engine.Log.Warning("CurrNoteDriftDetail Null");
+            return;
+        }
+        if (isFly)
+        {
+            CheckFlyTap(ignoreTap);
+            return;
+        }
+        if (IsTap(current, ignoreTap))
+        {
+            OnTap(current);
+            current = currNoteDriftDetail!;
+        }
+        if (current.isActive)
+        {
+            distance += frameAdvance;
+            if (map is not null && distance >= map.endDistance)
+            {
+                StartFinish();
+                return;
+            }
+            CatchUp();
+            PlaceOnRoad(distance, withOffset: true);
+            return;
+        }
+        distance += frameAdvance;
+        var physical = currRealNoteDriftDetail;
+        if (physical is not null && (physical.noteDriftType == NOTE_DRIFT_TYPE.CLIMB_SLOPE || current.noteDriftType == NOTE_DRIFT_TYPE.FLY))
+        {
+            PlaceOnRoad(distance, withOffset: true);
+            return;
+        }
+        transform.position += transform.forward * frameAdvance;
+    }
+
+    /// <summary>Pulls the character towards where time alone puts it; one ahead of time runs slower until time catches up.</summary>
+    private void CatchUp()
+    {
+        if (realTimeDistance > distance)
+        {
+            distance += (realTimeDistance - distance) * MathF.Min(1f, engine.Time.deltaTime);
+        }
+        else if (distance > realTimeDistance)
+        {
+            distance = MathF.Max(realTimeDistance, distance - frameAdvance * CatchUpSlowdown);
+        }
+    }
+
+    private bool IsTap(NoteDriftDetail current, bool ignoreTap)
+    {
+        if (autoPlay)
+        {
+            return IsAutoTap(current);
+        }
+        return !ignoreTap && engine.Input.tapDown && timeRunGame >= Settings.TimePrepare;
+    }
+
+    /// <summary>Auto-play taps in the frame in which the character reaches the drift start, exactly on the beat.</summary>
+    private bool IsAutoTap(NoteDriftDetail segment) =>
+        !segment.isHidden && !segment.isActive && distance + frameAdvance >= segment.distanceStartDrift;
+
+    private void OnTap(NoteDriftDetail current)
+    {
+        if (current.isActive)
+        {
+            currNoteDriftDetail = NextVisibleSegment(current.noteId) ?? current;
+        }
+        else if (current.noteDriftType == NOTE_DRIFT_TYPE.FLY)
+        {
+            CheckFlyTap(ignoreTap: false);
+            return;
+        }
+        else
+        {
+            if (autoPlay)
+            {
+                // The auto tap lands on the drift start within this frame: nothing to pull back.
+                charOffset = transform.position - RoadPoint(distance);
+            }
+            else
+            {
+                charOffset = transform.position - RoadPoint(current.distanceStartDrift);
+                distance = current.distanceStartDrift;
+            }
+            JudgeTap(current);
+            current.isActive = true;
+            current.isAutoPlay = autoPlay;
+        }
+        map?.decoration?.ActiveHouseDecorEffect(currNoteDriftDetail!);
+    }
+
+    private void JudgeTap(NoteDriftDetail segment)
+    {
+        var perfectDistance = segment.isHold
+            ? segment.distanceStartDrift + GameDefine.PERFECT_DISTANCE_OFFSET
+            : segment.distanceStartDrift + (segment.distanceEndDrift - segment.distanceStartDrift) * 0.5f;
+        if (liPerfectPointIdStay.Count > 0 || autoPlay)
+        {
+            var rotation = RoadRotation(perfectDistance);
+            SpawnEffect(GameDefine.EFFECT_PERFECT_CLICK, RoadPoint(perfectDistance) + Vector3.UnitY * 0.1f, rotation);
+            Game?.ui.ShowPerfect();
+            Game?.IncreaseScore(2, true);
+        }
+        else
+        {
+            Game?.IncreaseScore(1, false);
+        }
+        if (map is not null && map.themeId == 2)
+        {
+            SpawnEffect(GameDefine.EFFECT_TAP_CRYSTAL, RoadPoint(perfectDistance), RoadRotation(perfectDistance));
+            SpawnEffect(GameDefine.EFFECT_TAP_CRYSTAL, RoadPoint(perfectDistance), RoadRotation(perfectDistance));
+        }
+    }
+
+    /// <summary>A tap during a jump, or the jump's own tap: judges the fly segment once.</summary>
+    private void CheckFlyTap(bool ignoreTap)
+    {
+        var physical = currRealNoteDriftDetail;
+        var tapped = autoPlay ? physical is not null && IsAutoTap(physical) : !ignoreTap && engine.Input.tapDown;
+        if (!tapped || physical is null || physical.isActive || physical.noteDriftType != NOTE_DRIFT_TYPE.FLY)
+        {
+            return;
+        }
+        JudgeFly(physical);
+    }
+
+    private void JudgeFly(NoteDriftDetail physical)
+    {
+        JudgeTap(physical);
+        physical.isActive = true;
+        physical.isAutoPlay = autoPlay;
+        map?.decoration?.ActiveHouseDecorEffect(physical);
+    }
+
+    private void PlaceOnRoad(float at, bool withOffset)
+    {
+        if (map is null || map.spline.ControlPointCount == 0)
+        {
+            return;
+        }
+        tf = (float)(map.spline.DistanceToParameter(at) % 1.0);
+        var position = map.spline.GetPosition(tf);
+        var rotation = map.spline.GetRotation(tf);
+        if (withOffset)
+        {
+            position += charOffset;
+            charOffset = Vector3.Lerp(charOffset, Vector3.Zero, MathF.Min(1f, engine.Time.deltaTime));
+        }
+        transform.SetPositionAndRotation(position + flyOffset, rotation);
+    }
+
+    /// <summary>The road point at a distance, wrapped by the road length.</summary>
+    private Vector3 RoadPoint(float at) => map is null ? Vector3.Zero : map.GetWorldPosByDistance(Wrap(at));
+
+    private Quaternion RoadRotation(float at) => map is null ? Quaternion.Identity : map.GetWorldRotByDistance(Wrap(at));
+
+    private float Wrap(float at) => maxDistance > 0f ? ((at % maxDistance) + maxDistance) % maxDistance : at;
+}

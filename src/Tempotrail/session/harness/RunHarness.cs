@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using Tempotrail.Level.Road;
+using Tempotrail.Services;
+
+namespace Tempotrail.Session;
+
+/// <summary>
+/// Plays one run of a song as a player would: starts it, taps from a script or lets auto-play tap, continues after a
+/// death while revivals are left, and ends on the result with a <see cref="RunReport"/>. The host (or a headless loop)
+/// calls <see cref="BeforeFrame"/>, ticks the engine, then <see cref="AfterFrame"/>.
+/// </summary>
+public sealed class RunHarness
+{
+    /// <summary>The revival screen's pause before the player continues, and the drive past the gate before the result.</summary>
+    public const float RevivalDelaySeconds = 0.5f;
+    public const float FinishDelaySeconds = 1f;
+
+    private readonly RunScene scene;
+    private readonly TapScript? taps;
+    private readonly Stopwatch wall = new();
+    private Phase phase = Phase.Preparing;
+    private float phaseTime;
+    private bool tapHeld;
+    private Dictionary<string, int> segmentCounts = [];
+
+    public RunHarness(RunScene scene, TapScript? taps = null)
+    {
+        this.scene = scene;
+        this.taps = taps;
+        meter = new SyncMeter(new AudioEnginePlayback(scene.Audio));
+    }
+
+    private enum Phase
+    {
+        Preparing,
+        Live,
+        Over,
+        Restarting,
+        Finishing,
+        Done,
+    }
+
+    public RunScene Scene => scene;
+
+    public SyncMeter meter { get; }
+
+    public bool isDone => phase == Phase.Done;
+
+    public RunReport? report { get; private set; }
+
+    public int frames { get; private set; }
+
+    /// <summary>Draw calls of the last frame, as the host counts them (0 without a window).</summary>
+    public int drawCalls { get; set; }
+
+    public void BeforeFrame(float deltaSeconds)
+    {
+        var input = scene.Engine.Input;
+        if (tapHeld)
+        {
+            input.ReleaseTap();
+            tapHeld = false;
+        }
+        var character = scene.Character;
+        if (taps is not null && phase == Phase.Live && character.isControl
+            && taps.TakeTapUntil(character.songClock.seconds + deltaSeconds))
+        {
+            input.PressTap();
+            tapHeld = true;
+        }
+    }
+
+    public void AfterFrame(float deltaSeconds)
+    {
+        if (phase == Phase.Done)
+        {
+            return;
+        }
+        if (!wall.IsRunning)
+        {
+            wall.Start();
+        }
+        frames++;
+        var game = scene.Game;
+        var character = scene.Character;
+        var driving = phase == Phase.Live && game.isLive && character.isControl && !character.isDie;
+        meter.Observe(scene.Engine.Time.realtimeSinceStartup, scene.Map.liNoteDriftDetail, character.distance, driving,
+            scene.Settings.FixLatency);
+        phaseTime += deltaSeconds;
+        switch (phase)
+        {
+            case Phase.Preparing when game.isPrepared:
+                segmentCounts = CountSegments(scene.Map.liNoteDriftDetail);
+                Start(Phase.Live);
+                break;
+            case Phase.Preparing when phaseTime > 2f:
+                throw new RunHarnessException("The run could not be prepared: the song is not ready to play.");
+            case Phase.Live when character.isFinished:
+                Enter(Phase.Finishing);
+                break;
+            case Phase.Live when !game.isLive:
+                Enter(Phase.Over);
+                break;
+            case Phase.Over when phaseTime >= RevivalDelaySeconds:
+                if (game.IsAbleToContinue())
+                {
+                    game.GameRevival();
+                    Enter(Phase.Restarting);
+                }
+                else
+                {
+                    Finish(RunReport.Failed);
+                }
+                break;
+            case Phase.Restarting:
+                Start(Phase.Live);
+                break;
+            case Phase.Finishing when phaseTime >= FinishDelaySeconds:
+                Finish(RunReport.Completed);
+                break;
+        }
+    }
+
+    /// <summary>Runs the whole song without a window on a fixed step; gives up after <paramref name="maxSeconds"/> of game time.</summary>
+    public RunReport RunHeadless(float stepSeconds, double maxSeconds)
+    {
+        var engine = scene.Engine;
+        var limit = (long)Math.Ceiling(maxSeconds / stepSeconds);
+        for (long i = 0; i < limit && !isDone; i++)
+        {
+            BeforeFrame(stepSeconds);
+            engine.Tick(stepSeconds);
+            AfterFrame(stepSeconds);
+        }
+        return report ?? throw new RunHarnessException(
+            $"The run did not end within {maxSeconds:0} seconds of play.");
+    }
+
+    private void Start(Phase next)
+    {
+        scene.Game.GameStart();
+        meter.Restart();
+        Enter(next);
+    }
+
+    private void Enter(Phase next)
+    {
+        phase = next;
+        phaseTime = 0f;
+    }
+
+    private void Finish(string result)
+    {
+        var game = scene.Game;
+        game.SaveScoreAndDiamond();
+        game.FireSongEvent(SONG_STATUS.song_result);
+        wall.Stop();
+        var seconds = wall.Elapsed.TotalSeconds;
+        report = new RunReport
+        {
+            song = game.song?.id ?? "",
+            result = result,
+            score = game.score,
+            perfect = scene.Taps.perfect,
+            taps = scene.Taps.taps,
+            stars = game.stars,
+            diamonds = game.diamond,
+            revivals = game.continueCount,
+            notes = game.noteCount,
+            segments = segmentCounts,
+            syncNotes = meter.measured,
+            syncMeanMs = Math.Round(meter.meanMs, 3),
+            syncMaxMs = Math.Round(meter.maxMs, 3),
+            clockSnaps = scene.Character.songClock.snaps,
+            frames = frames,
+            fps = seconds > 0 ? Math.Round(frames / seconds, 1) : 0,
+            drawCalls = drawCalls,
+            songSeconds = game.noteCount > 0 ? game.noteDatas[game.noteCount - 1].timeAppear : 0,
+        };
+        phase = Phase.Done;
+    }
+
+    private static Dictionary<string, int> CountSegments(List<NoteDriftDetail> segments)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var name in Enum.GetNames<NOTE_DRIFT_TYPE>())
+        {
+            counts[name] = 0;
+        }
+        foreach (var s in segments)
+        {
+            counts[s.noteDriftType.ToString()]++;
+        }
+        return counts;
+    }
+}

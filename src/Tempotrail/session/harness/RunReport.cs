@@ -1,0 +1,54 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tempotrail.Session;
+
+/// <summary>What one run of one song came to, as the run harness writes it.</summary>
+public sealed class RunReport
+{
+    public const string Completed = "completed";
+    public const string Failed = "failed";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
+    };
+
+    public string song { get; set; } = "";
+    public string result { get; set; } = Failed;
+    public int score { get; set; }
+    public int perfect { get; set; }
+    public int taps { get; set; }
+    public int stars { get; set; }
+    public int diamonds { get; set; }
+    public int revivals { get; set; }
+    public int notes { get; set; }
+    public Dictionary<string, int> segments { get; set; } = [];
+
+    [JsonPropertyName("sync_notes")]
+    public int syncNotes { get; set; }
+
+    [JsonPropertyName("sync_mean_ms")]
+    public double syncMeanMs { get; set; }
+
+    [JsonPropertyName("sync_max_ms")]
+    public double syncMaxMs { get; set; }
+
+    [JsonPropertyName("clock_snaps")]
+    public int clockSnaps { get; set; }
+
+    public int frames { get; set; }
+    public double fps { get; set; }
+
+    [JsonPropertyName("draw_calls")]
+    public int drawCalls { get; set; }
+
+    [JsonPropertyName("song_seconds")]
+    public double songSeconds { get; set; }
+
+    public string ToJson() => JsonSerializer.Serialize(this, Options);
+
+    public static RunReport FromJson(string json) =>
+        JsonSerializer.Deserialize<RunReport>(json, Options) ?? throw new JsonException("empty run report");
+}

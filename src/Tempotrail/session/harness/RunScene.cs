@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tempotrail.Level;
+using Tempotrail.Level.Items;
+using Tempotrail.Level.Pools;
+using Tempotrail.Notes;
+using Tempotrail.Platform;
+using Tempotrail.Platform.Audio;
+using Tempotrail.Services;
+using Velmora.Data;
+
+namespace Tempotrail.Session;
+
+/// <summary>
+/// The objects of a play scene for one song, made in code: the audio bridge on the given music player, the note
+/// list, the pools with their trigger volumes, the road, the death row, the session, the character, the camera and
+/// the music controller, wired to each other.
+/// </summary>
+public sealed class RunScene
+{
+    private static readonly string[] PlainTags =
+    [
+        GameDefine.HOUSE_NEON_DECOR, GameDefine.WATER_FALL_ROCK_NEON,
+        GameDefine.EFFECT_PERFECT_CLICK, GameDefine.EFFECT_GET_DIAMOND, GameDefine.EFFECT_LANDING, GameDefine.EFFECT_GET_STAR,
+        GameDefine.EFFECT_DIE, GameDefine.EFFECT_TAP_CRYSTAL,
+    ];
+
+    public RunScene(Engine engine, IMusicPlayer player, List<NoteData> notes, Progress.Song song, bool autoPlay)
+    {
+        this.engine = engine;
+        engine.MakeCurrent();
+        Settings = RemoteConfig.instance;
+        Audio = AudioEngine.instance;
+        Audio.UsePlayer(player);
+
+        Notes = NotesManager.instance;
+        Notes.settings = Settings;
+        Notes.song = song;
+        Notes.noteDatas = notes;
+        Notes.noteCount = notes.Count;
+
+        Pools = MakePools(engine);
+
+        Map = engine.CreateObject("Map").AddComponent<MapController>();
+        Map.settings = Settings;
+        Map.notesManager = Notes;
+        Map.pools = Pools;
+        Map.finishGatePrefab = RoadItemTemplates.FinishGate();
+        DeathTriggers = engine.CreateObject("DeathTriggers").AddComponent<DeathTriggerController>();
+        DeathTriggers.map = Map;
+
+        var gameObject = engine.CreateObject("GameManager");
+        gameObject.SetActive(false);
+        Game = gameObject.AddComponent<GameManager>();
+        Game.settings = Settings;
+        Game.notes = Notes;
+        Taps = new CountingRunRecords(Records);
+        Game.records = Taps;
+        Game.isSongReady = Audio.IsReady;
+        gameObject.SetActive(true);
+
+        Character = MakeCharacter(engine, autoPlay);
+        Game.character = Character;
+        Camera = engine.CreateObject("Camera").AddComponent<CameraFollow>();
+        Camera.target = Character.transform;
+        Camera.charseTarget = Character.transform;
+        Camera.Follow(Character);
+        Character.camFollow = Camera;
+        Map.characterDistance = () => Character.distance;
+        Music = engine.CreateObject("Music").AddComponent<MusicController>();
+    }
+
+    private readonly Engine engine;
+
+    public RemoteConfig Settings { get; }
+
+    public AudioEngine Audio { get; }
+
+    public NotesManager Notes { get; }
+
+    public PoolController Pools { get; }
+
+    public MapController Map { get; }
+
+    public DeathTriggerController DeathTriggers { get; }
+
+    public GameManager Game { get; }
+
+    public CharacterController Character { get; }
+
+    public CameraFollow Camera { get; }
+
+    public MusicController Music { get; }
+
+    public MemoryRunRecords Records { get; } = new();
+
+    /// <summary>The records as the session sees them, counting the judged taps.</summary>
+    public CountingRunRecords Taps { get; }
+
+    public Engine Engine => engine;
+
+    private CharacterController MakeCharacter(Engine owner, bool autoPlay)
+    {
+        var obj = owner.CreateObject("Character");
+        var model = owner.CreateObject("Model", obj.transform);
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.radius = 0.5f;
+        sphere.center = new Vector3(0f, 0.5f, 0f);
+        sphere.isMover = true;
+        var character = obj.AddComponent<CharacterController>();
+        character.map = Map;
+        character.pools = Pools;
+        character.deathTriggers = DeathTriggers;
+        character.game = Game;
+        character.settings = Settings;
+        character.charModel = model.transform;
+        character.autoPlay = autoPlay;
+        return character;
+    }
+
+    private static PoolController MakePools(Engine owner)
+    {
+        var pools = owner.CreateObject("Pools").AddComponent<PoolController>();
+        pools.pools.AddRange(RoadItemTemplates.DefaultPools());
+        foreach (var tag in PlainTags)
+        {
+            pools.pools.Add(new Pool(tag, new Prefab(tag, _ => { }), 8));
+        }
+        pools.Init();
+        return pools;
+    }
+}

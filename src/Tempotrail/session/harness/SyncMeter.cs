@@ -1,0 +1,88 @@
+using Tempotrail.Level.Road;
+
+namespace Tempotrail.Session;
+
+/// <summary>
+/// Measures how well the character keeps time: for every landing point it passes, the song position at the moment
+/// it got there (interpolated within the frame) against the note's time. Positions come from the music player,
+/// smoothed over its buffer steps.
+/// </summary>
+public sealed class SyncMeter
+{
+    private readonly InterpolatingClock song;
+    private readonly Dictionary<int, double> gaps = [];
+    private bool hasPrevious;
+    private float previousDistance;
+    private double previousSeconds;
+    private int cursor;
+
+    public SyncMeter(IPlaybackPosition player)
+    {
+        song = new InterpolatingClock(new PlayerPositionClock(player));
+    }
+
+    public int measured => gaps.Count;
+
+    public double meanMs => gaps.Count == 0 ? 0 : gaps.Values.Average(Math.Abs) * 1000.0;
+
+    public double maxMs => gaps.Count == 0 ? 0 : gaps.Values.Max(Math.Abs) * 1000.0;
+
+    /// <summary>The signed gap of one note in seconds (positive: the character was late), if it was measured.</summary>
+    public double? GapOf(int noteId) => gaps.TryGetValue(noteId, out var gap) ? gap : null;
+
+    /// <summary>Starts over after a jump in the character's place (a new run or a revival).</summary>
+    public void Restart() => hasPrevious = false;
+
+    /// <summary>Reads the player at the end of a frame; <paramref name="counting"/> is false while the character is not driving.</summary>
+    public void Observe(double now, List<NoteDriftDetail> segments, float distance, bool counting, float latencySeconds)
+    {
+        song.Sample(now);
+        var seconds = song.SecondsAt(now);
+        if (counting && hasPrevious && distance > previousDistance)
+        {
+            Cross(segments, distance, seconds, latencySeconds);
+        }
+        hasPrevious = counting;
+        previousDistance = distance;
+        previousSeconds = seconds;
+    }
+
+    private void Cross(List<NoteDriftDetail> segments, float distance, double seconds, float latencySeconds)
+    {
+        cursor = Math.Clamp(cursor, 0, Math.Max(0, segments.Count - 1));
+        while (cursor > 0 && segments[cursor].distanceStartDrift > previousDistance)
+        {
+            cursor--;
+        }
+        for (var i = cursor; i < segments.Count; i++)
+        {
+            var landing = segments[i].distanceStartDrift;
+            if (landing > distance)
+            {
+                break;
+            }
+            cursor = i;
+            if (landing <= previousDistance)
+            {
+                continue;
+            }
+            Record(segments[i].noteId, landing, segments[i].timeAppear, distance, seconds, latencySeconds);
+        }
+        if (segments.Count > 0)
+        {
+            // The last note has no segment of its own: it lands where the last segment ends.
+            var last = segments[^1];
+            if (last.distanceEndNote > previousDistance && last.distanceEndNote <= distance)
+            {
+                Record(last.noteId + 1, last.distanceEndNote, last.timeAppear + last.duration, distance, seconds, latencySeconds);
+            }
+        }
+    }
+
+    private void Record(int noteId, float landing, double noteTime, float distance, double seconds, float latencySeconds)
+    {
+        var k = (landing - previousDistance) / (distance - previousDistance);
+        var reached = previousSeconds + k * (seconds - previousSeconds);
+        gaps[noteId] = reached - (noteTime + latencySeconds);
+    }
+}

@@ -1,0 +1,41 @@
+using Tempotrail.Desktop.Host;
+
+namespace Tempotrail.Tests.Desktop;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void All_options_are_read_in_both_spellings()
+    {
+        var options = HostOptions.Parse(["--frames", "300", "--screenshot=shots/a.png", "--data-dir", "/tmp/tt-data", "--mute"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal(300, options.Frames);
+        Assert.Equal(Path.GetFullPath("shots/a.png"), options.ScreenshotPath);
+        Assert.Equal("/tmp/tt-data", options.DataDirectory);
+        Assert.True(options.Mute);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames")]
+    [InlineData("--screenshot")]
+    [InlineData("--data-dir")]
+    [InlineData("--fullscreen")]
+    public void Mistakes_are_reported_with_a_message(params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Without_options_the_game_runs_until_closed()
+    {
+        var options = HostOptions.Parse([], out _)!;
+
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.False(string.IsNullOrEmpty(options.DataDirectory));
+    }
+}
