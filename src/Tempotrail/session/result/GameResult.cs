@@ -92,6 +92,9 @@ public sealed partial class GameResult : Component
 
     private GameManager? Game => game ??= GameManager.instance;
 
+    /// <summary>True once a result screen has saved and paid the session (going home from it must not save again).</summary>
+    public static bool IsSettled(GameManager session) => settledRuns.TryGetValue(session, out _);
+
     /// <summary>Opens the screen. The first opening for a run saves and pays it; a later one only shows it again.</summary>
     public void Active()
     {
