@@ -60,16 +60,18 @@ internal static class CopperGroove
             .Drum(Gm.Kick, "x.......x.......|x...............|x...x...x...x...|x...x...x...x...", 120)
             .Drum(Gm.Crash, "................|x...............", 100)
             .Hit(bass, 16, 35, 16, 100)
-            .Chart(ChartBand.Easy, "4.......4.......|0===============|4.......4.......|4...4...4...4...")
-            .Chart(ChartBand.Normal, "4.......4.......|0===============|4...4...4...4...|4...4...4...4..."));
+            .Chart(ChartBand.Easy, "3.......4.......|0===============|4.......4.......|4...4...4...4...")
+            .Chart(ChartBand.Normal, "3.......4.......|0===============|4...4...4...4...|4...4...4...4..."));
         s.Section(8, groove, x =>
         {
             Beat(x);
             x.Chords(clav, ".xx..x.x.xx..x.x", 64, 82)
              .Arp(guitar, "..1...1...1...1.", 64, 76)
              .Melody(brass, "r/16 | r/8 e6/3 d6/3 b5/2 | r/16 | r/8 g5/3 a5/3 b5/2", 96)
-             .Chart(ChartBand.Easy, "0...4.......4...|4...0=======4...")
-             .Chart(ChartBand.Normal, "0...4.....4.4...|4...0=======4.1.");
+             .Chart(ChartBand.Easy, "2...4.......4...", 0, 16)
+             .Chart(ChartBand.Easy, "0...4.......4...|4...0=======4...", 16)
+             .Chart(ChartBand.Normal, "2...4.....4.4...", 0, 16)
+             .Chart(ChartBand.Normal, "0...4.....4.4...|4...0=======4.1.", 16);
         });
         s.Section(8, "Em7 A7 Em7 A7 Cmaj7 B7 Em7 A7", x =>
         {

@@ -13,5 +13,15 @@ public sealed class CharacterCameraSubject(CharacterController character) : ICam
         set => character.ratioSpeed = value;
     }
 
-    public void PlayFinishBoost() => character.PlayStartSound();
+    /// <summary>Replays the finish-boost effect object from its start and plays the engine's start sound.</summary>
+    public void PlayFinishBoost()
+    {
+        var boost = character.speedEfxEndGame;
+        if (boost is not null)
+        {
+            boost.SetActive(false);
+            boost.SetActive(true);
+        }
+        character.PlayStartSound();
+    }
 }

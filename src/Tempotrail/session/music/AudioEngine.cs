@@ -23,8 +23,14 @@ public sealed class AudioEngine : FastSingleton<AudioEngine>
     public bool isReady;
     public bool isPlayingWhenPause;
 
-    /// <summary>Where the music and sound switches come from; both on until the player's settings are plugged in.</summary>
-    public IAudioSwitches switches { get; set; } = DefaultAudioSwitches.instance;
+    private IAudioSwitches? switchesGiven;
+
+    /// <summary>The music and sound switches: the player's settings unless others are given.</summary>
+    public IAudioSwitches switches
+    {
+        get => AudioSwitches.Resolve(switchesGiven);
+        set => switchesGiven = value;
+    }
 
     public IMusicPlayer musicPlayer
     {

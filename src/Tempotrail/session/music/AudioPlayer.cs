@@ -19,7 +19,14 @@ public sealed class AudioPlayer : FastSingleton<AudioPlayer>
     public bool paused;
     public string soundFolder = Path.Combine(AppContext.BaseDirectory, "Sounds");
 
-    public IAudioSwitches switches { get; set; } = DefaultAudioSwitches.instance;
+    private IAudioSwitches? switchesGiven;
+
+    /// <summary>The music and sound switches: the player's settings unless others are given.</summary>
+    public IAudioSwitches switches
+    {
+        get => AudioSwitches.Resolve(switchesGiven);
+        set => switchesGiven = value;
+    }
 
     public ISoundEffects soundEffects
     {

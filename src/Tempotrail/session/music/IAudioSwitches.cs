@@ -1,3 +1,5 @@
+using Tempotrail.Progress;
+
 namespace Tempotrail.Session;
 
 /// <summary>The player's music and sound-effect switches, as kept by the player's settings.</summary>
@@ -16,4 +18,11 @@ public sealed class DefaultAudioSwitches : IAudioSwitches
     public bool MusicIsOn() => true;
 
     public bool SoundIsOn() => true;
+}
+
+internal static class AudioSwitches
+{
+    /// <summary>The switches given, else the player's settings once they exist, else both on.</summary>
+    public static IAudioSwitches Resolve(IAudioSwitches? given) =>
+        given ?? (GlobalConfig.exists ? GlobalConfig.instance : DefaultAudioSwitches.instance);
 }
