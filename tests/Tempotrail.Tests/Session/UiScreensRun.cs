@@ -5,6 +5,7 @@ using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
+using Tempotrail.Tests.Fixtures;
 using Tempotrail.Tests.Platform;
 
 namespace Tempotrail.Tests.Session;
@@ -57,21 +58,9 @@ internal sealed class UiScreensRun : IDisposable
 
     public void Run(float seconds) => HeadlessRunner.RunFor(engine, step, seconds);
 
-    public void Back()
-    {
-        engine.Input.PressBack();
-        engine.Tick(step);
-    }
+    public void Back() => engine.PressBackKey(step);
 
-    /// <summary>A touch at a window pixel of the 1080 x 1920 canvas (origin top left): down one frame, up the next.</summary>
-    public void Touch(Vector2 pixels)
-    {
-        engine.Input.SetPointer(pixels);
-        engine.Input.PressTap();
-        engine.Tick(step);
-        engine.Input.ReleaseTap();
-        engine.Tick(step);
-    }
+    public void Touch(Vector2 pixels) => engine.TouchAt(pixels, step);
 
     public void Crash()
     {

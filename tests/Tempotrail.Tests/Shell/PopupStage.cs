@@ -3,6 +3,7 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Shell.Popups;
+using Tempotrail.Tests.Fixtures;
 using Tempotrail.Tests.Platform;
 
 namespace Tempotrail.Tests.Shell;
@@ -37,21 +38,9 @@ internal sealed class PopupStage : IDisposable
 
     public void Frame() => engine.Tick(Step);
 
-    public void Back()
-    {
-        engine.Input.PressBack();
-        engine.Tick(Step);
-    }
+    public void Back() => engine.PressBackKey(Step);
 
-    /// <summary>A press and release at a window pixel (origin top left), one frame each.</summary>
-    public void Tap(Vector2 pixels)
-    {
-        engine.Input.SetPointer(pixels);
-        engine.Input.PressTap();
-        engine.Tick(Step);
-        engine.Input.ReleaseTap();
-        engine.Tick(Step);
-    }
+    public void Tap(Vector2 pixels) => engine.TouchAt(pixels, Step);
 
     public BackKeyRules BackKeyRules()
     {
