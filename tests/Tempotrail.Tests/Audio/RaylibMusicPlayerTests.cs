@@ -98,6 +98,21 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
     }
 
     [Fact]
+    public void A_looping_song_starts_over_at_the_recordings_first_sample()
+    {
+        using var dir = new TempDir();
+        var player = device.Audio.Music;
+        Assert.True(player.Load(ClickRecording.WriteWav(dir.File("loop.wav"), 44100, 2, 1.0, 0.5), false, true), player.LastError);
+
+        player.Seek(850);
+        Assert.True(PumpUntil(player, () => player.PositionMs is > 0 and < 500, 3.0), $"position {player.PositionMs}");
+
+        Assert.True(player.IsPlaying);
+        Assert.Equal(MusicLoadState.LOADED, player.State);
+        player.Unload();
+    }
+
+    [Fact]
     public void Missing_file_fails_cleanly()
     {
         var player = device.Audio.Music;
