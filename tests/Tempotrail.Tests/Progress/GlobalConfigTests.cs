@@ -187,4 +187,17 @@ public sealed class GlobalConfigTests
         Assert.Equal("2026-12-23 09:30:00", GlobalConfig.GetGiftTime(CONFIG_STRING.HourlyGiftTime));
         Assert.Equal("", GlobalConfig.GetGiftTime(CONFIG_STRING.WebShare));
     }
+
+    [Fact]
+    public void The_back_key_reaches_the_rules_once_per_press()
+    {
+        using var rig = new PlayerDataRig();
+        var presses = 0;
+        rig.data.backKey.Add(BackKeyOrder.Home, () => { presses++; return true; });
+        rig.engine.Tick(1f / 60);
+        rig.engine.Input.PressBack();
+        rig.engine.Tick(1f / 60);
+        rig.engine.Tick(1f / 60);
+        Assert.Equal(1, presses);
+    }
 }

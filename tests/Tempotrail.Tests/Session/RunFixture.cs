@@ -22,6 +22,7 @@ public sealed class RunFixture
         Scene.Map.random = new Random(5);
         tune?.Invoke(Scene);
         Harness = new RunHarness(Scene, taps);
+        Tempotrail.Services.AnalyticHelper.ClearRecorded();
     }
 
     public Engine Engine { get; } = new();
