@@ -170,6 +170,30 @@ public sealed class UiScreensTests
         Assert.True(Tempotrail.Shell.Util.FindOpen("MessagePopup") is null);
     }
 
+    [Fact]
+    public void A_back_key_on_the_result_screen_goes_home_and_credits_the_run_only_once()
+    {
+        using var run = new UiScreensRun(realResult: true);
+        bool home = false;
+        run.ui.goHome = () => home = true;
+        run.game.records = new Tempotrail.Progress.PlayerRunRecords();
+        run.game.GameStart();
+        run.Frame();
+        int before = run.data.GetDiamonds();
+        run.game.IncreaseDiamond(4);
+        run.game.GameCompleted();
+        run.Run(3f);
+        var screen = (GameResultScreen)run.ui.gameResultUI!;
+        Assert.True(screen.isShowing);
+        int balance = run.data.GetDiamonds();
+
+        run.Back();
+
+        Assert.True(home);
+        Assert.Equal(balance, run.data.GetDiamonds());
+        Assert.Equal(before + 8, balance);
+    }
+
     [Theory]
     [InlineData(1536, 2048, true)]
     [InlineData(1080, 1920, false)]

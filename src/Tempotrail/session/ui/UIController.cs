@@ -198,10 +198,10 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
         return "none";
     }
 
-    /// <summary>Where the back key leads home; the scene flow sets it, else the home scene loads directly.</summary>
+    /// <summary>Where the back key and the result screen lead home; the scene flow sets it, else the home scene loads directly.</summary>
     public Action? goHome;
 
-    private void GoHome()
+    public void GoHome()
     {
         if (goHome is not null)
         {

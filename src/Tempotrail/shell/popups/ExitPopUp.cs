@@ -17,8 +17,8 @@ public sealed class ExitPopUp : PopupUI
 
     internal static void Build(GameObject obj)
     {
-        var popup = PopupFrame.Build<ExitPopUp>(obj, 620f, "EXIT_TITLE", out var panel);
-        PopupFrame.Body(panel, LocalizationManager.Text("EXIT_BODY"), 170f, 170f);
+        var popup = PopupFrame.Build<ExitPopUp>(obj, 720f, "EXIT_TITLE", out var panel);
+        PopupFrame.Body(panel, LocalizationManager.Text("EXIT_BODY"), 170f, 150f);
         panel.PrimaryButton("Stay", LocalizationManager.Text("EXIT_NO"), popup.Close).AtBottom(200f, 520f);
         panel.SecondaryButton("Quit", LocalizationManager.Text("EXIT_YES"), popup.Confirm_Click).AtBottom(50f, 520f);
     }

@@ -35,8 +35,8 @@ public sealed class ForceUpdate : PopupUI
 
     internal static void Build(GameObject obj)
     {
-        var popup = PopupFrame.Build<ForceUpdate>(obj, 620f, "UPDATE_TITLE", out var panel);
-        PopupFrame.Body(panel, LocalizationManager.Text("UPDATE_BODY"), 170f, 170f);
+        var popup = PopupFrame.Build<ForceUpdate>(obj, 720f, "UPDATE_TITLE", out var panel);
+        PopupFrame.Body(panel, LocalizationManager.Text("UPDATE_BODY"), 170f, 150f);
         panel.PrimaryButton("Update", LocalizationManager.Text("UPDATE"), popup.Update_Click).AtBottom(200f, 520f);
         var close = panel.SecondaryButton("Close", LocalizationManager.Text("LATER"), popup.Close);
         close.AtBottom(50f, 520f);
