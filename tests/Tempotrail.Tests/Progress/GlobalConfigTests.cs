@@ -89,6 +89,8 @@ public sealed class GlobalConfigTests
     [InlineData("LOCK", "", SONG_TYPE.LOCK)]
     [InlineData("PAY", "0", SONG_TYPE.VIDEO)]
     [InlineData("PAY", "open", SONG_TYPE.LOCK)]
+    [InlineData("PAY", "OPEN,LOCK", SONG_TYPE.LOCK)]
+    [InlineData("PAY", "9", SONG_TYPE.LOCK)]
     [InlineData("LOCK", "'; DROP TABLE settings;--", SONG_TYPE.LOCK)]
     public void Song_types_come_from_the_stored_text_with_the_catalogue_type_as_default(string catalogueType, string? stored, SONG_TYPE expected)
     {
