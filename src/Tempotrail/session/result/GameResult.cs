@@ -116,11 +116,12 @@ public sealed partial class GameResult : Component
             ShowAgain(session, earlier);
             return;
         }
-        FillData(session);
-        services.PrepareInterstitial();
-        var title = GlobalConfig.GetCurrentSong()?.name ?? current?.name ?? "";
+        // The title goes first: the favourite button is placed by its width.
+        var title = GlobalConfig.GetCurrentSong()?.name ?? session.song?.name ?? "";
         SetText(songName, title);
         SetText(songNameWhite, title);
+        FillData(session);
+        services.PrepareInterstitial();
     }
 
     public void Hide()

@@ -20,11 +20,9 @@ public static class GameResultView
         var result = root.gameObject.AddComponent<GameResult>();
         result.background = root.AddImage(Panel);
 
-        result.songName = Label(root, "SongName", new Vector2(0, -200), 64, Color.white);
+        result.songName = Label(root, "SongName", new Vector2(0, -200), 52, Color.white);
         result.songNameWhite = result.songName;
-        result.favoriteButton = Button(root, "Favorite", new Vector2(0, -200), new Vector2(90, 90), "♥", result.FavoriteButton_Click);
-        result.favoriteActive = Mark(result.favoriteButton, "On", Gold);
-        result.favoriteInactive = Mark(result.favoriteButton, "Off", new Color(0.5f, 0.5f, 0.6f));
+        result.favoriteButton = FavoriteButton(root, result);
 
         result.scoreText = Label(root, "Score", new Vector2(0, -340), 150, Accent);
         result.bestScoreText = Label(root, "Best", new Vector2(0, -470), 48, Color.white);
@@ -70,11 +68,15 @@ public static class GameResultView
         return star;
     }
 
-    private static GameObject Mark(UiRect button, string name, Color color)
+    /// <summary>A heart beside the title: gold when the song is a favourite, grey otherwise.</summary>
+    private static UiRect FavoriteButton(UiRect parent, GameResult result)
     {
-        var mark = button.CreateRect(name).Stretch(10, 10, 10, 10);
-        mark.AddImage(color, 30);
-        return mark.gameObject;
+        var rect = parent.CreateRect("Favorite").Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(80, 80), new Vector2(0, 0.5f));
+        rect.AddImage(ButtonColor, 40);
+        rect.AddButton(result.FavoriteButton_Click);
+        result.favoriteActive = rect.CreateRect("On").Stretch().AddText("♥", 56, Gold).gameObject;
+        result.favoriteInactive = rect.CreateRect("Off").Stretch().AddText("♥", 56, new Color(0.55f, 0.55f, 0.65f)).gameObject;
+        return rect;
     }
 
     private static UiRect Button(UiRect parent, string name, Vector2 position, Vector2 size, string text, Action onClick)
