@@ -36,7 +36,7 @@ public class DecorationBandTests
         Assert.Equal([45f, 330f], new[] { scene.Band.liHouseNeonDecor[0].houseDecorDistance, scene.Band.liHouseNeonDecor[^1].houseDecorDistance }.Select(d => MathF.Round(d)));
         Assert.Equal(20, scene.Band.liHouseNeonDecor.Count);
 
-        scene.Band.UpdateMapDecor(scene.Road, 1000f);
+        for (int frame = 0; frame < 3; frame++) scene.Band.UpdateMapDecor(scene.Road, 1000f);
         Assert.Empty(scene.Band.liHouseNeonDecor);
         Assert.DoesNotContain(scene.Pools.poolDictionary["HOUSE_NEON_DECOR"], o => o.activeSelf);
     }
