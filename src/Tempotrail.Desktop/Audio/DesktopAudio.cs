@@ -19,6 +19,9 @@ internal sealed class DesktopAudio : IDisposable
 
     public bool HasDevice { get; }
 
+    /// <summary>A further player of the same kind (song previews play beside the main music).</summary>
+    public IMusicPlayer CreatePlayer() => HasDevice ? new RaylibMusicPlayer() : new ClockMusicPlayer();
+
     public static DesktopAudio Open(Action<string> log, bool mute = false)
     {
         if (!mute)

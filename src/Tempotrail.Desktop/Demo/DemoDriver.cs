@@ -22,6 +22,11 @@ internal sealed class DemoDriver : Component
 
     public float beatSeconds { get; set; } = 0.75f;
 
+    /// <summary>The music position in milliseconds while music plays; the sparks then follow its beat.</summary>
+    public Func<double?>? beatSource { get; set; }
+
+    private long lastBeat = -1;
+
     protected override void Start() => Place(0);
 
     protected override void Update()
@@ -34,11 +39,23 @@ internal sealed class DemoDriver : Component
             trail.Clear();
         }
 
-        beatClock += dt;
-        if (beatClock >= beatSeconds)
+        if (beatSource?.Invoke() is double ms)
         {
-            beatClock -= beatSeconds;
-            sparks.Emit();
+            long beat = (long)(ms / 1000.0 / beatSeconds);
+            if (beat != lastBeat)
+            {
+                lastBeat = beat;
+                sparks.Emit();
+            }
+        }
+        else
+        {
+            beatClock += dt;
+            if (beatClock >= beatSeconds)
+            {
+                beatClock -= beatSeconds;
+                sparks.Emit();
+            }
         }
 
         Place(engine.Time.time);

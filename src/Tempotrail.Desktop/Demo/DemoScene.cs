@@ -3,6 +3,7 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.Tweening;
 using Tempotrail.Platform.UI;
+using Tempotrail.Session;
 
 namespace Tempotrail.Desktop.Demo;
 
@@ -14,14 +15,18 @@ internal static class DemoScene
 {
     public const string Name = "Demo";
 
+    private const float WelcomeTempo = 116f;
+
     private static readonly Color Night = Color.FromHex("#07061A");
     private static readonly Color Cyan = Color.FromHex("#19F0FF");
     private static readonly Color Pink = Color.FromHex("#FF2E97");
     private static readonly Color Violet = Color.FromHex("#8B5CFF");
 
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
+    /// <summary>Registers the scene; <paramref name="musicPath"/> plays in a loop while it runs, if the file exists.</summary>
+    public static void Register(Engine engine, string musicPath) =>
+        engine.Scenes.Register(Name, e => Build(e, musicPath));
 
-    private static void Build(Engine engine)
+    private static void Build(Engine engine, string musicPath)
     {
         var path = new DemoPath(900);
         var world = engine.CreateObject("World");
@@ -45,6 +50,28 @@ internal static class DemoScene
         driver.trail = car.GetComponentInChildren<TrailRenderer>()!;
 
         BuildTitleScreen(engine, driver.sparks);
+        PlayMusic(engine, musicPath, driver);
+    }
+
+    private static void PlayMusic(Engine engine, string path, DemoDriver driver)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var audio = AudioEngine.instance;
+        audio.LoadMusic(path, false, true);
+        if (!audio.IsReady())
+        {
+            return;
+        }
+
+        audio.UpdateMusicLength();
+        audio.SetVolume(0.7f);
+        audio.SmoothPlay(1.5f);
+        driver.beatSource = () => audio.IsPlaying() ? audio.positionMs : null;
+        driver.beatSeconds = 60f / WelcomeTempo;
     }
 
     private static void AddRoad(Engine engine, Transform parent, DemoPath path)

@@ -15,9 +15,6 @@ namespace Tempotrail.Desktop.Host;
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
-
     private readonly HostOptions options;
     private readonly Engine engine;
     private readonly DesktopAudio audio;
@@ -45,8 +42,10 @@ internal sealed class GameHost : IDisposable
         ui = new UiRenderer(fonts, textures, Stats);
         audio = DesktopAudio.Open(engine.Log.Warning, options.Mute);
         AudioEngine.instance.UsePlayer(audio.Music);
+        AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
         AudioPlayer.instance.UseEffects(audio.Effects);
-        DemoScene.Register(engine);
+        engine.Log.Info(audio.HasDevice ? "Audio through Raylib music streams." : "Audio off: silent clock-driven player.");
+        DemoScene.Register(engine, Path.Combine(assets, "songs", "Welcome.mp3"));
         engine.Scenes.LoadScene(DemoScene.Name);
     }
 
@@ -57,7 +56,7 @@ internal sealed class GameHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tempotrail");
+        Raylib.InitWindow(options.Width, options.Height, "Tempotrail");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Tempotrail could not open a window (is a display available? Try xvfb-run).");
@@ -67,7 +66,7 @@ internal sealed class GameHost : IDisposable
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+            Raylib.SetWindowMinSize(270, 480);
             Raylib.SetTargetFPS(60);
             using var host = new GameHost(options);
             return host.Loop();
@@ -96,7 +95,8 @@ internal sealed class GameHost : IDisposable
             frame++;
             closing = Raylib.WindowShouldClose() || (options.Frames is int limit && frame >= limit);
             input.Poll(engine);
-            engine.Tick(Math.Min(Raylib.GetFrameTime(), 0.1f));
+            // Real frame time, never clamped: the run's clock must keep pace with the music.
+            engine.Tick(Raylib.GetFrameTime());
             Draw(captureTo: closing ? options.ScreenshotPath : null);
         }
 

@@ -1,16 +1,16 @@
 using System.Globalization;
-using Tempotrail.Platform.Storage;
 
 namespace Tempotrail.Desktop.Host;
 
-/// <summary>The command line: <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--data-dir DIR</c>, <c>--mute</c>.</summary>
-internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string DataDirectory, bool Mute)
+/// <summary>The command line: <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--data-dir DIR</c>, <c>--size WxH</c>, <c>--mute</c>.</summary>
+internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string DataDirectory, bool Mute, int Width = 540, int Height = 960)
 {
     public const string Usage = """
         Usage: Tempotrail.Desktop [options]
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG image
           --data-dir DIR      keep the player's data in DIR
+          --size WxH          open the window at W x H pixels (default 540x960)
           --mute              play without opening an audio device
           --help              show this text
         """;
@@ -22,6 +22,8 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
         int? frames = null;
         string? screenshot = null;
         bool mute = false;
+        int width = 540;
+        int height = 960;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -72,6 +74,18 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
                     }
 
                     break;
+                case "--size":
+                    var size = Value();
+                    var parts = size?.Split('x', 'X') ?? [];
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+                        || width < 100 || height < 100 || width > 8192 || height > 8192)
+                    {
+                        error = "--size needs the window size as WIDTHxHEIGHT in pixels (100 to 8192), not '" + size + "'.";
+                        return null;
+                    }
+
+                    break;
                 case "--mute":
                     mute = true;
                     break;
@@ -84,6 +98,6 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
             }
         }
 
-        return new HostOptions(frames, screenshot is null ? null : Path.GetFullPath(screenshot), Tempotrail.Platform.Storage.DataDirectory.Resolve(args), mute);
+        return new HostOptions(frames, screenshot is null ? null : Path.GetFullPath(screenshot), Tempotrail.Platform.Storage.DataDirectory.Resolve(args), mute, width, height);
     }
 }

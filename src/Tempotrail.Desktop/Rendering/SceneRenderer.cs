@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
-using GameMaterial = Tempotrail.Platform.Rendering.Material;
 
 namespace Tempotrail.Desktop.Rendering;
 
@@ -19,8 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FogShader shader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly List<CameraRig> rigs = [];
-    private readonly List<MeshRenderer> renderers = [];
-    private readonly List<DrawItem> items = [];
+    private readonly RenderList renderList = new();
     private readonly List<ParticleBurst> bursts = [];
     private readonly List<TrailRenderer> trails = [];
     private readonly Texture2D glow;
@@ -75,47 +73,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMeshes(Engine engine, Vector3 eye)
     {
-        renderers.Clear();
-        engine.FindAll(renderers);
-        items.Clear();
-        foreach (var renderer in renderers)
+        foreach (var item in renderList.Build(engine, eye))
         {
-            if (!renderer.visible || renderer.mesh is null || renderer.material is null)
+            if (meshes.Get(item.mesh) is Raylib_cs.Mesh gpu)
             {
-                continue;
+                DrawItemNow(gpu, item);
             }
-
-            var gpu = meshes.Get(renderer.mesh);
-            if (gpu is null)
-            {
-                continue;
-            }
-
-            var matrix = renderer.transform.localToWorldMatrix;
-            var center = Vector3.Transform((renderer.mesh.boundsMin + renderer.mesh.boundsMax) / 2, matrix);
-            items.Add(new DrawItem(gpu.Value, renderer.material, matrix, Vector3.DistanceSquared(center, eye)));
-        }
-
-        items.Sort(static (a, b) =>
-        {
-            int byQueue = a.Material.renderQueue.CompareTo(b.Material.renderQueue);
-            if (byQueue != 0)
-            {
-                return byQueue;
-            }
-
-            return a.Material.transparent ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
-        });
-
-        foreach (var item in items)
-        {
-            DrawItemNow(item);
         }
     }
 
-    private void DrawItemNow(DrawItem item)
+    private void DrawItemNow(Raylib_cs.Mesh gpu, RenderItem item)
     {
-        var m = item.Material;
+        var m = item.material;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibColors.ToRaylib(m.color);
         map->Texture = textures.Get(m.texturePath) ?? white;
@@ -131,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        Raylib.DrawMesh(item.Mesh, material, SpaceConversion.ToRaylib(item.World));
+        Raylib.DrawMesh(gpu, material, SpaceConversion.ToRaylib(item.world));
         stats.CountMesh();
         if (m.doubleSided)
         {
@@ -216,8 +185,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.EnableDepthMask();
     }
-
-    private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, GameMaterial Material, Matrix4x4 World, float Distance);
 
     /// <summary>Blended effects bypass the fog shader; they fade with the same linear fog instead.</summary>
     private readonly record struct FogFade(Vector3 Eye, float Start, float End)

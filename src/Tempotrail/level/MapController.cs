@@ -53,7 +53,7 @@ public sealed class MapController : Component, GameSubscriber
     /// <summary>Whether a song is one of the player's own (those always take the gap-based road).</summary>
     public Func<Song?, bool> isLocalSong = _ => false;
 
-    /// <summary>The player's game level and total stars, which choose the level-design row.</summary>
+    /// <summary>The player's game level and total stars, which choose the level-design row; read from the player's progress when there is one.</summary>
     public int playerGameLevel;
     public int playerTotalStars;
 
@@ -102,6 +102,7 @@ public sealed class MapController : Component, GameSubscriber
     protected internal override void Start()
     {
         GameManager.instance?.AddSubcriber(this);
+        if (GlobalConfig.exists) isTutorialGame = GlobalConfig.instance.IsTutorialOn();
         var song = Notes()?.song;
         int forced = Settings.ForceTheme;
         if (song is not null || forced >= 0) themeId = Theme.ThemeChoice.Choose(song, forced, engine.Settings, themeRandom);
@@ -128,6 +129,11 @@ public sealed class MapController : Component, GameSubscriber
         layout.SetNotes(notes?.noteDatas ?? [], notes?.noteCount ?? 0);
         layout.IsLocalSong = isLocalSong(notes?.song);
         layout.LocalSongConfig = config.LocalSongConfig;
+        if (GlobalConfig.exists)
+        {
+            playerGameLevel = GlobalConfig.GetGameLevel();
+            playerTotalStars = GlobalConfig.GetTotalStar();
+        }
         currentNote = 0;
         InitStarNoteIndex();
         layout.ChooseLevelDesign(config.LevelDesignConfig, playerGameLevel, playerTotalStars);

@@ -7,13 +7,14 @@ public class HostOptionsTests
     [Fact]
     public void All_options_are_read_in_both_spellings()
     {
-        var options = HostOptions.Parse(["--frames", "300", "--screenshot=shots/a.png", "--data-dir", "/tmp/tt-data", "--mute"], out var error)!;
+        var options = HostOptions.Parse(["--frames", "300", "--screenshot=shots/a.png", "--data-dir", "/tmp/tt-data", "--mute", "--size", "960x600"], out var error)!;
 
         Assert.Null(error);
         Assert.Equal(300, options.Frames);
         Assert.Equal(Path.GetFullPath("shots/a.png"), options.ScreenshotPath);
         Assert.Equal("/tmp/tt-data", options.DataDirectory);
         Assert.True(options.Mute);
+        Assert.Equal((960, 600), (options.Width, options.Height));
     }
 
     [Theory]
@@ -23,6 +24,9 @@ public class HostOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--data-dir")]
     [InlineData("--fullscreen")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "20x20")]
+    [InlineData("--size", "wide")]
     public void Mistakes_are_reported_with_a_message(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -36,6 +40,7 @@ public class HostOptionsTests
 
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
+        Assert.Equal((540, 960), (options.Width, options.Height));
         Assert.False(string.IsNullOrEmpty(options.DataDirectory));
     }
 }

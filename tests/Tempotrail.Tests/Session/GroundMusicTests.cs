@@ -1,6 +1,7 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
+using Tempotrail.Services;
 using Tempotrail.Session;
 using Tempotrail.Tests.Audio;
 using Tempotrail.Tests.Platform;
@@ -138,6 +139,35 @@ public sealed class GroundMusicTests : IDisposable
 
         Assert.Equal(5, count);
         Assert.False(home.audioSource.IsPlaying);
+    }
+
+    [Fact]
+    public void In_the_game_the_home_music_plays_the_players_current_song_from_the_data_store()
+    {
+        using var data = new TempDir();
+        using var game = new Engine(data.Path);
+        AnalyticHelper.ClearRecordedEvents();
+        var player = new ClockMusicPlayer();
+        AudioEngine.instance.UsePlayer(player);
+        var catalogue = new SongCatalogueLists();
+        catalogue.official.Add(new Song { id = "first.wav", type = "OPEN" });
+        ClickRecording.WriteWav(Path.Combine(data.Path, "first.wav"), 8000, 1, 20, 0.5);
+        var mine = new Song { id = ClickRecording.WriteWav(data.File("mine.wav"), 8000, 1, 5, 0.5) };
+        catalogue.local.Add(mine);
+        GlobalConfig.instance.catalogue = catalogue;
+        var music = game.CreateObject("Home").AddComponent<GroundMusic>();
+        GroundMusic.songID = "";
+
+        music.PlayMusic(null);
+        Assert.Equal(Path.Combine(data.Path, "first.wav"), player.LoadedPath);
+        Assert.True(player.IsPlaying);
+
+        music.PlayMusicOnline(mine.id);
+        HeadlessRunner.Run(game, 0.05f, 20);
+        Assert.Equal(mine.id, music.audioSource.LoadedPath);
+        Assert.True(music.audioSource.IsPlaying);
+        Assert.False(player.IsPlaying);
+        Assert.Contains(AnalyticHelper.RecordedEvents, e => e.name == "button_click" && (string)e.parameters["name"] == "Preview");
     }
 
     private sealed class FakeCatalogue : IHomeMusicSongs

@@ -26,6 +26,51 @@ public sealed class RunTests
         Assert.DoesNotContain(AnalyticHelper.RecordedSongEvents, e => e.status == SONG_STATUS.song_fail);
     }
 
+    [Fact]
+    public void Scripted_taps_missing_one_turn_die_there_revive_and_finish()
+    {
+        var layout = new RunFixture();
+        layout.FramesUntil(() => layout.Scene.Game.isPrepared);
+        var turns = layout.Scene.Map.liNoteDriftDetail
+            .Where(s => !s.isHidden && s.noteDriftType != NOTE_DRIFT_TYPE.FLY).ToList();
+        var missed = turns[turns.Count / 2];
+        var taps = turns.Select(s => (double)s.timeAppear).ToList();
+
+        var run = new RunFixture(autoPlay: false, taps: new TapScript(taps.Where(t => t != missed.timeAppear)));
+        var deaths = new List<int>();
+        // After the death the player taps every turn, the one missed included.
+        var report = RunCountingDeaths(run, deaths, () => run.Harness.taps = new TapScript(taps));
+
+        Assert.Equal([missed.noteId], deaths);
+        Assert.Equal(RunReport.Completed, report.result);
+        Assert.Equal(1, report.revivals);
+        Assert.Single(AnalyticHelper.RecordedSongEvents, e => e.status == SONG_STATUS.song_fail);
+        Assert.Single(AnalyticHelper.RecordedSongEvents, e => e.status == SONG_STATUS.song_revive);
+        Assert.Single(AnalyticHelper.RecordedSongEvents, e => e.status == SONG_STATUS.song_end);
+        var fail = AnalyticHelper.RecordedSongEvents.Single(e => e.status == SONG_STATUS.song_fail);
+        Assert.Equal(missed.noteId, fail.parameters!["note_midi"]);
+        // Every tap on the beat is perfect; the flights, left untapped, judge themselves as ordinary taps.
+        Assert.Equal(report.taps - report.segments[nameof(NOTE_DRIFT_TYPE.FLY)], report.perfect);
+        Assert.Equal(turns.Count + report.segments[nameof(NOTE_DRIFT_TYPE.FLY)], report.taps);
+        Assert.Equal(3, report.stars);
+    }
+
+    private static RunReport RunCountingDeaths(RunFixture run, List<int> deaths, Action afterDeath)
+    {
+        var dying = false;
+        for (var i = 0; i < 200_000 && !run.Harness.isDone; i++)
+        {
+            run.Frame(1f / 60f);
+            if (run.Scene.Character.isDie && !dying)
+            {
+                deaths.Add(run.Scene.Map.currentNote);
+                afterDeath();
+            }
+            dying = run.Scene.Character.isDie;
+        }
+        return run.Harness.report!;
+    }
+
     /// <summary>Perfect taps score 2, 4, 6, 8, 10, then 10 each.</summary>
     private static int StreakScore(int perfectTaps)
     {

@@ -15,6 +15,11 @@ public sealed partial class CharacterController
             return;
         }
         var dt = engine.Time.deltaTime;
+        if (dt <= 0f)
+        {
+            // Paused: nothing moves, and the touch that will resume the run is still to come.
+            return;
+        }
         // The touch that started or resumed the run is not a tap; the character moves on, in time with the song.
         var ignoreTap = isFirstTap;
         isFirstTap = false;
@@ -116,30 +121,33 @@ public sealed partial class CharacterController
     {
         if (current.isActive)
         {
-            currNoteDriftDetail = NextVisibleSegment(current.noteId) ?? current;
+            // An early tap: it belongs to the next segment, which the character jumps to at once.
+            current = NextVisibleSegment(current.noteId) ?? current;
+            currNoteDriftDetail = current;
         }
-        else if (current.noteDriftType == NOTE_DRIFT_TYPE.FLY)
+        if (current.isActive)
+        {
+            return;
+        }
+        if (current.noteDriftType == NOTE_DRIFT_TYPE.FLY)
         {
             CheckFlyTap(ignoreTap: false);
             return;
         }
+        if (autoPlay)
+        {
+            // The auto tap lands on the drift start within this frame: nothing to pull back.
+            charOffset = transform.position - RoadPoint(distance);
+        }
         else
         {
-            if (autoPlay)
-            {
-                // The auto tap lands on the drift start within this frame: nothing to pull back.
-                charOffset = transform.position - RoadPoint(distance);
-            }
-            else
-            {
-                charOffset = transform.position - RoadPoint(current.distanceStartDrift);
-                distance = current.distanceStartDrift;
-            }
-            JudgeTap(current);
-            current.isActive = true;
-            current.isAutoPlay = autoPlay;
+            charOffset = transform.position - RoadPoint(current.distanceStartDrift);
+            distance = current.distanceStartDrift;
         }
-        map?.decoration?.ActiveHouseDecorEffect(currNoteDriftDetail!);
+        JudgeTap(current);
+        current.isActive = true;
+        current.isAutoPlay = autoPlay;
+        map?.decoration?.ActiveHouseDecorEffect(current);
     }
 
     private void JudgeTap(NoteDriftDetail segment)

@@ -220,8 +220,10 @@ public sealed partial class CharacterController
         }
         if (map is not null)
         {
+            // The flight ends over the road at its target; a long last frame may have carried the time past it, and
+            // the character then lands where time puts it rather than being pulled back along the road.
             tf = (float)(map.spline.DistanceToParameter(distance) % 1.0);
-            charOffset = transform.position - map.spline.GetPosition(tf);
+            charOffset = transform.position - map.spline.GetPosition(Math.Clamp(map.spline.DistanceToParameter(targetDistance), 0, 1));
         }
         SetEffect(nitroEfx, false);
         isFly = false;

@@ -16,7 +16,7 @@ public sealed class RunHarness
     public const float FinishDelaySeconds = 1f;
 
     private readonly RunScene scene;
-    private readonly TapScript? taps;
+
     private readonly Stopwatch wall = new();
     private Phase phase = Phase.Preparing;
     private float phaseTime;
@@ -41,6 +41,9 @@ public sealed class RunHarness
     }
 
     public RunScene Scene => scene;
+
+    /// <summary>The scripted taps; none with auto-play or a player at the controls.</summary>
+    public TapScript? taps { get; set; }
 
     public SyncMeter meter { get; }
 
@@ -139,6 +142,7 @@ public sealed class RunHarness
     private void Start(Phase next)
     {
         scene.Game.GameStart();
+        taps?.Rewind(scene.Character.songClock.seconds);
         meter.Restart();
         Enter(next);
     }

@@ -4,8 +4,9 @@ namespace Tempotrail.Session;
 
 /// <summary>
 /// Measures how well the character keeps time: for every landing point it passes, the song position at the moment
-/// it got there (interpolated within the frame) against the note's time. Positions come from the music player,
-/// smoothed over its buffer steps.
+/// it got there against the note's time. Positions come from the music player, smoothed over its buffer steps. Within
+/// a frame the moment is interpolated with each side of the landing point weighted by the road's speed there, since
+/// the road changes speed at landing points: plain linear interpolation would misplace the moment inside a long frame.
 /// </summary>
 public sealed class SyncMeter
 {
@@ -66,7 +67,8 @@ public sealed class SyncMeter
             {
                 continue;
             }
-            Record(segments[i].noteId, landing, segments[i].timeAppear, distance, seconds, latencySeconds);
+            var before = i > 0 ? SpeedOf(segments[i - 1]) : 0f;
+            Record(segments[i].noteId, landing, segments[i].timeAppear, distance, seconds, latencySeconds, before, SpeedOf(segments[i]));
         }
         if (segments.Count > 0)
         {
@@ -74,14 +76,24 @@ public sealed class SyncMeter
             var last = segments[^1];
             if (last.distanceEndNote > previousDistance && last.distanceEndNote <= distance)
             {
-                Record(last.noteId + 1, last.distanceEndNote, last.timeAppear + last.duration, distance, seconds, latencySeconds);
+                Record(last.noteId + 1, last.distanceEndNote, last.timeAppear + last.duration, distance, seconds, latencySeconds,
+                    SpeedOf(last), 0f);
             }
         }
     }
 
-    private void Record(int noteId, float landing, double noteTime, float distance, double seconds, float latencySeconds)
+    /// <summary>The road's speed on a segment in units per second of song time.</summary>
+    private static float SpeedOf(NoteDriftDetail s) =>
+        s.duration > 0f ? (s.distanceEndNote - s.distanceStartDrift) / s.duration : 0f;
+
+    private void Record(int noteId, float landing, double noteTime, float distance, double seconds, float latencySeconds,
+        float speedBefore, float speedAfter)
     {
-        var k = (landing - previousDistance) / (distance - previousDistance);
+        // Unknown speeds (before the first note, after the last) count as equal to the other side.
+        var a = speedBefore > 0f ? speedBefore : speedAfter > 0f ? speedAfter : 1f;
+        var b = speedAfter > 0f ? speedAfter : a;
+        var toLanding = (landing - previousDistance) / a;
+        var k = toLanding / (toLanding + (distance - landing) / b);
         var reached = previousSeconds + k * (seconds - previousSeconds);
         gaps[noteId] = reached - (noteTime + latencySeconds);
     }

@@ -39,6 +39,16 @@ public sealed class TapScript
         return new TapScript(list);
     }
 
+    /// <summary>After a revival the song plays again from <paramref name="songSeconds"/>: the taps after it come again.</summary>
+    public void Rewind(double songSeconds)
+    {
+        next = 0;
+        while (next < times.Length && times[next] <= songSeconds)
+        {
+            next++;
+        }
+    }
+
     /// <summary>True when a tap falls at or before <paramref name="songSeconds"/>; each tap is given once.</summary>
     public bool TakeTapUntil(double songSeconds)
     {

@@ -43,7 +43,14 @@ public sealed class GroundMusic : Component
         set => timeValue = value;
     }
 
-    public IHomeMusicSongs songs { get; set; } = NoHomeMusicSongs.instance;
+    private IHomeMusicSongs? songsGiven;
+
+    /// <summary>The catalogue, progress and reports the home music uses; the game's own unless a test gives others.</summary>
+    public IHomeMusicSongs songs
+    {
+        get => songsGiven ??= new GameHomeMusicSongs(engine);
+        set => songsGiven = value;
+    }
 
     /// <summary>Where downloaded previews are kept.</summary>
     public string previewFolder { get; set; } = Path.Combine(Path.GetTempPath(), "tempotrail-previews");

@@ -34,35 +34,3 @@ public interface IHomeMusicSongs
     /// <summary>Reports a button press such as "Preview".</summary>
     void LogButton(string button);
 }
-
-/// <summary>No catalogue: no songs, nothing to report.</summary>
-public sealed class NoHomeMusicSongs : IHomeMusicSongs
-{
-    public static readonly NoHomeMusicSongs instance = new();
-
-    public int retryTimes { get; set; }
-
-    public Song? FindSong(string id) => null;
-
-    public bool IsLocalSong(Song song) => false;
-
-    public Song? CurrentSong() => null;
-
-    public bool CheckDataAndDownload(Song song) => false;
-
-    public string AudioPath(Song song) => song.mp3LocalPath;
-
-    public string? RemotePath(string fileName, bool isRetry) => null;
-
-    public void SetLoadingStatus(string songId, bool active)
-    {
-    }
-
-    public void PreviewStarted(Song song)
-    {
-    }
-
-    public void LogButton(string button)
-    {
-    }
-}

@@ -1,0 +1,364 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tempotrail.Platform;
+using Tempotrail.Platform.UI;
+using Tempotrail.Progress;
+using Tempotrail.Services;
+using Tempotrail.Shell;
+
+namespace Tempotrail.Session;
+
+/// <summary>
+/// The screen that ends every run: it saves the run through the session, counts the score and diamonds up, awards
+/// the stars one by one with a bonus for each star above the song's best, pays the collected diamonds once more,
+/// shows the rank and suggests songs. A run is saved and paid once, however often the screen is opened for it.
+/// </summary>
+public sealed partial class GameResult : Component
+{
+    public const string Unranked = "--";
+    public const float StarWaitSeconds = 0.5f;
+
+    // Runs already saved and paid: the screen can be reached more than once for one session.
+    private static readonly ConditionalWeakTable<GameManager, ResultPayout> settledRuns = [];
+
+    [ThreadStatic]
+    private static (string songId, int count) carriedRetries;
+
+    public UiImage? background;
+    public UiText? scoreText;
+    public UiText? bestScoreText;
+    public GameObject? winningEffect;
+    public UiText? diamondText;
+    public UiText? rankText;
+    public UiRect? diamondIcon;
+    public GameObject? diamondRow;
+    public List<ResultSongSlot> liUnlockSong = [];
+    public GameObject? favoriteActive;
+    public GameObject? favoriteInactive;
+    public UiRect? favoriteButton;
+    public UiRect? bottomMenu;
+    public UiRect? star1;
+    public UiRect? star2;
+    public UiRect? star3;
+    public string sp_win_3star = "result/win_3star";
+    public UiText? songName;
+    public UiText? songNameWhite;
+
+    public int score;
+    public int highestScore;
+    public float scoreUpdate;
+    public float diamondUpdate;
+    public int retry;
+    public Song? current;
+    public List<Song> liNextSong = [];
+
+    private readonly SongSuggestions suggestions = new();
+    private ResultPayout? payout;
+    private bool countingScore;
+    private bool countingDiamonds;
+    private int diamondTarget;
+    private bool sharing;
+
+    public GameManager? game { get; set; }
+
+    public IResultFlow flow { get; set; } = new RecordingResultFlow();
+
+    public IResultServices services { get; set; } = new OfflineResultServices();
+
+    public IFavoriteSongs? favorites { get; set; }
+
+    public RemoteConfig? settings { get; set; }
+
+    /// <summary>The link to the game's store page that the share text carries.</summary>
+    public string storeLink { get; set; } = "";
+
+    public List<string> recommendedSongs => suggestions.recommendedSongs;
+
+    public bool isScoreCounting => countingScore;
+
+    /// <summary>True while the favourite button's pulse plays (the song is not a favourite).</summary>
+    public bool favoritePulse { get; private set; }
+
+    public string? lastSharePath { get; private set; }
+
+    /// <summary>Where shared pictures go: the player's pictures folder unless set.</summary>
+    public string? picturesFolder { get; set; }
+
+    private RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
+
+    private IFavoriteSongs Favorites => favorites ??= new StoredFavoriteSongs(GlobalConfig.instance.store);
+
+    private GameManager? Game => game ??= GameManager.instance;
+
+    /// <summary>True once a result screen has saved and paid the session (going home from it must not save again).</summary>
+    public static bool IsSettled(GameManager session) => settledRuns.TryGetValue(session, out _);
+
+    /// <summary>Opens the screen. The first opening for a run saves and pays it; a later one only shows it again.</summary>
+    public void Active()
+    {
+        var session = Game;
+        gameObject.SetActive(true);
+        StopAllCoroutines();
+        winningEffect?.SetActive(false);
+        foreach (var slot in liUnlockSong)
+        {
+            slot.Hide();
+        }
+        if (session is null)
+        {
+            engine.Log.Warning("The result screen opened without a run.");
+            return;
+        }
+        if (settledRuns.TryGetValue(session, out var earlier))
+        {
+            ShowAgain(session, earlier);
+            return;
+        }
+        // The title goes first: the favourite button is placed by its width.
+        var title = GlobalConfig.GetCurrentSong()?.name ?? session.song?.name ?? "";
+        SetText(songName, title);
+        SetText(songNameWhite, title);
+        FillData(session);
+        services.PrepareInterstitial();
+    }
+
+    public void Hide()
+    {
+        SettlePayout();
+        if (sharing)
+        {
+            sharing = false;
+            flow.SetOverlay(false);
+        }
+        HideStars();
+        gameObject.SetActive(false);
+    }
+
+    private void FillData(GameManager session)
+    {
+        if (session.stars >= 3 && background is not null)
+        {
+            background.texturePath = sp_win_3star;
+        }
+        AnalyticHelper.SetCurrentLocation(LOCATION_NAME.RESULT_GAME);
+        if (bottomMenu is not null)
+        {
+            bottomMenu.anchoredY = services.hasBanner ? 140 : 99;
+        }
+        TopBarManager.instance?.ToggleScore(false);
+        SoundManager.instance.PlayGameCompleted();
+
+        current = session.song ?? GlobalConfig.GetCurrentSong();
+        var songId = current?.id ?? "";
+        score = session.score;
+        var oldStars = GlobalConfig.GetBestStars(songId);
+        highestScore = GlobalConfig.GetBestScore(songId);
+        scoreUpdate = 0;
+        diamondUpdate = 0;
+        if (score > highestScore)
+        {
+            highestScore = score;
+        }
+        diamondTarget = session.diamond;
+        countingScore = true;
+        countingDiamonds = true;
+
+        payout = new ResultPayout(session.diamond, oldStars, session.stars, Settings.Diamond_StarBonus);
+        settledRuns.AddOrUpdate(session, payout);
+        session.SaveScoreAndDiamond();
+        session.FireSongEvent(SONG_STATUS.song_result);
+        StartCoroutine(StarSequence(session, payout));
+
+        var rank = services.GetRank(Util.SongToBoardId(songId));
+        SetText(rankText, rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : Unranked);
+
+        TakeCarriedRetries(songId);
+        if (session.continueCount > 0)
+        {
+            GlobalConfig.AddCounter(CONFIG_STRING.Revive, session.continueCount);
+        }
+        else if (retry > 0)
+        {
+            GlobalConfig.AddCounter(CONFIG_STRING.Retry, 1);
+        }
+        session.continueCount = 0;
+        if (session.perfectCountMax > GlobalConfig.GetCounter(CONFIG_STRING.PerfectCount))
+        {
+            GlobalConfig.SetCounter(CONFIG_STRING.PerfectCount, session.perfectCountMax);
+        }
+        GlobalConfig.instance.Flush();
+
+        SetText(bestScoreText, score == highestScore ? flow.Localize("BEST") : highestScore.ToString(CultureInfo.InvariantCulture));
+        if (diamondIcon is not null)
+        {
+            diamondIcon.anchoredX = -80;
+        }
+        diamondRow?.SetActive(session.diamond > 0);
+        FillSuggestions();
+        SetUpFavorite();
+    }
+
+    /// <summary>A second opening for a run already settled: the final figures, with no saving and no payment.</summary>
+    private void ShowAgain(GameManager session, ResultPayout settled)
+    {
+        if (!settled.isSettled)
+        {
+            settled.Settle(Pay);
+            session.diamond = settled.finalDiamonds;
+        }
+        current ??= session.song ?? GlobalConfig.GetCurrentSong();
+        score = session.score;
+        countingScore = false;
+        countingDiamonds = false;
+        SetText(scoreText, score.ToString(CultureInfo.InvariantCulture));
+        SetText(diamondText, "+" + session.diamond.ToString(CultureInfo.InvariantCulture));
+        for (var k = 1; k <= 3; k++)
+        {
+            var star = Star(k);
+            if (star is not null)
+            {
+                star.gameObject.SetActive(session.stars >= k);
+                star.localScale = Vector2.One;
+            }
+        }
+        winningEffect?.SetActive(session.stars >= 3);
+        FillSuggestions();
+        SetUpFavorite();
+    }
+
+    protected internal override void Update()
+    {
+        var dt = engine.Time.deltaTime;
+        if (countingScore)
+        {
+            scoreUpdate += dt * score;
+            if (scoreUpdate >= score)
+            {
+                countingScore = false;
+                SetText(scoreText, score.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                SetText(scoreText, Math.Round(scoreUpdate, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture));
+            }
+        }
+        if (countingDiamonds)
+        {
+            diamondUpdate += dt * diamondTarget;
+            if (diamondUpdate >= diamondTarget)
+            {
+                countingDiamonds = false;
+                SetText(diamondText, "+" + diamondTarget.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                SetText(diamondText, "+" + Math.Round(diamondUpdate, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture));
+            }
+        }
+    }
+
+    private IEnumerator StarSequence(GameManager session, ResultPayout run)
+    {
+        yield return new WaitForSeconds(StarWaitSeconds);
+        var curve = GlobalConfig.instance.defaultCurve;
+        for (var k = 1; k <= 3 && session.stars >= k; k++)
+        {
+            var star = Star(k);
+            star?.gameObject.SetActive(true);
+            for (var t = 1f; t > 0; t -= 3 * engine.Time.deltaTime)
+            {
+                if (star is not null)
+                {
+                    star.localScale = Vector2.One * (13f * curve(t));
+                }
+                yield return null;
+            }
+            if (star is not null)
+            {
+                star.localScale = Vector2.One;
+            }
+            SoundManager.instance.PlayStar();
+            var after = run.PayStar(k, Pay);
+            if (after is int diamonds)
+            {
+                session.diamond = diamonds;
+                ShowDiamondTotal(diamonds);
+            }
+        }
+        if (run.PayCollected(Pay) is int doubled)
+        {
+            session.diamond = doubled;
+            ShowDiamondTotal(doubled);
+        }
+        winningEffect?.SetActive(session.stars >= 3);
+        yield return new WaitForSeconds(StarWaitSeconds);
+        foreach (var group in AchievementGroups)
+        {
+            services.CheckAchievements(group);
+        }
+    }
+
+    private static readonly string[][] AchievementGroups =
+    [
+        ["SCORE_100", "SCORE_250", "SCORE_500", "SCORE_1000"],
+        ["STARS_1", "STARS_10", "STARS_ALL"],
+        ["RETRY_50", "RETRY_100"],
+        ["REVIVE_20", "REVIVE_50"],
+        ["PERFECT_10"],
+    ];
+
+    private static void Pay(int amount, string reason) => TopBarManager.UpdateDiamond(amount, reason);
+
+    /// <summary>Pays at once what the star sequence has not paid yet, and shows the final count.</summary>
+    private void SettlePayout()
+    {
+        var session = Game;
+        if (payout is null || payout.isSettled || session is null)
+        {
+            return;
+        }
+        payout.Settle(Pay);
+        session.diamond = payout.finalDiamonds;
+    }
+
+    private void ShowDiamondTotal(int diamonds)
+    {
+        countingDiamonds = false;
+        SetText(diamondText, "+" + diamonds.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private UiRect? Star(int k) => k switch
+    {
+        1 => star1,
+        2 => star2,
+        _ => star3,
+    };
+
+    private void HideStars()
+    {
+        star1?.gameObject.SetActive(false);
+        star2?.gameObject.SetActive(false);
+        star3?.gameObject.SetActive(false);
+    }
+
+    private void TakeCarriedRetries(string songId)
+    {
+        if (carriedRetries.songId == songId && carriedRetries.count > 0)
+        {
+            retry = Math.Max(retry, carriedRetries.count);
+        }
+        carriedRetries = default;
+    }
+
+    protected internal override void OnDestroy() => SettlePayout();
+
+    private static void SetText(UiText? label, string text)
+    {
+        if (label is not null)
+        {
+            label.text = text;
+        }
+    }
+}
