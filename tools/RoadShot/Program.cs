@@ -26,9 +26,9 @@ if (!Raylib.IsWindowReady())
     return 1;
 }
 
+string data = Path.Combine(Path.GetTempPath(), "roadshot-" + Environment.ProcessId);
 try
 {
-    string data = Path.Combine(Path.GetTempPath(), "roadshot-" + Environment.ProcessId);
     using var engine = new Engine(data);
     engine.Log.AddSink(new ConsoleLogSink());
     var map = BuildRoad(engine);
@@ -51,6 +51,7 @@ try
 finally
 {
     Raylib.CloseWindow();
+    if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
 }
 
 static MapController BuildRoad(Engine engine)

@@ -94,9 +94,8 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         var trim = RaylibAudioDecoding.TrimFor(path);
         int sampleRate = (int)music.Stream.SampleRate;
         leadSeconds = (double)trim.LeadingSamples / sampleRate;
-        LengthMs = trim.MusicSamples >= 0
-            ? trim.MusicSamples * 1000.0 / sampleRate
-            : Math.Max(0, (Raylib.GetMusicTimeLength(music) - leadSeconds) * 1000.0);
+        double decodedMs = Math.Max(0, (Raylib.GetMusicTimeLength(music) - leadSeconds) * 1000.0);
+        LengthMs = trim.MusicSamples >= 0 ? Math.Min(trim.MusicSamples * 1000.0 / sampleRate, decodedMs) : decodedMs;
         LoadedPath = path;
         IsLooping = loop;
         State = MusicLoadState.LOADED;

@@ -6,6 +6,7 @@ using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Session;
+using Tempotrail.Shell;
 
 namespace Tempotrail.Desktop.Host;
 
@@ -23,6 +24,7 @@ internal sealed class GameHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly RaylibInput input = new();
+    private bool quitRequested;
 
     private GameHost(HostOptions options)
     {
@@ -41,6 +43,8 @@ internal sealed class GameHost : IDisposable
 
         ui = new UiRenderer(fonts, textures, Stats);
         audio = DesktopAudio.Open(engine.Log.Warning, options.Mute);
+        AppShell.instance.quit = () => quitRequested = true;
+        AppShell.instance.openUrl = url => UrlOpener.Open(url, engine.Log.Warning);
         AudioEngine.instance.UsePlayer(audio.Music);
         AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
         AudioPlayer.instance.UseEffects(audio.Effects);
@@ -93,7 +97,7 @@ internal sealed class GameHost : IDisposable
         while (!closing)
         {
             frame++;
-            closing = Raylib.WindowShouldClose() || (options.Frames is int limit && frame >= limit);
+            closing = Raylib.WindowShouldClose() || quitRequested || (options.Frames is int limit && frame >= limit);
             input.Poll(engine);
             // Real frame time, never clamped: the run's clock must keep pace with the music.
             engine.Tick(Raylib.GetFrameTime());

@@ -65,6 +65,9 @@ public sealed class MapController : Component, GameSubscriber
 
     public bool isTutorialGame;
     public int themeId;
+
+    /// <summary>Draws the theme of a song that has none yet.</summary>
+    public Random themeRandom = new();
     public int colorIndex;
     public readonly List<GameObject> liRoadObj = [];
 
@@ -101,7 +104,8 @@ public sealed class MapController : Component, GameSubscriber
         GameManager.instance?.AddSubcriber(this);
         if (GlobalConfig.exists) isTutorialGame = GlobalConfig.instance.IsTutorialOn();
         var song = Notes()?.song;
-        if (song is not null && song.theme >= 0) themeId = Math.Clamp(song.theme, GameDefine.MIN_THEME_ID, GameDefine.MAX_THEME_ID);
+        int forced = Settings.ForceTheme;
+        if (song is not null || forced >= 0) themeId = Theme.ThemeChoice.Choose(song, forced, engine.Settings, themeRandom);
     }
 
     protected internal override void OnDestroy()

@@ -38,24 +38,24 @@ public static class GameResultView
 
     private static void Title(UiRect root, GameResult result)
     {
-        var title = At(root, "SongName", 210, new Vector2(960, 110)).AddText("", 72, NeonStyle.Ink);
+        var title = At(root, "SongName", 200, new Vector2(960, 110)).AddText("", 52, NeonStyle.Ink);
         title.bold = true;
         title.glowColor = NeonStyle.Magenta;
         title.letterSpacing = 3f;
         result.songName = title;
         result.songNameWhite = title;
 
-        // The favourite badge hangs at the title's upper right; the screen moves it along the title's width.
-        var holder = At(root, "FavoriteHolder", 112, new Vector2(0, 0));
-        var badge = holder.CreateRect("Favorite").Place(Centre, Vector2.Zero, new Vector2(84, 84), new Vector2(0, 0.5f));
-        var ring = badge.AddImage(NeonStyle.PanelRaised, 42f);
+        // The favourite badge sits at the title's right end; the screen moves it along the title's width.
+        var holder = At(root, "FavoriteHolder", 200, new Vector2(0, 0));
+        var badge = holder.CreateRect("Favorite").Place(Centre, Vector2.Zero, new Vector2(76, 76), new Vector2(0, 0.5f));
+        var ring = badge.AddImage(NeonStyle.PanelRaised, 38f);
         ring.outlineColor = NeonStyle.Magenta;
         ring.outlineWidth = 3f;
         badge.AddButton(result.FavoriteButton_Click);
         badge.gameObject.AddComponent<ButtonPress>();
         result.favoriteButton = badge;
-        result.favoriteActive = badge.Label("On", "♥", 56f, NeonStyle.Magenta, bold: true).gameObject;
-        result.favoriteInactive = badge.Label("Off", "♥", 56f, NeonStyle.InkDim.WithAlpha(0.6f)).gameObject;
+        result.favoriteActive = badge.Label("On", "♥", 52f, NeonStyle.Magenta, bold: true).gameObject;
+        result.favoriteInactive = badge.Label("Off", "♥", 52f, NeonStyle.InkDim.WithAlpha(0.6f)).gameObject;
     }
 
     private static void Stars(UiRect root, GameResult result)

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Tempotrail.Platform.Rendering;
+
+namespace Tempotrail.Level.Visuals;
+
+/// <summary>
+/// The decoration's models in grey levels: the colour stage's material gives them their hue, so bodies stay dark
+/// and their neon lines bright in every stage.
+/// </summary>
+public static class DecorMeshes
+{
+    private static readonly Color Body = new(0.07f, 0.07f, 0.08f);
+    private static readonly Color Neon = Color.white;
+
+    public const int HouseVariants = 4;
+
+    /// <summary>A tower rising from its foot at y 0 to about 38; lit ones have rows of windows.</summary>
+    public static Mesh House(int variant, bool lit)
+    {
+        var random = new Random(97 + (variant * 13) + (lit ? 5 : 0));
+        float width = 7f + (random.NextSingle() * 4f);
+        float depth = 7f + (random.NextSingle() * 4f);
+        float height = 34f + (random.NextSingle() * 8f);
+        var b = new MeshBuilder();
+        var center = new Vector3(0, height / 2, 0);
+        b.AddBox(center, new Vector3(width, height, depth), Body);
+        b.AddBoxEdges(center, new Vector3(width, height, depth), 0.28f, Neon);
+        if (variant % 2 == 1)
+        {
+            float topW = width * 0.6f, topH = 4f + (random.NextSingle() * 3f);
+            var top = new Vector3(0, height + (topH / 2), 0);
+            b.AddBox(top, new Vector3(topW, topH, depth * 0.6f), Body);
+            b.AddBoxEdges(top, new Vector3(topW, topH, depth * 0.6f), 0.22f, Neon);
+            height += topH;
+        }
+        b.AddBox(new Vector3(0, height + 1.6f, 0), new Vector3(0.18f, 3.2f, 0.18f), Neon * 0.8f);
+        b.AddSphere(new Vector3(0, height + 3.4f, 0), 0.35f, 3, 6, Neon);
+        for (float y = 26f; y < height - 1.5f; y += 2.6f)
+        {
+            if (!lit && random.Next(3) != 0) continue;
+            Color band = lit ? Neon * 0.8f : Neon * 0.45f;
+            if (lit)
+            {
+                for (float z = (-depth / 2) + 1.2f; z < (depth / 2) - 0.9f; z += 1.7f)
+                {
+                    if (random.Next(4) == 0) continue;
+                    foreach (float side in (float[])[-1f, 1f])
+                        b.AddQuad(new Vector3(side * ((width / 2) + 0.03f), y, z), new Vector3(side * ((width / 2) + 0.03f), y + 1.1f, z),
+                            new Vector3(side * ((width / 2) + 0.03f), y + 1.1f, z + 0.9f), new Vector3(side * ((width / 2) + 0.03f), y, z + 0.9f),
+                            band, new Vector3(side, 0, 0));
+                }
+                b.AddBox(new Vector3(0, y - 0.4f, (-depth / 2) - 0.02f), new Vector3(width * 0.8f, 0.14f, 0.05f), band);
+            }
+            else
+            {
+                b.AddBox(new Vector3(0, y, 0), new Vector3(width + 0.1f, 0.12f, depth + 0.1f), band);
+            }
+        }
+        return b.Build(lit ? "HouseLit" : "House");
+    }
+
+    /// <summary>A tree's trunk and the neon ring at its foot.</summary>
+    public static Mesh TreeTrunk(int variant)
+    {
+        float height = 5f + variant;
+        return new MeshBuilder()
+            .AddFrustum(Vector3.Zero, 0.55f, 0.3f, height, 6, Body * 2f)
+            .AddBoxEdges(new Vector3(0, 0.1f, 0), new Vector3(3.2f, 0.01f, 3.2f), 0.18f, Neon * 0.9f)
+            .Build("TreeTrunk");
+    }
+
+    /// <summary>A tree's crown: stacked cones, brightest at their rims.</summary>
+    public static Mesh TreeCrown(int variant)
+    {
+        var b = new MeshBuilder();
+        float y = 4f + variant;
+        float radius = 4.2f + (variant * 0.4f);
+        int tiers = 3 + (variant % 2);
+        for (int k = 0; k < tiers; k++)
+        {
+            float h = 5.2f - (k * 0.6f);
+            b.AddFrustum(new Vector3(0, y, 0), radius, 0f, h, 7, Neon * (0.55f + (0.15f * k)), k * 0.4f);
+            b.AddFrustum(new Vector3(0, y - 0.15f, 0), radius + 0.25f, radius + 0.05f, 0.3f, 7, Neon, k * 0.4f);
+            y += h * 0.55f;
+            radius *= 0.74f;
+        }
+        b.AddSphere(new Vector3(0, y + 1.4f, 0), 0.5f, 3, 6, Neon);
+        return b.Build("TreeCrown");
+    }
+
+    /// <summary>A faceted boulder about 3 units across.</summary>
+    public static Mesh Rock(int variant)
+    {
+        var random = new Random(41 + (variant * 7));
+        var b = new MeshBuilder();
+        int sides = 5 + (variant % 3);
+        float h = 1.8f + (random.NextSingle() * 2.2f);
+        b.AddFrustum(new Vector3(0, -0.4f, 0), 1.6f, 0.9f + (random.NextSingle() * 0.5f), h, sides, Body * 3.2f, random.NextSingle(), Neon * 0.55f);
+        b.AddFrustum(new Vector3(0.4f, h - 0.4f, 0.2f), 0.85f, 0f, 1.2f + random.NextSingle(), sides, Body * 4f, random.NextSingle());
+        b.AddFrustum(new Vector3(0, h - 0.45f, 0), 1.0f, 0.95f, 0.12f, sides, Neon, 0f);
+        return b.Build("Rock");
+    }
+
+    /// <summary>The cliff a waterfall pours from, standing on the side of <paramref name="side"/> (-1 left, 1 right).</summary>
+    public static Mesh Cliff(float side)
+    {
+        var b = new MeshBuilder();
+        var random = new Random(side < 0 ? 3 : 4);
+        for (int k = 0; k < 5; k++)
+        {
+            var foot = new Vector3(side * (15f + (random.NextSingle() * 6f)), -3f, (random.NextSingle() - 0.5f) * 12f);
+            float r = 2.5f + (random.NextSingle() * 2f);
+            float h = 7f + (random.NextSingle() * 6f);
+            b.AddFrustum(foot, r, r * 0.55f, h, 6, Body * 3.5f, random.NextSingle(), Neon * 0.6f);
+            b.AddFrustum(foot + new Vector3(0, h - 0.1f, 0), (r * 0.55f) + 0.2f, (r * 0.55f) + 0.1f, 0.14f, 6, Neon, 0f);
+        }
+        return b.Build("Cliff");
+    }
+
+    /// <summary>The falling sheet of water, facing the road; its texture scrolls downward.</summary>
+    public static Mesh Water(float side)
+    {
+        float x = side * 13.5f;
+        var b = new MeshBuilder();
+        b.AddQuad(new Vector3(x, -45f, -3.5f), new Vector3(x, 8f, -3.5f), new Vector3(x, 8f, 3.5f), new Vector3(x, -45f, 3.5f),
+            Color.white, new Vector3(-side, 0, 0), Vector2.Zero, new Vector2(1f, 5f));
+        b.AddQuad(new Vector3(x - (side * 0.6f), -45f, -2.2f), new Vector3(x - (side * 0.6f), 8.5f, -2.2f),
+            new Vector3(x - (side * 0.6f), 8.5f, 2.2f), new Vector3(x - (side * 0.6f), -45f, 2.2f),
+            Color.white * 0.6f, new Vector3(-side, 0, 0), new Vector2(0.3f, 0f), new Vector2(0.8f, 3f));
+        return b.Build("Water");
+    }
+}
