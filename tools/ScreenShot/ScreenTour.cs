@@ -4,6 +4,7 @@ using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
@@ -73,7 +74,7 @@ internal sealed class ScreenTour : IDisposable
         Frames(30);
 
         run.Game.GameOver();
-        Frames(50);
+        Frames(150);
         Shoot("revival");
         screens.gameRevivalUI!.FreeContinue();
         Frames(10);
@@ -82,6 +83,11 @@ internal sealed class ScreenTour : IDisposable
         Popup("popup-exit", () => Util.ShowPopUp(ExitPopUp.TemplateName));
         Popup("popup-rate", () => Util.ShowPopUp(RateUsNew.TemplateName));
         Popup("popup-tips", () => Util.ShowPopUp(Tips.TemplateName));
+        var import = ProcessBarView.Build(screens.gameObject.GetComponentInParent<UiCanvas>()!.CreateRect("Import").Stretch());
+        import.Show(0.42f);
+        Frames(40);
+        Shoot("import");
+        import.Hide();
         screens.tutorialPopup!.Show();
         Frames(30);
         Shoot("tutorial");

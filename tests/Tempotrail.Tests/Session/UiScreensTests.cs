@@ -95,11 +95,30 @@ public sealed class UiScreensTests
 
         Assert.Equal(1, run.game.continueCount);
         Assert.True(run.ui.gamePrepareUI!.gameObject.activeSelf);
+        Assert.False(run.ui.gameRevivalUI.isShowing);
         run.game.GameStart();
         run.Crash();
 
         Assert.False(run.ui.gameRevivalUI.isShowing);
         Assert.Equal(1, run.result.opened);
+    }
+
+    [Fact]
+    public void A_revival_granted_without_the_offer_button_closes_the_offer_and_stops_its_count_down()
+    {
+        using var run = new UiScreensRun();
+        run.game.GameStart();
+        run.Crash();
+        var revival = run.ui.gameRevivalUI!;
+        Assert.True(revival.isShowing);
+
+        run.game.GameRevival();
+        run.Run(4f);
+
+        Assert.False(revival.isShowing);
+        Assert.Null(revival.ie);
+        Assert.Equal(0, run.result.opened);
+        Assert.True(run.ui.gamePrepareUI!.gameObject.activeSelf);
     }
 
     [Fact]

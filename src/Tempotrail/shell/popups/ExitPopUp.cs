@@ -7,6 +7,8 @@ public sealed class ExitPopUp : PopupUI
 {
     public const string TemplateName = "ExitPopUp";
 
+    protected internal override void Start() => Services.AnalyticHelper.SetCurrentLocation(Services.LOCATION_NAME.EXIT_POPUP);
+
     public void Confirm_Click()
     {
         SoundManagerButton();

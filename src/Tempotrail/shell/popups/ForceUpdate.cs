@@ -21,7 +21,17 @@ public sealed class ForceUpdate : PopupUI
     public void Update_Click()
     {
         Session.SoundManager.instance.PlayGameButton();
+        AnalyticHelper.Button_Click(BUTTON_NAME.Update);
         AppShell.instance.OpenUrl(AppShell.instance.storeUrl);
+    }
+
+    public override void Close()
+    {
+        if (isOpen)
+        {
+            AnalyticHelper.Button_Click(BUTTON_NAME.Update_Skip);
+        }
+        base.Close();
     }
 
     /// <summary>A mandatory update cannot be skipped, not even with the back key.</summary>

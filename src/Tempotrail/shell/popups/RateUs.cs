@@ -13,6 +13,8 @@ public sealed class RateUs : PopupUI
     public const string RateLater = "RateLater";
     public const int Never = 99;
 
+    protected internal override void Start() => AnalyticHelper.SetCurrentLocation(LOCATION_NAME.RATE_US);
+
     public void Rate_Click()
     {
         Session.SoundManager.instance.PlayGameButton();
