@@ -5,6 +5,7 @@ using Tempotrail.Desktop.Demo;
 using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
+using Tempotrail.Platform.Capture;
 using Tempotrail.Session;
 using Tempotrail.Shell;
 
@@ -24,6 +25,7 @@ internal sealed class GameHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly RaylibInput input = new();
+    private readonly RaylibScreenCapture screenCapture;
     private bool quitRequested;
 
     private GameHost(HostOptions options)
@@ -43,6 +45,8 @@ internal sealed class GameHost : IDisposable
 
         ui = new UiRenderer(fonts, textures, Stats);
         audio = DesktopAudio.Open(engine.Log.Warning, options.Mute);
+        screenCapture = new RaylibScreenCapture(engine.MainThread);
+        ScreenCaptureHost.instance.capture = screenCapture;
         AppShell.instance.quit = () => quitRequested = true;
         AppShell.instance.openUrl = url => UrlOpener.Open(url, engine.Log.Warning);
         AudioEngine.instance.UsePlayer(audio.Music);
@@ -116,6 +120,7 @@ internal sealed class GameHost : IDisposable
         Raylib.BeginDrawing();
         scene.Draw(engine, (int)size.X, (int)size.Y);
         ui.Draw(engine, size);
+        screenCapture.CaptureDrawnFrame();
         if (captureTo is not null)
         {
             Capture(captureTo);
