@@ -88,12 +88,12 @@ internal sealed class BloomPass : IDisposable
     }
 
     /// <summary>Brightness (the brightest channel) from which things start to glow.</summary>
-    public float threshold { get; set; } = 0.55f;
+    public float threshold { get; set; } = 0.6f;
 
     /// <summary>How strongly the near and the wide glow are added.</summary>
-    public float nearGain { get; set; } = 1.1f;
+    public float nearGain { get; set; } = 0.8f;
 
-    public float wideGain { get; set; } = 1.3f;
+    public float wideGain { get; set; } = 1.0f;
 
     public bool IsValid => Raylib.IsShaderValid(bright) && Raylib.IsShaderValid(blur);
 

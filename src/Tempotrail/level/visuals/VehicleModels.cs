@@ -11,6 +11,7 @@ namespace Tempotrail.Level.Visuals;
 public static class VehicleModels
 {
     public const int Count = 6;
+    public const float Scale = 1.3f;
 
     private static readonly (string trim, string accent, string body)[] Schemes =
     [
@@ -32,6 +33,9 @@ public static class VehicleModels
         var trim = Color.FromHex(trimHex);
         var accent = Color.FromHex(accentHex);
         var (body, neon) = Shapes(id, trim, accent);
+        var vehicle = model.engine.CreateObject("Vehicle", model.transform);
+        vehicle.transform.localScale = new Vector3(Scale);
+        model = vehicle;
         Draw(model, "Body", body, new Material("Vehicle body") { color = Color.FromHex(bodyHex) * 2.2f, emissiveColor = Color.FromHex(bodyHex) });
         Draw(model, "Neon", neon, new Material("Vehicle neon") { unlit = true, emissiveColor = new Color(0.35f, 0.35f, 0.35f) });
 
