@@ -5,7 +5,9 @@ using Tempotrail.Desktop.Demo;
 using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
+using Tempotrail.Platform.Capture;
 using Tempotrail.Session;
+using Tempotrail.Shell;
 
 namespace Tempotrail.Desktop.Host;
 
@@ -23,6 +25,8 @@ internal sealed class GameHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly RaylibInput input = new();
+    private readonly RaylibScreenCapture screenCapture;
+    private bool quitRequested;
 
     private GameHost(HostOptions options)
     {
@@ -41,6 +45,10 @@ internal sealed class GameHost : IDisposable
 
         ui = new UiRenderer(fonts, textures, Stats);
         audio = DesktopAudio.Open(engine.Log.Warning, options.Mute);
+        screenCapture = new RaylibScreenCapture(engine.MainThread);
+        ScreenCaptureHost.instance.capture = screenCapture;
+        AppShell.instance.quit = () => quitRequested = true;
+        AppShell.instance.openUrl = url => UrlOpener.Open(url, engine.Log.Warning);
         AudioEngine.instance.UsePlayer(audio.Music);
         AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
         AudioPlayer.instance.UseEffects(audio.Effects);
@@ -93,7 +101,7 @@ internal sealed class GameHost : IDisposable
         while (!closing)
         {
             frame++;
-            closing = Raylib.WindowShouldClose() || (options.Frames is int limit && frame >= limit);
+            closing = Raylib.WindowShouldClose() || quitRequested || (options.Frames is int limit && frame >= limit);
             input.Poll(engine);
             // Real frame time, never clamped: the run's clock must keep pace with the music.
             engine.Tick(Raylib.GetFrameTime());
@@ -112,6 +120,7 @@ internal sealed class GameHost : IDisposable
         Raylib.BeginDrawing();
         scene.Draw(engine, (int)size.X, (int)size.Y);
         ui.Draw(engine, size);
+        screenCapture.CaptureDrawnFrame();
         if (captureTo is not null)
         {
             Capture(captureTo);

@@ -103,6 +103,15 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
         }
     }
 
+    /// <summary>Going to the background may be the last chance to save.</summary>
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Flush();
+        }
+    }
+
     protected internal override void Update()
     {
         if (engine.Input.backPressed)

@@ -202,4 +202,17 @@ public sealed class GlobalConfigTests
         rig.engine.Tick(1f / 60);
         Assert.Equal(1, presses);
     }
+
+    [Fact]
+    public void Going_to_the_background_saves_the_progress()
+    {
+        using var rig = new PlayerDataRig();
+        rig.engine.Tick(1f / 60);
+        GlobalConfig.SetBestScore(77, "a.mp3");
+        rig.engine.Input.SetFocus(false);
+        rig.engine.Tick(1f / 60);
+
+        using var copy = Tempotrail.Platform.Storage.SettingsStore.Open(rig.dataPath, new Tempotrail.Platform.Log());
+        Assert.Equal(77, copy.GetInt("bestscorea.mp3"));
+    }
 }

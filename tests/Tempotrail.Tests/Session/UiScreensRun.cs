@@ -15,7 +15,7 @@ internal sealed class UiScreensRun : IDisposable
 {
     private readonly TemporaryFolder folder = new();
 
-    public UiScreensRun(float step = 1f / 60f, int noteCount = 40, RemoteConfig? remote = null)
+    public UiScreensRun(float step = 1f / 60f, int noteCount = 40, RemoteConfig? remote = null, bool realResult = false)
     {
         this.step = step;
         engine = new Engine(folder.Path);
@@ -32,7 +32,7 @@ internal sealed class UiScreensRun : IDisposable
         notes.noteCount = noteCount;
         game.notes = notes;
         obj.SetActive(true);
-        ui = GameScreens.Build(engine, game, result);
+        ui = GameScreens.Build(engine, game, realResult ? null : result);
         ui.tutorial = false;
         ui.gameRevivalUI!.settings = settings;
         engine.Tick(step);

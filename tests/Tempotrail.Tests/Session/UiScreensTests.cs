@@ -95,11 +95,30 @@ public sealed class UiScreensTests
 
         Assert.Equal(1, run.game.continueCount);
         Assert.True(run.ui.gamePrepareUI!.gameObject.activeSelf);
+        Assert.False(run.ui.gameRevivalUI.isShowing);
         run.game.GameStart();
         run.Crash();
 
         Assert.False(run.ui.gameRevivalUI.isShowing);
         Assert.Equal(1, run.result.opened);
+    }
+
+    [Fact]
+    public void A_revival_granted_without_the_offer_button_closes_the_offer_and_stops_its_count_down()
+    {
+        using var run = new UiScreensRun();
+        run.game.GameStart();
+        run.Crash();
+        var revival = run.ui.gameRevivalUI!;
+        Assert.True(revival.isShowing);
+
+        run.game.GameRevival();
+        run.Run(4f);
+
+        Assert.False(revival.isShowing);
+        Assert.Null(revival.ie);
+        Assert.Equal(0, run.result.opened);
+        Assert.True(run.ui.gamePrepareUI!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -168,6 +187,30 @@ public sealed class UiScreensTests
 
         Assert.False(run.ui.gamePauseUI!.gameObject.activeSelf);
         Assert.True(Tempotrail.Shell.Util.FindOpen("MessagePopup") is null);
+    }
+
+    [Fact]
+    public void A_back_key_on_the_result_screen_goes_home_and_credits_the_run_only_once()
+    {
+        using var run = new UiScreensRun(realResult: true);
+        bool home = false;
+        run.ui.goHome = () => home = true;
+        run.game.records = new Tempotrail.Progress.PlayerRunRecords();
+        run.game.GameStart();
+        run.Frame();
+        int before = run.data.GetDiamonds();
+        run.game.IncreaseDiamond(4);
+        run.game.GameCompleted();
+        run.Run(3f);
+        var screen = (GameResultScreen)run.ui.gameResultUI!;
+        Assert.True(screen.isShowing);
+        int balance = run.data.GetDiamonds();
+
+        run.Back();
+
+        Assert.True(home);
+        Assert.Equal(balance, run.data.GetDiamonds());
+        Assert.Equal(before + 8, balance);
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public sealed class LocalizationTests
         int changes = 0;
         texts.OnLanguageChange += () => changes++;
 
-        Assert.Equal("BEST", texts.GetLocalizedValue("BEST"));
+        Assert.Equal("NEW BEST!", texts.GetLocalizedValue("BEST"));
         Assert.Equal("TAP TO START", LocalizationManager.Text("TAP_TO_START"));
         Assert.Contains("{0}", texts.GetLocalizedValue("NEED_MORE_DIAMONDS"), StringComparison.Ordinal);
         Assert.False(texts.GetDictionary(null, ""));

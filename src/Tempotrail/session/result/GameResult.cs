@@ -104,6 +104,7 @@ public sealed partial class GameResult : Component, IResultScreen
         var session = Game;
         gameObject.SetActive(true);
         StopAllCoroutines();
+        EndSharing();
         winningEffect?.SetActive(false);
         foreach (var slot in liUnlockSong)
         {
@@ -133,13 +134,19 @@ public sealed partial class GameResult : Component, IResultScreen
     public void Hide()
     {
         SettlePayout();
+        EndSharing();
+        HideStars();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>A share cut short (the screen closed or reopened) takes its overlay with it.</summary>
+    private void EndSharing()
+    {
         if (sharing)
         {
             sharing = false;
             flow.SetOverlay(false);
         }
-        HideStars();
-        gameObject.SetActive(false);
     }
 
     private void FillData(GameManager session)

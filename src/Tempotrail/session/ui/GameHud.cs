@@ -11,7 +11,8 @@ internal static class GameHud
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
 
-    public static void Build(UiRect root, UIController controller)
+    /// <summary>Builds the HUD; returns the top bar, which the caller places above the result screen.</summary>
+    public static GameObject Build(UiRect root, UIController controller)
     {
         var fog = root.CreateRect("FogBG").FullBleed();
         controller.fogBG = fog.AddImage(Color.clear);
@@ -19,9 +20,10 @@ internal static class GameHud
 
         controller.gameProgressUI = Progress(root, controller.game);
         controller.diamondInGameUI = Diamonds(root, controller.game);
-        TopBar(root);
+        var bar = TopBar(root);
         controller.songName = Title(root);
         controller.perfectTextEfx = Perfect(root);
+        return bar;
     }
 
     private static GameProgressUI Progress(UiRect root, GameManager? game)
@@ -76,7 +78,7 @@ internal static class GameHud
         return ui;
     }
 
-    private static void TopBar(UiRect root)
+    private static GameObject TopBar(UiRect root)
     {
         var bar = root.CreateRect("TopBar").Place(Top, new Vector2(0, -110), new Vector2(1080, 260), Top);
         bar.gameObject.SetActive(false);
@@ -110,6 +112,7 @@ internal static class GameHud
         manager.diamiondText = amount;
         manager.diamondPlusText = change;
         bar.gameObject.SetActive(true);
+        return bar.gameObject;
     }
 
     private static UiText Title(UiRect root)

@@ -106,7 +106,7 @@ internal static class GameOverlays
         revival.continueButton = go.gameObject;
         var close = window.SecondaryButton("CloseButton", LocalizationManager.Text("NO_THANKS"), revival.Cancel);
         close.AtBottom(40f, 400f).sizeDelta = new Vector2(400, 104);
-        close.GetComponentInChildren<UiText>(true)!.fontSize = NeonStyle.SmallSize;
+        close.GetComponentInChildren<UiText>(true)!.fontSize = 42f;
         revival.closeButton = close.gameObject;
         return revival;
     }

@@ -24,14 +24,27 @@ public static class GameScreens
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<UIController>();
         controller.game = game;
-        controller.gameResultUI = result;
 
-        GameHud.Build(root, controller);
+        var topBar = GameHud.Build(root, controller);
         GameOverlays.Build(root, controller);
+        controller.gameResultUI = result ?? BuildResult(canvas, controller, game);
+
+        // The wallet stays on top of the result screen, where the run's diamonds count into it.
+        topBar.transform.SetParent(canvas.transform, false);
 
         var layer = canvas.gameObject.AddComponent<PopupLayer>();
         layer.host = controller;
         controllerObject.SetActive(true);
         return controller;
+    }
+
+    private static GameResultScreen BuildResult(UiCanvas canvas, UIController controller, GameManager? game)
+    {
+        var result = GameResultView.Build(canvas);
+        result.game = game;
+        var flow = new ScreensResultFlow(canvas.engine);
+        flow.goHome = controller.GoHome;
+        result.flow = flow;
+        return new GameResultScreen(result);
     }
 }

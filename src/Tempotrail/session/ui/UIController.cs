@@ -125,7 +125,15 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
 
     public void GameResume() => gamePauseUI?.gameObject.SetActive(false);
 
-    public void GameRevival() => GamePrepare();
+    /// <summary>As at the start; a revival granted by other means than the offer's button also closes the offer.</summary>
+    public void GameRevival()
+    {
+        if (gameRevivalUI is { isShowing: true })
+        {
+            gameRevivalUI.gameObject.SetActive(false);
+        }
+        GamePrepare();
+    }
 
     public void GameOver() => StartCoroutine(AfterGameOver());
 
@@ -198,10 +206,10 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
         return "none";
     }
 
-    /// <summary>Where the back key leads home; the scene flow sets it, else the home scene loads directly.</summary>
+    /// <summary>Where the back key and the result screen lead home; the scene flow sets it, else the home scene loads directly.</summary>
     public Action? goHome;
 
-    private void GoHome()
+    public void GoHome()
     {
         if (goHome is not null)
         {

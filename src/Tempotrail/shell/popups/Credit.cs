@@ -23,6 +23,7 @@ public sealed class Credit : PopupUI
 
     protected internal override void Start()
     {
+        Services.AnalyticHelper.SetCurrentLocation(Services.LOCATION_NAME.CREDIT);
         if (versionText is not null)
         {
             versionText.text = "V" + AppShell.instance.version;

@@ -21,7 +21,17 @@ public sealed class ForceUpdate : PopupUI
     public void Update_Click()
     {
         Session.SoundManager.instance.PlayGameButton();
+        AnalyticHelper.Button_Click(BUTTON_NAME.Update);
         AppShell.instance.OpenUrl(AppShell.instance.storeUrl);
+    }
+
+    public override void Close()
+    {
+        if (isOpen)
+        {
+            AnalyticHelper.Button_Click(BUTTON_NAME.Update_Skip);
+        }
+        base.Close();
     }
 
     /// <summary>A mandatory update cannot be skipped, not even with the back key.</summary>
@@ -35,8 +45,8 @@ public sealed class ForceUpdate : PopupUI
 
     internal static void Build(GameObject obj)
     {
-        var popup = PopupFrame.Build<ForceUpdate>(obj, 620f, "UPDATE_TITLE", out var panel);
-        PopupFrame.Body(panel, LocalizationManager.Text("UPDATE_BODY"), 170f, 170f);
+        var popup = PopupFrame.Build<ForceUpdate>(obj, 720f, "UPDATE_TITLE", out var panel);
+        PopupFrame.Body(panel, LocalizationManager.Text("UPDATE_BODY"), 170f, 150f);
         panel.PrimaryButton("Update", LocalizationManager.Text("UPDATE"), popup.Update_Click).AtBottom(200f, 520f);
         var close = panel.SecondaryButton("Close", LocalizationManager.Text("LATER"), popup.Close);
         close.AtBottom(50f, 520f);

@@ -2,6 +2,7 @@ using System.Collections;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Tweening;
 using Tempotrail.Platform.UI;
+using Tempotrail.Services;
 using Tempotrail.Session;
 
 namespace Tempotrail.Shell.Popups;
@@ -62,6 +63,7 @@ public class PopupUI : Component
         {
             SoundManager.instance.PlayGameButton();
         }
+        AnalyticHelper.SetCurrentLocation(LOCATION_NAME.POPUP_CLOSE);
         Hide();
     }
 

@@ -13,6 +13,8 @@ public sealed class RateUs : PopupUI
     public const string RateLater = "RateLater";
     public const int Never = 99;
 
+    protected internal override void Start() => AnalyticHelper.SetCurrentLocation(LOCATION_NAME.RATE_US);
+
     public void Rate_Click()
     {
         Session.SoundManager.instance.PlayGameButton();
@@ -64,7 +66,7 @@ public sealed class RateUs : PopupUI
 
     internal static void Build(GameObject obj)
     {
-        var popup = PopupFrame.Build<RateUs>(obj, 760f, "RATE_TITLE", out var panel);
+        var popup = PopupFrame.Build<RateUs>(obj, 900f, "RATE_TITLE", out var panel);
         PopupFrame.Body(panel, LocalizationManager.Text("RATE_BODY"), 170f, 170f);
         panel.PrimaryButton("Rate", LocalizationManager.Text("RATE"), popup.Rate_Click).AtBottom(340f, 520f);
         panel.SecondaryButton("Later", LocalizationManager.Text("LATER"), popup.Later_Click).AtBottom(190f, 520f);

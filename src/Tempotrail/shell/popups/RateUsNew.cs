@@ -73,9 +73,9 @@ public sealed class RateUsNew : PopupUI
 
     internal static void Build(GameObject obj)
     {
-        var popup = PopupFrame.Build<RateUsNew>(obj, 720f, "RATE_TITLE", out var panel);
+        var popup = PopupFrame.Build<RateUsNew>(obj, 860f, "RATE_TITLE", out var panel);
         PopupFrame.Body(panel, LocalizationManager.Text("RATE_BODY"), 170f, 120f);
-        var row = panel.CreateRect("Stars").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(720, 130));
+        var row = panel.CreateRect("Stars").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(720, 130));
         for (int i = 0; i < 5; i++)
         {
             int n = i + 1;
@@ -83,6 +83,7 @@ public sealed class RateUsNew : PopupUI
             var image = star.AddImage(i == 0 ? NeonStyle.Gold : NeonStyle.PanelRaised, 56f);
             image.outlineColor = NeonStyle.Gold;
             image.outlineWidth = 3f;
+            star.Label("Glyph", "★", 72f, NeonStyle.Ink, bold: true).GetComponent<UiRect>()!.anchoredY = 4f;
             star.AddButton(() => popup.Star_Click(n));
             star.gameObject.AddComponent<ButtonPress>();
             popup.listStars.Add(image);

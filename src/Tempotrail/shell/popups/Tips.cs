@@ -20,6 +20,10 @@ public sealed class Tips : PopupUI
         title1?.SetActive(value == 1);
         title2?.SetActive(value != 1);
         closeBtn?.SetActive(value == 1);
+        if (value == 1 && gameObject.activeInHierarchy)
+        {
+            Services.AnalyticHelper.SetCurrentLocation(Services.LOCATION_NAME.TIPS);
+        }
     }
 
     internal static void Build(GameObject obj)

@@ -69,3 +69,25 @@ public sealed class ProcessBarScript : Component
         }
     }
 }
+
+/// <summary>Builds the import progress bar: a glowing panel with the running title, the bar and the percentage.</summary>
+public static class ProcessBarView
+{
+    public static ProcessBarScript Build(UiRect parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var panel = parent.CreateRect("ProcessBar").Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(860, 300));
+        panel.gameObject.SetActive(false);
+        panel.AsPanel();
+        var bar = panel.gameObject.AddComponent<ProcessBarScript>();
+        bar.txtTitle = panel.Label("Title", "", NeonStyle.HeadingSize, NeonStyle.Ink, bold: true);
+        bar.txtTitle.glowColor = NeonStyle.Cyan;
+        bar.txtTitle.GetComponent<UiRect>()!.Place(new(0.5f, 1), new(0, -40), new(760, 90), new(0.5f, 1));
+        var track = panel.CreateRect("Track").Place(new(0.5f, 0.5f), new(0, -20), new(720, 28));
+        track.AddImage(NeonStyle.PanelRaised, 14f);
+        bar.sliderProcess = track.CreateRect("Fill").Stretch().AddImage(NeonStyle.Cyan, 14f);
+        bar.txtProcess = panel.Label("Percent", "", NeonStyle.BodySize, NeonStyle.Gold, bold: true);
+        bar.txtProcess.GetComponent<UiRect>()!.Place(new(0.5f, 0), new(0, 30), new(600, 70), new(0.5f, 0));
+        return bar;
+    }
+}
