@@ -159,7 +159,14 @@ public sealed class RoadDecoration : Component, IRoadDecoration
         if (Pools?.poolDictionary.TryGetValue(GameDefine.PERFECT_POINT, out var points) == true)
             foreach (var point in points) ApplyPerfectPoint(point);
         foreach (var fall in liWaterFallRockNeonObj) ApplyStage(fall);
-        if (Pick(liSpeedUpPointColor, stage) is Color tint) speedUpEfxMat.color = tint;
+        if (Pick(liSpeedUpPointColor, stage) is Color tint)
+        {
+            speedUpEfxMat.color = tint;
+            speedUpEfxMat.emissiveColor = tint * 0.6f;
+            if (Pools?.poolDictionary.TryGetValue(GameDefine.SPEED_UP_POINT, out var markers) == true)
+                foreach (var marker in markers)
+                    if (FirstRenderer(marker) is MeshRenderer first) first.material = speedUpEfxMat;
+        }
     }
 
     public void ActiveHouseDecorEffect(NoteDriftDetail noteDriftDetail)

@@ -78,7 +78,7 @@ public static class ThemePalettes
         detail.liHouseNeonMat.Add(new Material("Decor " + label) { color = decor, unlit = true });
         detail.liRoadNeonMat.Add(new Material("Road " + label)
         {
-            color = road, emissiveColor = road * 0.6f, renderQueue = (int)RenderQueueCustomNumber.ROAD,
+            color = road, emissiveColor = road * 0.35f, renderQueue = (int)RenderQueueCustomNumber.ROAD,
         });
         detail.liRoadEdgeMat.Add(new Material("RoadEdge " + label)
         {

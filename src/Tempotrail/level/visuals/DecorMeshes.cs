@@ -20,11 +20,11 @@ public static class DecorMeshes
         var random = new Random(97 + (variant * 13) + (lit ? 5 : 0));
         float width = 7f + (random.NextSingle() * 4f);
         float depth = 7f + (random.NextSingle() * 4f);
-        float height = 34f + (random.NextSingle() * 8f);
+        float height = 24f + (random.NextSingle() * 10f);
         var b = new MeshBuilder();
         var center = new Vector3(0, height / 2, 0);
         b.AddBox(center, new Vector3(width, height, depth), Body);
-        b.AddBoxEdges(center, new Vector3(width, height, depth), 0.28f, Neon);
+        b.AddBoxEdges(center, new Vector3(width, height, depth), 0.2f, Neon * 0.85f);
         if (variant % 2 == 1)
         {
             float topW = width * 0.6f, topH = 4f + (random.NextSingle() * 3f);
@@ -35,10 +35,10 @@ public static class DecorMeshes
         }
         b.AddBox(new Vector3(0, height + 1.6f, 0), new Vector3(0.18f, 3.2f, 0.18f), Neon * 0.8f);
         b.AddSphere(new Vector3(0, height + 3.4f, 0), 0.35f, 3, 6, Neon);
-        for (float y = 26f; y < height - 1.5f; y += 2.6f)
+        for (float y = 16f; y < height - 1.5f; y += 2.6f)
         {
             if (!lit && random.Next(3) != 0) continue;
-            Color band = lit ? Neon * 0.8f : Neon * 0.45f;
+            Color band = lit ? Neon * 0.62f : Neon * 0.35f;
             if (lit)
             {
                 for (float z = (-depth / 2) + 1.2f; z < (depth / 2) - 0.9f; z += 1.7f)
@@ -79,8 +79,8 @@ public static class DecorMeshes
         for (int k = 0; k < tiers; k++)
         {
             float h = 5.2f - (k * 0.6f);
-            b.AddFrustum(new Vector3(0, y, 0), radius, 0f, h, 7, Neon * (0.55f + (0.15f * k)), k * 0.4f);
-            b.AddFrustum(new Vector3(0, y - 0.15f, 0), radius + 0.25f, radius + 0.05f, 0.3f, 7, Neon, k * 0.4f);
+            b.AddFrustum(new Vector3(0, y, 0), radius, 0f, h, 7, Neon * (0.22f + (0.1f * k)), k * 0.4f);
+            b.AddFrustum(new Vector3(0, y - 0.15f, 0), radius + 0.2f, radius + 0.05f, 0.22f, 7, Neon * 0.9f, k * 0.4f);
             y += h * 0.55f;
             radius *= 0.74f;
         }
@@ -95,8 +95,9 @@ public static class DecorMeshes
         var b = new MeshBuilder();
         int sides = 5 + (variant % 3);
         float h = 1.8f + (random.NextSingle() * 2.2f);
-        b.AddFrustum(new Vector3(0, -0.4f, 0), 1.6f, 0.9f + (random.NextSingle() * 0.5f), h, sides, Body * 3.2f, random.NextSingle(), Neon * 0.55f);
-        b.AddFrustum(new Vector3(0.4f, h - 0.4f, 0.2f), 0.85f, 0f, 1.2f + random.NextSingle(), sides, Body * 4f, random.NextSingle());
+        b.AddFrustum(new Vector3(0, -0.4f, 0), 1.6f, 0.9f + (random.NextSingle() * 0.5f), h, sides, Body * 5f, random.NextSingle(), Neon * 0.7f);
+        b.AddFrustum(new Vector3(0.4f, h - 0.4f, 0.2f), 0.85f, 0f, 1.2f + random.NextSingle(), sides, Body * 7f, random.NextSingle());
+        b.AddBoxEdges(new Vector3(0, -0.3f, 0), new Vector3(3.4f, 0.01f, 3.4f), 0.14f, Neon * 0.8f);
         b.AddFrustum(new Vector3(0, h - 0.45f, 0), 1.0f, 0.95f, 0.12f, sides, Neon, 0f);
         return b.Build("Rock");
     }
@@ -111,7 +112,7 @@ public static class DecorMeshes
             var foot = new Vector3(side * (15f + (random.NextSingle() * 6f)), -3f, (random.NextSingle() - 0.5f) * 12f);
             float r = 2.5f + (random.NextSingle() * 2f);
             float h = 7f + (random.NextSingle() * 6f);
-            b.AddFrustum(foot, r, r * 0.55f, h, 6, Body * 3.5f, random.NextSingle(), Neon * 0.6f);
+            b.AddFrustum(foot, r, r * 0.55f, h, 6, Body * 5f, random.NextSingle(), Neon * 0.7f);
             b.AddFrustum(foot + new Vector3(0, h - 0.1f, 0), (r * 0.55f) + 0.2f, (r * 0.55f) + 0.1f, 0.14f, 6, Neon, 0f);
         }
         return b.Build("Cliff");
@@ -120,13 +121,13 @@ public static class DecorMeshes
     /// <summary>The falling sheet of water, facing the road; its texture scrolls downward.</summary>
     public static Mesh Water(float side)
     {
-        float x = side * 13.5f;
+        float inner = side * 10f, outer = side * 17f;
         var b = new MeshBuilder();
-        b.AddQuad(new Vector3(x, -45f, -3.5f), new Vector3(x, 8f, -3.5f), new Vector3(x, 8f, 3.5f), new Vector3(x, -45f, 3.5f),
-            Color.white, new Vector3(-side, 0, 0), Vector2.Zero, new Vector2(1f, 5f));
-        b.AddQuad(new Vector3(x - (side * 0.6f), -45f, -2.2f), new Vector3(x - (side * 0.6f), 8.5f, -2.2f),
-            new Vector3(x - (side * 0.6f), 8.5f, 2.2f), new Vector3(x - (side * 0.6f), -45f, 2.2f),
-            Color.white * 0.6f, new Vector3(-side, 0, 0), new Vector2(0.3f, 0f), new Vector2(0.8f, 3f));
+        b.AddQuad(new Vector3(inner, -45f, 0f), new Vector3(inner, 8f, 0f), new Vector3(outer, 8f, 0f), new Vector3(outer, -45f, 0f),
+            Color.white, -Vector3.UnitZ, Vector2.Zero, new Vector2(1f, 5f));
+        b.AddQuad(new Vector3(inner + (side * 1.5f), -45f, -0.6f), new Vector3(inner + (side * 1.5f), 8.5f, -0.6f),
+            new Vector3(outer - (side * 1.5f), 8.5f, -0.6f), new Vector3(outer - (side * 1.5f), -45f, -0.6f),
+            Color.white * 0.6f, -Vector3.UnitZ, new Vector2(0.3f, 0f), new Vector2(0.8f, 3f));
         return b.Build("Water");
     }
 }
