@@ -83,8 +83,6 @@ try
             last = now;
         }
         double seconds = clock.Elapsed.TotalSeconds;
-        foreach (var kv in Prof.names.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Key}: {kv.Value / (double)frames:0.0}");
-        Console.WriteLine($"prof mesh {Prof.mesh / frames:0.00} build {Prof.build / frames:0.00} trail {Prof.trail / frames:0.00} part {Prof.part / frames:0.00}");
         Console.WriteLine($"ThemeShot: {fpsSong} theme {run.Scene.Map.themeId}: {run.Harness.report?.result ?? "unfinished"}, {frames} frames in {seconds:0.0} s = {frames / seconds:0.0} fps " +
             $"(slowest frame {slowest * 1000:0.0} ms); draw calls per frame {calls / Math.Max(1, frames)} on average, {maxCalls} at most; game logic {tickClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame, drawing {drawClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms");
         return 0;

@@ -74,8 +74,7 @@ internal sealed class BloomPass : IDisposable
         void main()
         {
             vec3 scene = texture(texture0, fragTexCoord).rgb;
-            vec2 glowUv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y);
-            vec3 glow = texture(nearGlow, glowUv).rgb * gains.x + texture(wideGlow, glowUv).rgb * gains.y;
+            vec3 glow = texture(nearGlow, fragTexCoord).rgb * gains.x + texture(wideGlow, fragTexCoord).rgb * gains.y;
             finalColor = vec4(scene + glow, 1.0);
         }
         """;
@@ -113,12 +112,12 @@ internal sealed class BloomPass : IDisposable
     }
 
     /// <summary>Brightness (the brightest channel) from which things start to glow.</summary>
-    public float threshold { get; set; } = 0.6f;
+    public float threshold { get; set; } = 0.65f;
 
     /// <summary>How strongly the near and the wide glow are added.</summary>
-    public float nearGain { get; set; } = 0.8f;
+    public float nearGain { get; set; } = 0.7f;
 
-    public float wideGain { get; set; } = 1.0f;
+    public float wideGain { get; set; } = 0.9f;
 
     public bool IsValid => Raylib.IsShaderValid(bright) && Raylib.IsShaderValid(blur) && Raylib.IsShaderValid(composite);
 

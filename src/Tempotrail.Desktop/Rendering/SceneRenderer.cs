@@ -56,14 +56,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float fogStart = rig.fog ? rig.fogStart : 1e7f;
         float fogEnd = rig.fog ? rig.fogEnd : 1e7f + 1;
         shader.SetFrame(camera.Position, SpaceConversion.ToRaylib(LightDirection), RaylibColors.ToVector(rig.fogColor), fogStart, fogEnd);
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         DrawMeshes(engine, rig.transform.position, new ViewCulling(rig, width / (float)Math.Max(1, height)));
-        Prof.mesh += sw.Elapsed.TotalMilliseconds; sw.Restart();
         var fog = new FogFade(rig.transform.position, fogStart, fogEnd);
         DrawTrails(engine, fog);
-        Prof.trail += sw.Elapsed.TotalMilliseconds; sw.Restart();
         DrawParticles(engine, camera, fog);
-        Prof.part += sw.Elapsed.TotalMilliseconds; sw.Restart();
         Raylib.EndMode3D();
     }
 
@@ -77,11 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMeshes(Engine engine, Vector3 eye, ViewCulling culling)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        var built = renderList.Build(engine, eye, culling);
-        Prof.build += sw.Elapsed.TotalMilliseconds;
-        foreach (var it in built) { Prof.names.TryGetValue(it.mesh.name, out int c); Prof.names[it.mesh.name] = c + 1; }
-        foreach (var item in built)
+        foreach (var item in renderList.Build(engine, eye, culling))
         {
             if (meshes.Get(item.mesh) is Raylib_cs.Mesh gpu)
             {
@@ -204,5 +196,3 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 }
-
-internal static class Prof { public static double mesh, trail, part, build; public static Dictionary<string, int> names = []; }
