@@ -47,6 +47,7 @@ internal sealed class ScreenTour : IDisposable
         var player = new ClockMusicPlayer();
         player.LoadSilence(120_000);
         GlobalConfig.instance.SetIsFistOpenOff();
+        GlobalConfig.instance.isTutorial = false;
         GlobalConfig.instance.SetDiamonds(120);
         run = new RunScene(engine, player, Notes(), new Song { id = "night-drive", name = "Night Drive" }, autoPlay: true);
         run.Settings.SpeedUpMode = 1;

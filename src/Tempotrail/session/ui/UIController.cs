@@ -121,7 +121,12 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
         TopBarManager.instance?.ToggleScore(true);
     }
 
-    public void GamePause() => gamePauseUI?.gameObject.SetActive(true);
+    /// <summary>Shows the pause screen; a "perfect" caught mid-fade would stand frozen over it, so it goes.</summary>
+    public void GamePause()
+    {
+        perfectTextEfx?.SetActive(false);
+        gamePauseUI?.gameObject.SetActive(true);
+    }
 
     public void GameResume() => gamePauseUI?.gameObject.SetActive(false);
 

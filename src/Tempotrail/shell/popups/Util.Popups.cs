@@ -24,6 +24,10 @@ public static partial class Util
             return null;
         }
         ShellPopups.EnsureRegistered(engine.Resources);
+        if (Progress.GlobalConfig.exists)
+        {
+            PopupBackKey.Register(Progress.GlobalConfig.instance.backKey);
+        }
         var made = engine.Resources.Instantiate(PrefabFolder + name, parent);
         if (made is null)
         {
