@@ -49,10 +49,31 @@ try
         long calls = 0;
         int maxCalls = 0, frames = 0;
         double slowest = 0, last = 0;
-        while (!run.Harness.isDone && frames < 60 * 600)
+        var tickClock = new Stopwatch();
+        var drawClock = new Stopwatch();
+        bool plain = Environment.GetEnvironmentVariable("THEMESHOT_NO_GLOW") == "1";
+        int limit = int.TryParse(Environment.GetEnvironmentVariable("THEMESHOT_FRAMES"), out int f) ? f : 60 * 600;
+        while (!run.Harness.isDone && frames < limit)
         {
+            tickClock.Start();
             run.Step(1f / 60f);
-            Render(run);
+            tickClock.Stop();
+            if (plain)
+            {
+                stats.BeginFrame();
+                Raylib.BeginDrawing();
+                drawClock.Start();
+                renderer.Draw(run.Engine, 540, 960);
+                drawClock.Stop();
+                Raylib.EndDrawing();
+                stats.EndFrame();
+            }
+            else
+            {
+                drawClock.Start();
+                Render(run);
+                drawClock.Stop();
+            }
             run.Harness.drawCalls = stats.drawCalls;
             frames++;
             calls += stats.drawCalls;
@@ -63,7 +84,7 @@ try
         }
         double seconds = clock.Elapsed.TotalSeconds;
         Console.WriteLine($"ThemeShot: {fpsSong} theme {run.Scene.Map.themeId}: {run.Harness.report?.result ?? "unfinished"}, {frames} frames in {seconds:0.0} s = {frames / seconds:0.0} fps " +
-            $"(slowest frame {slowest * 1000:0.0} ms); draw calls per frame {calls / Math.Max(1, frames)} on average, {maxCalls} at most");
+            $"(slowest frame {slowest * 1000:0.0} ms); draw calls per frame {calls / Math.Max(1, frames)} on average, {maxCalls} at most; game logic {tickClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame, drawing {drawClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms");
         return 0;
     }
 

@@ -23,6 +23,7 @@ internal sealed class GameHost : IDisposable
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
     private readonly SceneRenderer scene;
+    private readonly BloomPass bloom = new();
     private readonly UiRenderer ui;
     private readonly RaylibInput input = new();
     private readonly RaylibScreenCapture screenCapture;
@@ -88,6 +89,7 @@ internal sealed class GameHost : IDisposable
     public void Dispose()
     {
         audio.Dispose();
+        bloom.Dispose();
         scene.Dispose();
         fonts.Dispose();
         textures.Dispose();
@@ -118,7 +120,7 @@ internal sealed class GameHost : IDisposable
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Stats.BeginFrame();
         Raylib.BeginDrawing();
-        scene.Draw(engine, (int)size.X, (int)size.Y);
+        bloom.Draw(() => scene.Draw(engine, (int)size.X, (int)size.Y), (int)size.X, (int)size.Y, Stats);
         ui.Draw(engine, size);
         screenCapture.CaptureDrawnFrame();
         if (captureTo is not null)

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Tempotrail.Desktop.Rendering;
 
 /// <summary>
-/// The glow around bright things: the scene is drawn into a texture, its bright parts are cut out at half size,
-/// blurred there and again at quarter size, and both blurs are added back over the scene on the screen.
+/// The glow around bright things: the scene is drawn into a texture, its bright parts are cut out at a quarter of
+/// its size, blurred there and again at an eighth, and both blurs are added to the scene in one pass onto the screen.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
@@ -63,6 +63,26 @@ internal sealed class BloomPass : IDisposable
         }
         """;
 
+    private const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D nearGlow;
+        uniform sampler2D wideGlow;
+        uniform vec2 gains;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 scene = texture(texture0, fragTexCoord).rgb;
+            vec3 glow = texture(nearGlow, fragTexCoord).rgb * gains.x + texture(wideGlow, fragTexCoord).rgb * gains.y;
+            finalColor = vec4(scene + glow, 1.0);
+        }
+        """;
+
+    private readonly Shader composite;
+    private readonly int compositeNear;
+    private readonly int compositeWide;
+    private readonly int compositeGains;
     private readonly Shader bright;
     private readonly Shader blur;
     private readonly int brightTexel;
@@ -85,17 +105,21 @@ internal sealed class BloomPass : IDisposable
         brightThreshold = Raylib.GetShaderLocation(bright, "threshold");
         blurDirection = Raylib.GetShaderLocation(blur, "direction");
         blurGain = Raylib.GetShaderLocation(blur, "gain");
+        composite = Raylib.LoadShaderFromMemory(Vertex, CompositeFragment);
+        compositeNear = Raylib.GetShaderLocation(composite, "nearGlow");
+        compositeWide = Raylib.GetShaderLocation(composite, "wideGlow");
+        compositeGains = Raylib.GetShaderLocation(composite, "gains");
     }
 
     /// <summary>Brightness (the brightest channel) from which things start to glow.</summary>
-    public float threshold { get; set; } = 0.6f;
+    public float threshold { get; set; } = 0.65f;
 
     /// <summary>How strongly the near and the wide glow are added.</summary>
-    public float nearGain { get; set; } = 0.8f;
+    public float nearGain { get; set; } = 0.7f;
 
-    public float wideGain { get; set; } = 1.0f;
+    public float wideGain { get; set; } = 0.9f;
 
-    public bool IsValid => Raylib.IsShaderValid(bright) && Raylib.IsShaderValid(blur);
+    public bool IsValid => Raylib.IsShaderValid(bright) && Raylib.IsShaderValid(blur) && Raylib.IsShaderValid(composite);
 
     /// <summary>Draws <paramref name="drawScene"/> with its glow onto the current target; counts its passes in <paramref name="stats"/>.</summary>
     public void Draw(Action drawScene, int screenWidth, int screenHeight, FrameStats stats)
@@ -112,18 +136,19 @@ internal sealed class BloomPass : IDisposable
         drawScene();
         Raylib.EndTextureMode();
 
-        Raylib.SetShaderValue(bright, brightTexel, new Vector2(1f / screenWidth, 1f / screenHeight), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(bright, brightTexel, new Vector2(2f / screenWidth, 2f / screenHeight), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(bright, brightThreshold, threshold, ShaderUniformDataType.Float);
         Pass(scene, halfA, bright);
         Blur(halfA, halfB, 1f);
         Pass(halfA, quarterA, null);
         Blur(quarterA, quarterB, 1f);
 
-        Present(scene, Raylib_cs.Color.White, BlendMode.Alpha);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Present(halfA, Gain(nearGain), null);
-        Present(quarterA, Gain(wideGain), null);
-        Raylib.EndBlendMode();
+        Raylib.BeginShaderMode(composite);
+        Raylib.SetShaderValueTexture(composite, compositeNear, halfA.Texture);
+        Raylib.SetShaderValueTexture(composite, compositeWide, quarterA.Texture);
+        Raylib.SetShaderValue(composite, compositeGains, new Vector2(nearGain, wideGain), ShaderUniformDataType.Vec2);
+        Present(scene);
+        Raylib.EndShaderMode();
         stats.CountEffect();
     }
 
@@ -132,12 +157,7 @@ internal sealed class BloomPass : IDisposable
         Unload();
         Raylib.UnloadShader(bright);
         Raylib.UnloadShader(blur);
-    }
-
-    private static Raylib_cs.Color Gain(float gain)
-    {
-        byte g = (byte)Math.Clamp(gain * 255f / 1.5f, 0f, 255f);
-        return new Raylib_cs.Color(g, g, g, (byte)255);
+        Raylib.UnloadShader(composite);
     }
 
     private void Blur(RenderTexture2D a, RenderTexture2D b, float spread)
@@ -163,13 +183,10 @@ internal sealed class BloomPass : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private void Present(RenderTexture2D source, Raylib_cs.Color tint, BlendMode? mode)
+    private void Present(RenderTexture2D source)
     {
         var src = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
-        var dst = new Rectangle(0, 0, width, height);
-        if (mode is BlendMode m) Raylib.BeginBlendMode(m);
-        Raylib.DrawTexturePro(source.Texture, src, dst, Vector2.Zero, 0f, tint);
-        if (mode is not null) Raylib.EndBlendMode();
+        Raylib.DrawTexturePro(source.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     private void Resize(int w, int h)
@@ -179,10 +196,10 @@ internal sealed class BloomPass : IDisposable
         width = w;
         height = h;
         scene = Raylib.LoadRenderTexture(w, h);
-        halfA = Target(w / 2, h / 2);
-        halfB = Target(w / 2, h / 2);
-        quarterA = Target(w / 4, h / 4);
-        quarterB = Target(w / 4, h / 4);
+        halfA = Target(w / 4, h / 4);
+        halfB = Target(w / 4, h / 4);
+        quarterA = Target(w / 8, h / 8);
+        quarterB = Target(w / 8, h / 8);
     }
 
     private static RenderTexture2D Target(int w, int h)

@@ -24,39 +24,47 @@ public static class DecorMeshes
         var b = new MeshBuilder();
         var center = new Vector3(0, height / 2, 0);
         b.AddBox(center, new Vector3(width, height, depth), Body);
-        b.AddBoxEdges(center, new Vector3(width, height, depth), 0.2f, Neon * 0.85f);
+        Outline(b, center, new Vector3(width, height, depth), 0.2f, Neon * 0.85f);
         if (variant % 2 == 1)
         {
             float topW = width * 0.6f, topH = 4f + (random.NextSingle() * 3f);
             var top = new Vector3(0, height + (topH / 2), 0);
             b.AddBox(top, new Vector3(topW, topH, depth * 0.6f), Body);
-            b.AddBoxEdges(top, new Vector3(topW, topH, depth * 0.6f), 0.22f, Neon);
+            Outline(b, top, new Vector3(topW, topH, depth * 0.6f), 0.18f, Neon * 0.85f);
             height += topH;
         }
         b.AddBox(new Vector3(0, height + 1.6f, 0), new Vector3(0.18f, 3.2f, 0.18f), Neon * 0.8f);
-        b.AddSphere(new Vector3(0, height + 3.4f, 0), 0.35f, 3, 6, Neon);
-        for (float y = 16f; y < height - 1.5f; y += 2.6f)
+        b.AddBox(new Vector3(0, height + 3.4f, 0), new Vector3(0.6f, 0.6f, 0.6f), Neon);
+        float topOfWindows = variant % 2 == 1 ? height - 8f : height - 1.5f;
+        for (float y = 14f; y < topOfWindows; y += 2.6f)
         {
             if (!lit && random.Next(3) != 0) continue;
             Color band = lit ? Neon * 0.62f : Neon * 0.35f;
-            if (lit)
+            float from = (-depth / 2) + 0.8f + (random.NextSingle() * 1.5f);
+            float to = (depth / 2) - 0.8f - (random.NextSingle() * 1.5f);
+            float tall = lit ? 1.1f : 0.14f;
+            foreach (float side in (float[])[-1f, 1f])
             {
-                for (float z = (-depth / 2) + 1.2f; z < (depth / 2) - 0.9f; z += 1.7f)
-                {
-                    if (random.Next(4) == 0) continue;
-                    foreach (float side in (float[])[-1f, 1f])
-                        b.AddQuad(new Vector3(side * ((width / 2) + 0.03f), y, z), new Vector3(side * ((width / 2) + 0.03f), y + 1.1f, z),
-                            new Vector3(side * ((width / 2) + 0.03f), y + 1.1f, z + 0.9f), new Vector3(side * ((width / 2) + 0.03f), y, z + 0.9f),
-                            band, new Vector3(side, 0, 0));
-                }
-                b.AddBox(new Vector3(0, y - 0.4f, (-depth / 2) - 0.02f), new Vector3(width * 0.8f, 0.14f, 0.05f), band);
+                float x = side * ((width / 2) + 0.03f);
+                b.AddQuad(new Vector3(x, y, from), new Vector3(x, y + tall, from), new Vector3(x, y + tall, to), new Vector3(x, y, to), band, new Vector3(side, 0, 0));
             }
-            else
-            {
-                b.AddBox(new Vector3(0, y, 0), new Vector3(width + 0.1f, 0.12f, depth + 0.1f), band);
-            }
+            b.AddQuad(new Vector3(-width * 0.4f, y, (-depth / 2) - 0.03f), new Vector3(-width * 0.4f, y + tall, (-depth / 2) - 0.03f),
+                new Vector3(width * 0.4f, y + tall, (-depth / 2) - 0.03f), new Vector3(width * 0.4f, y, (-depth / 2) - 0.03f), band, -Vector3.UnitZ);
         }
         return b.Build(lit ? "HouseLit" : "House");
+    }
+
+    /// <summary>The upright edges and the top rim of a box: what shows of a tower from above.</summary>
+    private static void Outline(MeshBuilder b, Vector3 center, Vector3 size, float thickness, Color color)
+    {
+        var h = size / 2;
+        foreach (var x in (float[])[-h.X, h.X])
+            foreach (var z in (float[])[-h.Z, h.Z])
+                b.AddBox(center + new Vector3(x, 0, z), new Vector3(thickness, size.Y, thickness), color);
+        b.AddBox(center + new Vector3(0, h.Y, -h.Z), new Vector3(size.X + thickness, thickness, thickness), color);
+        b.AddBox(center + new Vector3(0, h.Y, h.Z), new Vector3(size.X + thickness, thickness, thickness), color);
+        b.AddBox(center + new Vector3(-h.X, h.Y, 0), new Vector3(thickness, thickness, size.Z + thickness), color);
+        b.AddBox(center + new Vector3(h.X, h.Y, 0), new Vector3(thickness, thickness, size.Z + thickness), color);
     }
 
     /// <summary>A tree's trunk and the neon ring at its foot.</summary>
