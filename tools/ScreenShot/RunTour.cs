@@ -70,6 +70,7 @@ internal sealed class RunTour : IDisposable
         catalogue.official.AddRange(pack.Songs);
         config.catalogue = catalogue;
         config.SetIsFistOpenOff();
+        GlobalConfig.SetCurrentSong(played.id);
         config.isTutorial = false;
         var run = new RunScene(engine, player, list, played, autoPlay: false);
         run.Game.records = new TopBarScoreRecords(run.Game.records);
@@ -129,6 +130,7 @@ internal sealed class RunTour : IDisposable
     }
 
     private int pausedFrames;
+    private int revivalFrames;
 
     /// <summary>The screen now showing, once per kind, or null.</summary>
     private string? Moment()
@@ -137,7 +139,8 @@ internal sealed class RunTour : IDisposable
         var game = harness.Scene.Game;
         if (screens.gameRevivalUI!.isShowing)
         {
-            name = "revival";
+            revivalFrames++;
+            name = revivalFrames >= 8 ? "revival" : null;
         }
         else if (screens.gamePauseUI!.gameObject.activeSelf && pausedFrames > 40)
         {
