@@ -92,6 +92,31 @@ public sealed class ShellPopupTests
     }
 
     [Fact]
+    public void The_import_bar_clamps_its_progress_and_runs_dots_after_its_title_until_hidden()
+    {
+        using var stage = new PopupStage();
+        var bar = ProcessBarView.Build(stage.canvas!.CreateRect("Import").Stretch());
+        bar.culture = System.Globalization.CultureInfo.InvariantCulture;
+
+        bar.Show(1.7f);
+        Assert.Equal(1f, bar.sliderProcess!.fillAmount);
+        Assert.Equal(1f.ToString("P", bar.culture), bar.txtProcess!.text);
+        var titles = new List<string> { bar.txtTitle!.text };
+        for (int i = 0; i < 4; i++)
+        {
+            stage.Run(i == 0 ? PopupStage.Step : 0.5f);
+            titles.Add(bar.txtTitle.text);
+        }
+        bar.SetProcess(-1f);
+        bar.Hide();
+        stage.Run(1f);
+
+        Assert.Equal(["Importing", "Importing.", "Importing..", "Importing...", "Importing."], titles);
+        Assert.Equal(0f, bar.sliderProcess.fillAmount);
+        Assert.False(bar.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_list_of_five_children_slides_in_staggered_and_unblocks_input_after_the_last()
     {
         using var stage = new PopupStage();

@@ -39,9 +39,8 @@ public static class GameResultView
     private static void Title(UiRect root, GameResult result)
     {
         var title = At(root, "SongName", 200, new Vector2(960, 110)).AddText("", 52, NeonStyle.Ink);
-        title.bold = true;
+        // Regular weight without extra spacing: the screen places the favourite badge from the title's length.
         title.glowColor = NeonStyle.Magenta;
-        title.letterSpacing = 3f;
         result.songName = title;
         result.songNameWhite = title;
 

@@ -41,6 +41,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     public System.Numerics.Vector2? screenSize;
 
     private Func<bool>? backKeyRule;
+    private Level.MapController? map;
 
     public static UIController? instance => current;
 
@@ -78,6 +79,11 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
             GlobalConfig.instance.backKey.Add(BackKeyOrder.Gameplay, backKeyRule);
             PopupBackKey.Register(GlobalConfig.instance.backKey);
         }
+        map = engine.FindObjectOfType<Level.MapController>();
+        if (map is not null)
+        {
+            map.onStarReached += OnStarReached;
+        }
         if (session is { isPrepared: true, isLive: false })
         {
             GamePrepare();
@@ -86,6 +92,10 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
 
     protected internal override void OnDestroy()
     {
+        if (map is not null)
+        {
+            map.onStarReached -= OnStarReached;
+        }
         if (backKeyRule is not null && GlobalConfig.exists)
         {
             GlobalConfig.instance.backKey.Remove(backKeyRule);
@@ -231,6 +241,8 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     }
 
     private bool OnBackKeyRule() => OnBackKey() != "none";
+
+    private void OnStarReached(int star) => gameProgressUI?.ActiveStar(star);
 
     private IEnumerator AfterGameOver()
     {
