@@ -46,6 +46,8 @@ try
         Raylib.SetTargetFPS(0);
         using var run = new ThemeRun(pack, fpsSong, int.TryParse(args.ElementAtOrDefault(fpsAt + 2), out int t) ? t : 0, 0);
         var clock = Stopwatch.StartNew();
+        const int WarmUpFrames = 60;
+        var frameTimes = new List<double>();
         long calls = 0;
         int maxCalls = 0, frames = 0;
         double slowest = 0, last = 0;
@@ -79,12 +81,16 @@ try
             calls += stats.drawCalls;
             maxCalls = Math.Max(maxCalls, stats.drawCalls);
             double now = clock.Elapsed.TotalSeconds;
-            slowest = Math.Max(slowest, now - last);
+            if (frames > WarmUpFrames)
+            {
+                slowest = Math.Max(slowest, now - last);
+                frameTimes.Add(now - last);
+            }
             last = now;
         }
         double seconds = clock.Elapsed.TotalSeconds;
         Console.WriteLine($"ThemeShot: {fpsSong} theme {run.Scene.Map.themeId}: {run.Harness.report?.result ?? "unfinished"}, {frames} frames in {seconds:0.0} s = {frames / seconds:0.0} fps " +
-            $"(slowest frame {slowest * 1000:0.0} ms); draw calls per frame {calls / Math.Max(1, frames)} on average, {maxCalls} at most; game logic {tickClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame, drawing {drawClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms");
+            $"(after the first {WarmUpFrames} frames: 99th percentile frame {Percentile(frameTimes, 0.99) * 1000:0.0} ms, slowest {slowest * 1000:0.0} ms, {frameTimes.Count(t => t > 1.0 / 60.0)} frames over 16.7 ms); draw calls per frame {calls / Math.Max(1, frames)} on average, {maxCalls} at most; game logic {tickClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame, drawing {drawClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms");
         return 0;
     }
 
@@ -121,4 +127,11 @@ try
 finally
 {
     Raylib.CloseWindow();
+}
+
+static double Percentile(List<double> values, double share)
+{
+    if (values.Count == 0) return 0;
+    var sorted = values.Order().ToList();
+    return sorted[Math.Min(sorted.Count - 1, (int)(share * sorted.Count))];
 }

@@ -33,8 +33,7 @@ public static class DecorMeshes
             Outline(b, top, new Vector3(topW, topH, depth * 0.6f), 0.18f, Neon * 0.85f);
             height += topH;
         }
-        b.AddBox(new Vector3(0, height + 1.6f, 0), new Vector3(0.18f, 3.2f, 0.18f), Neon * 0.8f);
-        b.AddBox(new Vector3(0, height + 3.4f, 0), new Vector3(0.6f, 0.6f, 0.6f), Neon);
+        b.AddFrustum(new Vector3(0, height, 0), 0.35f, 0f, 3.8f, 3, Neon * 0.9f);
         float topOfWindows = variant % 2 == 1 ? height - 8f : height - 1.5f;
         for (float y = 14f; y < topOfWindows; y += 2.6f)
         {
@@ -54,18 +53,28 @@ public static class DecorMeshes
         return b.Build(lit ? "HouseLit" : "House");
     }
 
-    /// <summary>The upright edges and the top rim of a box: what shows of a tower from above.</summary>
+    /// <summary>The upright edges and the top rim of a box as flat strips on its outside: what shows of a tower from above.</summary>
     private static void Outline(MeshBuilder b, Vector3 center, Vector3 size, float thickness, Color color)
     {
         var h = size / 2;
-        foreach (var x in (float[])[-h.X, h.X])
-            foreach (var z in (float[])[-h.Z, h.Z])
-                b.AddBox(center + new Vector3(x, 0, z), new Vector3(thickness, size.Y, thickness), color);
-        b.AddBox(center + new Vector3(0, h.Y, -h.Z), new Vector3(size.X + thickness, thickness, thickness), color);
-        b.AddBox(center + new Vector3(0, h.Y, h.Z), new Vector3(size.X + thickness, thickness, thickness), color);
-        b.AddBox(center + new Vector3(-h.X, h.Y, 0), new Vector3(thickness, thickness, size.Z + thickness), color);
-        b.AddBox(center + new Vector3(h.X, h.Y, 0), new Vector3(thickness, thickness, size.Z + thickness), color);
+        float bottom = center.Y - h.Y, top = center.Y + h.Y, t = thickness, o = 0.02f;
+        foreach (var sx in (float[])[-1f, 1f])
+        {
+            foreach (var sz in (float[])[-1f, 1f])
+            {
+                float x = center.X + (sx * (h.X + o)), z = center.Z + (sz * (h.Z + o));
+                b.AddQuad(new Vector3(x, bottom, z), new Vector3(x, top, z), new Vector3(x, top, z - (sz * t)), new Vector3(x, bottom, z - (sz * t)), color, new Vector3(sx, 0, 0));
+                b.AddQuad(new Vector3(x, bottom, z), new Vector3(x, top, z), new Vector3(x - (sx * t), top, z), new Vector3(x - (sx * t), bottom, z), color, new Vector3(0, 0, sz));
+            }
+        }
+        float y = top + o, xi = h.X - t, zi = h.Z - t;
+        b.AddQuad(new Vector3(-h.X, y, -h.Z) + Flat(center), new Vector3(-h.X, y, h.Z) + Flat(center), new Vector3(-xi, y, h.Z) + Flat(center), new Vector3(-xi, y, -h.Z) + Flat(center), color, Vector3.UnitY);
+        b.AddQuad(new Vector3(xi, y, -h.Z) + Flat(center), new Vector3(xi, y, h.Z) + Flat(center), new Vector3(h.X, y, h.Z) + Flat(center), new Vector3(h.X, y, -h.Z) + Flat(center), color, Vector3.UnitY);
+        b.AddQuad(new Vector3(-h.X, y, -h.Z) + Flat(center), new Vector3(-h.X, y, -zi) + Flat(center), new Vector3(h.X, y, -zi) + Flat(center), new Vector3(h.X, y, -h.Z) + Flat(center), color, Vector3.UnitY);
+        b.AddQuad(new Vector3(-h.X, y, zi) + Flat(center), new Vector3(-h.X, y, h.Z) + Flat(center), new Vector3(h.X, y, h.Z) + Flat(center), new Vector3(h.X, y, zi) + Flat(center), color, Vector3.UnitY);
     }
+
+    private static Vector3 Flat(Vector3 center) => new(center.X, 0, center.Z);
 
     /// <summary>A tree's trunk and the neon ring at its foot.</summary>
     public static Mesh TreeTrunk(int variant)
