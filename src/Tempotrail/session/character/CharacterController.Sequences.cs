@@ -146,7 +146,7 @@ public sealed partial class CharacterController
         {
             if (distance < maxDistance)
             {
-                distance += engine.Time.deltaTime * Settings.MoveSpeed;
+                Drive(engine.Time.deltaTime * Settings.MoveSpeed);
                 PlaceOnRoad(distance, withOffset: true);
             }
             yield return null;
@@ -206,7 +206,7 @@ public sealed partial class CharacterController
             }
             yield return null;
             t += engine.Time.deltaTime;
-            distance += frameAdvance;
+            Drive(frameAdvanceExact);
         }
         if (!physical.isActive)
         {
