@@ -67,31 +67,61 @@ public sealed class SongClockTests
         clock.Restart(10.0 - offset);
         var now = 0.0;
         clock.input.Sample(now);
-        var last = clock.seconds;
-        var firstError = double.NaN;
+        var errors = new List<double>();
+        var snapFrame = -1;
         for (var i = 0; i < 120; i++)
         {
             now += 0.016;
             player.Advance(0.016);
+            var before = clock.seconds;
+            var snapsBefore = clock.snaps;
             clock.Step(0.016, now);
-            if (i == 0)
+            if (clock.snaps != snapsBefore)
             {
-                firstError = player.truePosition - clock.seconds;
+                snapFrame = i;
             }
-            Assert.True(i == 0 || clock.seconds > last, "the clock never stands still or runs backwards while it follows");
-            last = clock.seconds;
+            else
+            {
+                Assert.True(clock.seconds > before, "the clock never stands still or runs backwards while it slews");
+            }
+            errors.Add(player.truePosition - clock.seconds);
             clock.input.Sample(now);
         }
         Assert.Equal(snapped ? 1 : 0, clock.snaps);
         if (snapped)
         {
-            Assert.Equal(0, firstError, 6);
+            // The far report is believed once the next one confirms it, then taken at once.
+            Assert.InRange(snapFrame, 0, 2);
+            Assert.Equal(0, errors[snapFrame], 6);
         }
         else
         {
-            Assert.InRange(Math.Abs(firstError), Math.Abs(offset) * 0.5, Math.Abs(offset));
+            var firstFollowed = errors.FindIndex(e => Math.Abs(e) < Math.Abs(offset) - 1e-9);
+            Assert.InRange(firstFollowed, 0, 2);
+            Assert.InRange(Math.Abs(errors[firstFollowed]), Math.Abs(offset) * 0.5, Math.Abs(offset));
         }
         Assert.Equal(player.truePosition, clock.seconds, 4);
+    }
+
+    [Fact]
+    public void A_stale_report_as_playing_starts_is_not_believed()
+    {
+        var player = new BufferedPlayer(1e-9) { truePosition = 102.2, playing = true };
+        var clock = new SongClock(player);
+        clock.Restart(0);
+        clock.Sample(0);
+        player.truePosition = 0;
+        var now = 0.0;
+        for (var i = 0; i < 30; i++)
+        {
+            now += 0.016;
+            player.Advance(0.016);
+            clock.Step(0.016, now);
+            Assert.InRange(clock.seconds, 0, 1);
+            clock.Sample(now);
+        }
+        Assert.Equal(player.truePosition, clock.seconds, 3);
+        Assert.Equal(0, clock.snaps);
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public sealed class CorrectingClock(InterpolatingClock input)
     /// <summary>Time in which a small error is worked off.</summary>
     public const double SlewSeconds = 0.1;
 
-    /// <summary>The clock never gives back more than this share of a frame while slewing, so it never runs backwards.</summary>
-    public const double MaxSlowdown = 0.5;
+    /// <summary>While slewing the clock may stand still (a player that has not started yet) but never runs backwards.</summary>
+    public const double MaxSlowdown = 1.0;
 
     public InterpolatingClock input { get; } = input;
 

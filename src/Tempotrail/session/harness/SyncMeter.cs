@@ -11,15 +11,21 @@ namespace Tempotrail.Session;
 public sealed class SyncMeter
 {
     private readonly InterpolatingClock song;
+    private readonly bool smooth;
     private readonly Dictionary<int, double> gaps = [];
     private bool hasPrevious;
     private float previousDistance;
     private double previousSeconds;
     private int cursor;
 
-    public SyncMeter(IPlaybackPosition player)
+    /// <summary>
+    /// Measures against the player's position smoothed over its buffer steps, or, with <paramref name="smooth"/> false,
+    /// against the position exactly as the player reports it at the end of each frame.
+    /// </summary>
+    public SyncMeter(IPlaybackPosition player, bool smooth = true)
     {
         song = new InterpolatingClock(new PlayerPositionClock(player));
+        this.smooth = smooth;
     }
 
     public int measured => gaps.Count;
@@ -38,7 +44,7 @@ public sealed class SyncMeter
     public void Observe(double now, List<NoteDriftDetail> segments, float distance, bool counting, float latencySeconds)
     {
         song.Sample(now);
-        var seconds = song.SecondsAt(now);
+        var seconds = smooth ? song.SecondsAt(now) : song.source.seconds;
         if (counting && hasPrevious && distance > previousDistance)
         {
             Cross(segments, distance, seconds, latencySeconds);
