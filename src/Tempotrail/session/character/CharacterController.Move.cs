@@ -43,6 +43,7 @@ public sealed partial class CharacterController
     private void StepClock(float dt)
     {
         var clockNow = songClock;
+        var snapsBefore = clockNow.snaps;
         clockNow.Step(dt, engine.Time.realtimeSinceStartup);
         var latency = Settings.FixLatency;
         var advance = timeline.Advance(clockNow.previousSeconds - latency, clockNow.seconds - latency,
@@ -53,7 +54,9 @@ public sealed partial class CharacterController
         }
         timeDriven += advance;
         realTimeDistance = (float)timeDriven;
-        frameAdvanceExact = Math.Max(0, advance);
+        // The character never drives backwards, except when the song itself turned out to be elsewhere (it started
+        // late): then the character goes with it rather than running ahead of the music for seconds.
+        frameAdvanceExact = clockNow.snaps != snapsBefore ? advance : Math.Max(0, advance);
         frameAdvance = (float)frameAdvanceExact;
     }
 

@@ -58,9 +58,17 @@ public sealed partial class CharacterController
             return;
         }
         var exit = FindInParents<PerfectPoint>(other.gameObject);
-        if (exit is not null)
+        if (exit is null)
         {
-            liPerfectPointIdStay.RemoveAll(id => id <= exit.noteID);
+            return;
+        }
+        // Leaving a zone also forgets every earlier zone the character may still be listed in.
+        for (var i = liPerfectPointIdStay.Count - 1; i >= 0; i--)
+        {
+            if (liPerfectPointIdStay[i] <= exit.noteID)
+            {
+                liPerfectPointIdStay.RemoveAt(i);
+            }
         }
     }
 

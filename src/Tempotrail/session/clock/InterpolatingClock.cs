@@ -4,13 +4,16 @@ namespace Tempotrail.Session;
 /// Turns the stepped player position into a continuous one that moves on with real time between reports. A report
 /// only ever lags the song (the player counts whole buffers), so a report a little behind the running value is
 /// expected and kept out, and one a little ahead pulls the value forward. A report far from the running value (a
-/// seek, a slower player, or a stale value right after playing starts) is believed only once the next report
-/// confirms it.
+/// seek, a slower player, or a stale value right after playing starts) is believed only once the reports that follow
+/// have agreed with it for a while.
 /// </summary>
 public sealed class InterpolatingClock(PlayerPositionClock source)
 {
     /// <summary>How far a report may stray from the running value and still be taken as it comes (beyond a player buffer).</summary>
     public const double LagLimitSeconds = 0.15;
+
+    /// <summary>How long the reports must agree with a far report before it is believed.</summary>
+    public const double ConfirmSeconds = 0.2;
 
     /// <summary>
     /// A playing player whose report has not moved for this long has stalled (it has not really started, or its
@@ -39,6 +42,7 @@ public sealed class InterpolatingClock(PlayerPositionClock source)
     private int windowsDone;
     private bool hasBase;
     private bool hasCandidate;
+    private bool wasPlaying;
     private double candidateSeconds;
     private double candidateTime;
 
@@ -49,18 +53,35 @@ public sealed class InterpolatingClock(PlayerPositionClock source)
     /// <summary>True once the player plays and its position has been confirmed.</summary>
     public bool hasReading => hasBase && source.isPlaying;
 
-    /// <summary>Reads the player at real time <paramref name="now"/> (seconds).</summary>
-    public void Sample(double now)
+    /// <summary>The player plays, but its report has stood still for longer than a buffer (it has not really started).</summary>
+    public bool isStalled => source.isPlaying && lastReadTime - lastChangeTime >= StaleLimitSeconds;
+
+    /// <summary>The player's last report, as it came.</summary>
+    public double lastReported => lastReport;
+
+    /// <summary>
+    /// Reads the player at real time <paramref name="now"/> (seconds). <paramref name="expectedSeconds"/> is where the
+    /// song should be by the caller's own clock: a first report close to it is believed at once.
+    /// </summary>
+    public void Sample(double now, double expectedSeconds = double.NaN)
     {
         source.Read();
         var reported = source.seconds;
-        if (reported != lastReport || !hasBase)
+        var stalledBefore = isStalled;
+        var changed = reported != lastReport || !wasPlaying;
+        if (changed)
         {
             lastChangeTime = now;
         }
+        wasPlaying = source.isPlaying;
         if (!source.isPlaying)
         {
             Reset();
+        }
+        else if (hasBase && stalledBefore && changed)
+        {
+            // The player moves again after standing still: it is where it says.
+            Rebase(reported, now);
         }
         else if (hasBase && Math.Abs(reported - SecondsAt(now)) <= LagLimitSeconds)
         {
@@ -74,10 +95,17 @@ public sealed class InterpolatingClock(PlayerPositionClock source)
                 TrackDrift(running - reported, now);
             }
         }
+        else if (!hasBase && !double.IsNaN(expectedSeconds) && Math.Abs(reported - expectedSeconds) <= LagLimitSeconds)
+        {
+            Rebase(reported, now);
+        }
         else if (hasCandidate && Math.Abs(reported - (candidateSeconds + (now - candidateTime))) <= LagLimitSeconds)
         {
-            // Both reports lag the song; the later of the two, brought forward to now, lags least.
-            Rebase(Math.Max(reported, candidateSeconds + (now - candidateTime)), now);
+            if (now - candidateTime >= ConfirmSeconds)
+            {
+                // Both reports lag the song; the later of the two, brought forward to now, lags least.
+                Rebase(Math.Max(reported, candidateSeconds + (now - candidateTime)), now);
+            }
         }
         else
         {

@@ -181,6 +181,7 @@ public sealed class RunHarness
             syncNotes = meter.measured,
             syncMeanMs = Math.Round(meter.meanMs, 3),
             syncMaxMs = Math.Round(meter.maxMs, 3),
+            syncWorstNote = meter.worstNote,
             syncRawMeanMs = Math.Round(rawMeter.meanMs, 3),
             syncRawMaxMs = Math.Round(rawMeter.maxMs, 3),
             clockSnaps = scene.Character.songClock.snaps,

@@ -34,6 +34,9 @@ public sealed class SyncMeter
 
     public double maxMs => gaps.Count == 0 ? 0 : gaps.Values.Max(Math.Abs) * 1000.0;
 
+    /// <summary>The note with the largest gap, or -1 when none was measured.</summary>
+    public int worstNote => gaps.Count == 0 ? -1 : gaps.MaxBy(g => Math.Abs(g.Value)).Key;
+
     /// <summary>The signed gap of one note in seconds (positive: the character was late), if it was measured.</summary>
     public double? GapOf(int noteId) => gaps.TryGetValue(noteId, out var gap) ? gap : null;
 
@@ -44,6 +47,8 @@ public sealed class SyncMeter
     public void Observe(double now, List<NoteDriftDetail> segments, float distance, bool counting, float latencySeconds)
     {
         song.Sample(now);
+        // Until the player's position is confirmed (just after it starts or seeks) there is nothing to measure against.
+        counting &= song.hasReading;
         var seconds = smooth ? song.SecondsAt(now) : song.source.seconds;
         if (counting && hasPrevious && distance > previousDistance)
         {
