@@ -14,6 +14,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     private bool hasMusic;
     private double leadSeconds;
     private double finishedAtMs = -1;
+    private double lastRawSeconds;
     private float volume = 1f;
     private float rate = 1f;
 
@@ -87,13 +88,14 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         }
 
         hasMusic = true;
-        music.Looping = false;
+        // Raylib stops a non-looping stream once its last buffer is queued, a few tens of milliseconds before that
+        // buffer is heard; letting it loop keeps the stream going to the true end, which this player handles itself.
+        music.Looping = true;
         var trim = RaylibAudioDecoding.TrimFor(path);
         int sampleRate = (int)music.Stream.SampleRate;
         leadSeconds = (double)trim.LeadingSamples / sampleRate;
-        LengthMs = trim.MusicSamples >= 0
-            ? trim.MusicSamples * 1000.0 / sampleRate
-            : Math.Max(0, (Raylib.GetMusicTimeLength(music) - leadSeconds) * 1000.0);
+        double decodedMs = Math.Max(0, (Raylib.GetMusicTimeLength(music) - leadSeconds) * 1000.0);
+        LengthMs = trim.MusicSamples >= 0 ? Math.Min(trim.MusicSamples * 1000.0 / sampleRate, decodedMs) : decodedMs;
         LoadedPath = path;
         IsLooping = loop;
         State = MusicLoadState.LOADED;
@@ -188,15 +190,11 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
             return;
         }
 
-        bool streamEnded = !Raylib.IsMusicStreamPlaying(music);
-        if (!streamEnded && PositionMs < LengthMs)
+        double raw = Raylib.GetMusicTimePlayed(music);
+        bool wrapped = raw < lastRawSeconds - 0.25;
+        lastRawSeconds = raw;
+        if (IsLooping || (!wrapped && PositionMs < LengthMs))
         {
-            return;
-        }
-
-        if (IsLooping)
-        {
-            SeekRaw(0, true);
             return;
         }
 
@@ -217,6 +215,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     private void SeekRaw(double positionMs, bool playing)
     {
         finishedAtMs = -1;
+        lastRawSeconds = leadSeconds + (positionMs / 1000.0);
         Raylib.StopMusicStream(music);
         Raylib.PlayMusicStream(music);
         if (!playing)

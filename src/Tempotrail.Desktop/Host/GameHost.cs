@@ -5,7 +5,9 @@ using Tempotrail.Desktop.Demo;
 using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
+using Tempotrail.Platform.Capture;
 using Tempotrail.Session;
+using Tempotrail.Shell;
 
 namespace Tempotrail.Desktop.Host;
 
@@ -21,9 +23,12 @@ internal sealed class GameHost : IDisposable
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
     private readonly SceneRenderer scene;
+    private readonly BloomPass bloom = new();
     private readonly UiRenderer ui;
     private readonly RaylibInput input = new();
     private readonly RunHarness? run;
+    private readonly RaylibScreenCapture screenCapture;
+    private bool quitRequested;
 
     private GameHost(HostOptions options)
     {
@@ -42,6 +47,10 @@ internal sealed class GameHost : IDisposable
 
         ui = new UiRenderer(fonts, textures, Stats);
         audio = DesktopAudio.Open(engine.Log.Warning, options.Mute);
+        screenCapture = new RaylibScreenCapture(engine.MainThread);
+        ScreenCaptureHost.instance.capture = screenCapture;
+        AppShell.instance.quit = () => quitRequested = true;
+        AppShell.instance.openUrl = url => UrlOpener.Open(url, engine.Log.Warning);
         AudioEngine.instance.UsePlayer(audio.Music);
         AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
         AudioPlayer.instance.UseEffects(audio.Effects);
@@ -96,6 +105,7 @@ internal sealed class GameHost : IDisposable
     public void Dispose()
     {
         audio.Dispose();
+        bloom.Dispose();
         scene.Dispose();
         fonts.Dispose();
         textures.Dispose();
@@ -109,7 +119,7 @@ internal sealed class GameHost : IDisposable
         while (!closing)
         {
             frame++;
-            closing = Raylib.WindowShouldClose() || (options.Frames is int limit && frame >= limit);
+            closing = Raylib.WindowShouldClose() || quitRequested || (options.Frames is int limit && frame >= limit);
             input.Poll(engine);
             // Real frame time, never clamped: the run's clock must keep pace with the music.
             float dt = Raylib.GetFrameTime();
@@ -146,8 +156,9 @@ internal sealed class GameHost : IDisposable
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Stats.BeginFrame();
         Raylib.BeginDrawing();
-        scene.Draw(engine, (int)size.X, (int)size.Y);
+        bloom.Draw(() => scene.Draw(engine, (int)size.X, (int)size.Y), (int)size.X, (int)size.Y, Stats);
         ui.Draw(engine, size);
+        screenCapture.CaptureDrawnFrame();
         if (captureTo is not null)
         {
             Capture(captureTo);

@@ -6,7 +6,7 @@ namespace Tempotrail.Desktop.Host;
 
 /// <summary>
 /// Reports the window's input to the engine: a tap is the left mouse button, space or enter; back is Escape;
-/// the mouse wheel scrolls the UI. Focus is reported once the window has had it (a window under a bare X server
+/// the mouse wheel scrolls the UI; canvases are told the window's size. Focus is reported once the window has had it (a window under a bare X server
 /// may never get focus, and the game should not sit paused there).
 /// </summary>
 internal sealed class RaylibInput
@@ -53,12 +53,18 @@ internal sealed class RaylibInput
             input.PressBack();
         }
 
+        // Canvases map the pointer during the tick, so they learn the window's size before it.
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0)
+        var screen = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        canvases.Clear();
+        engine.FindAll(canvases);
+        foreach (var canvas in canvases)
         {
-            canvases.Clear();
-            engine.FindAll(canvases);
-            canvases.ForEach(c => c.AddWheel(wheel));
+            canvas.screenSize = screen;
+            if (wheel != 0)
+            {
+                canvas.AddWheel(wheel);
+            }
         }
 
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();

@@ -83,7 +83,8 @@ internal sealed class FogShader : IDisposable
 
     public Shader Shader { get; }
 
-    public bool IsValid => Raylib.IsShaderValid(Shader);
+    // A shader that fails to compile comes back as the default one.
+    public bool IsValid => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
 
     public void SetFrame(Vector3 cameraPosition, Vector3 light, Vector4 fog, float fogStart, float fogEnd)
     {

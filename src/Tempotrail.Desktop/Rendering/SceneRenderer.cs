@@ -56,7 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float fogStart = rig.fog ? rig.fogStart : 1e7f;
         float fogEnd = rig.fog ? rig.fogEnd : 1e7f + 1;
         shader.SetFrame(camera.Position, SpaceConversion.ToRaylib(LightDirection), RaylibColors.ToVector(rig.fogColor), fogStart, fogEnd);
-        DrawMeshes(engine, rig.transform.position);
+        DrawMeshes(engine, rig.transform.position, new ViewCulling(rig, width / (float)Math.Max(1, height)));
         var fog = new FogFade(rig.transform.position, fogStart, fogEnd);
         DrawTrails(engine, fog);
         DrawParticles(engine, camera, fog);
@@ -71,9 +71,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.Dispose();
     }
 
-    private void DrawMeshes(Engine engine, Vector3 eye)
+    private void DrawMeshes(Engine engine, Vector3 eye, ViewCulling culling)
     {
-        foreach (var item in renderList.Build(engine, eye))
+        foreach (var item in renderList.Build(engine, eye, culling))
         {
             if (meshes.Get(item.mesh) is Raylib_cs.Mesh gpu)
             {

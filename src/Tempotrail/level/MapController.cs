@@ -53,7 +53,7 @@ public sealed class MapController : Component, GameSubscriber
     /// <summary>Whether a song is one of the player's own (those always take the gap-based road).</summary>
     public Func<Song?, bool> isLocalSong = _ => false;
 
-    /// <summary>The player's game level and total stars, which choose the level-design row.</summary>
+    /// <summary>The player's game level and total stars, which choose the level-design row; read from the player's progress when there is one.</summary>
     public int playerGameLevel;
     public int playerTotalStars;
 
@@ -65,6 +65,9 @@ public sealed class MapController : Component, GameSubscriber
 
     public bool isTutorialGame;
     public int themeId;
+
+    /// <summary>Draws the theme of a song that has none yet.</summary>
+    public Random themeRandom = new();
     public int colorIndex;
     public readonly List<GameObject> liRoadObj = [];
 
@@ -99,8 +102,10 @@ public sealed class MapController : Component, GameSubscriber
     protected internal override void Start()
     {
         GameManager.instance?.AddSubcriber(this);
+        if (GlobalConfig.exists) isTutorialGame = GlobalConfig.instance.IsTutorialOn();
         var song = Notes()?.song;
-        if (song is not null && song.theme >= 0) themeId = Math.Clamp(song.theme, GameDefine.MIN_THEME_ID, GameDefine.MAX_THEME_ID);
+        int forced = Settings.ForceTheme;
+        if (song is not null || forced >= 0) themeId = Theme.ThemeChoice.Choose(song, forced, engine.Settings, themeRandom);
     }
 
     protected internal override void OnDestroy()
@@ -124,6 +129,11 @@ public sealed class MapController : Component, GameSubscriber
         layout.SetNotes(notes?.noteDatas ?? [], notes?.noteCount ?? 0);
         layout.IsLocalSong = isLocalSong(notes?.song);
         layout.LocalSongConfig = config.LocalSongConfig;
+        if (GlobalConfig.exists)
+        {
+            playerGameLevel = GlobalConfig.GetGameLevel();
+            playerTotalStars = GlobalConfig.GetTotalStar();
+        }
         currentNote = 0;
         InitStarNoteIndex();
         layout.ChooseLevelDesign(config.LevelDesignConfig, playerGameLevel, playerTotalStars);

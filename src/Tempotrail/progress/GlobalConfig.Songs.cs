@@ -73,9 +73,8 @@ public sealed partial class GlobalConfig
         {
             return Enum.IsDefined(typeof(SONG_TYPE), number) ? (SONG_TYPE)number : SONG_TYPE.LOCK;
         }
-        return Enum.TryParse<SONG_TYPE>(text, ignoreCase: false, out var parsed) && Enum.IsDefined(parsed)
-            ? parsed
-            : SONG_TYPE.LOCK;
+        // Only a single exact name: the enum parser would also take lists such as "OPEN,LOCK".
+        return Array.IndexOf(Enum.GetNames<SONG_TYPE>(), text) >= 0 ? Enum.Parse<SONG_TYPE>(text) : SONG_TYPE.LOCK;
     }
 
     /// <summary>Unlocks an official song, charging a positive price through the top bar; a song already open costs nothing.</summary>

@@ -103,6 +103,15 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
         }
     }
 
+    /// <summary>Going to the background may be the last chance to save.</summary>
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Flush();
+        }
+    }
+
     protected internal override void Update()
     {
         if (engine.Input.backPressed)
@@ -156,7 +165,8 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
     // Balance. Only the top bar's UpdateDiamond calls these for a change; neither clamps.
     public int GetDiamonds() => diamonds;
 
-    public void IncreaseDiamonds(int change) => SetDiamonds(diamonds + change);
+    /// <summary>Adds change (it may be negative); a sum beyond the int range stops at its end instead of wrapping.</summary>
+    public void IncreaseDiamonds(int change) => SetDiamonds((int)Math.Clamp((long)diamonds + change, int.MinValue, int.MaxValue));
 
     public void SetDiamonds(int amount)
     {

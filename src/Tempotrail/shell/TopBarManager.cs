@@ -137,6 +137,14 @@ public sealed class TopBarManager : Component
 
     protected internal override void Start()
     {
+        if (LocalizationManager.exists)
+        {
+            var praise = LocalizationManager.instance.GetLocalizedValue("SCORE_FEEDBACK_TEXT").Split('|', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            if (praise.Length > 1)
+            {
+                PerfectText = [.. praise];
+            }
+        }
         updateAmount = 0;
         ShowDiamonds(GlobalConfig.instance.GetDiamonds());
     }

@@ -33,11 +33,18 @@ public static partial class Util
         }
     }
 
-    public static DateTime GetDateTimeByString(string? text, DateTime fallback) =>
-        !string.IsNullOrWhiteSpace(text)
-        && DateTime.TryParseExact(text.Trim(), Progress.CONFIG_STRING.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var parsed)
-            ? parsed
-            : fallback;
+    /// <summary>A date in the store's format (or another invariant date text); fallback when empty or unreadable.</summary>
+    public static DateTime GetDateTimeByString(string? text, DateTime fallback)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return fallback;
+        }
+        var trimmed = text.Trim();
+        return DateTime.TryParseExact(trimmed, Progress.CONFIG_STRING.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var exact)
+            ? exact
+            : DateTime.TryParse(trimmed, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var other) ? other : fallback;
+    }
 
     public static string ToDateString(DateTime time) =>
         time.ToString(Progress.CONFIG_STRING.DateTimeFormat, CultureInfo.InvariantCulture);

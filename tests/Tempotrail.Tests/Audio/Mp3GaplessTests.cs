@@ -55,6 +55,43 @@ public class Mp3GaplessTests
         Assert.Equal(new Mp3Trim(0, -1), info.TrimFor(Mp3DecoderTraits.Raw));
     }
 
+    [LameFact]
+    public void A_header_claiming_an_absurd_length_is_not_believed()
+    {
+        using var dir = new TempDir();
+        string mp3 = ClickRecording.Encode(ClickRecording.WriteWav(dir.File("click.wav"), 44100, 1, 3.0, 1.0), "-b", "128");
+        var bytes = File.ReadAllBytes(mp3);
+        int info = bytes.AsSpan().IndexOf("Info"u8);
+        bytes[info + 8] = 0x7F;
+        bytes[info + 9] = 0xFF;
+        File.WriteAllBytes(mp3, bytes);
+
+        var audio = Mp3Decoding.DecodeToPcm(mp3);
+        Assert.True(AudioFileLength.TryReadMs(mp3, out double ms, out _));
+
+        Assert.InRange(audio.LengthMs, 2990, 3060);
+        Assert.InRange(ms, 2990, 3060);
+    }
+
+    [LameFact]
+    public void A_truncated_file_decodes_what_is_there_or_fails_clearly()
+    {
+        using var dir = new TempDir();
+        string mp3 = ClickRecording.Encode(ClickRecording.WriteWav(dir.File("click.wav"), 44100, 2, 3.0, 1.0), "-b", "192");
+        var bytes = File.ReadAllBytes(mp3);
+        File.WriteAllBytes(mp3, bytes[..(bytes.Length / 3)]);
+
+        try
+        {
+            var audio = Mp3Decoding.DecodeToPcm(mp3);
+            Assert.InRange(audio.LengthMs, 500, 1500);
+        }
+        catch (InvalidDataException error)
+        {
+            Assert.Contains("click.mp3", error.Message, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void Raw_decoder_skips_info_frame_encoder_delay_and_decoder_delay()
     {

@@ -91,7 +91,19 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         double elapsedMs = clock.Elapsed.TotalMilliseconds;
 
         Assert.InRange(advanced, elapsedMs - 80, elapsedMs + 80);
-        Assert.True(PumpUntil(player, () => player.State == MusicLoadState.FINISHED, 3.0));
+        double heard = 0;
+        Assert.True(PumpUntil(player, () =>
+        {
+            if (player.IsPlaying)
+            {
+                heard = Math.Max(heard, player.PositionMs);
+            }
+
+            return player.State == MusicLoadState.FINISHED;
+        }, 3.0));
+
+        // The stream plays to its last buffer: the position gets within a frame or two of the end while playing.
+        Assert.InRange(heard, 2960, 3000);
         Assert.Equal(3000, player.PositionMs, 0.5);
         Assert.False(player.IsPlaying);
         player.Unload();
@@ -110,6 +122,26 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         Assert.True(player.IsPlaying);
         Assert.Equal(MusicLoadState.LOADED, player.State);
         player.Unload();
+    }
+
+    [Fact]
+    public void Effects_load_once_by_name_and_unknown_ones_play_nothing()
+    {
+        using var dir = new TempDir();
+        var effects = device.Audio.Effects;
+        string click = ClickRecording.WriteWav(dir.File("click.wav"), 22050, 1, 0.25, 0.01);
+
+        Assert.True(effects.Load("click", click));
+        Assert.True(effects.Load("click", click));
+        Assert.False(effects.Load("missing", dir.File("missing.mp3")));
+        Assert.Equal(0.25, effects.DurationSeconds("click"), 0.01);
+        int first = effects.Play("click", 0.2f);
+        int second = effects.Play("click", 0.2f);
+
+        Assert.True(first > 0);
+        Assert.NotEqual(first, second);
+        Assert.Equal(0, effects.Play("missing", 1f));
+        effects.StopAll();
     }
 
     [Fact]

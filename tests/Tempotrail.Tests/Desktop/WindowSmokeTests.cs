@@ -15,6 +15,7 @@ public class WindowSmokeTests
 
         Assert.True(exitCode == 0, output);
         Assert.Contains("240 frames", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("did not compile", output, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), output);
         var (width, height, rgba) = ReadPixels(shot, dir.File("shot.raw"));
         Assert.Equal(540, width);

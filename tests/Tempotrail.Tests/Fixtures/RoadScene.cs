@@ -1,6 +1,8 @@
 using Tempotrail.Level;
+using Tempotrail.Level.Decoration;
 using Tempotrail.Level.Items;
 using Tempotrail.Level.Pools;
+using Tempotrail.Level.Visuals;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Services;
@@ -17,7 +19,7 @@ public sealed class RoadScene
         GameDefine.SPEED_UP_POINT, GameDefine.SPEED_DOWN_POINT, GameDefine.HOUSE_NEON_DECOR, GameDefine.WATER_FALL_ROCK_NEON,
     ];
 
-    public RoadScene(List<NoteData> notes, RemoteConfig? settings = null, int poolSize = 24, bool shippedLook = false)
+    public RoadScene(List<NoteData> notes, RemoteConfig? settings = null, int poolSize = 24, bool shippedLook = false, int? decoratedTheme = null)
     {
         Engine.Log.AddSink(Log);
         Settings = settings ?? new RemoteConfig { SpeedUpMode = 1 };
@@ -27,6 +29,7 @@ public sealed class RoadScene
 
         Pools = Engine.CreateObject("Pools").AddComponent<PoolController>();
         if (shippedLook) Pools.pools.AddRange(RoadItemTemplates.DefaultPools());
+        if (decoratedTheme is not null) Pools.pools.AddRange(DecorTemplates.DefaultPools());
         foreach (var tag in RoadTags)
             if (!Pools.pools.Exists(p => p.tag == tag)) Pools.pools.Add(new Pool(tag, new Prefab(tag, _ => { }), poolSize));
         Pools.Init();
@@ -40,6 +43,14 @@ public sealed class RoadScene
         Map.random = new Random(5);
         DeathTriggers = Engine.CreateObject("DeathTriggers").AddComponent<DeathTriggerController>();
         DeathTriggers.map = Map;
+        if (decoratedTheme is int theme)
+        {
+            Map.themeId = theme;
+            Decoration = map.AddComponent<RoadDecoration>();
+            Decoration.map = Map;
+            Decoration.random = new Random(3);
+            Map.decoration = Decoration;
+        }
         Engine.Tick(0.016f);
     }
 
@@ -50,6 +61,7 @@ public sealed class RoadScene
     public PoolController Pools { get; }
     public MapController Map { get; }
     public DeathTriggerController DeathTriggers { get; }
+    public RoadDecoration? Decoration { get; }
 
     public IEnumerable<GameObject> Active(string tag) => Pools.poolDictionary[tag].Where(o => o.activeSelf);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tempotrail.Level.Road;
+using Tempotrail.Tests.Fixtures;
 
 namespace Tempotrail.Tests.Level;
 
@@ -87,6 +88,30 @@ public class RoadCurveTests
                 var p = curve.GetPosition((k + j / 50d) / (points.Length - 1));
                 Assert.True(p.X >= lo.X && p.Y >= lo.Y && p.Z >= lo.Z && p.X <= hi.X && p.Y <= hi.Y && p.Z <= hi.Z,
                     $"segment {k} at {j}/50: {p} outside {lo}..{hi}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_whole_generated_road_with_ramps_and_flights_never_dips_below_the_ground_or_bulges_past_its_points()
+    {
+        var layout = new RoadLayout(random: new Random(1)) { Tuning = RoadTuning.Defaults with { SpeedUpMode = 1 } };
+        var notes = NoteListBuilder.Song(120, seed: 5);
+        layout.SetNotes(notes, notes.Count);
+        layout.LayFromStart();
+        var curve = layout.spline;
+        Assert.Contains(layout.liNoteDriftDetail, d => d.noteDriftType == NOTE_DRIFT_TYPE.FLY);
+        int n = curve.ControlPointCount;
+        for (int k = 0; k + 1 < n; k++)
+        {
+            var a = curve.GetControlPoint(k);
+            var b = curve.GetControlPoint(k + 1);
+            var lo = Vector3.Min(a, b) - new Vector3(2e-3f);
+            var hi = Vector3.Max(a, b) + new Vector3(2e-3f);
+            for (int j = 1; j < 8; j++)
+            {
+                var p = curve.GetPosition((k + j / 8d) / (n - 1));
+                Assert.True(p.Y >= -2e-3f && Vector3.Clamp(p, lo, hi) == p, $"segment {k}: {p} outside {a}..{b}");
             }
         }
     }

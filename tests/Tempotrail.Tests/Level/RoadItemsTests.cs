@@ -211,4 +211,16 @@ public class RoadItemsTests
         Assert.All(scene.Active(GameDefine.STAR_POINT), s => Assert.Equal("StarPoint", s.tag));
         Assert.NotNull(scene.Map.Items.finishGate);
     }
+
+    [Theory]
+    [InlineData(100, 32, 65, 98)]
+    [InlineData(101, 33, 66, 99)]
+    [InlineData(3, 0, 1, 1)]
+    [InlineData(1, 0, 0, -1)]
+    public void Star_notes_divide_the_song_into_thirds_and_the_last_waits_just_before_the_end(int notes, int first, int second, int third)
+    {
+        var items = new RoadItems(new RoadItemContext(new RoadLayout(), () => null));
+        items.InitStarNoteIndex(notes);
+        Assert.Equal([first, second, third], items.liStarNoteIndex);
+    }
 }

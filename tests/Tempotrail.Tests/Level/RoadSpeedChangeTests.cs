@@ -89,4 +89,23 @@ public class RoadSpeedChangeTests
         foreach (var straight in d.Where(s => s.isHidden))
             Assert.Equal(straight.noteId < 6 ? 1f : straight.noteId < 15 ? 1.1f : 1.2f, straight.ratioSpeed, 3);
     }
+
+    [Fact]
+    public void Unreadable_tables_are_reported_and_the_run_keeps_its_values()
+    {
+        var log = new List<string>();
+        var layout = new RoadLayout(log.Add) { Tuning = RoadTuning.Defaults with { SpeedUpMode = 1 }, percentSpeedChange = 10 };
+        layout.SetNotes(Evenly(20), 20);
+        layout.ChooseLevelDesign("{", 5, 5);
+        layout.BuildSpeedChanges("");
+        Assert.Equal(["Error ConfigLevelDesign", "Error ConfigSpeedUp"], log);
+        Assert.Equal(1f, layout.maxTimeLevelDesign);
+        Assert.Empty(layout.Speeds.liSpeedUpDetail);
+
+        layout.ChooseLevelDesign(BuiltInTables.LevelDesign, 5, 9);
+        Assert.Equal(1f, layout.maxTimeLevelDesign);
+        Assert.Equal(5f, layout.percentSpeedChange);
+        layout.ChooseLevelDesign(BuiltInTables.LevelDesign, 5, 10);
+        Assert.Equal(0.8f, layout.maxTimeLevelDesign);
+    }
 }

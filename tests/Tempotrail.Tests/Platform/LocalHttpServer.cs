@@ -6,22 +6,43 @@ namespace Tempotrail.Tests.Platform;
 /// <summary>An HTTP server on 127.0.0.1 that answers every request with the handler's status and body.</summary>
 internal sealed class LocalHttpServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly Func<string, (int status, byte[] body)> handler;
     private readonly Task loop;
 
     public LocalHttpServer(Func<string, (int status, byte[] body)> handler)
     {
         this.handler = handler;
-        Port = FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        listener.Start();
+        (listener, Port) = Listen();
         loop = Task.Run(Serve);
     }
 
     public int Port { get; }
 
     public string Url(string path) => $"http://127.0.0.1:{Port}/{path}";
+
+    /// <summary>
+    /// Another process or a test running in parallel may take a just-released port before the listener does, so
+    /// a taken port is retried on a fresh one.
+    /// </summary>
+    private static (HttpListener listener, int port) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreePort();
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                candidate.Start();
+                return (candidate, port);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                candidate.Close();
+            }
+        }
+    }
 
     /// <summary>A port on 127.0.0.1 that nothing listens on (just released).</summary>
     public static int FreePort()

@@ -89,6 +89,8 @@ public sealed class GlobalConfigTests
     [InlineData("LOCK", "", SONG_TYPE.LOCK)]
     [InlineData("PAY", "0", SONG_TYPE.VIDEO)]
     [InlineData("PAY", "open", SONG_TYPE.LOCK)]
+    [InlineData("PAY", "OPEN,LOCK", SONG_TYPE.LOCK)]
+    [InlineData("PAY", "9", SONG_TYPE.LOCK)]
     [InlineData("LOCK", "'; DROP TABLE settings;--", SONG_TYPE.LOCK)]
     public void Song_types_come_from_the_stored_text_with_the_catalogue_type_as_default(string catalogueType, string? stored, SONG_TYPE expected)
     {
@@ -186,5 +188,31 @@ public sealed class GlobalConfigTests
         Assert.Equal("2026-12-20 10:00:00", GlobalConfig.GetDailyGiftDate());
         Assert.Equal("2026-12-23 09:30:00", GlobalConfig.GetGiftTime(CONFIG_STRING.HourlyGiftTime));
         Assert.Equal("", GlobalConfig.GetGiftTime(CONFIG_STRING.WebShare));
+    }
+
+    [Fact]
+    public void The_back_key_reaches_the_rules_once_per_press()
+    {
+        using var rig = new PlayerDataRig();
+        var presses = 0;
+        rig.data.backKey.Add(BackKeyOrder.Home, () => { presses++; return true; });
+        rig.engine.Tick(1f / 60);
+        rig.engine.Input.PressBack();
+        rig.engine.Tick(1f / 60);
+        rig.engine.Tick(1f / 60);
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
+    public void Going_to_the_background_saves_the_progress()
+    {
+        using var rig = new PlayerDataRig();
+        rig.engine.Tick(1f / 60);
+        GlobalConfig.SetBestScore(77, "a.mp3");
+        rig.engine.Input.SetFocus(false);
+        rig.engine.Tick(1f / 60);
+
+        using var copy = Tempotrail.Platform.Storage.SettingsStore.Open(rig.dataPath, new Tempotrail.Platform.Log());
+        Assert.Equal(77, copy.GetInt("bestscorea.mp3"));
     }
 }

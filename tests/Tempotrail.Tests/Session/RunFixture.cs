@@ -1,6 +1,7 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
+using Tempotrail.Services;
 using Tempotrail.Session;
 using Tempotrail.Tests.Fixtures;
 using Velmora.Data;
@@ -12,6 +13,8 @@ public sealed class RunFixture
 {
     public RunFixture(List<NoteData>? notes = null, bool autoPlay = true, TapScript? taps = null, Action<RunScene>? tune = null)
     {
+        // song events are kept per thread: start from none, whatever ran on this thread before
+        AnalyticHelper.ClearRecorded();
         Notes = notes ?? EverySegmentKind();
         Player.LoadSilence((Notes[^1].timeAppear + 12.0) * 1000.0);
         Scene = new RunScene(Engine, Player, Notes, new Song { id = "generated" }, autoPlay);

@@ -1,12 +1,16 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Services;
 using Tempotrail.Session;
 using Xunit.Abstractions;
 
 namespace Tempotrail.Tests.Songs;
 
-public sealed class PackAutoPlayTests(ITestOutputHelper output)
+public sealed class PackAutoPlayTests(ITestOutputHelper output) : IDisposable
 {
+    // the runs report song events on this thread; later tests on it must not see them
+    public void Dispose() => AnalyticHelper.ClearRecorded();
+
     [Theory]
     [MemberData(nameof(PackedSongs.Ids), MemberType = typeof(PackedSongs))]
     public void Every_song_plays_to_the_end_on_auto_play_with_three_stars(string id)

@@ -1,3 +1,4 @@
+using SongForge.Mastering;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Services;
 using Velmora.Content;
@@ -31,5 +32,18 @@ public sealed class SongPackFilesTests(ITestOutputHelper output)
         output.WriteLine($"{song.name}: {notes.Count} notes, last at {last:0.00} s, audio {lengthSeconds:0.00} s");
         Assert.InRange(lengthSeconds, 60, 150);
         Assert.True(lengthSeconds >= last + runOut, $"{song.name}: {lengthSeconds:0.00} s of audio for a last note at {last:0.00} s");
+    }
+
+    [Theory]
+    [MemberData(nameof(PackedSongs.Ids), MemberType = typeof(PackedSongs))]
+    public void Every_song_is_mastered_to_the_same_loudness_without_clipping(string id)
+    {
+        var song = PackedSongs.Get(id);
+        var audio = Mp3Decoding.DecodeToPcm(PackedSongs.BuiltIn.AudioPath(song));
+        var loudness = Loudness.Integrated(new WaveFile(audio.SampleRate, audio.Channels, audio.Samples));
+        var peak = audio.Samples.Max(MathF.Abs);
+        output.WriteLine($"{song.name}: {loudness:0.0} LUFS, peak {20 * Math.Log10(peak):0.0} dBFS");
+        Assert.InRange(loudness, -17.0, -15.0);
+        Assert.InRange(peak, 0.5f, 0.99f);
     }
 }

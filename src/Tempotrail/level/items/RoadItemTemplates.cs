@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tempotrail.Level.Pools;
+using Tempotrail.Level.Visuals;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 
@@ -53,25 +54,25 @@ public static class RoadItemTemplates
 
     public static Prefab Diamond(string name, Color color)
     {
-        var mesh = new MeshBuilder().AddSphere(new Vector3(0, 1f, 0), 0.55f, 2, 4, Color.white).Build(name);
+        var mesh = ItemMeshes.Diamond(name);
         var look = Glow(name, color, RenderQueueCustomNumber.DIAMOND);
         return new(name, obj =>
         {
             obj.tag = DiamondTag;
             obj.AddComponent<DiamondObj>();
-            Draw(obj, mesh, look);
+            DrawSpinning(obj, mesh, look);
             Trigger(obj, new Vector3(2f, 2f, 2f), new Vector3(0, 1f, 0));
         });
     }
 
     public static Prefab Star()
     {
-        var mesh = new MeshBuilder().AddPrism(Vector3.Zero, 0.5f, 0.15f, 5, Color.white).Build("StarPoint");
+        var mesh = ItemMeshes.Star();
         var look = Glow("StarPoint", Gold, RenderQueueCustomNumber.DIAMOND);
         return new("StarPoint", obj =>
         {
             obj.tag = StarPointTag;
-            Draw(obj, mesh, look);
+            DrawSpinning(obj, mesh, look);
             Trigger(obj, new Vector3(1.5f, 1.5f, 1.5f), Vector3.Zero);
         });
     }
@@ -79,23 +80,14 @@ public static class RoadItemTemplates
     /// <summary>A chevron on the road pointing ahead (<paramref name="direction"/> 1) or back (-1).</summary>
     public static Prefab SpeedMarker(string name, Color color, float direction)
     {
-        var tip = new Vector3(0, 0.06f, 1.2f * direction);
-        var notch = new Vector3(0, 0.06f, 0.2f * direction);
-        var mesh = new MeshBuilder()
-            .AddTriangle(new Vector3(-2.2f, 0.06f, -0.6f * direction), tip, notch, Color.white, Vector3.UnitY)
-            .AddTriangle(new Vector3(2.2f, 0.06f, -0.6f * direction), notch, tip, Color.white, Vector3.UnitY)
-            .Build(name);
+        var mesh = ItemMeshes.SpeedMarker(name, direction);
         var look = Glow(name, color, RenderQueueCustomNumber.PERFECT_POINT);
         return new(name, obj => Draw(obj, mesh, look));
     }
 
     public static Prefab FinishGate()
     {
-        var mesh = new MeshBuilder()
-            .AddBox(new Vector3(-3.6f, 3f, 0), new Vector3(0.5f, 6f, 0.5f), Color.white)
-            .AddBox(new Vector3(3.6f, 3f, 0), new Vector3(0.5f, 6f, 0.5f), Color.white)
-            .AddBox(new Vector3(0, 6.2f, 0), new Vector3(7.7f, 0.6f, 0.5f), Color.white)
-            .Build("FinishGate");
+        var mesh = ItemMeshes.FinishGate();
         var look = Glow("FinishGate", Gold, RenderQueueCustomNumber.EFFECT_1);
         return new("FinishGate", obj => Draw(obj, mesh, look));
     }
@@ -114,6 +106,13 @@ public static class RoadItemTemplates
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = mesh;
         renderer.material = material;
+    }
+
+    private static void DrawSpinning(GameObject obj, Mesh mesh, Material material)
+    {
+        var model = obj.engine.CreateObject("Model", obj.transform);
+        model.AddComponent<Spin>();
+        Draw(model, mesh, material);
     }
 
     private static void Trigger(GameObject obj, Vector3 size, Vector3 centre)

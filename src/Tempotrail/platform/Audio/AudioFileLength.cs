@@ -88,7 +88,8 @@ public static class AudioFileLength
             return null;
         }
 
-        if (info.MusicSamples >= 0)
+        // Even the smallest MPEG frame takes more than 20 bytes; a header declaring more frames than that is corrupt.
+        if (info.MusicSamples >= 0 && info.DeclaredFrames <= stream.Length / 20)
         {
             return info.MusicSamples * 1000.0 / info.SampleRate;
         }

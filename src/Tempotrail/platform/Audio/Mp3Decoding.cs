@@ -4,7 +4,8 @@ namespace Tempotrail.Platform.Audio;
 
 /// <summary>
 /// Decodes MP3 files without any audio device (previews, beat analysis). Sample 0 of the result is the first sample of
-/// the recording: the Info frame and the encoder's and decoder's priming samples are removed.
+/// the recording: the Info frame and the encoder's and decoder's priming samples are removed. A file that is not
+/// MP3 or cannot be decoded raises <see cref="InvalidDataException"/>.
 /// </summary>
 public static class Mp3Decoding
 {
@@ -12,9 +13,16 @@ public static class Mp3Decoding
     {
         var info = Mp3GaplessInfo.ReadFile(path)
             ?? throw new InvalidDataException($"'{Path.GetFileName(path)}' is not an MP3 file.");
-        using var file = new MpegFile(path);
-        var raw = ReadAll(file);
-        return PcmAudio.FromTrimmed(raw, file.SampleRate, file.Channels, info.TrimFor(Mp3DecoderTraits.NLayer));
+        try
+        {
+            using var file = new MpegFile(path);
+            var raw = ReadAll(file);
+            return PcmAudio.FromTrimmed(raw, file.SampleRate, file.Channels, info.TrimFor(Mp3DecoderTraits.NLayer));
+        }
+        catch (Exception error) when (error is not (IOException or UnauthorizedAccessException or OutOfMemoryException))
+        {
+            throw new InvalidDataException($"'{Path.GetFileName(path)}' cannot be decoded: {error.Message}", error);
+        }
     }
 
     private static float[] ReadAll(MpegFile file)

@@ -12,6 +12,9 @@ public sealed class PcmAudio
         Channels = channels;
     }
 
+    /// <summary>The most silence added at the end to reach the header's length (two MPEG frames).</summary>
+    public const int MaxPaddingFrames = 2304;
+
     public float[] Samples { get; }
 
     public int SampleRate { get; }
@@ -30,7 +33,9 @@ public sealed class PcmAudio
     {
         long rawFrames = raw.Length / channels;
         long start = Math.Min(trim.LeadingSamples, rawFrames);
-        long frames = trim.MusicSamples >= 0 ? trim.MusicSamples : rawFrames - start;
+        long decoded = rawFrames - start;
+        // A header may only pad what the decoder held back; one that claims far more than was decoded is not believed.
+        long frames = trim.MusicSamples >= 0 && trim.MusicSamples <= decoded + MaxPaddingFrames ? trim.MusicSamples : decoded;
         var samples = new float[frames * channels];
         long available = Math.Min(frames, rawFrames - start);
         raw.Slice((int)(start * channels), (int)(available * channels)).CopyTo(samples);

@@ -14,7 +14,8 @@ public sealed class RenderList
     private readonly List<MeshRenderer> found = [];
     private readonly List<RenderItem> items = [];
 
-    public IReadOnlyList<RenderItem> Build(Engine engine, Vector3 eye)
+    /// <summary>The list seen from <paramref name="eye"/>; with <paramref name="culling"/>, what it rules out is left out.</summary>
+    public IReadOnlyList<RenderItem> Build(Engine engine, Vector3 eye, ViewCulling? culling = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         found.Clear();
@@ -28,6 +29,11 @@ public sealed class RenderList
             }
 
             var world = renderer.transform.localToWorldMatrix;
+            if (culling is ViewCulling view && !view.MayShow(mesh, world))
+            {
+                continue;
+            }
+
             var center = Vector3.Transform((mesh.boundsMin + mesh.boundsMax) / 2, world);
             items.Add(new RenderItem(renderer, mesh, material, world, Vector3.DistanceSquared(center, eye)));
         }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tempotrail.Level;
+using Tempotrail.Level.Decoration;
 using Tempotrail.Level.Items;
 using Tempotrail.Level.Pools;
+using Tempotrail.Level.Visuals;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
@@ -17,14 +19,7 @@ namespace Tempotrail.Session;
 /// </summary>
 public sealed class RunScene
 {
-    private static readonly string[] PlainTags =
-    [
-        GameDefine.HOUSE_NEON_DECOR, GameDefine.WATER_FALL_ROCK_NEON,
-        GameDefine.EFFECT_PERFECT_CLICK, GameDefine.EFFECT_GET_DIAMOND, GameDefine.EFFECT_LANDING, GameDefine.EFFECT_GET_STAR,
-        GameDefine.EFFECT_DIE, GameDefine.EFFECT_TAP_CRYSTAL,
-    ];
-
-    public RunScene(Engine engine, IMusicPlayer player, List<NoteData> notes, Progress.Song song, bool autoPlay)
+    public RunScene(Engine engine, IMusicPlayer player, List<NoteData> notes, Progress.Song song, bool autoPlay, int characterId = 0)
     {
         this.engine = engine;
         engine.MakeCurrent();
@@ -45,6 +40,7 @@ public sealed class RunScene
         Map.notesManager = Notes;
         Map.pools = Pools;
         Map.finishGatePrefab = RoadItemTemplates.FinishGate();
+        Decoration = SceneDressing.Decorate(Map);
         DeathTriggers = engine.CreateObject("DeathTriggers").AddComponent<DeathTriggerController>();
         DeathTriggers.map = Map;
 
@@ -58,7 +54,7 @@ public sealed class RunScene
         Game.isSongReady = Audio.IsReady;
         gameObject.SetActive(true);
 
-        Character = MakeCharacter(engine, autoPlay);
+        Character = MakeCharacter(engine, autoPlay, characterId);
         Game.character = Character;
         Camera = engine.CreateObject("Camera").AddComponent<CameraFollow>();
         Camera.target = Character.transform;
@@ -81,6 +77,8 @@ public sealed class RunScene
 
     public MapController Map { get; }
 
+    public RoadDecoration Decoration { get; }
+
     public DeathTriggerController DeathTriggers { get; }
 
     public GameManager Game { get; }
@@ -98,7 +96,7 @@ public sealed class RunScene
 
     public Engine Engine => engine;
 
-    private CharacterController MakeCharacter(Engine owner, bool autoPlay)
+    private CharacterController MakeCharacter(Engine owner, bool autoPlay, int characterId)
     {
         var obj = owner.CreateObject("Character");
         var model = owner.CreateObject("Model", obj.transform);
@@ -113,6 +111,7 @@ public sealed class RunScene
         character.game = Game;
         character.settings = Settings;
         character.charModel = model.transform;
+        VehicleModels.Build(model, obj, characterId);
         character.autoPlay = autoPlay;
         return character;
     }
@@ -121,10 +120,7 @@ public sealed class RunScene
     {
         var pools = owner.CreateObject("Pools").AddComponent<PoolController>();
         pools.pools.AddRange(RoadItemTemplates.DefaultPools());
-        foreach (var tag in PlainTags)
-        {
-            pools.pools.Add(new Pool(tag, new Prefab(tag, _ => { }), 8));
-        }
+        pools.pools.AddRange(SceneDressing.Pools());
         pools.Init();
         return pools;
     }

@@ -46,7 +46,7 @@ public sealed partial class GameResult
         {
             return;
         }
-        var titleWidth = songName is null ? 0f : songName.text.Length * songName.fontSize * 0.55f;
+        var titleWidth = songName is null ? 0f : songName.text.Length * songName.fontSize * 0.5f;
         favoriteButton.anchoredX = Math.Min((titleWidth / 2) + 15, 180);
         ShowFavorite();
     }

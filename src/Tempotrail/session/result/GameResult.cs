@@ -6,6 +6,7 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Services;
+using Tempotrail.Session.Ui;
 using Tempotrail.Shell;
 
 namespace Tempotrail.Session;
@@ -15,7 +16,7 @@ namespace Tempotrail.Session;
 /// the stars one by one with a bonus for each star above the song's best, pays the collected diamonds once more,
 /// shows the rank and suggests songs. A run is saved and paid once, however often the screen is opened for it.
 /// </summary>
-public sealed partial class GameResult : Component
+public sealed partial class GameResult : Component, IResultScreen
 {
     public const string Unranked = "--";
     public const float StarWaitSeconds = 0.5f;
@@ -63,7 +64,7 @@ public sealed partial class GameResult : Component
 
     public GameManager? game { get; set; }
 
-    public IResultFlow flow { get; set; } = new RecordingResultFlow();
+    public IResultFlow flow { get; set; } = new ShellResultFlow();
 
     public IResultServices services { get; set; } = new OfflineResultServices();
 
@@ -83,6 +84,8 @@ public sealed partial class GameResult : Component
 
     public string? lastSharePath { get; private set; }
 
+    public bool isShowing => gameObject.activeInHierarchy;
+
     /// <summary>Where shared pictures go: the player's pictures folder unless set.</summary>
     public string? picturesFolder { get; set; }
 
@@ -92,12 +95,16 @@ public sealed partial class GameResult : Component
 
     private GameManager? Game => game ??= GameManager.instance;
 
+    /// <summary>True once a result screen has saved and paid the session (going home from it must not save again).</summary>
+    public static bool IsSettled(GameManager session) => settledRuns.TryGetValue(session, out _);
+
     /// <summary>Opens the screen. The first opening for a run saves and pays it; a later one only shows it again.</summary>
     public void Active()
     {
         var session = Game;
         gameObject.SetActive(true);
         StopAllCoroutines();
+        EndSharing();
         winningEffect?.SetActive(false);
         foreach (var slot in liUnlockSong)
         {
@@ -113,23 +120,33 @@ public sealed partial class GameResult : Component
             ShowAgain(session, earlier);
             return;
         }
-        FillData(session);
-        services.PrepareInterstitial();
-        var title = GlobalConfig.GetCurrentSong()?.name ?? current?.name ?? "";
+        // The title goes first: the favourite button is placed by its width.
+        var title = GlobalConfig.GetCurrentSong()?.name ?? session.song?.name ?? "";
         SetText(songName, title);
         SetText(songNameWhite, title);
+        FillData(session);
+        services.PrepareInterstitial();
     }
+
+    /// <summary>Stops the favourite pulse while a run is being prepared.</summary>
+    public void HideFavoriteAnimation() => favoritePulse = false;
 
     public void Hide()
     {
         SettlePayout();
+        EndSharing();
+        HideStars();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>A share cut short (the screen closed or reopened) takes its overlay with it.</summary>
+    private void EndSharing()
+    {
         if (sharing)
         {
             sharing = false;
             flow.SetOverlay(false);
         }
-        HideStars();
-        gameObject.SetActive(false);
     }
 
     private void FillData(GameManager session)

@@ -2,101 +2,178 @@ using System.Numerics;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
+using Tempotrail.Shell;
 
 namespace Tempotrail.Session;
 
-/// <summary>A plain result screen on the UI canvas: texts, three stars, the suggestion slots and the buttons.</summary>
+/// <summary>
+/// The result screen on the UI canvas in the game's neon style: the song title with its favourite badge, three
+/// stars, the score with the best and the diamonds, the rank, the suggested songs and the menu, replay and share
+/// buttons.
+/// </summary>
 public static class GameResultView
 {
-    private static readonly Color Panel = new(0.05f, 0.04f, 0.12f, 0.92f);
-    private static readonly Color Accent = new(0.2f, 0.9f, 1f);
-    private static readonly Color Gold = new(1f, 0.85f, 0.25f);
-    private static readonly Color ButtonColor = new(0.18f, 0.16f, 0.35f);
+    private static readonly Vector2 Top = new(0.5f, 1);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the screen, hidden, under the canvas and returns its component.</summary>
     public static GameResult Build(UiCanvas canvas, int slotCount = 3)
     {
         var root = canvas.CreateRect("GameResult").Stretch();
         var result = root.gameObject.AddComponent<GameResult>();
-        result.background = root.AddImage(Panel);
+        result.background = root.CreateRect("Background").FullBleed().AddImage(NeonStyle.Night.WithAlpha(0.97f));
 
-        result.songName = Label(root, "SongName", new Vector2(0, -200), 64, Color.white);
-        result.songNameWhite = result.songName;
-        result.favoriteButton = Button(root, "Favorite", new Vector2(0, -200), new Vector2(90, 90), "♥", result.FavoriteButton_Click);
-        result.favoriteActive = Mark(result.favoriteButton, "On", Gold);
-        result.favoriteInactive = Mark(result.favoriteButton, "Off", new Color(0.5f, 0.5f, 0.6f));
-
-        result.scoreText = Label(root, "Score", new Vector2(0, -340), 150, Accent);
-        result.bestScoreText = Label(root, "Best", new Vector2(0, -470), 48, Color.white);
-        result.rankText = Label(root, "Rank", new Vector2(0, -540), 40, Color.white);
-
-        var row = root.CreateRect("DiamondRow").Place(new Vector2(0.5f, 1), new Vector2(0, -640), new Vector2(400, 80), new Vector2(0.5f, 0.5f));
-        result.diamondRow = row.gameObject;
-        result.diamondIcon = row.CreateRect("Icon").Place(new Vector2(0.5f, 0.5f), new Vector2(-80, 0), new Vector2(60, 60));
-        result.diamondIcon.AddImage(Accent, 10);
-        result.diamondText = Label(row, "Diamonds", new Vector2(40, 0), 56, Accent, new Vector2(0.5f, 0.5f));
-
-        result.star1 = Star(root, "Star1", -220);
-        result.star2 = Star(root, "Star2", 0);
-        result.star3 = Star(root, "Star3", 220);
-        var effect = root.CreateRect("WinningEffect").Place(new Vector2(0.5f, 1), new Vector2(0, -880), new Vector2(900, 40));
-        effect.AddText("PERFECT RUN", 44, Gold);
-        result.winningEffect = effect.gameObject;
-
-        for (var i = 0; i < slotCount; i++)
-        {
-            result.liUnlockSong.Add(Slot(root, result, i));
-        }
-
-        result.bottomMenu = root.CreateRect("BottomMenu").Place(new Vector2(0.5f, 0), new Vector2(0, 99), new Vector2(1000, 140), new Vector2(0.5f, 0));
-        Button(result.bottomMenu, "Menu", new Vector2(-330, 70), new Vector2(300, 120), "MENU", result.Back_Click);
-        Button(result.bottomMenu, "Replay", new Vector2(0, 70), new Vector2(300, 120), "REPLAY", result.Replay_Click);
-        Button(result.bottomMenu, "Share", new Vector2(330, 70), new Vector2(300, 120), "SHARE", result.Share_Click);
-        Button(root, "Rank", new Vector2(380, -540), new Vector2(200, 80), "RANK", result.Rank_Click);
+        Title(root, result);
+        Stars(root, result);
+        Figures(root, result);
+        Suggestions(root, result, slotCount);
+        Menu(root, result);
 
         root.gameObject.SetActive(false);
         return result;
     }
 
-    private static UiText Label(UiRect parent, string name, Vector2 position, float size, Color color, Vector2? anchor = null) =>
-        parent.CreateRect(name).Place(anchor ?? new Vector2(0.5f, 1), position, new Vector2(900, size * 1.3f), new Vector2(0.5f, 0.5f))
-            .AddText("", size, color);
+    private static UiRect At(UiRect parent, string name, float fromTop, Vector2 size) =>
+        parent.CreateRect(name).Place(Top, new Vector2(0, -fromTop), size, Centre);
 
-    private static UiRect Star(UiRect parent, string name, float x)
+    private static void Title(UiRect root, GameResult result)
     {
-        var star = parent.CreateRect(name).Place(new Vector2(0.5f, 1), new Vector2(x, -780), new Vector2(160, 160), new Vector2(0.5f, 0.5f));
-        star.AddText("★", 150, Gold);
-        star.gameObject.SetActive(false);
-        return star;
+        var title = At(root, "SongName", 200, new Vector2(960, 110)).AddText("", 52, NeonStyle.Ink);
+        // Regular weight without extra spacing: the screen places the favourite badge from the title's length.
+        title.glowColor = NeonStyle.Magenta;
+        result.songName = title;
+        result.songNameWhite = title;
+
+        // The favourite badge sits at the title's right end; the screen moves it along the title's width.
+        var holder = At(root, "FavoriteHolder", 200, new Vector2(0, 0));
+        var badge = holder.CreateRect("Favorite").Place(Centre, Vector2.Zero, new Vector2(76, 76), new Vector2(0, 0.5f));
+        var ring = badge.AddImage(NeonStyle.PanelRaised, 38f);
+        ring.outlineColor = NeonStyle.Magenta;
+        ring.outlineWidth = 3f;
+        badge.AddButton(result.FavoriteButton_Click);
+        badge.gameObject.AddComponent<ButtonPress>();
+        result.favoriteButton = badge;
+        result.favoriteActive = badge.Label("On", "♥", 52f, NeonStyle.Magenta, bold: true).gameObject;
+        result.favoriteInactive = badge.Label("Off", "♥", 52f, NeonStyle.InkDim.WithAlpha(0.6f)).gameObject;
     }
 
-    private static GameObject Mark(UiRect button, string name, Color color)
+    private static void Stars(UiRect root, GameResult result)
     {
-        var mark = button.CreateRect(name).Stretch(10, 10, 10, 10);
-        mark.AddImage(color, 30);
-        return mark.gameObject;
+        var row = At(root, "Stars", 360, new Vector2(720, 220));
+        UiRect Star(int k, float x, float size)
+        {
+            var slot = row.CreateRect("Slot" + k).Place(Centre, new Vector2(x, k == 2 ? 24 : 0), new Vector2(size, size));
+            slot.Label("Empty", "☆", size * 0.95f, NeonStyle.InkDim.WithAlpha(0.45f));
+            var lit = slot.CreateRect("Star" + k).Stretch();
+            var glyph = lit.AddText("★", size * 0.95f, NeonStyle.Gold);
+            glyph.glowColor = NeonStyle.Gold;
+            lit.gameObject.SetActive(false);
+            return lit;
+        }
+
+        result.star1 = Star(1, -230, 180);
+        result.star2 = Star(2, 0, 210);
+        result.star3 = Star(3, 230, 180);
+        var effect = At(root, "WinningEffect", 500, new Vector2(900, 70));
+        var cheer = effect.AddText(LocalizationManager.Text("PERFECT_RUN"), 52, NeonStyle.Gold);
+        cheer.bold = true;
+        cheer.glowColor = NeonStyle.Gold;
+        cheer.letterSpacing = 8f;
+        effect.gameObject.AddComponent<Pulse>().amount = 0.05f;
+        result.winningEffect = effect.gameObject;
     }
 
-    private static UiRect Button(UiRect parent, string name, Vector2 position, Vector2 size, string text, Action onClick)
+    private static void Figures(UiRect root, GameResult result)
     {
-        var anchor = parent.name == "BottomMenu" ? new Vector2(0.5f, 0) : new Vector2(0.5f, 1);
-        var rect = parent.CreateRect(name).Place(anchor, position, size, new Vector2(0.5f, 0.5f));
-        rect.AddImage(ButtonColor, 20);
-        rect.AddButton(onClick);
-        rect.CreateRect("Text").Stretch().AddText(text, 40, Color.white);
-        return rect;
+        At(root, "ScoreCaption", 580, new Vector2(600, 60)).AddText(LocalizationManager.Text("SCORE"), 46, NeonStyle.InkDim).letterSpacing = 10f;
+        var score = At(root, "Score", 700, new Vector2(960, 190)).AddText("0", 176, NeonStyle.Ink);
+        score.bold = true;
+        score.glowColor = NeonStyle.Cyan;
+        result.scoreText = score;
+
+        var best = At(root, "Best", 830, new Vector2(420, 84));
+        var pill = best.AddImage(NeonStyle.Panel, 42f);
+        pill.outlineColor = NeonStyle.Gold;
+        pill.outlineWidth = 3f;
+        var caption = best.Label("Caption", LocalizationManager.Text("BEST_CAPTION"), 40, NeonStyle.InkDim, alignment: TextAnchor.MiddleLeft);
+        caption.GetComponent<UiRect>()!.Stretch(36, 0, 0, 0);
+        var value = best.Label("Value", "", 46, NeonStyle.Gold, bold: true);
+        result.bestScoreText = value;
+        var badge = best.gameObject.AddComponent<BestScoreBadge>();
+        badge.value = value;
+        badge.caption = caption;
+
+        var row = At(root, "DiamondRow", 935, new Vector2(400, 84));
+        result.diamondRow = row.gameObject;
+        var gem = row.CreateRect("Icon").Place(Centre, new Vector2(-80, 0), new Vector2(56, 56));
+        var gemImage = gem.AddImage(NeonStyle.Gold, 12f);
+        gemImage.outlineColor = Color.white.WithAlpha(0.8f);
+        gemImage.outlineWidth = 2f;
+        result.diamondIcon = gem;
+        var amount = row.Label("Diamonds", "+0", 60, NeonStyle.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
+        amount.GetComponent<UiRect>()!.Place(Centre, new Vector2(110, 0), new Vector2(260, 84));
+        amount.glowColor = NeonStyle.Gold;
+        result.diamondText = amount;
+
+        var rank = root.SecondaryButton("Rank", LocalizationManager.Text("RANK"), result.Rank_Click);
+        var rankRect = rank.GetComponent<UiRect>()!;
+        rankRect.Place(Top, new Vector2(0, -1040), new Vector2(380, 96), Centre);
+        var rankLabel = rank.GetComponentInChildren<UiText>(true)!;
+        rankLabel.fontSize = 44;
+        rankLabel.alignment = TextAnchor.MiddleLeft;
+        rankLabel.GetComponent<UiRect>()!.Stretch(44, 0, 0, 0);
+        var rankValue = rankRect.Label("Value", "--", 44, NeonStyle.Ink, bold: true, alignment: TextAnchor.MiddleRight);
+        rankValue.GetComponent<UiRect>()!.Stretch(0, 0, 44, 0);
+        result.rankText = rankValue;
     }
 
-    private static ResultSongSlot Slot(UiRect parent, GameResult result, int index)
+    private static void Suggestions(UiRect root, GameResult result, int slotCount)
     {
-        var rect = parent.CreateRect("NextSong" + index).Place(new Vector2(0.5f, 1), new Vector2(0, -1020 - (index * 170)), new Vector2(900, 150), new Vector2(0.5f, 0.5f));
-        rect.AddImage(ButtonColor, 24);
+        At(root, "NextCaption", 1135, new Vector2(900, 56)).AddText(LocalizationManager.Text("NEXT_UP"), 44, NeonStyle.Cyan).letterSpacing = 10f;
+        for (var i = 0; i < slotCount; i++)
+        {
+            result.liUnlockSong.Add(Slot(root, result, i));
+        }
+        var caption = root.transform.GetChild(root.transform.childCount - slotCount - 1).gameObject;
+        var watcher = root.gameObject.AddComponent<ShownWithAny>();
+        watcher.target = caption;
+        watcher.watched.AddRange(result.liUnlockSong.Select(s => s.gameObject));
+    }
+
+    private static ResultSongSlot Slot(UiRect root, GameResult result, int index)
+    {
+        var rect = At(root, "NextSong" + index, 1240 + (index * 160), new Vector2(920, 140));
+        var back = rect.AddImage(NeonStyle.Panel, 36f);
+        back.outlineColor = NeonStyle.Cyan.WithAlpha(0.55f);
+        back.outlineWidth = 3f;
         rect.AddButton(() => result.NextSong_Click(index));
+        rect.gameObject.AddComponent<ButtonPress>().hoverScale = 1.02f;
         var slot = rect.gameObject.AddComponent<ResultSongSlot>();
-        slot.themeDisk = rect.CreateRect("Disk").Place(new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(110, 110), new Vector2(0.5f, 0.5f)).AddImage(Accent, 55);
-        slot.nameText = rect.CreateRect("Name").Place(new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(500, 100), new Vector2(0, 0.5f)).AddText("", 44, Color.white, TextAnchor.MiddleLeft);
-        slot.actionText = rect.CreateRect("Action").Place(new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(200, 100), new Vector2(0.5f, 0.5f)).AddText("", 40, Gold);
+        var disk = rect.CreateRect("Disk").Place(new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96), Centre);
+        var diskImage = disk.AddImage(index % 2 == 0 ? NeonStyle.Magenta : NeonStyle.Cyan, 48f);
+        diskImage.outlineColor = Color.white.WithAlpha(0.7f);
+        diskImage.outlineWidth = 3f;
+        disk.CreateRect("Hole").Place(Centre, Vector2.Zero, new Vector2(26, 26)).AddImage(NeonStyle.Night, 13f);
+        slot.themeDisk = diskImage;
+        slot.nameText = rect.CreateRect("Name").Place(new Vector2(0, 0.5f), new Vector2(156, 0), new Vector2(470, 100), new Vector2(0, 0.5f))
+            .AddText("", 44, NeonStyle.Ink, TextAnchor.MiddleLeft);
+        slot.nameText.wrap = false;
+        var action = rect.CreateRect("ActionPill").Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(210, 88), new Vector2(1, 0.5f));
+        var pill = action.AddImage(NeonStyle.Magenta, 44f);
+        pill.raycastTarget = false;
+        slot.actionText = action.Label("Action", "", 40, Color.white, bold: true);
         rect.gameObject.SetActive(false);
         return slot;
+    }
+
+    private static void Menu(UiRect root, GameResult result)
+    {
+        var menu = root.CreateRect("BottomMenu").Place(new Vector2(0.5f, 0), new Vector2(0, 99), new Vector2(1000, 130), new Vector2(0.5f, 0));
+        result.bottomMenu = menu;
+        void Place(UiButton button, float x, float width) =>
+            button.GetComponent<UiRect>()!.Place(Centre, new Vector2(x, 0), new Vector2(width, 130));
+        Place(menu.SecondaryButton("Menu", LocalizationManager.Text("MENU"), result.Back_Click), -345, 290);
+        Place(menu.PrimaryButton("Replay", LocalizationManager.Text("REPLAY"), result.Replay_Click), 0, 360);
+        Place(menu.SecondaryButton("Share", LocalizationManager.Text("SHARE"), result.Share_Click), 345, 290);
     }
 }

@@ -22,6 +22,7 @@ internal sealed class ResultRig : IDisposable
         song = PlayerDataRig.Song("run.mp3");
         data.catalogue.official.Add(song);
         data.data.SetIsFistOpenOff();
+        data.data.SetTutorialOff();
         var canvas = engine.CreateCanvas();
         bar = canvas.CreateRect("TopBar").gameObject.AddComponent<TopBarManager>();
         var gameObject = engine.CreateObject("GameManager");

@@ -1,0 +1,31 @@
+using Tempotrail.Platform;
+using Tempotrail.Platform.Tweening;
+using Tempotrail.Platform.UI;
+
+namespace Tempotrail.Session.Ui;
+
+/// <summary>The diamonds picked up in this run, with a pulse on every pick-up.</summary>
+public sealed class DiamondInGameUI : Component
+{
+    public UiRect? diamondUIAnim;
+    public UiText? lbDiamondInGame;
+    public GameManager? game;
+
+    public int pulses { get; private set; }
+
+    public void UpdateDiamondInGameUI()
+    {
+        int count = (game ?? GameManager.instance)?.diamond ?? 0;
+        if (lbDiamondInGame is not null)
+        {
+            lbDiamondInGame.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (count != 0 && diamondUIAnim is not null)
+        {
+            pulses++;
+            diamondUIAnim.KillTweens();
+            diamondUIAnim.localScale = new System.Numerics.Vector2(1.35f);
+            diamondUIAnim.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Tempotrail.Platform;
+using Tempotrail.Services;
+
+namespace Tempotrail.Session.Ui;
+
+/// <summary>The touch-to-start screen before the run and after a revival: any touch on it starts the run.</summary>
+public sealed class GamePrepare : Component
+{
+    public GameManager? game;
+
+    protected internal override void Awake()
+    {
+        var area = GetComponent<PointerDownArea>() ?? gameObject.AddComponent<PointerDownArea>();
+        area.onPointerDown += OnPointerDown;
+    }
+
+    protected internal override void OnEnable() => AnalyticHelper.SetCurrentLocation(LOCATION_NAME.PREPARE_GAME);
+
+    protected internal override void OnDisable() => AnalyticHelper.SetCurrentLocation(LOCATION_NAME.PLAY_GAME);
+
+    public void OnPointerDown() => (game ?? GameManager.instance)?.GameStart();
+}

@@ -1,0 +1,50 @@
+using Tempotrail.Platform;
+using Tempotrail.Platform.UI;
+using Tempotrail.Shell.Popups;
+
+namespace Tempotrail.Session.Ui;
+
+/// <summary>
+/// Builds the play scene's UI in code: the canvas with the top bar, the progress bar, the diamond counter, the
+/// song title and the perfect text, then the prepare, pause and revival screens and the tutorial hint, all wired
+/// to a <see cref="UIController"/> for the session. Popups open above everything.
+/// </summary>
+public static class GameScreens
+{
+    public const string CanvasName = "UICanvas";
+
+    public static UIController Build(Engine engine, GameManager? game = null, IResultScreen? result = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var canvas = engine.CreateCanvas(CanvasName);
+        canvas.sortingOrder = 10;
+        var root = canvas.CreateRect("Screens").Stretch();
+
+        var controllerObject = engine.CreateObject("UIController", canvas.transform);
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<UIController>();
+        controller.game = game;
+
+        var topBar = GameHud.Build(root, controller);
+        GameOverlays.Build(root, controller);
+        controller.gameResultUI = result ?? BuildResult(canvas, controller, game);
+
+        // The wallet stays on top of the result screen, where the run's diamonds count into it.
+        topBar.transform.SetParent(canvas.transform, false);
+
+        var layer = canvas.gameObject.AddComponent<PopupLayer>();
+        layer.host = controller;
+        controllerObject.SetActive(true);
+        return controller;
+    }
+
+    private static GameResultScreen BuildResult(UiCanvas canvas, UIController controller, GameManager? game)
+    {
+        var result = GameResultView.Build(canvas);
+        result.game = game;
+        var flow = new ScreensResultFlow(canvas.engine);
+        flow.goHome = controller.GoHome;
+        result.flow = flow;
+        return new GameResultScreen(result);
+    }
+}

@@ -1,0 +1,281 @@
+using System.Collections;
+using Tempotrail.Platform;
+using Tempotrail.Platform.UI;
+using Tempotrail.Progress;
+using Tempotrail.Shell;
+using Tempotrail.Shell.Popups;
+
+namespace Tempotrail.Session.Ui;
+
+/// <summary>
+/// Ties the in-game screens to the session: switches them on the session's phases, shows the song title, the
+/// progress, the diamonds and the perfect text, hands popups their follow-ups and answers the back key in a run.
+/// </summary>
+public sealed class UIController : Component, GameSubscriber, IInGameScreens, IPopupHost
+{
+    public const double TitleRaiseRatio = 1.6;
+    public const float TitleRaise = 12f;
+    public const float GameOverDelay = 0.3f;
+    public const string HomeScene = "Home";
+
+    [ThreadStatic]
+    private static UIController? current;
+
+    public GamePrepare? gamePrepareUI;
+    public IResultScreen? gameResultUI;
+    public GameRevival? gameRevivalUI;
+    public GamePause? gamePauseUI;
+    public GameProgressUI? gameProgressUI;
+    public DiamondInGameUI? diamondInGameUI;
+    public TutorialPopup? tutorialPopup;
+    public UiText? songName;
+    public UiImage? fogBG;
+    public GameObject? perfectTextEfx;
+
+    public GameManager? game;
+
+    /// <summary>Tutorial mode; read from the player data unless set.</summary>
+    public bool? tutorial;
+
+    /// <summary>The window size the title placement looks at; the canvas's unless set.</summary>
+    public System.Numerics.Vector2? screenSize;
+
+    private Func<bool>? backKeyRule;
+    private Level.MapController? map;
+
+    public static UIController? instance => current;
+
+    private GameManager? Game => game ?? GameManager.instance;
+
+    private UiText? SongNameWhite => songName?.transform.childCount > 0 ? FindChildText(songName, "TextWhite") : null;
+
+    private GameObject? TitlePanel => songName?.transform.parent?.gameObject;
+
+    public bool isHome => false;
+
+    public bool hasRun => Game is not null;
+
+    protected internal override void Awake() => current = this;
+
+    protected internal override void Start()
+    {
+        var session = Game;
+        if (session is not null)
+        {
+            session.AddSubcriber(this);
+            session.ui = this;
+        }
+        var size = screenSize ?? gameObject.GetComponentInParent<UiCanvas>()?.screenSize ?? new System.Numerics.Vector2(1080, 1920);
+        if (ShouldRaiseTitle(size.X, size.Y) && songName?.GetComponent<UiRect>() is { } titleRect)
+        {
+            titleRect.anchoredY += TitleRaise;
+        }
+        var title = session?.song?.name ?? "";
+        SetText(songName, title);
+        SetText(SongNameWhite, title);
+        if (GlobalConfig.exists)
+        {
+            backKeyRule = OnBackKeyRule;
+            GlobalConfig.instance.backKey.Add(BackKeyOrder.Gameplay, backKeyRule);
+            PopupBackKey.Register(GlobalConfig.instance.backKey);
+        }
+        map = engine.FindObjectOfType<Level.MapController>();
+        if (map is not null)
+        {
+            map.onStarReached += OnStarReached;
+        }
+        if (session is { isPrepared: true, isLive: false })
+        {
+            GamePrepare();
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (map is not null)
+        {
+            map.onStarReached -= OnStarReached;
+        }
+        if (backKeyRule is not null && GlobalConfig.exists)
+        {
+            GlobalConfig.instance.backKey.Remove(backKeyRule);
+        }
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
+
+    /// <summary>A window no taller than 1.6 times its width gets the raised title (the ratio in single precision).</summary>
+    public static bool ShouldRaiseTitle(float width, float height) => height / width <= TitleRaiseRatio;
+
+    public void GamePrepare()
+    {
+        TitlePanel?.SetActive(true);
+        var bar = TopBarManager.instance;
+        bar?.ToggleScore(false);
+        gameResultUI?.HideFavoriteAnimation();
+        gamePrepareUI?.gameObject.SetActive(true);
+        bar?.ToggleDiamond(false);
+        bar?.UpdateScore(0, Game?.score ?? 0, 0);
+        if (tutorial ?? (GlobalConfig.exists && GlobalConfig.instance.isTutorial))
+        {
+            tutorialPopup?.Show();
+        }
+    }
+
+    public void GameStart()
+    {
+        gamePrepareUI?.gameObject.SetActive(false);
+        TitlePanel?.SetActive(false);
+        TopBarManager.instance?.ToggleScore(true);
+    }
+
+    /// <summary>Shows the pause screen; a "perfect" caught mid-fade would stand frozen over it, so it goes.</summary>
+    public void GamePause()
+    {
+        perfectTextEfx?.SetActive(false);
+        gamePauseUI?.gameObject.SetActive(true);
+    }
+
+    public void GameResume() => gamePauseUI?.gameObject.SetActive(false);
+
+    /// <summary>As at the start; a revival granted by other means than the offer's button also closes the offer.</summary>
+    public void GameRevival()
+    {
+        if (gameRevivalUI is { isShowing: true })
+        {
+            gameRevivalUI.gameObject.SetActive(false);
+        }
+        GamePrepare();
+    }
+
+    public void GameOver() => StartCoroutine(AfterGameOver());
+
+    public void GameCompleted() => ShowResult();
+
+    public void ShowResult() => gameResultUI?.Active();
+
+    public void ShowHome()
+    {
+    }
+
+    public void CancelRevivalIfShown()
+    {
+        if (gameRevivalUI is { isShowing: true })
+        {
+            gameRevivalUI.Cancel();
+        }
+    }
+
+    public void ShowMessage(string key) => Util.ShowMessage(LocalizationManager.Text(key));
+
+    public void ShowPerfect()
+    {
+        if (perfectTextEfx is null)
+        {
+            return;
+        }
+        perfectTextEfx.SetActive(false);
+        perfectTextEfx.SetActive(true);
+    }
+
+    public void UpdateDiamondInGameUI() => diamondInGameUI?.UpdateDiamondInGameUI();
+
+    public void UpdateProgress() => gameProgressUI?.UpdateProgressBar();
+
+    /// <summary>The back key in a run, once no popup took it: pause, quit, leave the prepare screen, leave the result.</summary>
+    public string OnBackKey()
+    {
+        var session = Game;
+        if (session is null)
+        {
+            return "none";
+        }
+        if (session.isLive)
+        {
+            if (gamePauseUI is null || !gamePauseUI.gameObject.activeSelf)
+            {
+                session.Pause();
+                return "pause";
+            }
+            gamePauseUI.Quit_Click();
+            return "quit";
+        }
+        if (gamePrepareUI is not null && gamePrepareUI.gameObject.activeSelf)
+        {
+            session.SaveScoreAndDiamond();
+            GoHome();
+            return "home after saving";
+        }
+        if (gameResultUI is { isShowing: true })
+        {
+            GoHome();
+            return "home";
+        }
+        if (gameRevivalUI is { isShowing: true })
+        {
+            gameRevivalUI.Cancel();
+            return "cancel revival";
+        }
+        return "none";
+    }
+
+    /// <summary>Where the back key and the result screen lead home; the scene flow sets it, else the home scene loads directly.</summary>
+    public Action? goHome;
+
+    public void GoHome()
+    {
+        if (goHome is not null)
+        {
+            goHome();
+        }
+        else if (engine.Scenes.CanLoad(HomeScene))
+        {
+            engine.Scenes.LoadScene(HomeScene);
+        }
+        else
+        {
+            engine.Log.Warning("No home scene to go back to.");
+        }
+    }
+
+    private bool OnBackKeyRule() => OnBackKey() != "none";
+
+    private void OnStarReached(int star) => gameProgressUI?.ActiveStar(star);
+
+    private IEnumerator AfterGameOver()
+    {
+        yield return new WaitForSeconds(GameOverDelay);
+        var session = Game;
+        if (session is not null && session.IsAbleToContinue() && gameRevivalUI is not null)
+        {
+            gameRevivalUI.Show();
+        }
+        else
+        {
+            ShowResult();
+        }
+    }
+
+    private static UiText? FindChildText(UiText parent, string name)
+    {
+        for (int i = 0; i < parent.transform.childCount; i++)
+        {
+            var child = parent.transform.GetChild(i).gameObject;
+            if (child.name == name)
+            {
+                return child.GetComponent<UiText>();
+            }
+        }
+        return null;
+    }
+
+    private static void SetText(UiText? label, string text)
+    {
+        if (label is not null)
+        {
+            label.text = text;
+        }
+    }
+}

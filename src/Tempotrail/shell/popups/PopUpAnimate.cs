@@ -1,0 +1,9 @@
+namespace Tempotrail.Shell.Popups;
+
+public enum PopUpAnimate
+{
+    SLIDEDOWN = 0,
+    FADEIN = 1,
+    AUTO_CLOSE = 2,
+    FADE_SLIDE = 3,
+}

@@ -1,0 +1,50 @@
+using Tempotrail.Platform;
+
+namespace Tempotrail.Shell.Popups;
+
+/// <summary>The popup templates of the shell, registered under "Prefabs/" + name.</summary>
+public static class ShellPopups
+{
+    /// <summary>Dialogs whose content comes with later screens, with the key of their title.</summary>
+    private static readonly (string name, string titleKey)[] Placeholders =
+    [
+        ("DailyGift", "DAILY_GIFT"),
+        ("Settings", "SETTINGS"),
+        ("Achievements", "ACHIEVEMENTS"),
+        ("CharacterList", "CHARACTERS"),
+        ("DevInfo", "DEVELOPER"),
+        ("LeaderBoard", "LEADERBOARD"),
+        ("PermissionNeeded", "PERMISSION_NEEDED"),
+        ("SongDetails", "SONG_DETAILS"),
+        ("MoreFilter", "MORE_FILTERS"),
+        ("LanguageSelection", "LANGUAGE"),
+        ("FreeVideo", "FREE_DIAMONDS"),
+    ];
+
+    /// <summary>Registers every shell template not registered yet (a later screen may have put its own in place).</summary>
+    public static void EnsureRegistered(Resources resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        Add(resources, MessagePopup.TemplateName, MessagePopup.BuildLarge);
+        Add(resources, MessagePopup.SmallTemplateName, MessagePopup.BuildSmall);
+        Add(resources, ExitPopUp.TemplateName, ExitPopUp.Build);
+        Add(resources, ForceUpdate.TemplateName, ForceUpdate.Build);
+        Add(resources, RateUs.TemplateName, RateUs.Build);
+        Add(resources, RateUsNew.TemplateName, RateUsNew.Build);
+        Add(resources, Tips.TemplateName, Tips.Build);
+        Add(resources, Credit.TemplateName, Credit.Build);
+        foreach (var (name, titleKey) in Placeholders)
+        {
+            Add(resources, name, PlaceholderPopup.Builder(titleKey));
+        }
+    }
+
+    private static void Add(Resources resources, string name, Action<GameObject> build)
+    {
+        var path = Util.PrefabFolder + name;
+        if (!resources.Contains(path))
+        {
+            resources.Register(path, build);
+        }
+    }
+}

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Tempotrail.Desktop.Rendering;
+using Tempotrail.Desktop.UI;
+using Tempotrail.Notes;
+using Tempotrail.Platform;
+using Tempotrail.Platform.Audio;
+using Tempotrail.Progress;
+using Tempotrail.Session;
+using Tempotrail.Session.Ui;
+
+namespace ScreenShot;
+
+/// <summary>
+/// Plays a packaged song in the window with scripted taps through the run harness and the in-game screens: the
+/// first script leaves out one turn, so the run crashes there; after the revival the player taps every turn and
+/// the song ends on the result screen. The player pauses once on the way. Each screen is saved as it appears.
+/// </summary>
+internal sealed class RunTour : IDisposable
+{
+    private const float Step = 1f / 60f;
+
+    private readonly string folder;
+    private readonly string data = Path.Combine(Path.GetTempPath(), "screenshot-run-" + Environment.ProcessId);
+    private readonly Engine engine;
+    private readonly FrameStats stats = new();
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly RunHarness harness;
+    private readonly UIController screens;
+    private readonly HashSet<string> shot = [];
+    private readonly List<string> log = [];
+
+    private readonly int missedTurn;
+    private double pauseAt;
+
+    public RunTour(string folder, string songWanted, int missedTurn)
+    {
+        this.folder = folder;
+        this.missedTurn = missedTurn;
+        engine = new Engine(data);
+        engine.Log.AddSink(new ConsoleLogSink());
+        engine.Log.MinimumLevel = LogLevel.Warning;
+        string assets = BuiltInSongs.FindAssetsDirectory() ?? throw new InvalidOperationException("No assets folder with the song table.");
+        textures = new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), Console.Error.WriteLine);
+        fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), Console.Error.WriteLine);
+        scene = new SceneRenderer(textures, stats);
+        ui = new UiRenderer(fonts, textures, stats);
+
+        var pack = BuiltInSongs.Load(assets);
+        if (!pack.TryFind(songWanted, out var song, out var error))
+        {
+            throw new InvalidOperationException(error);
+        }
+        var played = new Song { id = song.id, name = song.name, type = song.type, mp3LocalPath = pack.AudioPath(song) };
+        var notes = NotesManager.instance;
+        notes.LoadNoteData(played, 0, null);
+        var list = notes.noteDatas.Take(notes.noteCount).ToList();
+        var player = new ClockMusicPlayer();
+        if (!player.Load(pack.AudioPath(song), false, false))
+        {
+            throw new InvalidOperationException(player.LastError);
+        }
+
+        var config = GlobalConfig.instance;
+        var catalogue = new SongCatalogueLists();
+        catalogue.official.AddRange(pack.Songs);
+        config.catalogue = catalogue;
+        config.SetIsFistOpenOff();
+        GlobalConfig.SetCurrentSong(played.id);
+        config.isTutorial = false;
+        var run = new RunScene(engine, player, list, played, autoPlay: false);
+        run.Game.records = new TopBarScoreRecords(run.Game.records);
+        harness = new RunHarness(run);
+        screens = GameScreens.Build(engine, run.Game);
+        screens.tutorial = false;
+    }
+
+    public void Run()
+    {
+        int linger = 0;
+        bool paused = false;
+        bool died = false;
+        TapScript? afterRevival = null;
+        for (int frame = 0; frame < 60 * 600 && linger < 180; frame++)
+        {
+            harness.BeforeFrame(Step);
+            if (frame == 0)
+            {
+                engine.Tick(Step);
+                afterRevival = WriteScripts();
+                harness.AfterFrame(Step);
+                continue;
+            }
+            var game = harness.Scene.Game;
+            double songTime = harness.Scene.Character.songClock.seconds;
+            if (!paused && game.isLive && songTime >= pauseAt)
+            {
+                paused = true;
+                engine.Input.PressBack();
+                Note("back key at " + songTime.ToString("0.00", CultureInfo.InvariantCulture) + " s: pause");
+            }
+            engine.Tick(Step);
+            if (harness.Scene.Character.isDie && !died)
+            {
+                died = true;
+                harness.taps = afterRevival;
+                Note("crash at note " + harness.Scene.Map.currentNote + "; after the revival every turn is tapped");
+            }
+            harness.AfterFrame(Step);
+            Draw(linger == 170 ? Shot("result") : Moment());
+            pausedFrames = screens.gamePauseUI!.gameObject.activeSelf ? pausedFrames + 1 : 0;
+            if (pausedFrames > 60)
+            {
+                pausedFrames = 0;
+                Touch(new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() * 0.3f));
+                Note("touch on the pause screen: resume");
+            }
+            if (harness.isDone)
+            {
+                linger++;
+            }
+        }
+        var report = harness.report;
+        Note("result: " + (report?.result ?? "none") + ", score " + report?.score + ", revivals " + report?.revivals + ", taps " + report?.taps);
+        File.WriteAllLines(Path.Combine(folder, "run-log.txt"), log);
+    }
+
+    private int pausedFrames;
+    private int revivalFrames;
+
+    /// <summary>The screen now showing, once per kind, or null.</summary>
+    private string? Moment()
+    {
+        string? name = null;
+        var game = harness.Scene.Game;
+        if (screens.gameRevivalUI!.isShowing)
+        {
+            revivalFrames++;
+            name = revivalFrames >= 8 ? "revival" : null;
+        }
+        else if (screens.gamePauseUI!.gameObject.activeSelf && pausedFrames > 40)
+        {
+            name = "pause";
+        }
+        else if (game.isLive && harness.Scene.Character.songClock.seconds > pauseAt - 2)
+        {
+            name = "run";
+        }
+        else if (screens.gamePrepareUI!.gameObject.activeSelf && game.continueCount > 0)
+        {
+            name = "prepare-after-revival";
+        }
+        return name is null || shot.Contains(name) ? null : Shot(name);
+    }
+
+    private string Shot(string name)
+    {
+        shot.Add(name);
+        Note("screen " + name + " at song time " + harness.Scene.Character.songClock.seconds.ToString("0.00", CultureInfo.InvariantCulture) + " s");
+        return Path.Combine(folder, "run-" + name + ".png");
+    }
+
+    private void Touch(Vector2 pixels)
+    {
+        engine.Input.SetPointer(pixels);
+        engine.Input.PressTap();
+        engine.Tick(Step);
+        Draw(null);
+        engine.Input.ReleaseTap();
+    }
+
+    private void Note(string line)
+    {
+        log.Add(line);
+        Console.WriteLine(line);
+    }
+
+    /// <summary>
+    /// Writes the two tap scripts from the road just built, one tap on the beat of every turn (flights tap
+    /// themselves): the first try misses one turn, the script after the revival does not. Plays the first.
+    /// </summary>
+    private TapScript WriteScripts()
+    {
+        var turns = harness.Scene.Map.liNoteDriftDetail
+            .Where(s => !s.isHidden && s.noteDriftType != Tempotrail.Level.Road.NOTE_DRIFT_TYPE.FLY).ToList();
+        var missed = turns[Math.Clamp(missedTurn, 0, turns.Count - 1)];
+        pauseAt = missed.timeAppear * 0.6;
+        var all = turns.Select(s => s.timeAppear.ToString("0.0000", CultureInfo.InvariantCulture)).ToList();
+        var first = Path.Combine(folder, "run-taps.txt");
+        File.WriteAllLines(first, ["# Taps in song seconds on every turn but note " + missed.noteId + "."]);
+        File.AppendAllLines(first, all.Where(t => t != missed.timeAppear.ToString("0.0000", CultureInfo.InvariantCulture)));
+        var second = Path.Combine(folder, "run-taps-after-revival.txt");
+        File.WriteAllLines(second, ["# Taps in song seconds on every turn."]);
+        File.AppendAllLines(second, all);
+        harness.taps = TapScript.Parse(File.ReadAllText(first), first);
+        return TapScript.Parse(File.ReadAllText(second), second);
+    }
+
+    private void Draw(string? capture)
+    {
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        scene.Draw(engine, (int)size.X, (int)size.Y);
+        ui.Draw(engine, size);
+        if (capture is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            if (!Raylib.ExportImage(image, capture))
+            {
+                Console.Error.WriteLine("Could not write " + capture);
+            }
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+        engine.Dispose();
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Raylib_cs;
+using Tempotrail.Desktop.Rendering;
+using Tempotrail.Desktop.UI;
+using Tempotrail.Platform;
+using Tempotrail.Platform.Audio;
+using Tempotrail.Platform.UI;
+using Tempotrail.Progress;
+using Tempotrail.Session;
+using Tempotrail.Session.Ui;
+using Tempotrail.Shell;
+using Tempotrail.Shell.Popups;
+using Velmora.Data;
+
+namespace ScreenShot;
+
+/// <summary>One pass through the screens at one window size: a run on auto-play with each screen captured on the way.</summary>
+internal sealed class ScreenTour : IDisposable
+{
+    private const float Step = 1f / 60f;
+
+    private readonly string folder;
+    private readonly string suffix;
+    private readonly string data = Path.Combine(Path.GetTempPath(), "screenshot-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+    private readonly Engine engine;
+    private readonly FrameStats stats = new();
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly RunScene run;
+    private readonly UIController screens;
+
+    public ScreenTour(string folder, string suffix)
+    {
+        this.folder = folder;
+        this.suffix = suffix;
+        engine = new Engine(data);
+        engine.Log.AddSink(new ConsoleLogSink());
+        engine.Log.MinimumLevel = LogLevel.Warning;
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        textures = new TextureCache(assets, Console.Error.WriteLine);
+        fonts = new FontLibrary(Path.Combine(assets, "fonts"), Console.Error.WriteLine);
+        scene = new SceneRenderer(textures, stats);
+        ui = new UiRenderer(fonts, textures, stats);
+
+        var player = new ClockMusicPlayer();
+        player.LoadSilence(120_000);
+        GlobalConfig.instance.SetIsFistOpenOff();
+        GlobalConfig.instance.isTutorial = false;
+        GlobalConfig.instance.SetDiamonds(120);
+        run = new RunScene(engine, player, Notes(), new Song { id = "night-drive", name = "Night Drive" }, autoPlay: true);
+        run.Settings.SpeedUpMode = 1;
+        run.Map.random = new Random(3);
+        run.Game.records = new PlayerRunRecords();
+        screens = GameScreens.Build(engine, run.Game);
+        screens.tutorial = false;
+    }
+
+    public void Run()
+    {
+        Frames(20);
+        Shoot("prepare");
+
+        run.Game.GameStart();
+        Frames(420);
+        screens.ShowPerfect();
+        Frames(8);
+        Shoot("run");
+
+        run.Game.Pause();
+        Frames(40);
+        Shoot("pause");
+        run.Game.Resume();
+        Frames(30);
+
+        run.Game.GameOver();
+        Frames(150);
+        Shoot("revival");
+        screens.gameRevivalUI!.FreeContinue();
+        Frames(10);
+
+        Popup("popup-message", () => Util.ShowMessage(LocalizationManager.Text("DOWNLOAD_FAILED")));
+        Popup("popup-exit", () => Util.ShowPopUp(ExitPopUp.TemplateName));
+        Popup("popup-rate", () => Util.ShowPopUp(RateUsNew.TemplateName));
+        Popup("popup-tips", () => Util.ShowPopUp(Tips.TemplateName));
+        var import = ProcessBarView.Build(screens.gameObject.GetComponentInParent<UiCanvas>()!.CreateRect("Import").Stretch());
+        import.Show(0.42f);
+        Frames(40);
+        Shoot("import");
+        import.Hide();
+        screens.tutorialPopup!.Show();
+        Frames(30);
+        Shoot("tutorial");
+        screens.tutorialPopup.Close();
+        Frames(30);
+
+        run.Game.GameStart();
+        Frames(240);
+        run.Game.IncreaseStar(2);
+        run.Game.isCanContinue = false;
+        run.Game.GameOver();
+        Frames(200);
+        Shoot("result");
+    }
+
+    private void Popup(string name, Func<PopupUI?> open)
+    {
+        var popup = open();
+        Frames(30);
+        Shoot(name);
+        popup?.Close();
+        Frames(30);
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            engine.Tick(Step);
+            Draw(null);
+        }
+    }
+
+    private void Shoot(string name) => Draw(Path.Combine(folder, name + "-" + suffix + ".png"));
+
+    private void Draw(string? capture)
+    {
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        scene.Draw(engine, (int)size.X, (int)size.Y);
+        ui.Draw(engine, size);
+        if (capture is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            if (!Raylib.ExportImage(image, capture))
+            {
+                Console.Error.WriteLine("Could not write " + capture);
+            }
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static List<NoteData> Notes()
+    {
+        var notes = new List<NoteData>();
+        float time = 1.5f;
+        for (int i = 0; i < 160; i++)
+        {
+            notes.Add(new NoteData { timeAppear = time, noteOrder = i, duration = i % 9 == 4 ? 0.5f : 0f });
+            time += i % 4 == 3 ? 0.9f : 0.45f;
+        }
+        return notes;
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+        engine.Dispose();
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Tempotrail.Notes;
+using Tempotrail.Platform;
+using Tempotrail.Platform.Audio;
+using Tempotrail.Progress;
+using Tempotrail.Session;
+
+namespace ThemeShot;
+
+/// <summary>An auto-play run of a packed song in a forced theme, on a silent clock-driven player.</summary>
+internal sealed class ThemeRun : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "themeshot-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..6]);
+
+    public ThemeRun(BuiltInSongs pack, string songId, int theme, int characterId)
+    {
+        var song = pack.Songs.Single(s => s.id == songId);
+        Engine = new Engine(data);
+        var notes = NotesManager.instance;
+        notes.LoadNoteData(new Song { id = song.id, name = song.name, type = song.type, mp3LocalPath = pack.AudioPath(song) }, 0, null);
+        List<Velmora.Data.NoteData> list = [.. notes.noteDatas.Take(notes.noteCount)];
+        var player = new ClockMusicPlayer();
+        if (!player.Load(pack.AudioPath(song), false, false)) throw new InvalidOperationException(player.LastError);
+        LengthSeconds = player.LengthMs / 1000.0;
+        Scene = new RunScene(Engine, player, list, song, autoPlay: true, characterId);
+        Scene.Settings.SpeedUpMode = 1;
+        Scene.Settings.ForceTheme = theme;
+        Scene.Map.random = new Random(3);
+        Harness = new RunHarness(Scene);
+    }
+
+    public Engine Engine { get; }
+
+    public RunScene Scene { get; }
+
+    public RunHarness Harness { get; }
+
+    public double LengthSeconds { get; }
+
+    public void Step(float dt)
+    {
+        Harness.BeforeFrame(dt);
+        Engine.Tick(dt);
+        Harness.AfterFrame(dt);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+}
