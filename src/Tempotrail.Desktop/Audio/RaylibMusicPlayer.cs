@@ -30,6 +30,9 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
     public double LengthMs { get; private set; }
 
+    /// <summary>More than playback can advance between two updates, even in a very long frame.</summary>
+    private const double ImplausibleJumpSeconds = 2.0;
+
     public double PositionMs
     {
         get
@@ -192,8 +195,15 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
         double raw = Raylib.GetMusicTimePlayed(music);
         bool wrapped = raw < lastRawSeconds - 0.25;
-        lastRawSeconds = raw;
-        if (IsLooping || (!wrapped && PositionMs < LengthMs))
+        // Right after a seek Raylib can read back a time near the song's end for a while (its count of played frames
+        // goes below zero and wraps); playback never jumps that far ahead in one frame, so that is not the end.
+        bool implausible = raw > lastRawSeconds + ImplausibleJumpSeconds;
+        if (!implausible)
+        {
+            lastRawSeconds = raw;
+        }
+
+        if (IsLooping || implausible || (!wrapped && PositionMs < LengthMs))
         {
             return;
         }

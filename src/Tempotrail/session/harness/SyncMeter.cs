@@ -32,6 +32,7 @@ public sealed class SyncMeter
     private bool stretchPlaying;
     private double lastOffset;
     private double lastReported = double.NaN;
+    private double lastChangeNow = double.NegativeInfinity;
     private bool resolved = true;
     private bool hasPrevious;
     private float previousDistance;
@@ -152,10 +153,16 @@ public sealed class SyncMeter
         }
         stretchPlaying = true;
         lastOffset = offset;
-        // Only a report that moved tells something new; a repeated one only lags more.
+        // Only a report that moved tells something new; a repeated one only lags more. A player that stood still for
+        // longer than a buffer and then moves has only now really started: its earlier reports say nothing of it.
         if (source.seconds != lastReported)
         {
+            if (now - lastChangeNow > InterpolatingClock.StaleLimitSeconds)
+            {
+                stretch++;
+            }
             samples.Add((now, offset, stretch));
+            lastChangeNow = now;
         }
         lastReported = source.seconds;
     }
