@@ -20,6 +20,11 @@ internal static class Program
             return 2;
         }
 
+        if (options.Song is not null && options.Headless)
+        {
+            return HeadlessRun.Run(options);
+        }
+
         return GameHost.Run(options);
     }
 }

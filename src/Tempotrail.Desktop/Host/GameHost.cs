@@ -26,6 +26,7 @@ internal sealed class GameHost : IDisposable
     private readonly BloomPass bloom = new();
     private readonly UiRenderer ui;
     private readonly RaylibInput input = new();
+    private readonly RunHarness? run;
     private readonly RaylibScreenCapture screenCapture;
     private bool quitRequested;
 
@@ -54,6 +55,12 @@ internal sealed class GameHost : IDisposable
         AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
         AudioPlayer.instance.UseEffects(audio.Effects);
         engine.Log.Info(audio.HasDevice ? "Audio through Raylib music streams." : "Audio off: silent clock-driven player.");
+        if (options.Song is not null)
+        {
+            run = HostedRun.Create(engine, audio.Music, options);
+            return;
+        }
+
         DemoScene.Register(engine, Path.Combine(assets, "songs", "Welcome.mp3"));
         engine.Scenes.LoadScene(DemoScene.Name);
     }
@@ -77,8 +84,17 @@ internal sealed class GameHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetTargetFPS(60);
-            using var host = new GameHost(options);
-            return host.Loop();
+            GameHost? host = null;
+            var code = HostedRun.Guard(() => host = new GameHost(options));
+            if (host is null)
+            {
+                return code;
+            }
+
+            using (host)
+            {
+                return host.Loop();
+            }
         }
         finally
         {
@@ -106,8 +122,28 @@ internal sealed class GameHost : IDisposable
             closing = Raylib.WindowShouldClose() || quitRequested || (options.Frames is int limit && frame >= limit);
             input.Poll(engine);
             // Real frame time, never clamped: the run's clock must keep pace with the music.
-            engine.Tick(Raylib.GetFrameTime());
+            float dt = Raylib.GetFrameTime();
+            run?.BeforeFrame(dt);
+            engine.Tick(dt);
+            run?.AfterFrame(dt);
+            closing |= run?.isDone == true;
             Draw(captureTo: closing ? options.ScreenshotPath : null);
+            if (run is not null)
+            {
+                run.drawCalls = Stats.drawCalls;
+            }
+        }
+
+        if (run is not null)
+        {
+            if (run.report is null)
+            {
+                Console.Error.WriteLine("Tempotrail: the window closed before the run ended.");
+                return 1;
+            }
+
+            run.report.drawCalls = run.drawCalls;
+            return HostedRun.Guard(() => HostedRun.Finish(run.report, options));
         }
 
         Console.WriteLine($"Tempotrail: {Stats.frames} frames; last frame {Stats.drawCalls} draw calls " +

@@ -2,9 +2,24 @@ using System.Globalization;
 
 namespace Tempotrail.Desktop.Host;
 
-/// <summary>The command line: <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--data-dir DIR</c>, <c>--size WxH</c>, <c>--mute</c>.</summary>
+/// <summary>
+/// The command line: <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--data-dir DIR</c>, <c>--size WxH</c>, <c>--mute</c>,
+/// and the run harness's <c>--song</c>, <c>--autoplay</c>, <c>--headless</c>, <c>--taps</c>, <c>--report</c>.
+/// </summary>
 internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string DataDirectory, bool Mute, int Width = 540, int Height = 960)
 {
+    /// <summary>The song to play one run of (an id of the built-in table or an audio file path); none for the demo.</summary>
+    public string? Song { get; init; }
+
+    public bool AutoPlay { get; init; }
+
+    /// <summary>No window and no audio device: the run is stepped as fast as it goes on a fixed step.</summary>
+    public bool Headless { get; init; }
+
+    public string? TapsPath { get; init; }
+
+    public string? ReportPath { get; init; }
+
     public const string Usage = """
         Usage: Tempotrail.Desktop [options]
           --frames N          quit after N frames
@@ -12,6 +27,12 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
           --data-dir DIR      keep the player's data in DIR
           --size WxH          open the window at W x H pixels (default 540x960)
           --mute              play without opening an audio device
+          --song ID_OR_PATH   play one run of a built-in song (id, file name or title) or of an audio
+                              file whose enciphered note file lies beside it as NAME.bin
+          --autoplay          let the character tap by itself
+          --headless          no window and no audio device, frames stepped as fast as possible
+          --taps FILE         tap at the times (seconds, one per line) in FILE
+          --report FILE       write the run's JSON report to FILE
           --help              show this text
         """;
 
@@ -24,6 +45,11 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
         bool mute = false;
         int width = 540;
         int height = 960;
+        string? song = null;
+        string? taps = null;
+        string? report = null;
+        bool autoPlay = false;
+        bool headless = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -89,6 +115,39 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
                 case "--mute":
                     mute = true;
                     break;
+                case "--song":
+                    song = Value();
+                    if (string.IsNullOrWhiteSpace(song))
+                    {
+                        error = "--song needs a song id of the built-in table or the path of an audio file.";
+                        return null;
+                    }
+
+                    break;
+                case "--taps":
+                    taps = Value();
+                    if (string.IsNullOrWhiteSpace(taps))
+                    {
+                        error = "--taps needs the path of a file of tap times in seconds, one per line.";
+                        return null;
+                    }
+
+                    break;
+                case "--report":
+                    report = Value();
+                    if (string.IsNullOrWhiteSpace(report))
+                    {
+                        error = "--report needs the path of the JSON report to write.";
+                        return null;
+                    }
+
+                    break;
+                case "--autoplay":
+                    autoPlay = true;
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
                 case "--help" or "-h":
                     error = "";
                     return null;
@@ -98,6 +157,25 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
             }
         }
 
-        return new HostOptions(frames, screenshot is null ? null : Path.GetFullPath(screenshot), Tempotrail.Platform.Storage.DataDirectory.Resolve(args), mute, width, height);
+        if (song is null && (autoPlay || headless || taps is not null || report is not null))
+        {
+            error = "--autoplay, --headless, --taps and --report belong to a run: add --song ID_OR_PATH.";
+            return null;
+        }
+
+        if (autoPlay && taps is not null)
+        {
+            error = "--autoplay and --taps do not go together: auto-play taps by itself.";
+            return null;
+        }
+
+        return new HostOptions(frames, screenshot is null ? null : Path.GetFullPath(screenshot), Tempotrail.Platform.Storage.DataDirectory.Resolve(args), mute, width, height)
+        {
+            Song = song,
+            AutoPlay = autoPlay,
+            Headless = headless,
+            TapsPath = taps,
+            ReportPath = report,
+        };
     }
 }

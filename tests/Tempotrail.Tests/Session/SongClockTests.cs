@@ -34,8 +34,12 @@ public sealed class SongClockTests
             now += 0.016;
             player.Advance(0.016);
             clock.Sample(now);
-            Assert.InRange(clock.SecondsAt(now) - player.truePosition, -0.1, 0.001);
+            if (clock.hasReading)
+            {
+                Assert.InRange(clock.SecondsAt(now) - player.truePosition, -0.1, 0.001);
+            }
         }
+        Assert.True(clock.hasReading);
         player.playing = false;
         clock.Sample(now);
         var held = clock.SecondsAt(now);
@@ -66,32 +70,80 @@ public sealed class SongClockTests
         var clock = new CorrectingClock(new InterpolatingClock(new PlayerPositionClock(player)));
         clock.Restart(10.0 - offset);
         var now = 0.0;
-        clock.input.Sample(now);
-        var last = clock.seconds;
-        var firstError = double.NaN;
+        clock.input.Sample(now, clock.seconds);
+        var errors = new List<double>();
+        var snapFrame = -1;
         for (var i = 0; i < 120; i++)
         {
             now += 0.016;
             player.Advance(0.016);
+            var before = clock.seconds;
+            var snapsBefore = clock.snaps;
             clock.Step(0.016, now);
-            if (i == 0)
+            if (clock.snaps != snapsBefore)
             {
-                firstError = player.truePosition - clock.seconds;
+                snapFrame = i;
             }
-            Assert.True(i == 0 || clock.seconds > last, "the clock never stands still or runs backwards while it follows");
-            last = clock.seconds;
-            clock.input.Sample(now);
+            else if (snapped)
+            {
+                Assert.True(clock.seconds >= before, "the clock waits for a far report to be confirmed, never runs backwards");
+            }
+            else
+            {
+                Assert.True(clock.seconds > before, "the clock never stands still or runs backwards while it slews");
+            }
+            errors.Add(player.truePosition - clock.seconds);
+            clock.input.Sample(now, clock.seconds);
         }
         Assert.Equal(snapped ? 1 : 0, clock.snaps);
         if (snapped)
         {
-            Assert.Equal(0, firstError, 6);
+            // The far report is believed once the reports after it have agreed for a while, then taken at once.
+            Assert.InRange(snapFrame, 0, ConfirmFrames);
+            Assert.Equal(0, errors[snapFrame], 6);
         }
         else
         {
-            Assert.InRange(Math.Abs(firstError), Math.Abs(offset) * 0.5, Math.Abs(offset));
+            var firstFollowed = errors.FindIndex(e => Math.Abs(e) < Math.Abs(offset) - 1e-9);
+            Assert.InRange(firstFollowed, 0, ConfirmFrames);
+            Assert.InRange(Math.Abs(errors[firstFollowed]), Math.Abs(offset) * 0.5, Math.Abs(offset));
         }
         Assert.Equal(player.truePosition, clock.seconds, 4);
+    }
+
+    private static readonly int ConfirmFrames = (int)Math.Ceiling(InterpolatingClock.ConfirmSeconds / 0.016) + 1;
+
+    /// <summary>
+    /// A device slow to start: the player plays, but its report stands at 0 (or still tells where it was before the
+    /// seek) for most of a second before the song really moves from 0.
+    /// </summary>
+    [Theory]
+    [InlineData(0.0, 45)]
+    [InlineData(102.2, 45)]
+    [InlineData(102.2, 1)]
+    public void A_player_slow_to_start_is_waited_for(double reportedBeforeStart, int staleFrames)
+    {
+        var player = new BufferedPlayer(0.02) { playing = true, truePosition = reportedBeforeStart };
+        var clock = new SongClock(player);
+        clock.Restart(0);
+        var now = 0.0;
+        for (var i = 0; i < staleFrames; i++)
+        {
+            now += 0.016;
+            clock.Step(0.016, now);
+            clock.Sample(now);
+        }
+        Assert.InRange(clock.seconds, 0, InterpolatingClock.StaleLimitSeconds + 0.04);
+        player.truePosition = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            now += 0.016;
+            player.Advance(0.016);
+            clock.Step(0.016, now);
+            Assert.InRange(clock.seconds, 0, 5);
+            clock.Sample(now);
+        }
+        Assert.Equal(player.truePosition, clock.seconds, 2);
     }
 
     [Fact]

@@ -43,12 +43,21 @@ public sealed partial class CharacterController
     private void StepClock(float dt)
     {
         var clockNow = songClock;
+        var snapsBefore = clockNow.snaps;
         clockNow.Step(dt, engine.Time.realtimeSinceStartup);
         var latency = Settings.FixLatency;
         var advance = timeline.Advance(clockNow.previousSeconds - latency, clockNow.seconds - latency,
             Settings.MoveSpeed * ratioSpeed);
-        realTimeDistance += advance;
-        frameAdvance = MathF.Max(0f, advance);
+        if ((float)timeDriven != realTimeDistance)
+        {
+            timeDriven = realTimeDistance;
+        }
+        timeDriven += advance;
+        realTimeDistance = (float)timeDriven;
+        // The character never drives backwards, except when the song itself turned out to be elsewhere (it started
+        // late): then the character goes with it rather than running ahead of the music for seconds.
+        frameAdvanceExact = clockNow.snaps != snapsBefore ? advance : Math.Max(0, advance);
+        frameAdvance = (float)frameAdvanceExact;
     }
 
     private void Move(bool ignoreTap)
@@ -71,7 +80,7 @@ public sealed partial class CharacterController
         }
         if (current.isActive)
         {
-            distance += frameAdvance;
+            Drive(frameAdvanceExact);
             if (map is not null && distance >= map.endDistance)
             {
                 StartFinish();
@@ -81,7 +90,7 @@ public sealed partial class CharacterController
             PlaceOnRoad(distance, withOffset: true);
             return;
         }
-        distance += frameAdvance;
+        Drive(frameAdvanceExact);
         var physical = currRealNoteDriftDetail;
         if (physical is not null && (physical.noteDriftType == NOTE_DRIFT_TYPE.CLIMB_SLOPE || current.noteDriftType == NOTE_DRIFT_TYPE.FLY))
         {
@@ -94,13 +103,31 @@ public sealed partial class CharacterController
     /// <summary>Pulls the character towards where time alone puts it; one ahead of time runs slower until time catches up.</summary>
     private void CatchUp()
     {
-        if (realTimeDistance > distance)
+        SyncDriven();
+        if (timeDriven > driven)
         {
-            distance += (realTimeDistance - distance) * MathF.Min(1f, engine.Time.deltaTime);
+            Drive((timeDriven - driven) * Math.Min(1.0, engine.Time.deltaTime));
         }
-        else if (distance > realTimeDistance)
+        else if (driven > timeDriven)
         {
-            distance = MathF.Max(realTimeDistance, distance - frameAdvance * CatchUpSlowdown);
+            Drive(Math.Max(timeDriven - driven, -frameAdvanceExact * CatchUpSlowdown));
+        }
+    }
+
+    /// <summary>Moves the character along the road; sums in double precision so that a long song adds up no drift.</summary>
+    private void Drive(double by)
+    {
+        SyncDriven();
+        driven += by;
+        distance = (float)driven;
+    }
+
+    /// <summary>Takes over a distance set from outside (a tap's pull back, a restart).</summary>
+    private void SyncDriven()
+    {
+        if ((float)driven != distance)
+        {
+            driven = distance;
         }
     }
 

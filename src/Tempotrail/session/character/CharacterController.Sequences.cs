@@ -58,9 +58,17 @@ public sealed partial class CharacterController
             return;
         }
         var exit = FindInParents<PerfectPoint>(other.gameObject);
-        if (exit is not null)
+        if (exit is null)
         {
-            liPerfectPointIdStay.RemoveAll(id => id <= exit.noteID);
+            return;
+        }
+        // Leaving a zone also forgets every earlier zone the character may still be listed in.
+        for (var i = liPerfectPointIdStay.Count - 1; i >= 0; i--)
+        {
+            if (liPerfectPointIdStay[i] <= exit.noteID)
+            {
+                liPerfectPointIdStay.RemoveAt(i);
+            }
         }
     }
 
@@ -146,7 +154,7 @@ public sealed partial class CharacterController
         {
             if (distance < maxDistance)
             {
-                distance += engine.Time.deltaTime * Settings.MoveSpeed;
+                Drive(engine.Time.deltaTime * Settings.MoveSpeed);
                 PlaceOnRoad(distance, withOffset: true);
             }
             yield return null;
@@ -206,7 +214,7 @@ public sealed partial class CharacterController
             }
             yield return null;
             t += engine.Time.deltaTime;
-            distance += frameAdvance;
+            Drive(frameAdvanceExact);
         }
         if (!physical.isActive)
         {

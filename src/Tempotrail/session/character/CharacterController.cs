@@ -61,6 +61,9 @@ public sealed partial class CharacterController : Component
     private readonly RoadTimeline timeline = new();
     private SongClock? clock;
     private Routine? jumpRoutine;
+    private double driven;
+    private double timeDriven;
+    private double frameAdvanceExact;
 
     /// <summary>How far time alone moved the character in this frame (the song clock's step along the road).</summary>
     public float frameAdvance { get; private set; }

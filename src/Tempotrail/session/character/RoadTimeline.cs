@@ -49,7 +49,7 @@ public sealed class RoadTimeline
     /// How far the character moves from <paramref name="from"/> to <paramref name="to"/> (character seconds), with
     /// <paramref name="tailSpeed"/> after the last landing point. Negative when time went back.
     /// </summary>
-    public float Advance(double from, double to, float tailSpeed)
+    public double Advance(double from, double to, float tailSpeed)
     {
         if (to < from)
         {
@@ -57,11 +57,11 @@ public sealed class RoadTimeline
         }
         if (segments.Count == 0)
         {
-            return (float)((to - from) * tailSpeed);
+            return (to - from) * tailSpeed;
         }
         var inside = DistanceAt(Math.Min(to, endTime)) - DistanceAt(Math.Min(from, endTime));
         var tail = Math.Max(0, to - Math.Max(from, endTime)) * tailSpeed;
-        return (float)(inside + tail);
+        return inside + tail;
     }
 
     /// <summary>The road distance at character time <paramref name="time"/>, up to the last landing point.</summary>

@@ -13,8 +13,8 @@ public sealed class CorrectingClock(InterpolatingClock input)
     /// <summary>Time in which a small error is worked off.</summary>
     public const double SlewSeconds = 0.1;
 
-    /// <summary>The clock never gives back more than this share of a frame while slewing, so it never runs backwards.</summary>
-    public const double MaxSlowdown = 0.5;
+    /// <summary>While slewing the clock may stand still (a player that has not started yet) but never runs backwards.</summary>
+    public const double MaxSlowdown = 1.0;
 
     public InterpolatingClock input { get; } = input;
 
@@ -25,10 +25,14 @@ public sealed class CorrectingClock(InterpolatingClock input)
 
     public int snaps { get; private set; }
 
+    private bool wasPlaying;
+    private double playStartSeconds;
+
     public void Restart(double startSeconds)
     {
         seconds = startSeconds;
         lastError = 0;
+        wasPlaying = false;
         input.Reset();
     }
 
@@ -42,7 +46,20 @@ public sealed class CorrectingClock(InterpolatingClock input)
         {
             return;
         }
-        seconds += deltaSeconds;
+        if (input.isPlaying && !wasPlaying)
+        {
+            playStartSeconds = seconds;
+        }
+        wasPlaying = input.isPlaying;
+        // A player that plays but has not moved for a while has not really started, and one whose reports are not yet
+        // believed (it still tells where it was before) may be late: wait for it a little way past where it should be.
+        var waiting = input.isPlaying && (input.hasReading
+            ? input.isStalled && seconds >= input.lastReported + InterpolatingClock.StaleLimitSeconds
+            : seconds >= playStartSeconds + InterpolatingClock.StaleLimitSeconds);
+        if (!waiting)
+        {
+            seconds += deltaSeconds;
+        }
         if (!input.isPlaying || !input.hasReading)
         {
             lastError = 0;

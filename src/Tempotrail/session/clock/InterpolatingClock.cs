@@ -2,72 +2,174 @@ namespace Tempotrail.Session;
 
 /// <summary>
 /// Turns the stepped player position into a continuous one that moves on with real time between reports. A report
-/// only ever lags the song (the player counts whole buffers), so a report behind the running value is expected and
-/// kept out; one ahead of it pulls the value forward. A report far behind it (a seek back, a slower player) or a
-/// change of play state starts over from the report.
+/// only ever lags the song (the player counts whole buffers), so a report a little behind the running value is
+/// expected and kept out, and one a little ahead pulls the value forward. A report far from the running value (a
+/// seek, a slower player, or a stale value right after playing starts) is believed only once the reports that follow
+/// have agreed with it for a while.
 /// </summary>
 public sealed class InterpolatingClock(PlayerPositionClock source)
 {
-    /// <summary>How far a report may lag the running value before it is believed (more than one player buffer).</summary>
+    /// <summary>How far a report may stray from the running value and still be taken as it comes (beyond a player buffer).</summary>
     public const double LagLimitSeconds = 0.15;
 
-    /// <summary>How far past the last report, beyond the time since it was read, the value may run (a stalled player).</summary>
-    public const double StaleLimitSeconds = 0.25;
+    /// <summary>How long the reports must agree with a far report before it is believed.</summary>
+    public const double ConfirmSeconds = 0.2;
+
+    /// <summary>
+    /// A playing player whose report has not moved for this long has stalled (it has not really started, or its
+    /// device starves); the value then runs no further than this past the report.
+    /// </summary>
+    public const double StaleLimitSeconds = 0.12;
+
+    /// <summary>
+    /// Over each such stretch, the smallest lag of the reports shows how far the value runs ahead of the song; the
+    /// first stretches after a start are shorter, so that a first base taken from a lagging report is soon mended.
+    /// </summary>
+    public const double DriftWindowSeconds = 2.0;
+
+    public const double FirstDriftWindowSeconds = 0.5;
+
+    /// <summary>Smallest lag worth mending; a smaller one is within the sampling of the player's steps.</summary>
+    public const double DriftThresholdSeconds = 0.004;
 
     private double baseSeconds;
     private double baseTime;
     private double lastReport;
     private double lastReadTime;
+    private double lastChangeTime;
+    private double windowStart;
+    private double windowMinLag;
+    private int windowsDone;
     private bool hasBase;
-    private bool playing;
+    private bool hasCandidate;
+    private bool wasPlaying;
+    private double candidateSeconds;
+    private double candidateTime;
 
     public PlayerPositionClock source { get; } = source;
 
-    public bool isPlaying => playing;
+    public bool isPlaying => source.isPlaying;
 
-    public bool hasReading => hasBase;
+    /// <summary>True once the player plays and its position has been confirmed.</summary>
+    public bool hasReading => hasBase && source.isPlaying;
 
-    /// <summary>Reads the player at real time <paramref name="now"/> (seconds).</summary>
-    public void Sample(double now)
+    /// <summary>The player plays, but its report has stood still for longer than a buffer (it has not really started).</summary>
+    public bool isStalled => source.isPlaying && lastReadTime - lastChangeTime >= StaleLimitSeconds;
+
+    /// <summary>The player's last report, as it came.</summary>
+    public double lastReported => lastReport;
+
+    /// <summary>
+    /// Reads the player at real time <paramref name="now"/> (seconds). <paramref name="expectedSeconds"/> is where the
+    /// song should be by the caller's own clock: a first report close to it is believed at once.
+    /// </summary>
+    public void Sample(double now, double expectedSeconds = double.NaN)
     {
         source.Read();
         var reported = source.seconds;
-        var restart = !hasBase || source.isPlaying != playing;
-        if (!restart && playing)
+        var stalledBefore = isStalled;
+        var changed = reported != lastReport || !wasPlaying;
+        if (changed)
+        {
+            lastChangeTime = now;
+        }
+        wasPlaying = source.isPlaying;
+        if (!source.isPlaying)
+        {
+            Reset();
+        }
+        else if (hasBase && stalledBefore && changed)
+        {
+            // The player moves again after standing still: it is where it says.
+            Rebase(reported, now);
+        }
+        else if (hasBase && Math.Abs(reported - SecondsAt(now)) <= LagLimitSeconds)
         {
             var running = SecondsAt(now);
-            restart = reported > running || running - reported > LagLimitSeconds;
+            if (reported > running)
+            {
+                Rebase(reported, now);
+            }
+            else
+            {
+                TrackDrift(running - reported, now);
+            }
         }
-        else if (!restart)
+        else if (!hasBase && !double.IsNaN(expectedSeconds) && Math.Abs(reported - expectedSeconds) <= LagLimitSeconds)
         {
-            restart = reported != baseSeconds;
+            Rebase(reported, now);
         }
-        if (restart)
+        else if (hasCandidate && Math.Abs(reported - (candidateSeconds + (now - candidateTime))) <= LagLimitSeconds)
         {
-            baseSeconds = reported;
-            baseTime = now;
-            hasBase = true;
+            if (now - candidateTime >= ConfirmSeconds)
+            {
+                // Both reports lag the song; the later of the two, brought forward to now, lags least.
+                Rebase(Math.Max(reported, candidateSeconds + (now - candidateTime)), now);
+            }
         }
-        playing = source.isPlaying;
+        else
+        {
+            hasCandidate = true;
+            candidateSeconds = reported;
+            candidateTime = now;
+        }
         lastReport = reported;
         lastReadTime = now;
     }
 
-    /// <summary>The song position at real time <paramref name="now"/>.</summary>
+    /// <summary>The song position at real time <paramref name="now"/> (the last confirmed one while not playing).</summary>
     public double SecondsAt(double now)
     {
         if (!hasBase)
         {
             return 0;
         }
-        if (!playing)
+        if (!source.isPlaying)
         {
             return baseSeconds;
         }
         var running = baseSeconds + Math.Max(0, now - baseTime);
-        return Math.Min(running, lastReport + Math.Max(0, now - lastReadTime) + StaleLimitSeconds);
+        var stalled = lastReadTime - lastChangeTime >= StaleLimitSeconds;
+        var cap = lastReport + StaleLimitSeconds + (stalled ? 0 : Math.Max(0, now - lastReadTime));
+        return Math.Min(running, cap);
     }
 
-    /// <summary>Forgets the reports so far, so that the next one is taken as it comes (after a restart).</summary>
-    public void Reset() => hasBase = false;
+    // A value that runs ahead of the song (a base taken from a lagging report) is pulled back by half the smallest lag
+    // seen over a stretch: the report read just after the player moved on lags least.
+    private void TrackDrift(double lag, double now)
+    {
+        windowMinLag = Math.Min(windowMinLag, lag);
+        if (now - windowStart < (windowsDone < 2 ? FirstDriftWindowSeconds : DriftWindowSeconds))
+        {
+            return;
+        }
+        if (windowMinLag > DriftThresholdSeconds)
+        {
+            baseSeconds -= windowMinLag * 0.5;
+        }
+        windowsDone++;
+        windowStart = now;
+        windowMinLag = double.MaxValue;
+    }
+
+    /// <summary>Forgets the reports so far, so that the next ones must confirm themselves (after a restart).</summary>
+    public void Reset()
+    {
+        hasBase = false;
+        hasCandidate = false;
+    }
+
+    private void Rebase(double reported, double now)
+    {
+        if (!hasBase)
+        {
+            windowStart = now;
+            windowMinLag = double.MaxValue;
+            windowsDone = 0;
+        }
+        baseSeconds = reported;
+        baseTime = now;
+        hasBase = true;
+        hasCandidate = false;
+    }
 }

@@ -35,5 +35,5 @@ public sealed class SongClock
         clock.Step(deltaSeconds, now);
     }
 
-    public void Sample(double now) => clock.input.Sample(now);
+    public void Sample(double now) => clock.input.Sample(now, clock.seconds);
 }

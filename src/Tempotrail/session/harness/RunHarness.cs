@@ -28,6 +28,7 @@ public sealed class RunHarness
         this.scene = scene;
         this.taps = taps;
         meter = new SyncMeter(new AudioEnginePlayback(scene.Audio));
+        rawMeter = new SyncMeter(new AudioEnginePlayback(scene.Audio), smooth: false);
     }
 
     private enum Phase
@@ -46,6 +47,9 @@ public sealed class RunHarness
     public TapScript? taps { get; set; }
 
     public SyncMeter meter { get; }
+
+    /// <summary>The same measurement against the player's position exactly as read back each frame.</summary>
+    public SyncMeter rawMeter { get; }
 
     public bool isDone => phase == Phase.Done;
 
@@ -87,8 +91,9 @@ public sealed class RunHarness
         var game = scene.Game;
         var character = scene.Character;
         var driving = phase == Phase.Live && game.isLive && character.isControl && !character.isDie;
-        meter.Observe(scene.Engine.Time.realtimeSinceStartup, scene.Map.liNoteDriftDetail, character.distance, driving,
-            scene.Settings.FixLatency);
+        var now = scene.Engine.Time.realtimeSinceStartup;
+        meter.Observe(now, scene.Map.liNoteDriftDetail, character.distance, driving, scene.Settings.FixLatency);
+        rawMeter.Observe(now, scene.Map.liNoteDriftDetail, character.distance, driving, scene.Settings.FixLatency);
         phaseTime += deltaSeconds;
         switch (phase)
         {
@@ -144,6 +149,7 @@ public sealed class RunHarness
         scene.Game.GameStart();
         taps?.Rewind(scene.Character.songClock.seconds);
         meter.Restart();
+        rawMeter.Restart();
         Enter(next);
     }
 
@@ -175,6 +181,9 @@ public sealed class RunHarness
             syncNotes = meter.measured,
             syncMeanMs = Math.Round(meter.meanMs, 3),
             syncMaxMs = Math.Round(meter.maxMs, 3),
+            syncWorstNote = meter.worstNote,
+            syncRawMeanMs = Math.Round(rawMeter.meanMs, 3),
+            syncRawMaxMs = Math.Round(rawMeter.maxMs, 3),
             clockSnaps = scene.Character.songClock.snaps,
             frames = frames,
             fps = seconds > 0 ? Math.Round(frames / seconds, 1) : 0,

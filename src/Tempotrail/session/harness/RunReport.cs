@@ -35,6 +35,16 @@ public sealed class RunReport
     [JsonPropertyName("sync_max_ms")]
     public double syncMaxMs { get; set; }
 
+    [JsonPropertyName("sync_worst_note")]
+    public int syncWorstNote { get; set; }
+
+    /// <summary>The same gaps against the player's position exactly as read back at each frame's end (it steps by whole buffers).</summary>
+    [JsonPropertyName("sync_raw_mean_ms")]
+    public double syncRawMeanMs { get; set; }
+
+    [JsonPropertyName("sync_raw_max_ms")]
+    public double syncRawMaxMs { get; set; }
+
     [JsonPropertyName("clock_snaps")]
     public int clockSnaps { get; set; }
 

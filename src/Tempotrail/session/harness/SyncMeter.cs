@@ -11,15 +11,21 @@ namespace Tempotrail.Session;
 public sealed class SyncMeter
 {
     private readonly InterpolatingClock song;
+    private readonly bool smooth;
     private readonly Dictionary<int, double> gaps = [];
     private bool hasPrevious;
     private float previousDistance;
     private double previousSeconds;
     private int cursor;
 
-    public SyncMeter(IPlaybackPosition player)
+    /// <summary>
+    /// Measures against the player's position smoothed over its buffer steps, or, with <paramref name="smooth"/> false,
+    /// against the position exactly as the player reports it at the end of each frame.
+    /// </summary>
+    public SyncMeter(IPlaybackPosition player, bool smooth = true)
     {
         song = new InterpolatingClock(new PlayerPositionClock(player));
+        this.smooth = smooth;
     }
 
     public int measured => gaps.Count;
@@ -27,6 +33,9 @@ public sealed class SyncMeter
     public double meanMs => gaps.Count == 0 ? 0 : gaps.Values.Average(Math.Abs) * 1000.0;
 
     public double maxMs => gaps.Count == 0 ? 0 : gaps.Values.Max(Math.Abs) * 1000.0;
+
+    /// <summary>The note with the largest gap, or -1 when none was measured.</summary>
+    public int worstNote => gaps.Count == 0 ? -1 : gaps.MaxBy(g => Math.Abs(g.Value)).Key;
 
     /// <summary>The signed gap of one note in seconds (positive: the character was late), if it was measured.</summary>
     public double? GapOf(int noteId) => gaps.TryGetValue(noteId, out var gap) ? gap : null;
@@ -38,7 +47,9 @@ public sealed class SyncMeter
     public void Observe(double now, List<NoteDriftDetail> segments, float distance, bool counting, float latencySeconds)
     {
         song.Sample(now);
-        var seconds = song.SecondsAt(now);
+        // Until the player's position is confirmed (just after it starts or seeks) there is nothing to measure against.
+        counting &= song.hasReading;
+        var seconds = smooth ? song.SecondsAt(now) : song.source.seconds;
         if (counting && hasPrevious && distance > previousDistance)
         {
             Cross(segments, distance, seconds, latencySeconds);

@@ -34,6 +34,11 @@ public static class GameScreens
 
         var layer = canvas.gameObject.AddComponent<PopupLayer>();
         layer.host = controller;
+        if (game is not null)
+        {
+            // At once, so that a message the session shows in its first frame finds the screens.
+            game.ui = controller;
+        }
         controllerObject.SetActive(true);
         return controller;
     }

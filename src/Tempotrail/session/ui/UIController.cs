@@ -240,7 +240,12 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
         }
     }
 
-    private bool OnBackKeyRule() => OnBackKey() != "none";
+    private bool OnBackKeyRule()
+    {
+        var done = OnBackKey();
+        engine.Log.Debug("Back key in the run: " + done);
+        return done != "none";
+    }
 
     private void OnStarReached(int star) => gameProgressUI?.ActiveStar(star);
 

@@ -1,0 +1,65 @@
+using Tempotrail.Progress;
+
+namespace Tempotrail.Session;
+
+/// <summary>The song a run plays and where its audio and enciphered note files are.</summary>
+public sealed record RunSongFiles(Song song, string audioPath, string notePath)
+{
+    /// <summary>
+    /// A song of the built-in table (by id, file name or title), or the path of an audio file whose note file lies
+    /// beside it with the extension ".bin".
+    /// </summary>
+    public static RunSongFiles Resolve(string idOrPath, string? assetsDirectory)
+    {
+        if (string.IsNullOrWhiteSpace(idOrPath))
+        {
+            throw new RunHarnessException("--song needs a song id of the built-in table or the path of an audio file.");
+        }
+        if (File.Exists(idOrPath))
+        {
+            var audio = Path.GetFullPath(idOrPath);
+            var song = new Song { id = Path.GetFileName(audio), name = Path.GetFileNameWithoutExtension(audio), mp3LocalPath = audio };
+            return Checked(new RunSongFiles(song, audio, Path.ChangeExtension(audio, ".bin")));
+        }
+        if (LooksLikePath(idOrPath))
+        {
+            throw new RunHarnessException($"The song file {idOrPath} does not exist.");
+        }
+        if (assetsDirectory is null)
+        {
+            throw new RunHarnessException($"\"{idOrPath}\" is not a file, and the built-in song table was not found.");
+        }
+        BuiltInSongs table;
+        try
+        {
+            table = BuiltInSongs.Load(assetsDirectory);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new RunHarnessException(e.Message, e);
+        }
+        if (!table.TryFind(idOrPath, out var found, out var error))
+        {
+            throw new RunHarnessException(error);
+        }
+        return Checked(new RunSongFiles(found, table.AudioPath(found), table.NoteFilePath(found)));
+    }
+
+    private static bool LooksLikePath(string text) =>
+        text.Contains('/', StringComparison.Ordinal) || text.Contains('\\', StringComparison.Ordinal)
+        || Path.GetExtension(text).Length > 0 && !text.EndsWith(".mp3", StringComparison.OrdinalIgnoreCase);
+
+    private static RunSongFiles Checked(RunSongFiles files)
+    {
+        if (!File.Exists(files.audioPath))
+        {
+            throw new RunHarnessException($"The audio file {files.audioPath} of \"{files.song.name}\" does not exist.");
+        }
+        if (!File.Exists(files.notePath))
+        {
+            throw new RunHarnessException(
+                $"The note file of \"{files.song.name}\" is missing: expected {files.notePath} beside the audio file.");
+        }
+        return files;
+    }
+}
