@@ -97,7 +97,7 @@ internal sealed class ScreenTour : IDisposable
 
         run.Game.GameStart();
         Frames(240);
-        run.Game.IncreaseStar(2);
+        run.Game.IncreaseStar(3);
         run.Game.isCanContinue = false;
         run.Game.GameOver();
         Frames(200);

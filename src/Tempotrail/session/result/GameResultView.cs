@@ -21,7 +21,10 @@ public static class GameResultView
     {
         var root = canvas.CreateRect("GameResult").Stretch();
         var result = root.gameObject.AddComponent<GameResult>();
-        result.background = root.CreateRect("Background").FullBleed().AddImage(NeonStyle.Night.WithAlpha(0.97f));
+        root.CreateRect("Veil").FullBleed().AddImage(NeonStyle.Night.WithAlpha(0.97f));
+        result.background = root.CreateRect("Background").Stretch().AddImage(Color.clear);
+        result.sp_win_3star = "result/win_3star.png";
+        root.gameObject.AddComponent<ResultBackdrop>().image = result.background;
 
         Title(root, result);
         Stars(root, result);
