@@ -147,7 +147,7 @@ internal sealed class GameHost : IDisposable
             }
 
             run.report.drawCalls = run.drawCalls;
-            return HostedRun.Guard(() => HostedRun.Finish(run.report, options));
+            return HostedRun.Guard(() => HostedRun.Finish(run.report, options, Stats));
         }
 
         Console.WriteLine($"Tempotrail: {Stats.frames} frames; last frame {Stats.drawCalls} draw calls " +

@@ -205,6 +205,25 @@ public sealed class GameManager : Component
 
     public void FireSongEvent(SONG_STATUS status) => SongEvents.Fire(this, status);
 
+    public const string HomeScene = "Home";
+
+    /// <summary>Where going home leads; the scene flow sets it, else the home scene loads directly.</summary>
+    public Action? goHome { get; set; }
+
+    /// <summary>Saves the run, then leaves for the home scene.</summary>
+    public void BackToHome()
+    {
+        SaveScoreAndDiamond();
+        if (goHome is not null)
+        {
+            goHome();
+        }
+        else if (engine.Scenes.CanLoad(HomeScene))
+        {
+            engine.Scenes.LoadScene(HomeScene);
+        }
+    }
+
     protected internal override void Awake()
     {
         current = this;

@@ -205,6 +205,18 @@ public sealed class GameManagerTests
         Assert.Single(s.records.diamondChanges);
     }
 
+    [Fact]
+    public void Going_home_saves_the_run_first()
+    {
+        var s = new Session();
+        s.game.diamond = 2;
+        var flushesWhenLeaving = -1;
+        s.game.goHome = () => flushesWhenLeaving = s.records.flushes;
+        s.game.BackToHome();
+        Assert.Equal(1, flushesWhenLeaving);
+        Assert.Equal([(2, GameManager.COLLECT_DIAMOND)], s.records.diamondChanges);
+    }
+
     [Theory]
     [InlineData(1, 8, 12)]
     [InlineData(3, 8, 38)]

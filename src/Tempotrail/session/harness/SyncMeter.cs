@@ -4,15 +4,35 @@ namespace Tempotrail.Session;
 
 /// <summary>
 /// Measures how well the character keeps time: for every landing point it passes, the song position at the moment
-/// it got there against the note's time. Positions come from the music player, smoothed over its buffer steps. Within
-/// a frame the moment is interpolated with each side of the landing point weighted by the road's speed there, since
-/// the road changes speed at landing points: plain linear interpolation would misplace the moment inside a long frame.
+/// it got there against the note's time. Within a frame the moment is interpolated with each side of the landing point
+/// weighted by the road's speed there, since the road changes speed at landing points: plain linear interpolation
+/// would misplace the moment inside a long frame.
+/// <para>
+/// The song position comes from the player's reports, which step by whole buffers and so always lag a little. By
+/// default the meter works it out afterwards, independently of the game's own clock: within each stretch of steady
+/// play the song runs in real time, so its position at any moment is that moment less the smallest offset between
+/// real time and report seen in the seconds around it (the report read just after the player moved on). With
+/// <c>smooth</c> off it takes each frame's report exactly as read.
+/// </para>
 /// </summary>
 public sealed class SyncMeter
 {
+    /// <summary>Reports further than this from the steady offset start a new stretch (a seek, a late start).</summary>
+    private const double JumpSeconds = 0.15;
+
+    /// <summary>The smallest offset is looked for this far before and after a landing.</summary>
+    private const double EnvelopeSeconds = 5.0;
+
     private readonly InterpolatingClock song;
     private readonly bool smooth;
     private readonly Dictionary<int, double> gaps = [];
+    private readonly List<(double now, double offset, int stretch)> samples = new(1 << 14);
+    private readonly List<(int noteId, double now, double noteTime, int stretch)> landings = [];
+    private int stretch;
+    private bool stretchPlaying;
+    private double lastOffset;
+    private double lastReported = double.NaN;
+    private bool resolved = true;
     private bool hasPrevious;
     private float previousDistance;
     private double previousSeconds;
@@ -28,20 +48,36 @@ public sealed class SyncMeter
         this.smooth = smooth;
     }
 
-    public int measured => gaps.Count;
+    public int measured => Gaps.Count;
 
-    public double meanMs => gaps.Count == 0 ? 0 : gaps.Values.Average(Math.Abs) * 1000.0;
+    public double meanMs => Gaps.Count == 0 ? 0 : Gaps.Values.Average(Math.Abs) * 1000.0;
 
-    public double maxMs => gaps.Count == 0 ? 0 : gaps.Values.Max(Math.Abs) * 1000.0;
+    public double maxMs => Gaps.Count == 0 ? 0 : Gaps.Values.Max(Math.Abs) * 1000.0;
 
     /// <summary>The note with the largest gap, or -1 when none was measured.</summary>
-    public int worstNote => gaps.Count == 0 ? -1 : gaps.MaxBy(g => Math.Abs(g.Value)).Key;
+    public int worstNote => Gaps.Count == 0 ? -1 : Gaps.MaxBy(g => Math.Abs(g.Value)).Key;
 
     /// <summary>The signed gap of one note in seconds (positive: the character was late), if it was measured.</summary>
-    public double? GapOf(int noteId) => gaps.TryGetValue(noteId, out var gap) ? gap : null;
+    public double? GapOf(int noteId) => Gaps.TryGetValue(noteId, out var gap) ? gap : null;
+
+    private Dictionary<int, double> Gaps
+    {
+        get
+        {
+            if (!resolved)
+            {
+                Resolve();
+            }
+            return gaps;
+        }
+    }
 
     /// <summary>Starts over after a jump in the character's place (a new run or a revival).</summary>
-    public void Restart() => hasPrevious = false;
+    public void Restart()
+    {
+        hasPrevious = false;
+        stretch++;
+    }
 
     /// <summary>Reads the player at the end of a frame; <paramref name="counting"/> is false while the character is not driving.</summary>
     public void Observe(double now, List<NoteDriftDetail> segments, float distance, bool counting, float latencySeconds)
@@ -49,7 +85,11 @@ public sealed class SyncMeter
         song.Sample(now);
         // Until the player's position is confirmed (just after it starts or seeks) there is nothing to measure against.
         counting &= song.hasReading;
-        var seconds = smooth ? song.SecondsAt(now) : song.source.seconds;
+        if (smooth)
+        {
+            Track(now);
+        }
+        var seconds = smooth ? now : song.source.seconds;
         if (counting && hasPrevious && distance > previousDistance)
         {
             Cross(segments, distance, seconds, latencySeconds);
@@ -97,6 +137,49 @@ public sealed class SyncMeter
     private static float SpeedOf(NoteDriftDetail s) =>
         s.duration > 0f ? (s.distanceEndNote - s.distanceStartDrift) / s.duration : 0f;
 
+    private void Track(double now)
+    {
+        var source = song.source;
+        if (!source.isPlaying)
+        {
+            stretchPlaying = false;
+            return;
+        }
+        var offset = now - source.seconds;
+        if (!stretchPlaying || Math.Abs(offset - lastOffset) > JumpSeconds)
+        {
+            stretch++;
+        }
+        stretchPlaying = true;
+        lastOffset = offset;
+        // Only a report that moved tells something new; a repeated one only lags more.
+        if (source.seconds != lastReported)
+        {
+            samples.Add((now, offset, stretch));
+        }
+        lastReported = source.seconds;
+    }
+
+    private void Resolve()
+    {
+        resolved = true;
+        foreach (var (noteId, now, noteTime, where) in landings)
+        {
+            var offset = double.MaxValue;
+            foreach (var sample in samples)
+            {
+                if (sample.stretch == where && Math.Abs(sample.now - now) <= EnvelopeSeconds)
+                {
+                    offset = Math.Min(offset, sample.offset);
+                }
+            }
+            if (offset != double.MaxValue)
+            {
+                gaps[noteId] = now - offset - noteTime;
+            }
+        }
+    }
+
     private void Record(int noteId, float landing, double noteTime, float distance, double seconds, float latencySeconds,
         float speedBefore, float speedAfter)
     {
@@ -106,6 +189,12 @@ public sealed class SyncMeter
         var toLanding = (landing - previousDistance) / a;
         var k = toLanding / (toLanding + (distance - landing) / b);
         var reached = previousSeconds + k * (seconds - previousSeconds);
+        if (smooth)
+        {
+            landings.Add((noteId, reached, noteTime + latencySeconds, stretch));
+            resolved = false;
+            return;
+        }
         gaps[noteId] = reached - (noteTime + latencySeconds);
     }
 }
