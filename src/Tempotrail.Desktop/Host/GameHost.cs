@@ -73,7 +73,8 @@ internal sealed class GameHost : IDisposable
     public static int Run(HostOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The 3D scene is drawn into the glow pass's texture, which has no multisampling: the window needs none.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Tempotrail");
         if (!Raylib.IsWindowReady())
         {
