@@ -192,6 +192,12 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
             return null;
         }
 
+        if ((shots is not null || pauseAt is not null) && (song is null || headless))
+        {
+            error = "--shots and --pause-at belong to a run in the window: add --song ID_OR_PATH, without --headless.";
+            return null;
+        }
+
         if (autoPlay && taps is not null)
         {
             error = "--autoplay and --taps do not go together: auto-play taps by itself.";

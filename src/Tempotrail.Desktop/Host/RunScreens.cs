@@ -84,11 +84,13 @@ internal sealed class RunScreens
         }
         float time = shownFor.GetValueOrDefault(name) + deltaSeconds;
         shownFor[name] = time;
-        // The pause screen fades in over half a second; the result counts up and awards its stars.
+        // The pause screen fades in over half a second; the result counts up and awards its stars; a harness run
+        // leaves the prepare screen after a revival in the next frame.
         float wait = name switch
         {
             "result" => ResultSeconds - 0.2f,
             "pause" => PauseSeconds * 0.7f,
+            "prepare" or "prepare-after-revival" => 0f,
             _ => ShotDelaySeconds,
         };
         if (shotsFolder is null || time < wait || !shot.Add(name))
