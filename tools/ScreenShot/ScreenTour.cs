@@ -102,6 +102,27 @@ internal sealed class ScreenTour : IDisposable
         run.Game.GameOver();
         Frames(200);
         Shoot("result");
+
+        // The menu button under the pointer, then held down (released away from it, so nothing is clicked).
+        var canvas = screens.gameObject.GetComponentInParent<UiCanvas>()!;
+        var menu = FindRect(canvas, "Menu");
+        var at = canvas.DesignToScreen(menu.rect.center);
+        engine.Input.SetPointer(at);
+        Frames(20);
+        Shoot("button-hover");
+        engine.Input.PressTap();
+        Frames(20);
+        Shoot("button-pressed");
+        engine.Input.SetPointer(Vector2.Zero);
+        engine.Input.ReleaseTap();
+        Frames(2);
+    }
+
+    private static UiRect FindRect(UiCanvas canvas, string name)
+    {
+        var all = new List<UiRect>();
+        canvas.gameObject.GetComponentsInChildren(all);
+        return all.Find(r => r.name == name) ?? throw new InvalidOperationException("No element " + name);
     }
 
     private void Popup(string name, Func<PopupUI?> open)

@@ -27,6 +27,7 @@ internal sealed class GameHost : IDisposable
     private readonly UiRenderer ui;
     private readonly RaylibInput input = new();
     private readonly RunHarness? run;
+    private readonly RunScreens? runScreens;
     private readonly RaylibScreenCapture screenCapture;
     private bool quitRequested;
 
@@ -58,6 +59,7 @@ internal sealed class GameHost : IDisposable
         if (options.Song is not null)
         {
             run = HostedRun.Create(engine, audio.Music, options);
+            runScreens = RunScreens.Attach(engine, run, options);
             return;
         }
 
@@ -71,7 +73,8 @@ internal sealed class GameHost : IDisposable
     public static int Run(HostOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The 3D scene is drawn into the glow pass's texture, which has no multisampling: the window needs none.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Tempotrail");
         if (!Raylib.IsWindowReady())
         {
@@ -124,10 +127,12 @@ internal sealed class GameHost : IDisposable
             // Real frame time, never clamped: the run's clock must keep pace with the music.
             float dt = Raylib.GetFrameTime();
             run?.BeforeFrame(dt);
+            runScreens?.BeforeFrame(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             engine.Tick(dt);
             run?.AfterFrame(dt);
-            closing |= run?.isDone == true;
-            Draw(captureTo: closing ? options.ScreenshotPath : null);
+            var screenShot = runScreens?.AfterFrame(dt);
+            closing |= run?.isDone == true && runScreens?.holdsWindow != true;
+            Draw(captureTo: closing ? options.ScreenshotPath : screenShot);
             if (run is not null)
             {
                 run.drawCalls = Stats.drawCalls;
@@ -143,7 +148,7 @@ internal sealed class GameHost : IDisposable
             }
 
             run.report.drawCalls = run.drawCalls;
-            return HostedRun.Guard(() => HostedRun.Finish(run.report, options));
+            return HostedRun.Guard(() => HostedRun.Finish(run.report, options, Stats));
         }
 
         Console.WriteLine($"Tempotrail: {Stats.frames} frames; last frame {Stats.drawCalls} draw calls " +

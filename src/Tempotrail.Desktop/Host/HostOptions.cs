@@ -20,6 +20,12 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Where a windowed run saves each in-game screen as it first shows.</summary>
+    public string? ShotsFolder { get; init; }
+
+    /// <summary>The song time at which a windowed run presses the back key once (and resumes a second later).</summary>
+    public double? PauseAt { get; init; }
+
     public const string Usage = """
         Usage: Tempotrail.Desktop [options]
           --frames N          quit after N frames
@@ -33,6 +39,8 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
           --headless          no window and no audio device, frames stepped as fast as possible
           --taps FILE         tap at the times (seconds, one per line) in FILE
           --report FILE       write the run's JSON report to FILE
+          --shots DIR         save each in-game screen of a windowed run in DIR as it first shows
+          --pause-at SECONDS  in a windowed run, press the back key once at that song time
           --help              show this text
         """;
 
@@ -48,6 +56,8 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
         string? song = null;
         string? taps = null;
         string? report = null;
+        string? shots = null;
+        double? pauseAt = null;
         bool autoPlay = false;
         bool headless = false;
         for (int i = 0; i < args.Count; i++)
@@ -133,6 +143,25 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
                     }
 
                     break;
+                case "--shots":
+                    shots = Value();
+                    if (string.IsNullOrWhiteSpace(shots))
+                    {
+                        error = "--shots needs the folder to save the screens in.";
+                        return null;
+                    }
+
+                    break;
+                case "--pause-at":
+                    var at = Value();
+                    if (!double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds) || seconds < 0)
+                    {
+                        error = "--pause-at needs a song time in seconds, not '" + at + "'.";
+                        return null;
+                    }
+
+                    pauseAt = seconds;
+                    break;
                 case "--report":
                     report = Value();
                     if (string.IsNullOrWhiteSpace(report))
@@ -163,6 +192,12 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
             return null;
         }
 
+        if ((shots is not null || pauseAt is not null) && (song is null || headless))
+        {
+            error = "--shots and --pause-at belong to a run in the window: add --song ID_OR_PATH, without --headless.";
+            return null;
+        }
+
         if (autoPlay && taps is not null)
         {
             error = "--autoplay and --taps do not go together: auto-play taps by itself.";
@@ -176,6 +211,8 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
             Headless = headless,
             TapsPath = taps,
             ReportPath = report,
+            ShotsFolder = shots is null ? null : Path.GetFullPath(shots),
+            PauseAt = pauseAt,
         };
     }
 }

@@ -1,3 +1,4 @@
+using Tempotrail.Desktop.Rendering;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
@@ -15,9 +16,15 @@ internal static class HostedRun
         return RunSetup.Create(engine, player, files, options.AutoPlay, taps);
     }
 
-    public static void Finish(RunReport report, HostOptions options)
+    public static void Finish(RunReport report, HostOptions options, FrameStats? drawn = null)
     {
         Console.WriteLine(report.ToJson());
+        if (drawn is { frames: > 0 })
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Tempotrail: {report.frames} frames at {report.fps:0.0} fps; draw calls per frame {drawn.averageDrawCalls:0} on average, " +
+                $"{drawn.maxDrawCalls} at most; {drawn.slowFrames} frames took over {FrameStats.SlowFrameSeconds * 1000:0} ms."));
+        }
         if (options.ReportPath is not null)
         {
             RunSetup.WriteReport(report, options.ReportPath);

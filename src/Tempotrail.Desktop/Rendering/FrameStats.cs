@@ -16,6 +16,20 @@ public sealed class FrameStats
 
     public int frames { get; private set; }
 
+    /// <summary>Draw calls summed over every frame, and the most in one frame.</summary>
+    public long totalDrawCalls { get; private set; }
+
+    public int maxDrawCalls { get; private set; }
+
+    /// <summary>Frames after the first second that took longer than <see cref="SlowFrameSeconds"/> from the one before.</summary>
+    public int slowFrames { get; private set; }
+
+    public const double SlowFrameSeconds = 0.020;
+
+    public double averageDrawCalls => frames > 0 ? (double)totalDrawCalls / frames : 0;
+
+    private readonly System.Diagnostics.Stopwatch clock = new();
+    private double lastEnd;
     private int meshCounting;
     private int uiCounting;
 
@@ -46,5 +60,11 @@ public sealed class FrameStats
         meshesDrawn = meshCounting;
         uiElementsDrawn = uiCounting;
         frames++;
+        totalDrawCalls += counting;
+        maxDrawCalls = Math.Max(maxDrawCalls, counting);
+        if (!clock.IsRunning) clock.Start();
+        double now = clock.Elapsed.TotalSeconds;
+        if (frames > 60 && now - lastEnd > SlowFrameSeconds) slowFrames++;
+        lastEnd = now;
     }
 }

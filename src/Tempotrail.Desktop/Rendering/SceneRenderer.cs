@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D glow;
     private readonly Texture2D white;
     private Raylib_cs.Material material;
+    private Tempotrail.Platform.Rendering.Material? lastMaterial;
 
     public SceneRenderer(TextureCache textures, FrameStats stats)
     {
@@ -73,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMeshes(Engine engine, Vector3 eye, ViewCulling culling)
     {
+        lastMaterial = null;
         foreach (var item in renderList.Build(engine, eye, culling))
         {
             if (meshes.Get(item.mesh) is Raylib_cs.Mesh gpu)
@@ -85,10 +87,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItemNow(Raylib_cs.Mesh gpu, RenderItem item)
     {
         var m = item.material;
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibColors.ToRaylib(m.color);
-        map->Texture = textures.Get(m.texturePath) ?? white;
-        shader.SetMaterial(RaylibColors.ToVector(m.emissiveColor), m.unlit, m.textureOffset, m.textureScale);
+        // Neighbours in the draw order often share a material (a street of houses): set it only when it changes.
+        if (!ReferenceEquals(m, lastMaterial))
+        {
+            var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+            map->Color = RaylibColors.ToRaylib(m.color);
+            map->Texture = textures.Get(m.texturePath) ?? white;
+            shader.SetMaterial(RaylibColors.ToVector(m.emissiveColor), m.unlit, m.textureOffset, m.textureScale);
+            lastMaterial = m;
+        }
+
         if (m.transparent)
         {
             Raylib.BeginBlendMode(BlendMode.Alpha);

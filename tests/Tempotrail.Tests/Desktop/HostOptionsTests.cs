@@ -34,6 +34,28 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void A_windowed_run_can_save_its_screens_and_pause_once()
+    {
+        var options = HostOptions.Parse(["--song", "NightShift", "--shots", "shots", "--pause-at=22.5"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal(Path.GetFullPath("shots"), options.ShotsFolder);
+        Assert.Equal(22.5, options.PauseAt);
+    }
+
+    [Theory]
+    [InlineData("--song", "NightShift", "--pause-at", "soon")]
+    [InlineData("--song", "NightShift", "--pause-at", "-1")]
+    [InlineData("--song", "NightShift", "--shots")]
+    [InlineData("--shots", "shots")]
+    [InlineData("--song", "NightShift", "--headless", "--pause-at", "3")]
+    public void Screen_options_outside_a_windowed_run_are_mistakes(params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
     public void Without_options_the_game_runs_until_closed()
     {
         var options = HostOptions.Parse([], out _)!;

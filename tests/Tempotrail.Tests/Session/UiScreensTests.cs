@@ -142,7 +142,7 @@ public sealed class UiScreensTests
     }
 
     [Fact]
-    public void A_touch_on_the_pause_screen_resumes_but_its_quit_button_does_not()
+    public void A_touch_anywhere_on_the_pause_screen_resumes_the_run()
     {
         using var run = new UiScreensRun();
         run.game.GameStart();

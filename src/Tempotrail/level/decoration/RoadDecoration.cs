@@ -32,6 +32,8 @@ public sealed class RoadDecoration : Component, IRoadDecoration
         waterFalls.placed = OnWaterFallPlaced;
     }
 
+    private const int MaxCatchUpRounds = 1000;
+
     public MapController? map;
     public PoolController? pools;
     public RemoteConfig? settings;
@@ -117,7 +119,20 @@ public sealed class RoadDecoration : Component, IRoadDecoration
 
     public void UpdateMapDecor(float charDistance)
     {
-        if (Road is RoadCurve road) band.UpdateMapDecor(road, charDistance);
+        if (Road is not RoadCurve road) return;
+        if (liHouseNeonDecor.Count > 0 && liHouseNeonDecor.TrueForAll(block => !block.gameObject.activeSelf))
+        {
+            // Everything went back to the pools (a revival): lay the band again and bring it up to the character.
+            band.GenerateMapDecor(road);
+            float oldest = float.NaN;
+            for (int k = 0; k < MaxCatchUpRounds && liHouseNeonDecor.Count > 0 && liHouseNeonDecor[0].houseDecorDistance != oldest; k++)
+            {
+                oldest = liHouseNeonDecor[0].houseDecorDistance;
+                band.UpdateMapDecor(road, charDistance);
+            }
+            return;
+        }
+        band.UpdateMapDecor(road, charDistance);
     }
 
     public void InitListWaterFallRockNeonDistance()

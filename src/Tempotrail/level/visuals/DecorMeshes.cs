@@ -140,11 +140,8 @@ public static class DecorMeshes
     {
         float inner = side * 10f, outer = side * 17f;
         var b = new MeshBuilder();
-        b.AddQuad(new Vector3(inner, -45f, 0f), new Vector3(inner, 8f, 0f), new Vector3(outer, 8f, 0f), new Vector3(outer, -45f, 0f),
-            Color.white, -Vector3.UnitZ, Vector2.Zero, new Vector2(1f, 5f));
-        b.AddQuad(new Vector3(inner + (side * 1.5f), -45f, -0.6f), new Vector3(inner + (side * 1.5f), 8.5f, -0.6f),
-            new Vector3(outer - (side * 1.5f), 8.5f, -0.6f), new Vector3(outer - (side * 1.5f), -45f, -0.6f),
-            Color.white * 0.6f, -Vector3.UnitZ, new Vector2(0.3f, 0f), new Vector2(0.8f, 3f));
+        b.AddQuad(new Vector3(inner, -22f, 0f), new Vector3(inner, 8f, 0f), new Vector3(outer, 8f, 0f), new Vector3(outer, -22f, 0f),
+            Color.white, -Vector3.UnitZ, Vector2.Zero, new Vector2(1f, 3f));
         return b.Build("Water");
     }
 }

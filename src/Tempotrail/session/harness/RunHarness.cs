@@ -22,6 +22,8 @@ public sealed class RunHarness
     private float phaseTime;
     private bool tapHeld;
     private Dictionary<string, int> segmentCounts = [];
+    private bool ableToContinue;
+    private int revivalsUsed;
 
     public RunHarness(RunScene scene, TapScript? taps = null)
     {
@@ -107,11 +109,14 @@ public sealed class RunHarness
                 Enter(Phase.Finishing);
                 break;
             case Phase.Live when !game.isLive:
+                // Decided at the crash: a result screen that opens meanwhile resets the session's revival count.
+                ableToContinue = game.IsAbleToContinue();
                 Enter(Phase.Over);
                 break;
             case Phase.Over when phaseTime >= RevivalDelaySeconds:
-                if (game.IsAbleToContinue())
+                if (ableToContinue)
                 {
+                    revivalsUsed++;
                     game.GameRevival();
                     Enter(Phase.Restarting);
                 }
@@ -175,7 +180,7 @@ public sealed class RunHarness
             taps = scene.Taps.taps,
             stars = game.stars,
             diamonds = game.diamond,
-            revivals = game.continueCount,
+            revivals = revivalsUsed,
             notes = game.noteCount,
             segments = segmentCounts,
             syncNotes = meter.measured,

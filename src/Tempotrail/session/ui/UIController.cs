@@ -73,12 +73,10 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
         var title = session?.song?.name ?? "";
         SetText(songName, title);
         SetText(SongNameWhite, title);
-        if (GlobalConfig.exists)
-        {
-            backKeyRule = OnBackKeyRule;
-            GlobalConfig.instance.backKey.Add(BackKeyOrder.Gameplay, backKeyRule);
-            PopupBackKey.Register(GlobalConfig.instance.backKey);
-        }
+        // The player data store owns the back key for the whole game; the run's rules join it.
+        backKeyRule = OnBackKeyRule;
+        GlobalConfig.instance.backKey.Add(BackKeyOrder.Gameplay, backKeyRule);
+        PopupBackKey.Register(GlobalConfig.instance.backKey);
         map = engine.FindObjectOfType<Level.MapController>();
         if (map is not null)
         {

@@ -112,3 +112,22 @@ public class ColorStageTests
         _ => "#1C0420",
     };
 }
+
+public class DecorationRevivalTests
+{
+    [Fact]
+    public void After_a_revival_the_band_is_laid_again_around_the_landing_point()
+    {
+        var scene = new RoadScene(NoteListBuilder.Song(90, 4), shippedLook: true, decoratedTheme: (int)THEME_ID.HOUSE_NEON);
+        var decor = scene.Decoration!;
+        scene.Map.GamePrepare();
+        float landing = scene.Map.liNoteDriftDetail[scene.Map.liNoteDriftDetail.Count / 2].distanceStartDrift;
+
+        scene.Pools.UnspawnAllObj();
+        decor.UpdateMapDecor(landing);
+
+        Assert.NotEmpty(decor.liHouseNeonDecor);
+        Assert.All(decor.liHouseNeonDecor, b => Assert.True(b.gameObject.activeSelf));
+        Assert.InRange(decor.liHouseNeonDecor[0].houseDecorDistance, landing - 50f, landing - 20f);
+    }
+}

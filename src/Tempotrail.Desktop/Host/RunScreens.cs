@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using Tempotrail.Platform;
+using Tempotrail.Session;
+using Tempotrail.Session.Ui;
+
+namespace Tempotrail.Desktop.Host;
+
+/// <summary>
+/// The in-game screens of a windowed run: built over the run's scene, the score shown on the top bar, the result
+/// screen kept in view for a while after the run ends. With <c>--pause-at</c> the player presses the back key once
+/// at that song time and touches the pause screen a second later; with <c>--shots</c> every screen is saved as a
+/// PNG file the first time it shows (run, pause, revival, prepare after a revival, result).
+/// </summary>
+internal sealed class RunScreens
+{
+    public const float ResultSeconds = 3f;
+    public const float PauseSeconds = 1f;
+    private const float ShotDelaySeconds = 0.15f;
+
+    private readonly Engine engine;
+    private readonly RunHarness run;
+    private readonly string? shotsFolder;
+    private readonly double? pauseAt;
+    private readonly HashSet<string> shot = [];
+    private readonly Dictionary<string, float> shownFor = [];
+    private bool paused;
+    private float resultFor;
+
+    private RunScreens(Engine engine, RunHarness run, string? shotsFolder, double? pauseAt)
+    {
+        this.engine = engine;
+        this.run = run;
+        this.shotsFolder = shotsFolder;
+        this.pauseAt = pauseAt;
+        var game = run.Scene.Game;
+        game.records = new TopBarScoreRecords(game.records);
+        screens = GameScreens.Build(engine, game);
+        screens.tutorial = false;
+        if (shotsFolder is not null)
+        {
+            Directory.CreateDirectory(shotsFolder);
+        }
+    }
+
+    public UIController screens { get; }
+
+    /// <summary>The window stays open until the result screen has been in view for a while.</summary>
+    public bool holdsWindow => run.isDone && resultFor < ResultSeconds;
+
+    public static RunScreens Attach(Engine engine, RunHarness run, HostOptions options) =>
+        new(engine, run, options.ShotsFolder, options.PauseAt);
+
+    public void BeforeFrame(Vector2 windowSize)
+    {
+        var game = run.Scene.Game;
+        double songTime = run.Scene.Character.songClock.seconds;
+        if (pauseAt is double at && !paused && game.isLive && songTime >= at)
+        {
+            paused = true;
+            engine.Input.PressBack();
+            Console.WriteLine("Back key at song time " + songTime.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
+        }
+        else if (shownFor.GetValueOrDefault("pause") > PauseSeconds && screens.gamePauseUI!.gameObject.activeSelf)
+        {
+            engine.Input.SetPointer(new Vector2(windowSize.X / 2, windowSize.Y * 0.3f));
+            engine.Input.PressTap();
+            engine.Input.ReleaseTap();
+            shownFor["pause"] = float.MinValue;
+        }
+    }
+
+    /// <summary>After the frame's tick: the path to save this frame to, when a screen has just come into view.</summary>
+    public string? AfterFrame(float deltaSeconds)
+    {
+        if (run.isDone && screens.gameResultUI is { isShowing: true })
+        {
+            resultFor += deltaSeconds;
+        }
+        var name = Showing();
+        if (name is null)
+        {
+            return null;
+        }
+        float time = shownFor.GetValueOrDefault(name) + deltaSeconds;
+        shownFor[name] = time;
+        // The pause screen fades in over half a second; the result counts up and awards its stars; a harness run
+        // leaves the prepare screen after a revival in the next frame.
+        float wait = name switch
+        {
+            "result" => ResultSeconds - 0.2f,
+            "pause" => PauseSeconds * 0.7f,
+            "prepare" or "prepare-after-revival" => 0f,
+            _ => ShotDelaySeconds,
+        };
+        if (shotsFolder is null || time < wait || !shot.Add(name))
+        {
+            return null;
+        }
+        Console.WriteLine("Screen " + name + " at song time " +
+            run.Scene.Character.songClock.seconds.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
+        return Path.Combine(shotsFolder, "run-" + name + ".png");
+    }
+
+    private string? Showing()
+    {
+        var game = run.Scene.Game;
+        if (screens.gameResultUI is { isShowing: true })
+        {
+            return "result";
+        }
+        if (screens.gameRevivalUI!.isShowing)
+        {
+            return "revival";
+        }
+        if (screens.gamePauseUI!.gameObject.activeSelf)
+        {
+            return "pause";
+        }
+        if (screens.gamePrepareUI!.gameObject.activeSelf)
+        {
+            return game.continueCount > 0 ? "prepare-after-revival" : "prepare";
+        }
+        if (game.isLive && pauseAt is double at && run.Scene.Character.songClock.seconds >= at - 1.5)
+        {
+            return "run";
+        }
+        return null;
+    }
+}
