@@ -6,6 +6,7 @@ using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Capture;
+using Tempotrail.Progress;
 using Tempotrail.Session;
 using Tempotrail.Shell;
 
@@ -56,15 +57,21 @@ internal sealed class GameHost : IDisposable
         AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
         AudioPlayer.instance.UseEffects(audio.Effects);
         engine.Log.Info(audio.HasDevice ? "Audio through Raylib music streams." : "Audio off: silent clock-driven player.");
-        if (options.Song is not null)
+        if (options.IsHarnessRun)
         {
             run = HostedRun.Create(engine, audio.Music, options);
             runScreens = RunScreens.Attach(engine, run, options);
             return;
         }
 
-        DemoScene.Register(engine, Path.Combine(assets, "songs", "Welcome.mp3"));
-        engine.Scenes.LoadScene(DemoScene.Name);
+        if (options.Demo)
+        {
+            DemoScene.Register(engine, Path.Combine(assets, "songs", "Welcome.mp3"));
+            engine.Scenes.LoadScene(DemoScene.Name);
+            return;
+        }
+
+        PlayLoop.Start(engine, audio.Music, options.Song ?? BuiltInSongs.ShippedSongId);
     }
 
     public FrameStats Stats { get; } = new();

@@ -26,6 +26,16 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
     /// <summary>The song time at which a windowed run presses the back key once (and resumes a second later).</summary>
     public double? PauseAt { get; init; }
 
+    /// <summary>Shows the demo scene instead of a song.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>
+    /// A run scripted or measured by the harness (auto-play, taps, report, shots, pause): it ends the program when
+    /// the song ends. Any other start is the player's own game, which goes on until the window is closed.
+    /// </summary>
+    public bool IsHarnessRun =>
+        Song is not null && (AutoPlay || Headless || TapsPath is not null || ReportPath is not null || ShotsFolder is not null || PauseAt is not null);
+
     public const string Usage = """
         Usage: Tempotrail.Desktop [options]
           --frames N          quit after N frames
@@ -33,7 +43,8 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
           --data-dir DIR      keep the player's data in DIR
           --size WxH          open the window at W x H pixels (default 540x960)
           --mute              play without opening an audio device
-          --song ID_OR_PATH   play one run of a built-in song (id, file name or title) or of an audio
+          --demo              show the demo scene instead of a song
+          --song ID_OR_PATH   play a built-in song (id, file name or title) or of an audio
                               file whose enciphered note file lies beside it as NAME.bin
           --autoplay          let the character tap by itself
           --headless          no window and no audio device, frames stepped as fast as possible
@@ -59,6 +70,7 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
         string? shots = null;
         double? pauseAt = null;
         bool autoPlay = false;
+        bool demo = false;
         bool headless = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -171,6 +183,9 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
                     }
 
                     break;
+                case "--demo":
+                    demo = true;
+                    break;
                 case "--autoplay":
                     autoPlay = true;
                     break;
@@ -213,6 +228,7 @@ internal sealed record HostOptions(int? Frames, string? ScreenshotPath, string D
             ReportPath = report,
             ShotsFolder = shots is null ? null : Path.GetFullPath(shots),
             PauseAt = pauseAt,
+            Demo = demo,
         };
     }
 }

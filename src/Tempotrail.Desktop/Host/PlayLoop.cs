@@ -1,0 +1,59 @@
+using Tempotrail.Platform;
+using Tempotrail.Platform.Audio;
+using Tempotrail.Progress;
+using Tempotrail.Session;
+using Tempotrail.Session.Ui;
+
+namespace Tempotrail.Desktop.Host;
+
+/// <summary>
+/// The player's own game in the window: one song's play scene with its in-game screens, played by hand and
+/// saved into the player's data. Replay, a suggested song and the menu all open a fresh play scene; until the home
+/// screen exists the menu brings the player back to the prepare screen of the song just played.
+/// </summary>
+internal sealed class PlayLoop
+{
+    public const string PlayScene = "Play";
+
+    private readonly Engine engine;
+    private readonly IMusicPlayer player;
+    private readonly string? assets;
+    private string song;
+
+    private PlayLoop(Engine engine, IMusicPlayer player, string song)
+    {
+        this.engine = engine;
+        this.player = player;
+        this.song = song;
+        assets = BuiltInSongs.FindAssetsDirectory();
+    }
+
+    /// <summary>Opens the play scene of <paramref name="song"/>; a song that cannot be played throws <see cref="RunHarnessException"/>.</summary>
+    public static void Start(Engine engine, IMusicPlayer player, string song)
+    {
+        var loop = new PlayLoop(engine, player, song);
+        // Fails early, before the window shows anything, when the song's files are missing or unreadable.
+        RunSongFiles.Resolve(song, loop.assets);
+        engine.Scenes.Register(PlayScene, _ => loop.Build());
+        engine.Scenes.Register(UIController.HomeScene, _ => loop.Build());
+        engine.Scenes.LoadScene(PlayScene);
+    }
+
+    private void Build()
+    {
+        var files = RunSongFiles.Resolve(song, assets);
+        var scene = RunSetup.Create(engine, player, files, autoPlay: false, taps: null).Scene;
+        var game = scene.Game;
+        game.records = new PlayerRunRecords();
+        var screens = GameScreens.Build(engine, game);
+        screens.tutorial = false;
+        if (screens.gameResultUI is GameResultScreen result && result.result.flow is ScreensResultFlow flow)
+        {
+            flow.playSong = next =>
+            {
+                song = next.id;
+                engine.Scenes.LoadScene(PlayScene);
+            };
+        }
+    }
+}
