@@ -65,4 +65,19 @@ public class HostOptionsTests
         Assert.Equal((540, 960), (options.Width, options.Height));
         Assert.False(string.IsNullOrEmpty(options.DataDirectory));
     }
+    [Theory]
+    [InlineData(new string[0], false, false)]
+    [InlineData(new[] { "--demo" }, false, true)]
+    [InlineData(new[] { "--song", "NightShift" }, false, false)]
+    [InlineData(new[] { "--song", "NightShift", "--autoplay" }, true, false)]
+    [InlineData(new[] { "--song", "NightShift", "--report", "r.json" }, true, false)]
+    [InlineData(new[] { "--song", "NightShift", "--headless" }, true, false)]
+    public void Only_scripted_or_measured_runs_go_to_the_harness(string[] args, bool harness, bool demo)
+    {
+        var options = HostOptions.Parse(args, out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal(harness, options.IsHarnessRun);
+        Assert.Equal(demo, options.Demo);
+    }
 }
