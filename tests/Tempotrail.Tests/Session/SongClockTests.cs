@@ -146,6 +146,66 @@ public sealed class SongClockTests
         Assert.Equal(player.truePosition, clock.seconds, 2);
     }
 
+    /// <summary>
+    /// A player told to play at <see cref="Play"/> that says it plays at once, while its stream only starts
+    /// <c>lateSeconds</c> later; until then it reports <c>reportedBeforeStart</c> (0, or where a stream just sought was).
+    /// </summary>
+    private sealed class LateStreamPlayer(double bufferSeconds, double lateSeconds, double reportedBeforeStart) : IPlaybackPosition
+    {
+        public double now;
+        private double playedAt = double.NaN;
+
+        public double Song => IsPlaying ? Math.Max(0, now - playedAt - lateSeconds) : 0;
+
+        public double PositionSeconds => !IsPlaying ? 0
+            : now < playedAt + lateSeconds ? reportedBeforeStart
+            : Math.Floor(Song / bufferSeconds) * bufferSeconds;
+
+        public bool IsPlaying => !double.IsNaN(playedAt);
+
+        public void Play() => playedAt = now;
+    }
+
+    /// <summary>
+    /// A run that starts before the song: the clock runs on frame time up to 0, where the player is told to play, and
+    /// the stream starts late: within a buffer (as it mostly does), or 0.6 s late (as it can on a slow device).
+    /// </summary>
+    [Theory]
+    [InlineData(0.05, 0.0)]
+    [InlineData(0.6, 0.0)]
+    [InlineData(0.6, 102.2)]
+    public void A_stream_that_starts_late_is_waited_for_at_the_start_and_never_snapped_back(double late, double reportedBeforeStart)
+    {
+        const double dt = 1.0 / 60.0;
+        var player = new LateStreamPlayer(4096.0 / 44100.0, late, reportedBeforeStart);
+        var clock = new SongClock(player);
+        clock.Restart(-1.0);
+        var worstOnceStarted = 0.0;
+        for (var i = 0; i < 600; i++)
+        {
+            player.now += dt;
+            var before = clock.seconds;
+            clock.Step(dt, player.now);
+            Assert.True(clock.seconds >= before, "the clock never runs backwards");
+            if (player.IsPlaying)
+            {
+                var gap = clock.seconds - player.Song;
+                Assert.InRange(gap, -dt, InterpolatingClock.StaleLimitSeconds + dt);
+                if (player.Song >= 0.5)
+                {
+                    worstOnceStarted = Math.Max(worstOnceStarted, Math.Abs(gap));
+                }
+            }
+            else if (clock.seconds >= 0)
+            {
+                player.Play();
+            }
+            clock.Sample(player.now);
+        }
+        Assert.Equal(0, clock.snaps);
+        Assert.InRange(worstOnceStarted, 0, 0.01);
+    }
+
     [Fact]
     public void Paused_or_silent_clock_ignores_the_player()
     {

@@ -16,6 +16,13 @@ public sealed class CorrectingClock(InterpolatingClock input)
     /// <summary>While slewing the clock may stand still (a player that has not started yet) but never runs backwards.</summary>
     public const double MaxSlowdown = 1.0;
 
+    /// <summary>
+    /// A stream that starts late is waited for a little way past the start (<see cref="InterpolatingClock.StaleLimitSeconds"/>);
+    /// when it does start, the clock stands still until the song has caught up rather than snapping back, so that the
+    /// character never drives backwards at a start.
+    /// </summary>
+    public const double StartLeadSeconds = InterpolatingClock.StaleLimitSeconds + SnapSeconds;
+
     public InterpolatingClock input { get; } = input;
 
     public double seconds { get; private set; }
@@ -67,13 +74,14 @@ public sealed class CorrectingClock(InterpolatingClock input)
         }
         var error = input.SecondsAt(now) - seconds;
         lastError = error;
-        if (Math.Abs(error) > SnapSeconds)
+        var aheadAtStart = error < 0 && error >= -StartLeadSeconds && seconds <= playStartSeconds + StartLeadSeconds;
+        if (Math.Abs(error) > SnapSeconds && !aheadAtStart)
         {
             seconds += error;
             snaps++;
             return;
         }
         var correction = error * Math.Min(1.0, deltaSeconds / SlewSeconds);
-        seconds += Math.Max(correction, -deltaSeconds * MaxSlowdown);
+        seconds += Math.Max(correction, waiting ? 0 : -deltaSeconds * MaxSlowdown);
     }
 }

@@ -56,6 +56,12 @@ public sealed class InterpolatingClock(PlayerPositionClock source)
     /// <summary>The player plays, but its report has stood still for longer than a buffer (it has not really started).</summary>
     public bool isStalled => source.isPlaying && lastReadTime - lastChangeTime >= StaleLimitSeconds;
 
+    /// <summary>
+    /// The player's report has stepped forward since playing began (a jump from where it was before a seek is no step).
+    /// Until then its stream may not have started at all (a device can take most of a second).
+    /// </summary>
+    public bool hasAdvanced { get; private set; }
+
     /// <summary>The player's last report, as it came.</summary>
     public double lastReported => lastReport;
 
@@ -69,6 +75,15 @@ public sealed class InterpolatingClock(PlayerPositionClock source)
         var reported = source.seconds;
         var stalledBefore = isStalled;
         var changed = reported != lastReport || !wasPlaying;
+        var firstAdvance = false;
+        if (source.isPlaying && !wasPlaying)
+        {
+            hasAdvanced = false;
+        }
+        else if (source.isPlaying && !hasAdvanced && reported > lastReport && reported - lastReport <= LagLimitSeconds)
+        {
+            hasAdvanced = firstAdvance = true;
+        }
         if (changed)
         {
             lastChangeTime = now;
@@ -78,9 +93,10 @@ public sealed class InterpolatingClock(PlayerPositionClock source)
         {
             Reset();
         }
-        else if (hasBase && stalledBefore && changed)
+        else if (hasBase && (stalledBefore || firstAdvance) && changed)
         {
-            // The player moves again after standing still: it is where it says.
+            // The player moves again after standing still, or moves for the first time since it began playing: it is
+            // where it says, and a report read just as it moves lags least.
             Rebase(reported, now);
         }
         else if (hasBase && Math.Abs(reported - SecondsAt(now)) <= LagLimitSeconds)
