@@ -55,6 +55,7 @@ internal sealed class GameHost : IDisposable
         AppShell.instance.openUrl = url => UrlOpener.Open(url, engine.Log.Warning);
         AudioEngine.instance.UsePlayer(audio.Music);
         AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
+        AudioPlayer.instance.soundFolder = Path.Combine(assets, "Sounds");
         AudioPlayer.instance.UseEffects(audio.Effects);
         engine.Log.Info(audio.HasDevice ? "Audio through Raylib music streams." : "Audio off: silent clock-driven player.");
         if (options.IsHarnessRun)
