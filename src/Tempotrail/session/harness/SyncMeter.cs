@@ -32,6 +32,7 @@ public sealed class SyncMeter
     private bool stretchPlaying;
     private double lastOffset;
     private double lastReported = double.NaN;
+    private int lastReportedStretch;
     private double lastChangeNow = double.NegativeInfinity;
     private bool resolved = true;
     private bool hasPrevious;
@@ -153,18 +154,24 @@ public sealed class SyncMeter
         }
         stretchPlaying = true;
         lastOffset = offset;
-        // Only a report that moved tells something new; a repeated one only lags more. A player that stood still for
-        // longer than a buffer and then moves has only now really started: its earlier reports say nothing of it.
+        // Only a report that stepped on tells something new; a repeated one only lags more, and the first one after a
+        // start or a seek may stand where the stream has not yet begun. A player that stood still for longer than a
+        // buffer and then moves has only now really started: its earlier reports say nothing of it.
         if (source.seconds != lastReported)
         {
+            var steppedOn = source.seconds > lastReported && lastReportedStretch == stretch;
             if (now - lastChangeNow > InterpolatingClock.StaleLimitSeconds)
             {
                 stretch++;
             }
-            samples.Add((now, offset, stretch));
+            if (steppedOn)
+            {
+                samples.Add((now, offset, stretch));
+            }
             lastChangeNow = now;
         }
         lastReported = source.seconds;
+        lastReportedStretch = stretch;
     }
 
     private void Resolve()
