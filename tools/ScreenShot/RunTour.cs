@@ -200,24 +200,7 @@ internal sealed class RunTour : IDisposable
         return TapScript.Parse(File.ReadAllText(second), second);
     }
 
-    private void Draw(string? capture)
-    {
-        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.BeginDrawing();
-        scene.Draw(engine, (int)size.X, (int)size.Y);
-        ui.Draw(engine, size);
-        if (capture is not null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            if (!Raylib.ExportImage(image, capture))
-            {
-                Console.Error.WriteLine("Could not write " + capture);
-            }
-            Raylib.UnloadImage(image);
-        }
-        Raylib.EndDrawing();
-    }
+    private void Draw(string? capture) => FrameDrawing.Draw(engine, scene, ui, capture);
 
     public void Dispose()
     {
