@@ -14,6 +14,8 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     private bool hasMusic;
     private double leadSeconds;
     private double finishedAtMs = -1;
+    private double heldAtMs = -1;
+    private double seekedToMs = -1;
     private double lastRawSeconds;
     private float volume = 1f;
     private float rate = 1f;
@@ -47,9 +49,24 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
                 return finishedAtMs;
             }
 
-            return Math.Clamp((Raylib.GetMusicTimePlayed(music) - leadSeconds) * 1000.0, 0, LengthMs);
+            if (!IsPlaying && heldAtMs >= 0)
+            {
+                return heldAtMs;
+            }
+
+            double ms = StreamMs();
+            return seekedToMs >= 0 && !Settled(ms) ? seekedToMs : ms;
         }
     }
+
+    /// <summary>
+    /// Right after a seek Raylib reads back nonsense (its count of played frames goes below zero and wraps to near the
+    /// song's end) until the buffers queued at the seek have played; until the readback comes near the target, the
+    /// target is the position.
+    /// </summary>
+    private bool Settled(double streamMs) => streamMs >= seekedToMs - 50 && streamMs <= seekedToMs + (ImplausibleJumpSeconds * 1000);
+
+    private double StreamMs() => Math.Clamp((Raylib.GetMusicTimePlayed(music) - leadSeconds) * 1000.0, 0, LengthMs);
 
     public float Volume
     {
@@ -123,6 +140,8 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         LengthMs = 0;
         leadSeconds = 0;
         finishedAtMs = -1;
+        heldAtMs = -1;
+        seekedToMs = -1;
         LoadedPath = "";
         LastError = "";
         State = MusicLoadState.EMPTY;
@@ -144,6 +163,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
             Raylib.ResumeMusicStream(music);
         }
 
+        heldAtMs = -1;
         State = MusicLoadState.LOADED;
         IsPlaying = true;
     }
@@ -152,6 +172,11 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     {
         if (hasMusic)
         {
+            if (IsPlaying)
+            {
+                heldAtMs = PositionMs;
+            }
+
             Raylib.PauseMusicStream(music);
         }
 
@@ -193,6 +218,11 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
             return;
         }
 
+        if (seekedToMs >= 0 && Settled(StreamMs()))
+        {
+            seekedToMs = -1;
+        }
+
         double raw = Raylib.GetMusicTimePlayed(music);
         bool wrapped = raw < lastRawSeconds - 0.25;
         // Right after a seek Raylib can read back a time near the song's end for a while (its count of played frames
@@ -225,6 +255,8 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     private void SeekRaw(double positionMs, bool playing)
     {
         finishedAtMs = -1;
+        heldAtMs = positionMs;
+        seekedToMs = positionMs;
         lastRawSeconds = leadSeconds + (positionMs / 1000.0);
         Raylib.StopMusicStream(music);
         Raylib.PlayMusicStream(music);

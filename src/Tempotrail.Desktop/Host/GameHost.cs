@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tempotrail.Desktop.Audio;
@@ -40,6 +41,7 @@ internal sealed class GameHost : IDisposable
         engine.Log.MinimumLevel = LogLevel.Info;
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         textures = new TextureCache(assets, engine.Log.Warning);
+        textures.PreloadShipped();
         fonts = new FontLibrary(Path.Combine(assets, "fonts"), engine.Log.Warning);
         scene = new SceneRenderer(textures, Stats);
         if (!scene.shaderValid)
@@ -127,13 +129,19 @@ internal sealed class GameHost : IDisposable
     {
         int frame = 0;
         bool closing = false;
+        var realTime = Stopwatch.StartNew();
+        engine.Time.realClock = () => realTime.Elapsed.TotalSeconds;
+        double frameBegan = 0;
         while (!closing)
         {
             frame++;
             closing = Raylib.WindowShouldClose() || quitRequested || (options.Frames is int limit && frame >= limit);
             input.Poll(engine);
-            // Real frame time, never clamped: the run's clock must keep pace with the music.
-            float dt = Raylib.GetFrameTime();
+            // Real frame time, never clamped: the run's clock must keep pace with the music. Taken from the same clock
+            // that stamps readings within the frame.
+            double began = realTime.Elapsed.TotalSeconds;
+            float dt = (float)(began - frameBegan);
+            frameBegan = began;
             run?.BeforeFrame(dt);
             runScreens?.BeforeFrame(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             engine.Tick(dt);

@@ -7,6 +7,23 @@ internal sealed class TextureCache(string assetsRoot, Action<string> log) : IDis
 {
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Loads every shipped image up front, so that no screen stalls a frame on its first image (a texture's upload and
+    /// mipmaps can take tens of milliseconds, enough to be seen at the finish line).
+    /// </summary>
+    public void PreloadShipped()
+    {
+        if (!Directory.Exists(assetsRoot))
+        {
+            return;
+        }
+
+        foreach (string file in Directory.EnumerateFiles(assetsRoot, "*.png", SearchOption.AllDirectories))
+        {
+            Get(Path.GetRelativePath(assetsRoot, file).Replace(Path.DirectorySeparatorChar, '/'));
+        }
+    }
+
     public Texture2D? Get(string? path)
     {
         if (string.IsNullOrEmpty(path))

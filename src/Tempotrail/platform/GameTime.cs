@@ -4,6 +4,7 @@ namespace Tempotrail.Platform;
 public sealed class GameTime
 {
     private float scale = 1f;
+    private double frameBeganAt;
 
     /// <summary>Seconds of the current frame, multiplied by <see cref="timeScale"/>.</summary>
     public float deltaTime { get; private set; }
@@ -18,6 +19,20 @@ public sealed class GameTime
 
     /// <summary>Real seconds since the engine started, as fed by the host.</summary>
     public double realtimeSinceStartup { get; private set; }
+
+    /// <summary>
+    /// The host's monotonic real clock in seconds, if it has one. Without it (headless, on a fixed step) no time passes
+    /// within a frame.
+    /// </summary>
+    public Func<double>? realClock { get; set; }
+
+    /// <summary>
+    /// Real seconds since the engine started at this very moment, on the same scale as <see cref="realtimeSinceStartup"/>:
+    /// the frame's start plus what has passed since. A reading taken in the middle of a long frame (the music player's
+    /// position) is stamped with this, not with the frame's start.
+    /// </summary>
+    public double realtimeNow =>
+        realClock is { } clock ? realtimeSinceStartup + Math.Max(0, clock() - frameBeganAt) : realtimeSinceStartup;
 
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public int frameCount { get; private set; }
@@ -38,5 +53,6 @@ public sealed class GameTime
         unscaledTime += real;
         time += deltaTime;
         realtimeSinceStartup += real;
+        frameBeganAt = realClock?.Invoke() ?? 0;
     }
 }

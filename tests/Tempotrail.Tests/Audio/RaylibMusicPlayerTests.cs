@@ -109,6 +109,37 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         player.Unload();
     }
 
+    /// <summary>
+    /// A paused stream and one sought while stopped read back what they hold: Raylib's own count runs below zero after a
+    /// seek and wraps to near the song's end.
+    /// </summary>
+    [Fact]
+    public void Pausing_and_seeking_while_stopped_hold_the_position()
+    {
+        using var dir = new TempDir();
+        var player = device.Audio.Music;
+        Assert.True(player.Load(ClickRecording.WriteWav(dir.File("song.wav"), 44100, 2, 3.0, 1.0), false, false), player.LastError);
+        player.Seek(500);
+        Assert.True(PumpUntil(player, () => player.PositionMs > 700, 5.0), $"position {player.PositionMs}");
+
+        player.Pause();
+        double paused = player.PositionMs;
+        PumpUntil(player, () => false, 0.2);
+        Assert.InRange(paused, 700, 1500);
+        Assert.Equal(paused, player.PositionMs);
+
+        player.Seek(0, andStop: true);
+        PumpUntil(player, () => false, 0.2);
+        Assert.Equal(0, player.PositionMs);
+        Assert.False(player.IsPlaying);
+
+        player.Seek(1200);
+        Assert.InRange(player.PositionMs, 1150, 1250);
+        Assert.True(PumpUntil(player, () => player.PositionMs > 1300, 5.0), $"position {player.PositionMs}");
+        Assert.InRange(player.PositionMs, 1300, 1800);
+        player.Unload();
+    }
+
     [Fact]
     public void A_looping_song_starts_over_at_the_recordings_first_sample()
     {

@@ -212,7 +212,7 @@ public sealed partial class CharacterController : Component
         return noteTime - Settings.TimePrepare + Settings.FixLatency;
     }
 
-    protected internal override void LateUpdate() => songClock.Sample(engine.Time.realtimeSinceStartup);
+    protected internal override void LateUpdate() => songClock.Sample(engine.Time.realtimeNow);
 
     private NoteDriftDetail? NextVisibleSegment(int afterNoteId)
     {

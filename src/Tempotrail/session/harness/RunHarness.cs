@@ -94,8 +94,9 @@ public sealed class RunHarness
         var character = scene.Character;
         var driving = phase == Phase.Live && game.isLive && character.isControl && !character.isDie;
         var now = scene.Engine.Time.realtimeSinceStartup;
-        meter.Observe(now, scene.Map.liNoteDriftDetail, character.distance, driving, scene.Settings.FixLatency);
-        rawMeter.Observe(now, scene.Map.liNoteDriftDetail, character.distance, driving, scene.Settings.FixLatency);
+        var sampledAt = scene.Engine.Time.realtimeNow;
+        meter.Observe(now, sampledAt, scene.Map.liNoteDriftDetail, character.distance, driving, scene.Settings.FixLatency);
+        rawMeter.Observe(now, sampledAt, scene.Map.liNoteDriftDetail, character.distance, driving, scene.Settings.FixLatency);
         phaseTime += deltaSeconds;
         switch (phase)
         {

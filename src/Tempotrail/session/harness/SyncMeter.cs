@@ -81,17 +81,22 @@ public sealed class SyncMeter
         stretch++;
     }
 
-    /// <summary>Reads the player at the end of a frame; <paramref name="counting"/> is false while the character is not driving.</summary>
-    public void Observe(double now, List<NoteDriftDetail> segments, float distance, bool counting, float latencySeconds)
+    /// <summary>
+    /// Reads the player at the end of a frame; <paramref name="counting"/> is false while the character is not driving.
+    /// <paramref name="frameTime"/> is the real time the frame's positions stand for (its start), and
+    /// <paramref name="sampledAt"/> the real time now, as the player is read: a long frame puts them well apart.
+    /// </summary>
+    public void Observe(double frameTime, double sampledAt, List<NoteDriftDetail> segments, float distance, bool counting,
+        float latencySeconds)
     {
-        song.Sample(now);
+        song.Sample(sampledAt);
         // Until the player's position is confirmed (just after it starts or seeks) there is nothing to measure against.
         counting &= song.hasReading;
         if (smooth)
         {
-            Track(now);
+            Track(sampledAt);
         }
-        var seconds = smooth ? now : song.source.seconds;
+        var seconds = smooth ? frameTime : song.source.seconds;
         if (counting && hasPrevious && distance > previousDistance)
         {
             Cross(segments, distance, seconds, latencySeconds);
