@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tempotrail.Level.Road;
 using Tempotrail.Services;
 using Tempotrail.Session;
@@ -24,6 +25,28 @@ public sealed class RunTests
         Assert.Equal(0, report.revivals);
         Assert.Single(AnalyticHelper.RecordedSongEvents, e => e.status == SONG_STATUS.song_end);
         Assert.DoesNotContain(AnalyticHelper.RecordedSongEvents, e => e.status == SONG_STATUS.song_fail);
+    }
+
+    /// <summary>A finish drive fast enough to run out of road stops at its end rather than wrapping to its start.</summary>
+    [Fact]
+    public void After_the_gate_the_character_drives_on_to_the_roads_end_and_stays_there()
+    {
+        var run = new RunFixture();
+        var character = run.Scene.Character;
+        run.FramesUntil(() => character.isFinished);
+        var speed = run.Scene.Settings.MoveSpeed *= 20f;
+        var roadEnd = run.Scene.Map.spline.GetPosition(1.0);
+        var longestStep = 0f;
+        var last = character.transform.position;
+        for (var i = 0; i < 300; i++)
+        {
+            run.Engine.Tick(1f / 60f);
+            longestStep = MathF.Max(longestStep, Vector3.Distance(last, character.transform.position));
+            last = character.transform.position;
+        }
+
+        Assert.InRange(longestStep, 0f, speed / 30f);
+        Assert.InRange(Vector3.Distance(roadEnd, last), 0f, 0.01f);
     }
 
     [Fact]

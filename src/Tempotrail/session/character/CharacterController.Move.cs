@@ -226,7 +226,7 @@ public sealed partial class CharacterController
         {
             return;
         }
-        tf = (float)(map.spline.DistanceToParameter(at) % 1.0);
+        tf = (float)Math.Clamp(map.spline.DistanceToParameter(at), 0.0, 1.0);
         var position = map.spline.GetPosition(tf);
         var rotation = map.spline.GetRotation(tf);
         if (withOffset)

@@ -197,7 +197,7 @@ public sealed partial class CharacterController
             transform.position = new Vector3(flat.X, height, flat.Z);
             if (map is not null)
             {
-                tf = (float)(map.spline.DistanceToParameter(distance) % 1.0);
+                tf = (float)Math.Clamp(map.spline.DistanceToParameter(distance), 0.0, 1.0);
                 var heading = map.spline.GetRotation(tf);
                 var yawOnly = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw(Vector3.Transform(Vector3.UnitZ, heading)) * MathF.PI / 180f);
                 transform.rotation = Quaternion.Slerp(transform.rotation, yawOnly, Math.Clamp(2f * engine.Time.deltaTime, 0f, 1f));
@@ -230,7 +230,7 @@ public sealed partial class CharacterController
         {
             // The flight ends over the road at its target; a long last frame may have carried the time past it, and
             // the character then lands where time puts it rather than being pulled back along the road.
-            tf = (float)(map.spline.DistanceToParameter(distance) % 1.0);
+            tf = (float)Math.Clamp(map.spline.DistanceToParameter(distance), 0.0, 1.0);
             charOffset = transform.position - map.spline.GetPosition(Math.Clamp(map.spline.DistanceToParameter(targetDistance), 0, 1));
         }
         SetEffect(nitroEfx, false);
