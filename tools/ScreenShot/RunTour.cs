@@ -167,10 +167,10 @@ internal sealed class RunTour : IDisposable
     private void Touch(Vector2 pixels)
     {
         engine.Input.SetPointer(pixels);
-        engine.Input.PressTap();
+        engine.Input.PressPointer();
         engine.Tick(Step);
         Draw(null);
-        engine.Input.ReleaseTap();
+        engine.Input.ReleasePointer();
     }
 
     private void Note(string line)

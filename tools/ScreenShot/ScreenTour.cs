@@ -110,11 +110,11 @@ internal sealed class ScreenTour : IDisposable
         engine.Input.SetPointer(at);
         Frames(20);
         Shoot("button-hover");
-        engine.Input.PressTap();
+        engine.Input.PressPointer();
         Frames(20);
         Shoot("button-pressed");
         engine.Input.SetPointer(Vector2.Zero);
-        engine.Input.ReleaseTap();
+        engine.Input.ReleasePointer();
         Frames(2);
     }
 

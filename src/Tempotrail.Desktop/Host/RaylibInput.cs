@@ -5,7 +5,8 @@ using Tempotrail.Platform.UI;
 namespace Tempotrail.Desktop.Host;
 
 /// <summary>
-/// Reports the window's input to the engine: a tap is the left mouse button, space or enter; back is Escape;
+/// Reports the window's input to the engine: a tap is the left mouse button, space or enter (only the mouse presses
+/// UI buttons); back is Escape;
 /// the mouse wheel scrolls the UI; canvases are told the window's size. Focus is reported once the window has had it (a window under a bare X server
 /// may never get focus, and the game should not sit paused there).
 /// </summary>
@@ -24,13 +25,13 @@ internal sealed class RaylibInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             mouseHeld = true;
-            input.PressTap();
+            input.PressPointer();
         }
 
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             mouseHeld = false;
-            Release(input);
+            input.ReleasePointer(tapStillHeld: keysHeld > 0);
         }
 
         foreach (var key in TapKeys)

@@ -64,8 +64,8 @@ internal sealed class RunScreens
         else if (shownFor.GetValueOrDefault("pause") > PauseSeconds && screens.gamePauseUI!.gameObject.activeSelf)
         {
             engine.Input.SetPointer(new Vector2(windowSize.X / 2, windowSize.Y * 0.3f));
-            engine.Input.PressTap();
-            engine.Input.ReleaseTap();
+            engine.Input.PressPointer();
+            engine.Input.ReleasePointer();
             shownFor["pause"] = float.MinValue;
         }
     }

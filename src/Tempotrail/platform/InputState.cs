@@ -13,6 +13,9 @@ public sealed class InputState
     private bool pendingTapUp;
     private bool pendingBack;
     private bool pendingHeld;
+    private bool pendingPointerDown;
+    private bool pendingPointerUp;
+    private bool pendingPointerHeld;
     private Vector2 pendingPointer;
     private bool pendingFocus = true;
 
@@ -22,6 +25,16 @@ public sealed class InputState
     public bool tapUp { get; private set; }
 
     public bool tapHeld { get; private set; }
+
+    /// <summary>
+    /// The pointer's own button went down during the last frame (it is also a tap). Only the pointer presses what it is
+    /// over: a tap from the keyboard is for the run, not for the button the mouse happens to rest on.
+    /// </summary>
+    public bool pointerDown { get; private set; }
+
+    public bool pointerUp { get; private set; }
+
+    public bool pointerHeld { get; private set; }
 
     /// <summary>The back key (Escape on the desktop) was pressed during the last frame.</summary>
     public bool backPressed { get; private set; }
@@ -49,6 +62,25 @@ public sealed class InputState
         pendingHeld = false;
     }
 
+    /// <summary>The pointer's button goes down at the pointer's position: a tap, and a press of what it is over.</summary>
+    public void PressPointer()
+    {
+        pendingPointerDown = true;
+        pendingPointerHeld = true;
+        PressTap();
+    }
+
+    /// <summary>The pointer's button comes up; the tap with it, unless something else (a key) still holds it.</summary>
+    public void ReleasePointer(bool tapStillHeld = false)
+    {
+        pendingPointerUp = true;
+        pendingPointerHeld = false;
+        if (!tapStillHeld)
+        {
+            ReleaseTap();
+        }
+    }
+
     public void PressBack() => pendingBack = true;
 
     public void SetPointer(Vector2 windowPixels) => pendingPointer = windowPixels;
@@ -60,12 +92,17 @@ public sealed class InputState
         tapDown = pendingTapDown;
         tapUp = pendingTapUp;
         tapHeld = pendingHeld;
+        pointerDown = pendingPointerDown;
+        pointerUp = pendingPointerUp;
+        pointerHeld = pendingPointerHeld;
         backPressed = pendingBack;
         pointerPixels = pendingPointer;
         focusChanged = pendingFocus != hasFocus;
         hasFocus = pendingFocus;
         pendingTapDown = false;
         pendingTapUp = false;
+        pendingPointerDown = false;
+        pendingPointerUp = false;
         pendingBack = false;
     }
 }

@@ -16,9 +16,9 @@ internal static class TouchInput
     public static void TouchAt(this Engine engine, Vector2 pixels, float step)
     {
         engine.Input.SetPointer(pixels);
-        engine.Input.PressTap();
+        engine.Input.PressPointer();
         engine.Tick(step);
-        engine.Input.ReleaseTap();
+        engine.Input.ReleasePointer();
         engine.Tick(step);
     }
 }

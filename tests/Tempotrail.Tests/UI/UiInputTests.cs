@@ -29,18 +29,34 @@ public class UiInputTests
     }
 
     [Fact]
+    public void A_tap_from_the_keyboard_is_for_the_run_and_leaves_the_button_under_the_mouse_alone()
+    {
+        int clicks = 0;
+        var button = Button("pause", new Vector2(540, 960), () => clicks++);
+        engine.Input.SetPointer(Pixels(new Vector2(540, 960)));
+        engine.Input.PressTap();
+        engine.Tick(0.016f);
+        Assert.True(engine.Input.tapDown);
+        Assert.Equal(UiButtonState.HOVER, button.state);
+        engine.Input.ReleaseTap();
+        engine.Tick(0.016f);
+
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void Pressing_shows_the_pressed_tint_and_leaving_before_release_cancels()
     {
         int clicks = 0;
         var button = Button("play", new Vector2(540, 960), () => clicks++);
         engine.Input.SetPointer(Pixels(new Vector2(540, 960)));
-        engine.Input.PressTap();
+        engine.Input.PressPointer();
         engine.Tick(0.016f);
         Assert.Equal(UiButtonState.PRESSED, button.state);
         Assert.Equal(button.pressedTint, button.GetComponent<UiImage>()!.tint);
 
         engine.Input.SetPointer(Pixels(new Vector2(100, 100)));
-        engine.Input.ReleaseTap();
+        engine.Input.ReleasePointer();
         engine.Tick(0.016f);
 
         Assert.Equal(0, clicks);
@@ -111,16 +127,16 @@ public class UiInputTests
     private void Tap(Vector2 design)
     {
         engine.Input.SetPointer(Pixels(design));
-        engine.Input.PressTap();
+        engine.Input.PressPointer();
         engine.Tick(0.016f);
-        engine.Input.ReleaseTap();
+        engine.Input.ReleasePointer();
         engine.Tick(0.016f);
     }
 
     private void Drag(Vector2 from, Vector2 to)
     {
         engine.Input.SetPointer(Pixels(from));
-        engine.Input.PressTap();
+        engine.Input.PressPointer();
         engine.Tick(0.016f);
         for (int i = 1; i <= 10; i++)
         {
@@ -128,7 +144,7 @@ public class UiInputTests
             engine.Tick(0.016f);
         }
 
-        engine.Input.ReleaseTap();
+        engine.Input.ReleasePointer();
         HeadlessRunner.Run(engine, 0.016f, 60);
     }
 }

@@ -95,7 +95,7 @@ public sealed class UiCanvas : Component
         var hit = HitTest(point);
         pointerOverUi = hit is not null;
         var hovered = FindUp<UiButton>(hit);
-        if (input.tapDown)
+        if (input.pointerDown)
         {
             pressed = hovered is { interactable: true } ? hovered : null;
             dragTarget = FindUp<UiScrollView>(hit);
@@ -103,7 +103,7 @@ public sealed class UiCanvas : Component
             dragging = false;
         }
 
-        if (input.tapHeld && dragTarget is not null)
+        if (input.pointerHeld && dragTarget is not null)
         {
             if (!dragging && Vector2.Distance(point, downPoint) > DragThreshold)
             {
@@ -118,7 +118,7 @@ public sealed class UiCanvas : Component
             }
         }
 
-        if (input.tapUp)
+        if (input.pointerUp)
         {
             var clicked = pressed is not null && ReferenceEquals(pressed, hovered) ? pressed : null;
             if (dragging)
