@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tempotrail.Level.Pools;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
@@ -16,8 +17,47 @@ public static class EffectTemplates
         new(GameDefine.EFFECT_LANDING, Burst("Landing", "#FFFFFF", "#19F0FF", count: 30, speed: 8f, lifetime: 0.4f, size: 0.25f, spread: 88f, gravity: 10f), PoolSize),
         new(GameDefine.EFFECT_GET_STAR, Burst("GetStar", "#FFE14D", "#FF8A2E", count: 60, speed: 10f, lifetime: 0.8f, size: 0.4f, spread: 180f, gravity: 3f), 3),
         new(GameDefine.EFFECT_DIE, Burst("Die", "#FF3B6B", "#FF8A2E", count: 90, speed: 12f, lifetime: 1.0f, size: 0.45f, spread: 180f, gravity: 9f), 2),
-        new(GameDefine.EFFECT_TAP_CRYSTAL, Burst("TapCrystal", "#D6B6FF", "#2EFFE0", count: 18, speed: 5f, lifetime: 0.35f, size: 0.2f, spread: 45f, gravity: 0f), PoolSize),
+        new(GameDefine.EFFECT_TAP_CRYSTAL, Crystal(), CrystalPoolSize),
     ];
+
+    /// <summary>A jump on the crystal theme raises two crystals every 0.2 s, each standing about a second.</summary>
+    public const int CrystalPoolSize = 14;
+
+    /// <summary>The crystal tones by colour stage: the crystal theme's rock hues, lighter, so they shine among the rocks.</summary>
+    public static readonly string[] CrystalColors = ["#5C9DFF", "#FF5CE1", "#3BFFD8"];
+
+    private static Prefab Crystal()
+    {
+        var mesh = CrystalMeshes.Cluster();
+        return new("TapCrystal", obj =>
+        {
+            var effect = obj.AddComponent<CrystalTapEffect>();
+            var models = obj.engine.CreateObject("Models", obj.transform);
+            effect.models = models.transform;
+            effect.crystalMat = new Material("Crystal") { color = Color.FromHex(CrystalColors[0]) };
+            var renderer = obj.engine.CreateObject("Cluster", models.transform).AddComponent<MeshRenderer>();
+            renderer.mesh = mesh;
+            renderer.material = effect.crystalMat;
+            foreach (var hex in CrystalColors)
+            {
+                var color = Color.FromHex(hex);
+                effect.liCrystalColor.Add(color);
+                var sparkle = obj.engine.CreateObject("Sparkle", models.transform).AddComponent<ParticleBurst>();
+                sparkle.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+                sparkle.playOnEnable = false;
+                sparkle.count = 14;
+                sparkle.color = Color.Lerp(color, Color.white, 0.5f);
+                sparkle.endColor = color.WithAlpha(0f);
+                sparkle.speed = 5f;
+                sparkle.lifetime = 0.5f;
+                sparkle.size = 0.22f;
+                sparkle.spreadAngle = 60f;
+                sparkle.gravity = 3f;
+                sparkle.SetSeed(hex.Length + effect.liCrystalEfx.Count);
+                effect.liCrystalEfx.Add(sparkle);
+            }
+        });
+    }
 
     private static Prefab Burst(string name, string from, string to, int count, float speed, float lifetime, float size, float spread, float gravity) =>
         new(name, obj =>

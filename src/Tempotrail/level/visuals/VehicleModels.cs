@@ -1,12 +1,13 @@
 using System.Numerics;
 using Tempotrail.Platform;
+using Tempotrail.Level.Road;
 using Tempotrail.Platform.Rendering;
 
 namespace Tempotrail.Level.Visuals;
 
 /// <summary>
 /// The six vehicles a player can drive, by character id: a dark body lit by the scene and neon trim that glows,
-/// with a ribbon of light left behind.
+/// with a ribbon of light left behind, tail-light trails, skid marks and drift and nitro sparks.
 /// </summary>
 public static class VehicleModels
 {
@@ -23,30 +24,112 @@ public static class VehicleModels
         ("#FF8A2E", "#FF2E97", "#2A1004"),
     ];
 
-    /// <summary>Puts the vehicle of <paramref name="characterId"/> under <paramref name="model"/> and its trail under <paramref name="root"/>.</summary>
-    public static void Build(GameObject model, GameObject root, int characterId)
+    /// <summary>Where the tail lights sit (x on either side, height, z at the back), in the unscaled model's units.</summary>
+    private static readonly Vector3[] TailLights =
+    [
+        new(0.6f, 0.47f, -1.33f),
+        new(0.62f, 0.45f, -0.95f),
+        new(0.55f, 0.75f, -0.6f),
+        new(0.55f, 0.5f, -1.23f),
+        new(1.3f, 0.78f, -0.8f),
+        new(0.82f, 0.8f, -1.52f),
+    ];
+
+    /// <summary>Where the rear wheels touch the road (x on either side, z), in the unscaled model's units.</summary>
+    private static readonly Vector2[] RearWheels =
+    [
+        new(0.62f, -0.9f),
+        new(0.6f, -0.55f),
+        new(0.35f, -0.35f),
+        new(0.6f, -0.85f),
+        new(0.55f, -0.6f),
+        new(0.7f, -1.05f),
+    ];
+
+    /// <summary>
+    /// Puts the vehicle of <paramref name="characterId"/> under <paramref name="model"/> as one group: the body, the
+    /// wide trail of light behind it, two thin tail-light trails, two skid marks at the rear wheels (off until a
+    /// drift swings the car out), drift sparks and the nitro flame (both off).
+    /// </summary>
+    public static VehicleParts Build(GameObject model, int characterId)
     {
         ArgumentNullException.ThrowIfNull(model);
-        ArgumentNullException.ThrowIfNull(root);
         int id = ((characterId % Count) + Count) % Count;
         var (trimHex, accentHex, bodyHex) = Schemes[id];
         var trim = Color.FromHex(trimHex);
         var accent = Color.FromHex(accentHex);
         var (body, neon) = Shapes(id, trim, accent);
-        var vehicle = model.engine.CreateObject("Vehicle", model.transform);
+        var engine = model.engine;
+        var group = engine.CreateObject("Vehicle" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), model.transform);
+        var vehicle = engine.CreateObject("Vehicle", group.transform);
         vehicle.transform.localScale = new Vector3(Scale);
-        model = vehicle;
-        Draw(model, "Body", body, new Material("Vehicle body") { color = Color.FromHex(bodyHex) * 2.2f, emissiveColor = Color.FromHex(bodyHex) });
-        Draw(model, "Neon", neon, new Material("Vehicle neon") { unlit = true, emissiveColor = new Color(0.35f, 0.35f, 0.35f) });
+        Draw(vehicle, "Body", body, new Material("Vehicle body") { color = Color.FromHex(bodyHex) * 2.2f, emissiveColor = Color.FromHex(bodyHex) });
+        Draw(vehicle, "Neon", neon, new Material("Vehicle neon") { unlit = true, emissiveColor = new Color(0.35f, 0.35f, 0.35f) });
 
-        var trailObject = root.engine.CreateObject("Trail", root.transform);
+        var trailObject = engine.CreateObject("Trail", group.transform);
         trailObject.transform.localPosition = new Vector3(0, 0.25f, -1.3f);
         var trail = trailObject.AddComponent<TrailRenderer>();
         trail.width = 1.3f;
-        trail.time = 0.55f;
+        trail.time = 0.5f;
         trail.minVertexDistance = 0.4f;
         trail.color = trim.WithAlpha(0.85f);
         trail.endColor = accent.WithAlpha(0f);
+
+        var lights = new List<TrailRenderer>();
+        var skids = new List<TrailRenderer>();
+        var light = TailLights[id] * Scale;
+        var wheel = RearWheels[id] * Scale;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var tail = engine.CreateObject("TailLight", group.transform).AddComponent<TrailRenderer>();
+            tail.transform.localPosition = new Vector3(side * light.X, light.Y, light.Z);
+            tail.width = 0.13f;
+            tail.time = 0.45f;
+            tail.minVertexDistance = 0.3f;
+            tail.color = Color.Lerp(accent, Color.white, 0.25f).WithAlpha(0.9f);
+            tail.endColor = accent.WithAlpha(0f);
+            lights.Add(tail);
+
+            var skid = engine.CreateObject("SkidMark", group.transform).AddComponent<TrailRenderer>();
+            skid.transform.localPosition = new Vector3(side * wheel.X, 0.05f, wheel.Y);
+            skid.width = 0.3f;
+            skid.time = SkidSeconds;
+            skid.minVertexDistance = 0.3f;
+            skid.additive = false;
+            skid.emitting = false;
+            skid.color = Color.Lerp(Color.black, trim, 0.22f).WithAlpha(0.85f);
+            skid.endColor = Color.black.WithAlpha(0f);
+            skids.Add(skid);
+        }
+
+        var sparks = Stream(group, "DriftSparks", new Vector3(0f, 0.1f, wheel.Y), Rotations.FromEuler(-60f, 0f, 0f), trim, accent, rate: 45f, speed: 3.5f, lifetime: 0.35f, size: 0.14f, spread: 55f, gravity: 7f);
+        var nitro = Stream(group, "Nitro", new Vector3(0f, light.Y * 0.8f, light.Z - 0.2f), Rotations.FromEuler(-90f, 0f, 0f), Color.white, accent, rate: 70f, speed: 7f, lifetime: 0.22f, size: 0.32f, spread: 12f, gravity: 0f);
+        return new VehicleParts(id, group, trailObject, lights, skids, sparks, nitro);
+    }
+
+    /// <summary>Seconds a skid mark stays on the road.</summary>
+    public const float SkidSeconds = 1.1f;
+
+    /// <summary>A stream of sparks from a point of the group, flying along the object's up axis; shown when switched on.</summary>
+    private static GameObject Stream(GameObject group, string name, Vector3 at, Quaternion rotation, Color from, Color to,
+        float rate, float speed, float lifetime, float size, float spread, float gravity)
+    {
+        var obj = group.engine.CreateObject(name, group.transform);
+        obj.transform.localPosition = at;
+        obj.transform.localRotation = rotation;
+        var burst = obj.AddComponent<ParticleBurst>();
+        burst.count = 0;
+        burst.emissionRate = rate;
+        burst.speed = speed;
+        burst.lifetime = lifetime;
+        burst.size = size;
+        burst.spreadAngle = spread;
+        burst.gravity = gravity;
+        burst.color = from;
+        burst.endColor = to.WithAlpha(0f);
+        burst.SetSeed(name.Length);
+        obj.SetActive(false);
+        return obj;
     }
 
     private static (Mesh body, Mesh neon) Shapes(int id, Color trim, Color accent)
@@ -105,3 +188,7 @@ public static class VehicleModels
         renderer.material = material;
     }
 }
+
+/// <summary>The parts of one built vehicle: its group and the trails and effects the character drives with.</summary>
+public sealed record VehicleParts(int id, GameObject group, GameObject trail, List<TrailRenderer> lightTrails,
+    List<TrailRenderer> driftTrails, GameObject driftSparks, GameObject nitro);

@@ -31,11 +31,13 @@ public sealed partial class CharacterController
             var k = max > min ? Math.Clamp((driftTime - min) / (max - min), 0f, 1f) : 0f;
             driftLimitAngle = config.MaxDriftLimitAngle + k * (config.MinDriftLimitAngle - config.MaxDriftLimitAngle);
             driftSpeed = config.DriftAngleSpeed;
+            UpdateDriftTrails(segment, drifting: true);
         }
         else
         {
             driftLimitAngle = 0f;
             driftSpeed = 0f;
+            UpdateDriftTrails(segment, drifting: false);
         }
         if (segment.distanceStartDrift <= distance && distance <= segment.distanceEndDrift && !segment.isActive && !segment.isHidden)
         {
@@ -78,6 +80,7 @@ public sealed partial class CharacterController
         {
             Straighten();
         }
+        UpdateSkidMarks();
     }
 
     /// <summary>The model's yaw relative to the character, in -180 .. 180 degrees.</summary>

@@ -193,11 +193,8 @@ public sealed partial class CharacterController
         {
             Game?.IncreaseScore(1, false);
         }
-        if (map is not null && map.themeId == 2)
-        {
-            SpawnEffect(GameDefine.EFFECT_TAP_CRYSTAL, RoadPoint(perfectDistance), RoadRotation(perfectDistance));
-            SpawnEffect(GameDefine.EFFECT_TAP_CRYSTAL, RoadPoint(perfectDistance), RoadRotation(perfectDistance));
-        }
+        var crystalsAt = RoadPoint(perfectDistance);
+        SpawnCrystals(new Vector3(crystalsAt.X, 0f, crystalsAt.Z), RoadRotation(perfectDistance));
     }
 
     /// <summary>A tap during a jump, or the jump's own tap: judges the fly segment once.</summary>

@@ -112,6 +112,7 @@ public sealed partial class CharacterController
     {
         isDie = true;
         isControl = false;
+        StopTrailsOnDeath();
         Replay(fireEfx);
         SpawnEffect(GameDefine.EFFECT_DIE, transform.position + Vector3.UnitY * 0.1f, transform.rotation);
         Game?.IncreaseScore(0, false);
@@ -212,6 +213,7 @@ public sealed partial class CharacterController
             {
                 charModel.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
             }
+            StepCrystalTrail(engine.Time.deltaTime);
             yield return null;
             t += engine.Time.deltaTime;
             Drive(frameAdvanceExact);

@@ -93,6 +93,7 @@ public sealed partial class CharacterController : Component
 
     public void ResetProps(bool isGamePrepare)
     {
+        HideTrails();
         SetEffect(driftEfx, false);
         SetEffect(speedEfx, false);
         SetEffect(nitroEfx, false);
@@ -149,6 +150,7 @@ public sealed partial class CharacterController : Component
             TrackProgress();
             camFollow?.ResetNormalFollow();
         }
+        RestartTrails();
     }
 
     public void GoLive()

@@ -19,7 +19,8 @@ namespace Tempotrail.Session;
 /// </summary>
 public sealed class RunScene
 {
-    public RunScene(Engine engine, IMusicPlayer player, List<NoteData> notes, Progress.Song song, bool autoPlay, int characterId = 0)
+    /// <param name="characterId">The vehicle to drive; without one the stored selection decides.</param>
+    public RunScene(Engine engine, IMusicPlayer player, List<NoteData> notes, Progress.Song song, bool autoPlay, int? characterId = null)
     {
         this.engine = engine;
         engine.MakeCurrent();
@@ -96,7 +97,7 @@ public sealed class RunScene
 
     public Engine Engine => engine;
 
-    private CharacterController MakeCharacter(Engine owner, bool autoPlay, int characterId)
+    private CharacterController MakeCharacter(Engine owner, bool autoPlay, int? characterId)
     {
         var obj = owner.CreateObject("Character");
         var model = owner.CreateObject("Model", obj.transform);
@@ -111,7 +112,25 @@ public sealed class RunScene
         character.game = Game;
         character.settings = Settings;
         character.charModel = model.transform;
-        VehicleModels.Build(model, obj, characterId);
+        for (var id = 0; id < VehicleModels.Count; id++)
+        {
+            var parts = VehicleModels.Build(model, id);
+            parts.group.SetActive(false);
+            character.liCharacterGamePlayDetail.Add(new CharacterGamePlayDetail
+            {
+                charID = parts.id,
+                charGroup = parts.group,
+                driftEfx = parts.driftSparks,
+                nitroEfx = parts.nitro,
+                trailEfx = parts.trail,
+                liTrailDrift = parts.driftTrails,
+                liTrailLight = parts.lightTrails,
+            });
+        }
+        if (characterId is int forced)
+        {
+            character.selectedCharacter = () => forced;
+        }
         character.autoPlay = autoPlay;
         return character;
     }

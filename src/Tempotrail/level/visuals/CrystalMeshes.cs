@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tempotrail.Platform.Rendering;
+
+namespace Tempotrail.Level.Visuals;
+
+/// <summary>The crystal clusters of the crystal theme: leaning hexagonal spikes around a tall one.</summary>
+public static class CrystalMeshes
+{
+    /// <summary>A cluster standing on the origin, about four units high; vertex colours brighten toward the tips.</summary>
+    public static Mesh Cluster()
+    {
+        var b = new MeshBuilder();
+        var random = new Random(17);
+        b.AddSpike(Vector3.Zero, Vector3.UnitY, 0.55f, 4.2f);
+        for (int k = 0; k < 6; k++)
+        {
+            float turn = (k / 6f * MathF.Tau) + (random.NextSingle() * 0.6f);
+            var outward = new Vector3(MathF.Sin(turn), 0f, MathF.Cos(turn));
+            float lean = 0.35f + (random.NextSingle() * 0.45f);
+            var axis = Vector3.Normalize((outward * lean) + Vector3.UnitY);
+            float length = 1.4f + (random.NextSingle() * 1.6f);
+            b.AddSpike(outward * (0.55f + (random.NextSingle() * 0.35f)), axis, 0.22f + (random.NextSingle() * 0.18f), length);
+        }
+        return b.Build("Crystal cluster");
+    }
+
+    /// <summary>A six-sided spike from <paramref name="foot"/> along <paramref name="axis"/> with a pointed end.</summary>
+    public static MeshBuilder AddSpike(this MeshBuilder builder, Vector3 foot, Vector3 axis, float radius, float length)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        const int Sides = 6;
+        var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
+        var other = Vector3.Cross(axis, side);
+        var shoulder = foot + (axis * length * 0.72f);
+        var tip = foot + (axis * length);
+        var body = Color.white * 0.55f;
+        var upper = Color.white * 0.85f;
+        var point = Color.white * 1.4f;
+        for (int i = 0; i < Sides; i++)
+        {
+            var a = Around(i);
+            var c = Around(i + 1);
+            var outward = (a + c) / 2;
+            builder.AddQuad(foot + (a * radius), shoulder + (a * radius * 0.92f), shoulder + (c * radius * 0.92f), foot + (c * radius), body, outward);
+            builder.AddTriangle(shoulder + (a * radius * 0.92f), tip, shoulder + (c * radius * 0.92f), i % 2 == 0 ? upper : point, outward + (axis * 0.6f));
+        }
+        return builder;
+
+        Vector3 Around(int i)
+        {
+            float angle = i * MathF.Tau / Sides;
+            return (side * MathF.Cos(angle)) + (other * MathF.Sin(angle));
+        }
+    }
+}
