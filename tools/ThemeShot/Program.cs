@@ -5,7 +5,8 @@ using Tempotrail.Progress;
 using ThemeShot;
 
 // Plays packed songs on auto-play with the host's renderer and its glow, and either saves each theme at each
-// colour stage ("theme0-stage0.png" ...) or, with --fps SONG, times a whole run and counts its draw calls.
+// colour stage ("theme0-stage0.png" ...), or, with --vehicle, the vehicle's moments (a drift with its skid marks, a
+// tap's crystals, a jump), or, with --fps SONG, times a whole run and counts its draw calls.
 string folder = Path.GetFullPath(args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "docs");
 int fpsAt = Array.IndexOf(args, "--fps");
 string? fpsSong = fpsAt >= 0 && fpsAt + 1 < args.Length ? args[fpsAt + 1] : null;
@@ -91,6 +92,13 @@ try
         double seconds = clock.Elapsed.TotalSeconds;
         Console.WriteLine($"ThemeShot: {fpsSong} theme {run.Scene.Map.themeId}: {run.Harness.report?.result ?? "unfinished"}, {frames} frames in {seconds:0.0} s = {frames / seconds:0.0} fps " +
             $"(after the first {WarmUpFrames} frames: 99th percentile frame {Percentile(frameTimes, 0.99) * 1000:0.0} ms, slowest {slowest * 1000:0.0} ms, {frameTimes.Count(t => t > 1.0 / 60.0)} frames over 16.7 ms); draw calls per frame {calls / Math.Max(1, frames)} on average, {maxCalls} at most; game logic {tickClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame, drawing {drawClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms");
+        return 0;
+    }
+
+    if (Array.IndexOf(args, "--vehicle") >= 0)
+    {
+        Directory.CreateDirectory(folder);
+        VehicleMoments.Save(pack, folder, Render);
         return 0;
     }
 

@@ -6,20 +6,24 @@ namespace Tempotrail.Level.Visuals;
 /// <summary>The crystal clusters of the crystal theme: leaning hexagonal spikes around a tall one.</summary>
 public static class CrystalMeshes
 {
-    /// <summary>A cluster standing on the origin, about four units high; vertex colours brighten toward the tips.</summary>
+    /// <summary>
+    /// A cluster standing on the origin, leaning toward -x (the road, for a cluster on the road's right): a tall
+    /// spike about seven units long with smaller ones around it; vertex colours brighten toward the tips.
+    /// </summary>
     public static Mesh Cluster()
     {
         var b = new MeshBuilder();
         var random = new Random(17);
-        b.AddSpike(Vector3.Zero, Vector3.UnitY, 0.55f, 4.2f);
-        for (int k = 0; k < 6; k++)
+        var inward = -Vector3.UnitX;
+        b.AddSpike(Vector3.Zero, Vector3.Normalize(Vector3.UnitY + (inward * 0.75f)), 0.8f, 7.5f);
+        for (int k = 0; k < 7; k++)
         {
-            float turn = (k / 6f * MathF.Tau) + (random.NextSingle() * 0.6f);
+            float turn = (k / 7f * MathF.Tau) + (random.NextSingle() * 0.5f);
             var outward = new Vector3(MathF.Sin(turn), 0f, MathF.Cos(turn));
-            float lean = 0.35f + (random.NextSingle() * 0.45f);
-            var axis = Vector3.Normalize((outward * lean) + Vector3.UnitY);
-            float length = 1.4f + (random.NextSingle() * 1.6f);
-            b.AddSpike(outward * (0.55f + (random.NextSingle() * 0.35f)), axis, 0.22f + (random.NextSingle() * 0.18f), length);
+            float lean = 0.3f + (random.NextSingle() * 0.5f);
+            var axis = Vector3.Normalize((outward * lean) + (inward * 0.5f) + Vector3.UnitY);
+            float length = 2.2f + (random.NextSingle() * 2.4f);
+            b.AddSpike(outward * (0.7f + (random.NextSingle() * 0.6f)), axis, 0.3f + (random.NextSingle() * 0.25f), length);
         }
         return b.Build("Crystal cluster");
     }

@@ -34,13 +34,15 @@ public sealed class CrystalTapEffect : Component
         {
             models.gameObject.SetActive(true);
             models.localPosition = new Vector3(side > 0f ? SideOffset : -SideOffset, 0f, 0f);
+            // The cluster leans toward the road from either side.
+            models.localRotation = side > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             models.localScale = new Vector3(1f, MinHeight, 1f);
         }
         if (crystalMat is not null && liCrystalColor.Count > 0)
         {
             var color = liCrystalColor[Math.Clamp(colorIndex, 0, liCrystalColor.Count - 1)];
             crystalMat.color = color;
-            crystalMat.emissiveColor = color * 0.45f;
+            crystalMat.emissiveColor = color * 0.3f;
         }
         if (liCrystalEfx.Count > 0)
         {

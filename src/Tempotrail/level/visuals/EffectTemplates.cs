@@ -23,8 +23,8 @@ public static class EffectTemplates
     /// <summary>A jump on the crystal theme raises two crystals every 0.2 s, each standing about a second.</summary>
     public const int CrystalPoolSize = 14;
 
-    /// <summary>The crystal tones by colour stage: the crystal theme's rock hues, lighter, so they shine among the rocks.</summary>
-    public static readonly string[] CrystalColors = ["#5C9DFF", "#FF5CE1", "#3BFFD8"];
+    /// <summary>The crystal tones by colour stage: light neighbours of the crystal theme's rock hues, so they stand out among the rocks.</summary>
+    public static readonly string[] CrystalColors = ["#6FE3FF", "#C78BFF", "#B6FF6B"];
 
     private static Prefab Crystal()
     {
@@ -43,7 +43,7 @@ public static class EffectTemplates
                 var color = Color.FromHex(hex);
                 effect.liCrystalColor.Add(color);
                 var sparkle = obj.engine.CreateObject("Sparkle", models.transform).AddComponent<ParticleBurst>();
-                sparkle.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+                sparkle.transform.localPosition = new Vector3(-4.2f, 5.4f, 0f);
                 sparkle.playOnEnable = false;
                 sparkle.count = 14;
                 sparkle.color = Color.Lerp(color, Color.white, 0.5f);

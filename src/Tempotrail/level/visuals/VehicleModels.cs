@@ -92,13 +92,12 @@ public static class VehicleModels
 
             var skid = engine.CreateObject("SkidMark", group.transform).AddComponent<TrailRenderer>();
             skid.transform.localPosition = new Vector3(side * wheel.X, 0.05f, wheel.Y);
-            skid.width = 0.3f;
+            skid.width = 0.38f;
             skid.time = SkidSeconds;
             skid.minVertexDistance = 0.3f;
-            skid.additive = false;
             skid.emitting = false;
-            skid.color = Color.Lerp(Color.black, trim, 0.22f).WithAlpha(0.85f);
-            skid.endColor = Color.black.WithAlpha(0f);
+            skid.color = (trim * 0.6f).WithAlpha(0.8f);
+            skid.endColor = (accent * 0.3f).WithAlpha(0f);
             skids.Add(skid);
         }
 
