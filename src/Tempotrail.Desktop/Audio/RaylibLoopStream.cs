@@ -22,6 +22,8 @@ internal sealed unsafe class RaylibLoopStream : IDisposable
 
     public bool IsPlaying => playing && Raylib.IsMusicStreamPlaying(music);
 
+    public double PositionSeconds => Raylib.GetMusicTimePlayed(music);
+
     /// <summary>The stream of the effect file, or null when it cannot be decoded.</summary>
     public static RaylibLoopStream? Open(string path)
     {

@@ -23,6 +23,9 @@ internal sealed class RaylibSoundVoice : ISoundVoice
     public bool IsPlaying =>
         !disposed && !paused && ((looping?.IsPlaying ?? false) || (single is Sound s && Raylib.IsSoundPlaying(s)));
 
+    /// <summary>Where a loop is within its effect, in seconds, as Raylib counts what was played; null without a loop.</summary>
+    internal double? LoopPositionSeconds => looping?.PositionSeconds;
+
     public bool Play(string name, float volume, bool loop)
     {
         Stop();
