@@ -16,6 +16,7 @@ public sealed class InputState
     private bool pendingPointerDown;
     private bool pendingPointerUp;
     private bool pendingPointerHeld;
+    private readonly List<Func<Vector2, bool>> pointerTakers = [];
     private Vector2 pendingPointer;
     private bool pendingFocus = true;
 
@@ -35,6 +36,17 @@ public sealed class InputState
     public bool pointerUp { get; private set; }
 
     public bool pointerHeld { get; private set; }
+
+    /// <summary>
+    /// The pointer went down on something that takes the press for itself (a button): it is no tap for the run, so
+    /// that pressing pause does not also steer.
+    /// </summary>
+    public bool pointerTaken { get; private set; }
+
+    /// <summary>Something that may take a pointer press at a window pixel for itself (a UI canvas, for its buttons).</summary>
+    public void AddPointerTaker(Func<Vector2, bool> takes) => pointerTakers.Add(takes);
+
+    public void RemovePointerTaker(Func<Vector2, bool> takes) => pointerTakers.Remove(takes);
 
     /// <summary>The back key (Escape on the desktop) was pressed during the last frame.</summary>
     public bool backPressed { get; private set; }
@@ -67,7 +79,7 @@ public sealed class InputState
     {
         pendingPointerDown = true;
         pendingPointerHeld = true;
-        PressTap();
+        pendingHeld = true;
     }
 
     /// <summary>The pointer's button comes up; the tap with it, unless something else (a key) still holds it.</summary>
@@ -89,7 +101,8 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        tapDown = pendingTapDown;
+        pointerTaken = pendingPointerDown && IsTaken(pendingPointer);
+        tapDown = pendingTapDown || (pendingPointerDown && !pointerTaken);
         tapUp = pendingTapUp;
         tapHeld = pendingHeld;
         pointerDown = pendingPointerDown;
@@ -104,5 +117,18 @@ public sealed class InputState
         pendingPointerDown = false;
         pendingPointerUp = false;
         pendingBack = false;
+    }
+
+    private bool IsTaken(Vector2 pixels)
+    {
+        foreach (var takes in pointerTakers)
+        {
+            if (takes(pixels))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

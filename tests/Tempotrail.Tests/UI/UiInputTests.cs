@@ -45,6 +45,30 @@ public class UiInputTests
     }
 
     [Fact]
+    public void A_press_on_a_button_is_the_buttons_and_a_press_beside_it_is_a_tap()
+    {
+        var button = Button("got-it", new Vector2(540, 960), () => { });
+        var taps = new List<bool>();
+        foreach (var at in new[] { new Vector2(540, 960), new Vector2(540, 300) })
+        {
+            engine.Input.SetPointer(Pixels(at));
+            engine.Input.PressPointer();
+            engine.Tick(0.016f);
+            taps.Add(engine.Input.tapDown);
+            engine.Input.ReleasePointer();
+            engine.Tick(0.016f);
+        }
+
+        button.interactable = false;
+        engine.Input.SetPointer(Pixels(new Vector2(540, 960)));
+        engine.Input.PressPointer();
+        engine.Tick(0.016f);
+        taps.Add(engine.Input.tapDown);
+
+        Assert.Equal([false, true, true], taps);
+    }
+
+    [Fact]
     public void Pressing_shows_the_pressed_tint_and_leaving_before_release_cancels()
     {
         int clicks = 0;

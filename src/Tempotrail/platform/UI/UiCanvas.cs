@@ -20,6 +20,7 @@ public sealed class UiCanvas : Component
     private Vector2 downPoint;
     private bool dragging;
     private float pendingWheel;
+    private Func<Vector2, bool>? takesPointer;
 
     public Vector2 designSize { get; set; } = new(1080, 1920);
 
@@ -57,6 +58,27 @@ public sealed class UiCanvas : Component
         float s = scale;
         var o = offset;
         return new Vector2(o.X + (design.X * s), screenSize.Y - o.Y - (design.Y * s));
+    }
+
+    protected internal override void OnEnable()
+    {
+        takesPointer ??= TakesPointer;
+        engine.Input.AddPointerTaker(takesPointer);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (takesPointer is not null)
+        {
+            engine.Input.RemovePointerTaker(takesPointer);
+        }
+    }
+
+    /// <summary>A press at this window pixel would land on a button that can be pressed.</summary>
+    private bool TakesPointer(Vector2 pixels)
+    {
+        Layout();
+        return FindUp<UiButton>(HitTest(ScreenToDesign(pixels))) is { interactable: true };
     }
 
     /// <summary>Wheel notches since the last frame (positive: away from the player); the host reports them.</summary>
