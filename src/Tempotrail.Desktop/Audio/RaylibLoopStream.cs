@@ -10,6 +10,9 @@ namespace Tempotrail.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibLoopStream : IDisposable
 {
+    /// <summary>Frames per half of the stream's buffer: about 90 ms, enough to ride out a slow frame without a gap.</summary>
+    private const int BufferFrames = 4096;
+
     private Music music;
     private byte* wav;
     private bool playing;
@@ -47,9 +50,18 @@ internal sealed unsafe class RaylibLoopStream : IDisposable
         WriteWav(new Span<byte>(data, size), pcm);
         Music music;
         var type = ".wav\0"u8;
-        fixed (byte* fileType = type)
+        // A loop starts filled, so a deeper buffer costs no delay; other streams keep Raylib's default.
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        try
         {
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)fileType, data, size);
+            fixed (byte* fileType = type)
+            {
+                music = Raylib.LoadMusicStreamFromMemory((sbyte*)fileType, data, size);
+            }
+        }
+        finally
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(0);
         }
 
         if (!Raylib.IsMusicValid(music))

@@ -25,7 +25,7 @@ public class EngineClipTests
         }
 
         Assert.InRange(hum.Length, 44100 - 1200, 44100 + 1200);
-        Assert.InRange(MathF.Abs(hum[0] - hum[^1]), 0f, steepest * 1.5f);
+        Assert.InRange(MathF.Abs(hum[0] - hum[^1]), 0f, steepest / 2);
         Assert.InRange(hum.Max(MathF.Abs), 0.01f, 0.1f);
     }
 
