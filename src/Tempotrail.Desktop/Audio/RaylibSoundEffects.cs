@@ -3,13 +3,14 @@ using Tempotrail.Platform.Audio;
 
 namespace Tempotrail.Desktop.Audio;
 
-/// <summary>Effects as Raylib sounds; each effect has a few aliases so that it can overlap itself.</summary>
+/// <summary>Effects as Raylib sounds; each effect has a few aliases so that it can overlap itself, and voices of their own play them once or looping.</summary>
 internal sealed class RaylibSoundEffects : ISoundEffects
 {
     private const int VoicesPerEffect = 4;
 
     private readonly Dictionary<string, Effect> effects = [];
     private readonly List<Sound> voices = [];
+    private readonly List<RaylibSoundVoice> ownVoices = [];
 
     public bool Load(string name, string path)
     {
@@ -29,7 +30,7 @@ internal sealed class RaylibSoundEffects : ISoundEffects
             return false;
         }
 
-        var effect = new Effect(voices.Count, sound.FrameCount / (double)Math.Max(1u, sound.Stream.SampleRate));
+        var effect = new Effect(voices.Count, sound.FrameCount / (double)Math.Max(1u, sound.Stream.SampleRate), path);
         voices.Add(sound);
         for (int i = 1; i < VoicesPerEffect; i++)
         {
@@ -68,6 +69,30 @@ internal sealed class RaylibSoundEffects : ISoundEffects
         }
     }
 
+    public ISoundVoice CreateVoice()
+    {
+        var voice = new RaylibSoundVoice(this);
+        ownVoices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>The effect's first sound (the one its aliases share).</summary>
+    internal bool TryGetSound(string name, out Sound sound)
+    {
+        if (effects.TryGetValue(name, out var effect))
+        {
+            sound = voices[effect.First];
+            return true;
+        }
+
+        sound = default;
+        return false;
+    }
+
+    internal string? PathOf(string name) => effects.TryGetValue(name, out var effect) ? effect.Path : null;
+
+    internal void Forget(RaylibSoundVoice voice) => ownVoices.Remove(voice);
+
     public void PauseAll() => voices.ForEach(Raylib.PauseSound);
 
     public void ResumeAll() => voices.ForEach(Raylib.ResumeSound);
@@ -76,6 +101,12 @@ internal sealed class RaylibSoundEffects : ISoundEffects
 
     public void Dispose()
     {
+        // The voices' aliases share the effects' sounds: they go first.
+        foreach (var voice in ownVoices.ToArray())
+        {
+            voice.Dispose();
+        }
+
         foreach (var effect in effects.Values)
         {
             for (int i = VoicesPerEffect - 1; i >= 1; i--)
@@ -90,9 +121,11 @@ internal sealed class RaylibSoundEffects : ISoundEffects
         effects.Clear();
     }
 
-    private sealed class Effect(int first, double seconds)
+    private sealed class Effect(int first, double seconds, string path)
     {
         public int First { get; } = first;
+
+        public string Path { get; } = path;
 
         public double Seconds { get; } = seconds;
 

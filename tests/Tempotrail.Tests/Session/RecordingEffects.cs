@@ -40,7 +40,59 @@ internal sealed class RecordingEffects : ISoundEffects
     {
     }
 
+    /// <summary>What the voices of this pool did, in order: "play NAME", "loop NAME", "stop", "pause", "resume".</summary>
+    public List<string> VoiceEvents { get; } = [];
+
+    public List<RecordingVoice> Voices { get; } = [];
+
+    public ISoundVoice CreateVoice()
+    {
+        var voice = new RecordingVoice(this);
+        Voices.Add(voice);
+        return voice;
+    }
+
     public void Dispose()
     {
+    }
+
+    /// <summary>A voice that keeps time like the silent one and writes what it is told into its pool's events.</summary>
+    internal sealed class RecordingVoice(RecordingEffects pool) : ISoundVoice
+    {
+        private readonly SilentSoundVoice clock = new(name => pool.loaded.Contains(name) ? 0.5 : null);
+
+        public string Clip => clock.Clip;
+
+        public bool IsLooping => clock.IsLooping;
+
+        public bool IsPlaying => clock.IsPlaying;
+
+        public bool Play(string name, float volume, bool loop)
+        {
+            pool.VoiceEvents.Add((loop ? "loop " : "play ") + name);
+            return clock.Play(name, volume, loop);
+        }
+
+        public void Stop()
+        {
+            pool.VoiceEvents.Add("stop");
+            clock.Stop();
+        }
+
+        public void Pause()
+        {
+            pool.VoiceEvents.Add("pause");
+            clock.Pause();
+        }
+
+        public void Resume()
+        {
+            pool.VoiceEvents.Add("resume");
+            clock.Resume();
+        }
+
+        public void Update(double unscaledDeltaSeconds) => clock.Update(unscaledDeltaSeconds);
+
+        public void Dispose() => clock.Dispose();
     }
 }

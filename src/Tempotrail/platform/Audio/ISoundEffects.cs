@@ -21,4 +21,7 @@ public interface ISoundEffects : IDisposable
     void ResumeAll();
 
     void StopAll();
+
+    /// <summary>A voice of its own that plays this pool's effects, once or looping (the caller disposes it).</summary>
+    ISoundVoice CreateVoice();
 }

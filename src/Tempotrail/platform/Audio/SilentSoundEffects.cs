@@ -50,5 +50,8 @@ public sealed class SilentSoundEffects : ISoundEffects
     {
     }
 
+    public ISoundVoice CreateVoice() =>
+        new SilentSoundVoice(name => durations.TryGetValue(name, out var seconds) ? seconds : null);
+
     public void Dispose() => durations.Clear();
 }

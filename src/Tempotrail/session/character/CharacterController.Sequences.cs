@@ -115,6 +115,7 @@ public sealed partial class CharacterController
         StopTrailsOnDeath();
         Replay(fireEfx);
         SpawnEffect(GameDefine.EFFECT_DIE, transform.position + Vector3.UnitY * 0.1f, transform.rotation);
+        PlayCrashSound();
         Game?.IncreaseScore(0, false);
         if (AudioEngine.exists)
         {

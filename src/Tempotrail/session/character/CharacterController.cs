@@ -141,6 +141,7 @@ public sealed partial class CharacterController : Component
                 camFollow.isFollow = false;
                 camFollow.ResetPos();
             }
+            PlayPrepareSound();
         }
         else
         {
@@ -176,6 +177,7 @@ public sealed partial class CharacterController : Component
         isControl = false;
         StopAllCoroutines();
         jumpRoutine = null;
+        StopEngineLoop();
     }
 
     public void Resume() => isFirstTap = true;
@@ -200,11 +202,6 @@ public sealed partial class CharacterController : Component
 
     public float GetCharacterDieSpeed() =>
         map is null ? 1f : map.GetCharSpeedByNoteID(CurrentRoadNote) / Settings.MoveSpeed;
-
-    /// <summary>The engine's start sound: at the first start of a run and at the finish boost.</summary>
-    public void PlayStartSound()
-    {
-    }
 
     /// <summary>Song seconds at the moment the run (re)starts: the start note's time less the run-up.</summary>
     private double SongSecondsAtStart()
