@@ -17,7 +17,8 @@ public sealed class AudioPlayer : FastSingleton<AudioPlayer>
     public int numChannels = 4;
     public bool sound = true;
     public bool paused;
-    public string soundFolder = Path.Combine(AppContext.BaseDirectory, "Sounds");
+    /// <summary>Where the effects are: the shipped ones beside the executable unless the host says otherwise.</summary>
+    public string soundFolder = Path.Combine(AppContext.BaseDirectory, "assets", "Sounds");
 
     private IAudioSwitches? switchesGiven;
 
