@@ -8,9 +8,9 @@ internal static class VehicleMoments
 {
     public static void Save(BuiltInSongs pack, string folder, Action<ThemeRun, string?> render)
     {
-        for (int vehicle = 0; vehicle < 2; vehicle++)
         {
-            using var run = new ThemeRun(pack, "SkylineDrift.mp3", 2, vehicle * 3);
+            const int vehicle = 0;
+            using var run = new ThemeRun(pack, "SkylineDrift.mp3", 2, vehicle);
             var character = run.Scene.Character;
             var taken = new HashSet<string>();
             int judged = 0, flying = 0;
@@ -34,7 +34,7 @@ internal static class VehicleMoments
                 {
                     for (int k = 0; k < 5; k++) run.Step(1f / 60f);
                 }
-                string path = Path.Combine(folder, $"vehicle{vehicle * 3}-{moment}.png");
+                string path = Path.Combine(folder, $"vehicle{vehicle}-{moment}.png");
                 render(run, null);
                 render(run, path);
                 Console.WriteLine("ThemeShot: " + path);
