@@ -23,7 +23,7 @@ internal static class VehicleMoments
                 judged = taps;
                 flying = character.isFly ? flying + 1 : 0;
                 string? moment = null;
-                if (character.liTrailDrift.Count > 0 && character.liTrailDrift[0].trailPoints.Count > 6 && character.liTrailDrift[0].emitting)
+                if (character.liTrailDrift.Count > 0 && character.liTrailDrift[0].trailPoints.Count > 12 && character.liTrailDrift[0].emitting)
                     moment = "drift";
                 else if (flying == 40)
                     moment = "jump";
