@@ -6,6 +6,13 @@ namespace Tempotrail.Level.Visuals;
 /// <summary>The crystal clusters of the crystal theme: leaning hexagonal spikes around a tall one.</summary>
 public static class CrystalMeshes
 {
+    private const float TallestLength = 7.5f;
+
+    private static readonly Vector3 TallestAxis = Vector3.Normalize(Vector3.UnitY + (-Vector3.UnitX * 0.75f));
+
+    /// <summary>The tip of the cluster's tallest spike.</summary>
+    public static Vector3 TallestTip => TallestAxis * TallestLength;
+
     /// <summary>
     /// A cluster standing on the origin, leaning toward -x (the road, for a cluster on the road's right): a tall
     /// spike about seven units long with smaller ones around it; vertex colours brighten toward the tips.
@@ -15,7 +22,7 @@ public static class CrystalMeshes
         var b = new MeshBuilder();
         var random = new Random(17);
         var inward = -Vector3.UnitX;
-        b.AddSpike(Vector3.Zero, Vector3.Normalize(Vector3.UnitY + (inward * 0.75f)), 0.8f, 7.5f);
+        b.AddSpike(Vector3.Zero, TallestAxis, 0.8f, TallestLength);
         for (int k = 0; k < 7; k++)
         {
             float turn = (k / 7f * MathF.Tau) + (random.NextSingle() * 0.5f);

@@ -21,6 +21,9 @@ public sealed class CrystalTapEffect : Component
     public List<ParticleBurst> liCrystalEfx = [];
     public List<Color> liCrystalColor = [];
 
+    /// <summary>Where the sparkles fly from, in the crystal group's units: the tip of its tallest spike.</summary>
+    public Vector3 sparkleOffset;
+
     private float age;
 
     /// <summary>Seconds since the crystals were raised.</summary>
@@ -47,6 +50,10 @@ public sealed class CrystalTapEffect : Component
         if (liCrystalEfx.Count > 0)
         {
             var burst = liCrystalEfx[Math.Clamp(colorIndex, 0, liCrystalEfx.Count - 1)];
+            if (models is not null)
+            {
+                burst.transform.localPosition = models.localPosition + Vector3.Transform(sparkleOffset, models.localRotation);
+            }
             burst.Clear();
             burst.Emit();
         }

@@ -34,6 +34,7 @@ public static class EffectTemplates
             var effect = obj.AddComponent<CrystalTapEffect>();
             var models = obj.engine.CreateObject("Models", obj.transform);
             effect.models = models.transform;
+            effect.sparkleOffset = CrystalMeshes.TallestTip;
             effect.crystalMat = new Material("Crystal") { color = Color.FromHex(CrystalColors[0]) };
             var renderer = obj.engine.CreateObject("Cluster", models.transform).AddComponent<MeshRenderer>();
             renderer.mesh = mesh;
@@ -42,8 +43,7 @@ public static class EffectTemplates
             {
                 var color = Color.FromHex(hex);
                 effect.liCrystalColor.Add(color);
-                var sparkle = obj.engine.CreateObject("Sparkle", models.transform).AddComponent<ParticleBurst>();
-                sparkle.transform.localPosition = new Vector3(-4.2f, 5.4f, 0f);
+                var sparkle = obj.engine.CreateObject("Sparkle", obj.transform).AddComponent<ParticleBurst>();
                 sparkle.playOnEnable = false;
                 sparkle.count = 14;
                 sparkle.color = Color.Lerp(color, Color.white, 0.5f);
