@@ -7,7 +7,7 @@ namespace Tempotrail.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world as seen by the main <see cref="CameraRig"/>: mesh renderers in draw order (render queue, then
-/// opaque near to far and transparent far to near), then trails and particles, blended additively (or over what lies behind, for those that darken).
+/// opaque near to far and transparent far to near), then trails and particles blended additively.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -131,17 +131,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        Raylib.BeginBlendMode(BlendMode.Additive);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var trail in trails)
         {
             var points = trail.trailPoints;
-            if (points.Count < 2)
-            {
-                continue;
-            }
-
-            Raylib.BeginBlendMode(trail.additive ? BlendMode.Additive : BlendMode.Alpha);
             for (int i = 0; i + 1 < points.Count; i++)
             {
                 var p = points[i];
@@ -159,13 +154,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawTriangle3D(pl, qr, pr, c);
             }
 
-            Raylib.EndBlendMode();
             stats.CountEffect();
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
     }
 
     private void DrawParticles(Engine engine, Camera3D camera, FogFade fog)

@@ -24,9 +24,6 @@ public sealed class TrailRenderer : Component
 
     public bool emitting { get; set; } = true;
 
-    /// <summary>Drawn additively (a glow); otherwise blended over what lies behind, so that it can also darken.</summary>
-    public bool additive { get; set; } = true;
-
     public IReadOnlyList<TrailPoint> trailPoints => points;
 
     /// <summary>Age of a point as 0 (new) .. 1 (about to vanish).</summary>
