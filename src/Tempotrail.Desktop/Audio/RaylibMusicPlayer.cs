@@ -32,6 +32,9 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
     public double LengthMs { get; private set; }
 
+    /// <summary>Frames in each half of the song's stream buffer: together ~186 ms of sound at 44.1 kHz.</summary>
+    private const int StreamBufferFrames = 4096;
+
     /// <summary>More than playback can advance between two updates, even in a very long frame.</summary>
     private const double ImplausibleJumpSeconds = 2.0;
 
@@ -101,7 +104,18 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
             return Fail($"Music file not found: {path}");
         }
 
-        music = Raylib.LoadMusicStream(path);
+        // A deeper stream buffer than Raylib's default (one device period per half, ~19 ms here) rides out a slow
+        // frame without the song stopping, which would be heard and would put the run out of step.
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        try
+        {
+            music = Raylib.LoadMusicStream(path);
+        }
+        finally
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(0);
+        }
+
         if (!Raylib.IsMusicValid(music))
         {
             return Fail($"Cannot decode music file: {Path.GetFileName(path)}");

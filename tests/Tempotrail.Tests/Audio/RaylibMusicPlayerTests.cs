@@ -140,6 +140,27 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         player.Unload();
     }
 
+    /// <summary>A frame that keeps the player from being updated for 120 ms must not stop the song.</summary>
+    [Fact]
+    public void A_slow_frame_does_not_starve_the_stream()
+    {
+        using var dir = new TempDir();
+        var player = device.Audio.Music;
+        Assert.True(player.Load(ClickRecording.WriteWav(dir.File("song.wav"), 44100, 2, 4.0, 1.0), true, false), player.LastError);
+        Assert.True(PumpUntil(player, () => player.PositionMs > 500, 5.0), $"position {player.PositionMs}");
+        PumpUntil(player, () => false, 0.3);
+
+        var clock = Stopwatch.StartNew();
+        double before = player.PositionMs;
+        Thread.Sleep(120);
+        PumpUntil(player, () => false, 0.25);
+        double advanced = player.PositionMs - before;
+        double elapsedMs = clock.Elapsed.TotalMilliseconds;
+
+        Assert.InRange(advanced, elapsedMs - 40, elapsedMs + 40);
+        player.Unload();
+    }
+
     [Fact]
     public void A_looping_song_starts_over_at_the_recordings_first_sample()
     {
