@@ -34,24 +34,37 @@ internal sealed class RaylibInput
             input.ReleasePointer(tapStillHeld: keysHeld > 0);
         }
 
+        // Presses come from Raylib's queue, which keeps a key that went down and up again between two frames; the
+        // key's state alone would lose such a quick tap.
+        int queued;
+        while ((queued = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = (KeyboardKey)queued;
+            if (key == KeyboardKey.Escape)
+            {
+                input.PressBack();
+            }
+            else if (Array.IndexOf(TapKeys, key) >= 0)
+            {
+                input.PressTap();
+                if (Raylib.IsKeyDown(key))
+                {
+                    keysHeld++;
+                }
+                else
+                {
+                    Release(input);
+                }
+            }
+        }
+
         foreach (var key in TapKeys)
         {
-            if (Raylib.IsKeyPressed(key))
-            {
-                keysHeld++;
-                input.PressTap();
-            }
-
             if (Raylib.IsKeyReleased(key))
             {
                 keysHeld = Math.Max(0, keysHeld - 1);
                 Release(input);
             }
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.PressBack();
         }
 
         // Canvases map the pointer during the tick, so they learn the window's size before it.
