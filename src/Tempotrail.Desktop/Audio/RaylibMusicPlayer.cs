@@ -32,8 +32,12 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
     public double LengthMs { get; private set; }
 
-    /// <summary>Frames in each half of the song's stream buffer: together ~186 ms of sound at 44.1 kHz.</summary>
-    private const int StreamBufferFrames = 4096;
+    /// <summary>
+    /// Frames in each half of the song's stream buffer: together ~93 ms of sound at 44.1 kHz. Deeper still, the stream
+    /// reads back its position too low for longer after a seek (the queued halves are counted off it), which puts a
+    /// revival's start out of step.
+    /// </summary>
+    private const int StreamBufferFrames = 2048;
 
     /// <summary>More than playback can advance between two updates, even in a very long frame.</summary>
     private const double ImplausibleJumpSeconds = 2.0;
