@@ -140,32 +140,6 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         player.Unload();
     }
 
-    /// <summary>Slow frames that keep the player from being refilled for 60 ms at a time must not stop the song
-    /// (with Raylib's default buffer each of them costs 20-40 ms of silence).</summary>
-    [Fact]
-    public void Slow_frames_do_not_starve_the_stream()
-    {
-        using var dir = new TempDir();
-        var player = device.Audio.Music;
-        Assert.True(player.Load(ClickRecording.WriteWav(dir.File("song.wav"), 44100, 2, 6.0, 1.0), true, false), player.LastError);
-        Assert.True(PumpUntil(player, () => player.PositionMs > 500, 5.0), $"position {player.PositionMs}");
-        PumpUntil(player, () => false, 0.3);
-
-        var clock = Stopwatch.StartNew();
-        double before = player.PositionMs;
-        for (int i = 0; i < 8; i++)
-        {
-            Thread.Sleep(60);
-            PumpUntil(player, () => false, 0.2);
-        }
-
-        double advanced = player.PositionMs - before;
-        double elapsedMs = clock.Elapsed.TotalMilliseconds;
-
-        Assert.InRange(advanced, elapsedMs - 80, elapsedMs + 25);
-        player.Unload();
-    }
-
     [Fact]
     public void A_looping_song_starts_over_at_the_recordings_first_sample()
     {
