@@ -1,5 +1,3 @@
-using Tempotrail.Services;
-
 namespace Tempotrail.Level.Road;
 
 /// <summary>The remote settings the road is laid with, read once per build.</summary>
@@ -11,13 +9,12 @@ public sealed record RoadTuning(
     int GameContentMode,
     int SpeedUpMode)
 {
-    public static RoadTuning Defaults { get; } = From(new RemoteConfig());
-
-    public static RoadTuning From(RemoteConfig config) => new(
-        config.MoveSpeed,
-        config.TimePrepare,
-        config.TimeDelayEndGame,
-        config.TimeDriftNormal,
-        config.GameContentMode,
-        config.SpeedUpMode);
+    /// <summary>The built-in values of those settings, before any remote value arrives.</summary>
+    public static RoadTuning Defaults { get; } = new(
+        MoveSpeed: 25f,
+        TimePrepare: 3f,
+        TimeDelayEndGame: 10f,
+        TimeDriftNormal: 0.25f,
+        GameContentMode: 1,
+        SpeedUpMode: 0);
 }
