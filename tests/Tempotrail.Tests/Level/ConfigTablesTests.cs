@@ -1,4 +1,5 @@
 using Tempotrail.Level;
+using Tempotrail.Level.Road;
 using Tempotrail.Services;
 
 namespace Tempotrail.Tests.Level;
@@ -23,6 +24,10 @@ public class ConfigTablesTests
         Assert.Equal([0, 1, 2, 3, 4, 5], characters!.liCharacterData.Select(c => c.id));
         Assert.Equal("OPEN", characters.RowFor(0)!.type);
     }
+
+    [Fact]
+    public void The_road_tuning_defaults_are_the_remote_settings_defaults() =>
+        Assert.Equal(RoadTuning.From(new RemoteConfig()), RoadTuning.Defaults);
 
     [Theory]
     [InlineData("")]
