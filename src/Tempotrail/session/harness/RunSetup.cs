@@ -9,7 +9,8 @@ namespace Tempotrail.Session;
 /// <summary>Makes a run of a song file ready on an engine: its notes deciphered, its audio loaded, its scene built.</summary>
 public static class RunSetup
 {
-    public static RunHarness Create(Engine engine, IMusicPlayer player, RunSongFiles files, bool autoPlay, TapScript? taps)
+    public static RunHarness Create(Engine engine, IMusicPlayer player, RunSongFiles files, bool autoPlay, TapScript? taps,
+        IRunRecords? records = null)
     {
         engine.MakeCurrent();
         var notes = NotesManager.instance;
@@ -27,7 +28,7 @@ public static class RunSetup
         {
             throw new RunHarnessException($"The note file {files.notePath} {notes.loadProblem}.");
         }
-        var scene = new RunScene(engine, player, notes.noteDatas, files.song, autoPlay);
+        var scene = new RunScene(engine, player, notes.noteDatas, files.song, autoPlay, records: records);
         scene.Audio.LoadMusic(files.audioPath, false, false);
         if (!scene.Audio.IsReady())
         {
