@@ -5,8 +5,8 @@ namespace Tempotrail.Tests.Hostile;
 
 /// <summary>
 /// Runs a hostile case and checks how the game ended: within the deadline, with the expected exit code, on its clear
-/// message, never on an unhandled exception or an abort, and under the memory limit the whole time. Every copy of
-/// the game that took part is held to the same limits.
+/// message, never on an unhandled exception or an abort, and under the memory limit the whole time; a run that
+/// goes on (exit 0) plays its song to the end. Every copy of the game that took part is held to the same limits.
 /// </summary>
 internal static class HostileCheck
 {
@@ -36,6 +36,10 @@ internal static class HostileCheck
         Assert.DoesNotContain("Unhandled exception", run.Output, StringComparison.OrdinalIgnoreCase);
         Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}, not {exitCode}:\n{run.Output}");
         Assert.InRange(run.PeakBytes, 1, CaseFolder.MemoryLimitBytes);
+        if (exitCode == 0)
+        {
+            Assert.Contains("\"result\": \"completed\"", run.Output, StringComparison.Ordinal);
+        }
     }
 
     private static string Describe(ChildRun run, TimeSpan? message) => string.Create(CultureInfo.InvariantCulture,
