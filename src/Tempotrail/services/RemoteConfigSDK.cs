@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Services;
 
@@ -88,7 +89,7 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
         Dictionary<string, string>? values;
         try
         {
-            values = RemoteDocument.Parse(File.ReadAllText(path));
+            values = RemoteDocument.Parse(BoundedFile.ReadAllText(path, FileLimits.Document));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Platform.Storage;
 using Tempotrail.Services;
+using Velmora.Files;
 
 namespace Tempotrail.Session;
 
@@ -17,7 +19,7 @@ public static class RunSetup
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(files.notePath);
+            data = BoundedFile.ReadAllBytes(files.notePath, FileLimits.NoteFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -26,8 +28,7 @@ public static class RunSetup
         notes.LoadNoteData(files.song, 0, data);
         if (notes.noteCount < 2)
         {
-            throw new RunHarnessException(
-                $"The note file {files.notePath} could not be deciphered into notes (is it an enciphered note file of this game?).");
+            throw new RunHarnessException($"The note file {files.notePath} {notes.loadProblem}.");
         }
         var scene = new RunScene(engine, player, notes.noteDatas, files.song, autoPlay, records: records);
         scene.Audio.LoadMusic(files.audioPath, false, false);
@@ -68,7 +69,7 @@ public static class RunSetup
     {
         try
         {
-            return TapScript.Parse(File.ReadAllText(path), path);
+            return TapScript.Parse(BoundedFile.ReadAllText(path, FileLimits.Document), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
