@@ -33,6 +33,7 @@ public sealed class RunScene
         Notes.song = song;
         Notes.noteDatas = notes;
         Notes.noteCount = notes.Count;
+        Notes.notesPastAudioEnd = 0;
 
         Pools = MakePools(engine);
 
@@ -53,6 +54,7 @@ public sealed class RunScene
         Taps = new CountingRunRecords(Records);
         Game.records = Taps;
         Game.isSongReady = Audio.IsReady;
+        Game.songAudio = new AudioEnginePlayback(Audio);
         gameObject.SetActive(true);
 
         Character = MakeCharacter(engine, autoPlay, characterId);
