@@ -1,6 +1,8 @@
 using System.Collections;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Web;
+using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Services.Content;
 
@@ -86,7 +88,7 @@ public sealed class HttpOrinSDK : OrinSDK
     {
         try
         {
-            info.bytes = File.ReadAllBytes(path);
+            info.bytes = BoundedFile.ReadAllBytes(path, FileLimits.NoteFile);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
