@@ -252,8 +252,8 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         else
             reason = FormattableString.Invariant($"The audio of {SongName} ends at {audioSeconds:0.0} s but its notes run to {chartEnd:0.0} s: the audio is shorter than its note file");
         return reason + (dropped == 1
-            ? "; the note after that is dropped."
-            : FormattableString.Invariant($"; the {dropped} notes after that are dropped."));
+            ? "; the note past the end is dropped."
+            : FormattableString.Invariant($"; the {dropped} notes past the end are dropped."));
     }
 
     /// <summary>Builds the list of one of the player's own songs; the caller waits while <see cref="isMakingNodeData"/>.</summary>

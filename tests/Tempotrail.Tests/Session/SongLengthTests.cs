@@ -38,7 +38,7 @@ public sealed class SongLengthTests : IDisposable
         Assert.Equal(RunReport.MusicEnded, report.result);
         Assert.Equal(8, report.notes);
         Assert.InRange(report.songSeconds, 0, 20);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("the note after that is dropped", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("the note past the end is dropped", StringComparison.Ordinal));
         Assert.InRange(clock.Elapsed.TotalSeconds, 0, 20);
     }
 
