@@ -164,17 +164,8 @@ internal sealed record ChildRun(int? ExitCode, IReadOnlyList<OutputLine> Lines, 
 {
     public string Output => string.Join('\n', Lines.Select(l => l.Text));
 
-    /// <summary>When the first line holding every one of the words came, if one did.</summary>
-    public TimeSpan? FirstLineWithAll(IReadOnlyCollection<string> words)
-    {
-        foreach (var line in Lines)
-        {
-            if (words.All(w => line.Text.Contains(w, StringComparison.OrdinalIgnoreCase)))
-            {
-                return line.At;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The first line holding every one of the words, if one came.</summary>
+    public OutputLine? FirstLineWithAll(IReadOnlyCollection<string> words) =>
+        Lines.Where(line => words.All(w => line.Text.Contains(w, StringComparison.OrdinalIgnoreCase)))
+            .Select(line => (OutputLine?)line).FirstOrDefault();
 }
