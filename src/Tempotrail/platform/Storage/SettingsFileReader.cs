@@ -89,7 +89,9 @@ internal static class SettingsFileReader
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA quick_check(1);";
         var result = command.ExecuteScalar() as string ?? "no answer from the consistency check";
-        return result.Length > 200 ? result[..200] : result;
+        // The first line only names the database ("*** in database main ***"); the finding follows it.
+        var finding = result.Split('\n', StringSplitOptions.TrimEntries).LastOrDefault(line => line.Length > 0) ?? result;
+        return finding.Length > 200 ? finding[..200] : finding;
     }
 
     private static bool HasLog(string path)
