@@ -20,7 +20,9 @@ namespace Tempotrail.Session;
 public sealed class RunScene
 {
     /// <param name="characterId">The vehicle to drive; without one the stored selection decides.</param>
-    public RunScene(Engine engine, IMusicPlayer player, List<NoteData> notes, Progress.Song song, bool autoPlay, int? characterId = null)
+    /// <param name="records">Where the run's results go (<see cref="Records"/> unless given); the session has them from its creation on.</param>
+    public RunScene(Engine engine, IMusicPlayer player, List<NoteData> notes, Progress.Song song, bool autoPlay, int? characterId = null,
+        IRunRecords? records = null)
     {
         this.engine = engine;
         engine.MakeCurrent();
@@ -33,6 +35,7 @@ public sealed class RunScene
         Notes.song = song;
         Notes.noteDatas = notes;
         Notes.noteCount = notes.Count;
+        Notes.notesPastAudioEnd = 0;
 
         Pools = MakePools(engine);
 
@@ -50,9 +53,10 @@ public sealed class RunScene
         Game = gameObject.AddComponent<GameManager>();
         Game.settings = Settings;
         Game.notes = Notes;
-        Taps = new CountingRunRecords(Records);
+        Taps = new CountingRunRecords(records ?? Records);
         Game.records = Taps;
         Game.isSongReady = Audio.IsReady;
+        Game.songAudio = new AudioEnginePlayback(Audio);
         gameObject.SetActive(true);
 
         Character = MakeCharacter(engine, autoPlay, characterId);
