@@ -38,9 +38,9 @@ internal static class HostileCases
         new("endless settings body", new(0, "settings", "1 MiB"), folder => WithServer(folder, SettingsServer.Endless())),
         new("NaN remote value", new(0, "MoveSpeed", "NaN", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": \"NaN\"}"))),
         new("infinite remote value", new(0, "MoveSpeed", "Infinity", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": 1e999}"))),
-        new("truncated settings database", new(0, "settings.db", "damaged"), TruncatedDatabase),
-        new("locked settings database", new(0, "settings.db", "another"), LockedDatabase),
-        new("two copies on one data folder", new(0, "settings.db", "another"), TwoCopies),
+        new("truncated settings database", new(0, "settings.db", "damaged", "kept as"), TruncatedDatabase),
+        new("locked settings database", new(0, "settings.db", "locked by another program"), LockedDatabase),
+        new("two copies on one data folder", new(0, "settings.db", "in use by another copy"), TwoCopies),
     ];
 
     public static HostileCase Get(string name) =>
