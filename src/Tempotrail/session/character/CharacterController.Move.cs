@@ -55,7 +55,8 @@ public sealed partial class CharacterController
         var current = currNoteDriftDetail;
         if (current is null)
         {
-            engine.Log.Warning("CurrNoteDriftDetail Null");
+            // A road without a segment to tap (a song of a few notes): the character follows it to its end.
+            FollowRoad();
             return;
         }
         if (isFly)
@@ -70,14 +71,7 @@ public sealed partial class CharacterController
         }
         if (SegmentState.IsActive(current))
         {
-            Drive(drive.frameAdvanceExact);
-            if (map is not null && distance >= map.endDistance)
-            {
-                StartFinish();
-                return;
-            }
-            CatchUp();
-            PlaceOnRoad(distance, withOffset: true);
+            FollowRoad();
             return;
         }
         Drive(drive.frameAdvanceExact);
@@ -88,6 +82,18 @@ public sealed partial class CharacterController
             return;
         }
         transform.position += transform.forward * frameAdvance;
+    }
+
+    private void FollowRoad()
+    {
+        Drive(drive.frameAdvanceExact);
+        if (map is not null && distance >= map.endDistance)
+        {
+            StartFinish();
+            return;
+        }
+        CatchUp();
+        PlaceOnRoad(distance, withOffset: true);
     }
 
     private void CatchUp() => distance = drive.CatchUp(distance, engine.Time.deltaTime);
