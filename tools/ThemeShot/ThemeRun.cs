@@ -2,6 +2,7 @@ using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
+using Tempotrail.Harness;
 using Tempotrail.Session;
 
 namespace ThemeShot;

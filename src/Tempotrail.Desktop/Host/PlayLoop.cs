@@ -28,7 +28,7 @@ internal sealed class PlayLoop
         assets = BuiltInSongs.FindAssetsDirectory();
     }
 
-    /// <summary>Opens the play scene of <paramref name="song"/>; a song that cannot be played throws <see cref="RunHarnessException"/>.</summary>
+    /// <summary>Opens the play scene of <paramref name="song"/>; a song that cannot be played throws <see cref="RunSetupException"/>.</summary>
     public static void Start(Engine engine, IMusicPlayer player, string song)
     {
         var loop = new PlayLoop(engine, player, song);
@@ -42,7 +42,7 @@ internal sealed class PlayLoop
     private void Build()
     {
         var files = RunSongFiles.Resolve(song, assets);
-        var scene = RunSetup.Create(engine, player, files, autoPlay: false, taps: null).Scene;
+        var scene = RunSetup.Create(engine, player, files, autoPlay: false);
         var game = scene.Game;
         game.records = new PlayerRunRecords();
         var screens = GameScreens.Build(engine, game);

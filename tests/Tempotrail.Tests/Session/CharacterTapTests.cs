@@ -32,7 +32,7 @@ public sealed class CharacterTapTests
         {
             TapFrame(run);
         }
-        Assert.Equal(0, run.Scene.Taps.taps);
+        Assert.Equal(0, run.Harness.judged.taps);
         Assert.DoesNotContain(run.Scene.Map.liNoteDriftDetail, s => s.isActive && s.noteDriftType != NOTE_DRIFT_TYPE.FLY);
     }
 

@@ -2,6 +2,7 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 using Tempotrail.Services;
+using Tempotrail.Harness;
 using Tempotrail.Session;
 using Tempotrail.Tests.Fixtures;
 using Velmora.Data;

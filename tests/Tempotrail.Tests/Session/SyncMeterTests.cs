@@ -1,4 +1,5 @@
 using Tempotrail.Level.Road;
+using Tempotrail.Harness;
 using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;

@@ -1,6 +1,7 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Services;
+using Tempotrail.Harness;
 using Tempotrail.Session;
 using Xunit.Abstractions;
 

@@ -50,8 +50,7 @@ public sealed class RunScene
         Game = gameObject.AddComponent<GameManager>();
         Game.settings = Settings;
         Game.notes = Notes;
-        Taps = new CountingRunRecords(Records);
-        Game.records = Taps;
+        Game.records = Records;
         Game.isSongReady = Audio.IsReady;
         gameObject.SetActive(true);
 
@@ -91,9 +90,6 @@ public sealed class RunScene
     public MusicController Music { get; }
 
     public MemoryRunRecords Records { get; } = new();
-
-    /// <summary>The records as the session sees them, counting the judged taps.</summary>
-    public CountingRunRecords Taps { get; }
 
     public Engine Engine => engine;
 

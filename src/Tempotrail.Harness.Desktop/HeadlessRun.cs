@@ -1,0 +1,23 @@
+using Tempotrail.Desktop.Host;
+using Tempotrail.Platform;
+using Tempotrail.Platform.Audio;
+
+namespace Tempotrail.Harness.Desktop;
+
+/// <summary>One run of a song with no window and no audio device, on the clock player; prints and writes the report.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(HarnessOptions options)
+    {
+        using var engine = new Engine(options.Window.DataDirectory);
+        engine.Log.AddSink(new ConsoleLogSink());
+        engine.Log.MinimumLevel = LogLevel.Warning;
+        using var player = new ClockMusicPlayer();
+        return GameHost.Guard(() =>
+        {
+            var harness = HarnessStart.Create(engine, player, options);
+            var report = HarnessFiles.RunHeadless(harness, frameLimit: options.Window.Frames);
+            RunOutput.Finish(report, options);
+        });
+    }
+}
