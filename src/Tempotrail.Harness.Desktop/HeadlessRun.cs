@@ -1,6 +1,7 @@
 using Tempotrail.Desktop.Host;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Session;
 
 namespace Tempotrail.Harness.Desktop;
 
@@ -15,6 +16,7 @@ internal static class HeadlessRun
         using var player = new ClockMusicPlayer();
         return GameHost.Guard(() =>
         {
+            RunSetup.AwaitRemoteSettings(engine);
             var harness = HarnessStart.Create(engine, player, options);
             var report = HarnessFiles.RunHeadless(harness, frameLimit: options.Window.Frames);
             RunOutput.Finish(report, options);

@@ -1,29 +1,19 @@
+using Tempotrail.Platform.Storage;
 using Tempotrail.Progress;
 using Tempotrail.Session;
+using Velmora.Files;
 
 namespace Tempotrail.Harness;
 
 /// <summary>The files a harness run reads and writes: its tap script and its report.</summary>
 public static class HarnessFiles
 {
-    /// <summary>A tap script is a short text file: anything larger is not one.</summary>
-    public const long MaxTapFileBytes = 4 * 1024 * 1024;
-
-    /// <summary>Reads a tap script file (one time in seconds per line).</summary>
+    /// <summary>Reads a tap script file (one time in seconds per line): a regular file of at most a document's size.</summary>
     public static TapScript ReadTaps(string path)
     {
-        if (Directory.Exists(path))
-        {
-            throw new RunSetupException($"The tap file {path} is a folder: give the path of a text file of tap times.");
-        }
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxTapFileBytes)
-            {
-                throw new RunSetupException($"The tap file {path} is {info.Length} bytes long, over the {MaxTapFileBytes} a tap file may have.");
-            }
-            return TapScript.Parse(File.ReadAllText(path), path);
+            return TapScript.Parse(BoundedFile.ReadAllText(path, FileLimits.Document), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

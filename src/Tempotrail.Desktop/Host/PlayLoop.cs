@@ -42,9 +42,9 @@ internal sealed class PlayLoop
     private void Build()
     {
         var files = RunSongFiles.Resolve(song, assets);
-        var scene = RunSetup.Create(engine, player, files, autoPlay: false);
+        // The player's records from the session's creation on: it ends the first launch in them as it wakes.
+        var scene = RunSetup.Create(engine, player, files, autoPlay: false, records: new PlayerRunRecords());
         var game = scene.Game;
-        game.records = new PlayerRunRecords();
         var screens = GameScreens.Build(engine, game);
         screens.tutorial = false;
         if (screens.gameResultUI is GameResultScreen result && result.result.flow is ScreensResultFlow flow)

@@ -1,8 +1,12 @@
 using System.Collections;
+using System.Security.Cryptography;
 using Tempotrail.Platform;
+using Tempotrail.Platform.Storage;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 using Velmora.Data;
+using Velmora.Files;
+using Velmora.Synth.BinaryContent;
 
 namespace Tempotrail.Notes;
 
@@ -28,6 +32,16 @@ public sealed class NotesManager : FastSingleton<NotesManager>
     public int forceNoteEnd = -1;
     public bool isMakingNodeData;
     public float delayTime;
+
+    /// <summary>
+    /// Why the last song file gave fewer than two notes to play, as words that follow the file's name ("is a folder
+    /// ...", "has a tempo of 0 ..."); empty when it gave a list to play.
+    /// </summary>
+    public string loadProblem = "";
+
+    /// <summary>The error of the first attempt that threw; every later attempt would throw the same.</summary>
+    private Exception? attemptError;
+    private Difficulty chartDifficulty;
 
     /// <summary>
     /// Where a song's audio file is on the device; its note file sits next to it. By default: the path the content
@@ -69,10 +83,16 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         isDefaultSong = song.type == nameof(SONG_TYPE.OPEN);
         noteDatas = [];
 
+        loadProblem = "";
+        attemptError = null;
+        chartDifficulty = DifficultyOrder[0];
+
         byte[]? data = rawData ?? ReadNoteFile(NoteFilePath(song));
         if (data is null || data.Length <= MinFileBytes)
         {
             analytics.SongContentEvent("get_midi_fail", song, "Can't read file");
+            if (data is not null)
+                loadProblem = $"is too short to hold notes ({data.Length} bytes)";
         }
         else
         {
@@ -80,6 +100,8 @@ public sealed class NotesManager : FastSingleton<NotesManager>
             foreach (var difficulty in DifficultyOrder)
                 LoadNote(data, difficulty);
             FilterNote();
+            if (noteCount < 2)
+                loadProblem = ExplainTooFewNotes(data);
         }
         handlingData();
     }
@@ -95,23 +117,54 @@ public sealed class NotesManager : FastSingleton<NotesManager>
 
     private byte[]? ReadNoteFile(string path)
     {
-        if (path.Length == 0 || !File.Exists(path))
+        if (path.Length == 0)
+        {
+            loadProblem = "is not known: the song has no note file";
             return null;
+        }
         try
         {
-            return File.ReadAllBytes(path);
+            return BoundedFile.ReadAllBytes(path, FileLimits.NoteFile);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            loadProblem = "does not exist";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             engine.Log.Exception("[NotesManager] Can't read " + path, e);
+            loadProblem = "cannot be read: " + e.Message.TrimEnd('.');
             return null;
+        }
+    }
+
+    /// <summary>The words for a file that deciphered or failed to, and left fewer than two notes after thinning.</summary>
+    private string ExplainTooFewNotes(byte[] data)
+    {
+        switch (attemptError)
+        {
+            case CryptographicException:
+                return NoteFileCheck.Undecipherable;
+            case BinaryContentException unreadable:
+                return NoteFileCheck.Unreadable(unreadable);
+            case not null:
+                return "could not be turned into notes: " + attemptError.Message;
+        }
+        try
+        {
+            return NoteFileCheck.TimingProblem(data, chartDifficulty, Settings.MidiFilter_MinTime);
+        }
+        catch (Exception e) when (e is CryptographicException or BinaryContentException)
+        {
+            return "could not be turned into notes: " + e.Message;
         }
     }
 
     /// <summary>One generation attempt at <paramref name="difficulty"/>; nothing once a chart is found.</summary>
     public void LoadNote(byte[] data, Difficulty difficulty)
     {
-        if (noteCount != 0)
+        if (noteCount != 0 || attemptError is not null)
             return;
         try
         {
@@ -120,13 +173,18 @@ public sealed class NotesManager : FastSingleton<NotesManager>
                 {
                     noteDatas = list;
                     noteCount = list.Count;
+                    if (list.Count > 0)
+                        chartDifficulty = difficulty;
                     engine.Log.Info("resSucess:" + difficulty + "-" + noteCount);
                 },
                 message => engine.Log.Error("Error:" + difficulty + "-" + message));
         }
         catch (Exception e)
         {
-            engine.Log.Exception("Error:" + difficulty, e);
+            // Deciphering and parsing do not depend on the difficulty: one failure is said once, and the caller
+            // says it to the player in its own words (loadProblem).
+            attemptError = e;
+            engine.Log.Debug("Error:" + difficulty + ": " + e.GetType().Name + ": " + e.Message);
             noteDatas = [];
             noteCount = 0;
         }

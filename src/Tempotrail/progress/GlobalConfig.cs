@@ -129,13 +129,25 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
         }
         initialized = true;
         InitSettings();
-        if (IsFirstOpen())
-        {
-            var remote = Settings;
-            SetDiamonds(remote.DailyGift_Enable ? remote.Diamond_Init : remote.Diamond_Init + 20);
-        }
+        GrantStartingBalance();
         UpdateAchievement();
         UpdateCharacterList();
+    }
+
+    /// <summary>
+    /// The starting balance, once per install: only while no balance has ever been stored, and saved at once, so that
+    /// the stored balance itself marks the grant as made. The first-launch flag alone cannot guard it: it stays set
+    /// until a run starts, and a launch that ends before that must not reset what the player holds.
+    /// </summary>
+    private void GrantStartingBalance()
+    {
+        if (!IsFirstOpen() || store.HasKey(CONFIG_STRING.Diamonds))
+        {
+            return;
+        }
+        var remote = Settings;
+        SetDiamonds(remote.DailyGift_Enable ? remote.Diamond_Init : remote.Diamond_Init + 20);
+        Flush();
     }
 
     public void InitSettings()

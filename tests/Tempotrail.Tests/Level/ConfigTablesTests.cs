@@ -1,4 +1,5 @@
 using Tempotrail.Level;
+using Tempotrail.Level.Road;
 using Tempotrail.Services;
 
 namespace Tempotrail.Tests.Level;
@@ -24,12 +25,18 @@ public class ConfigTablesTests
         Assert.Equal("OPEN", characters.RowFor(0)!.type);
     }
 
+    [Fact]
+    public void The_road_tuning_defaults_are_the_remote_settings_defaults() =>
+        Assert.Equal(RoadTuning.From(new RemoteConfig()), RoadTuning.Defaults);
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
     [InlineData("not json")]
     [InlineData("{\"lv_design\":[{\"lv\":\"one\"}]}")]
     [InlineData("[1,2]")]
+    [InlineData("{\"lv_design\":[{\"lv\":1,\"max_time\":1e39}]}")]
+    [InlineData("{\"lv_design\":[{\"lv\":1,\"max_time\":1},{\"lv\":2,\"percent_speed_change\":-5}]}")]
     public void Unreadable_text_gives_no_table(string text) => Assert.Null(ConfigLevelDesign.Read(text));
 
     [Fact]

@@ -26,6 +26,32 @@ public sealed class GlobalConfigTests
         Assert.Equal(expected - 5, rig.data.GetDiamonds());
     }
 
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(0)]
+    public void A_stored_balance_is_never_replaced_by_the_starting_grant_though_the_first_launch_flag_is_still_set(int stored)
+    {
+        using var rig = new PlayerDataRig();
+        rig.data.SetDiamonds(stored);
+        rig.data.Flush();
+
+        rig.Relaunch();
+        Assert.True(rig.data.IsFirstOpen());
+        Assert.Equal(stored, rig.data.GetDiamonds());
+        rig.Relaunch();
+        Assert.Equal(stored, rig.data.GetDiamonds());
+    }
+
+    [Fact]
+    public void The_starting_grant_is_on_disk_as_soon_as_it_is_made()
+    {
+        using var rig = new PlayerDataRig();
+
+        Assert.Equal(35, rig.data.GetDiamonds());
+        Assert.True(rig.data.store.HasKey(CONFIG_STRING.Diamonds));
+        Assert.False(rig.data.store.hasUnsavedChanges);
+    }
+
     [Fact]
     public void Grant_waits_for_the_remote_settings_to_load()
     {

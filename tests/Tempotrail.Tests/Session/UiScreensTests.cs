@@ -122,7 +122,7 @@ public sealed class UiScreensTests
     }
 
     [Fact]
-    public void A_back_key_pauses_a_run_and_a_second_one_quits_to_the_result_without_a_revival_offer()
+    public void A_back_key_pauses_a_run_a_second_one_resumes_it_and_only_the_quit_button_ends_it_without_a_revival_offer()
     {
         using var run = new UiScreensRun();
         run.game.GameStart();
@@ -134,6 +134,16 @@ public sealed class UiScreensTests
         run.Run(0.25f);
         Assert.InRange(pause.overlay!.alpha, 0.3f, 0.7f);
         run.Back();
+        run.Run(0.5f);
+
+        Assert.False(pause.gameObject.activeSelf);
+        Assert.Equal(1f, run.engine.Time.timeScale);
+        Assert.True(run.game.isLive);
+        Assert.Equal(0, run.result.opened);
+
+        run.Back();
+        Assert.True(pause.gameObject.activeSelf);
+        pause.Quit_Click();
         run.Run(0.5f);
 
         Assert.False(pause.gameObject.activeSelf);

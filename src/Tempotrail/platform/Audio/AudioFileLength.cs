@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Platform.Audio;
 
@@ -42,7 +44,7 @@ public static class AudioFileLength
 
     private static double? ReadWav(string path)
     {
-        using var reader = new BinaryReader(File.OpenRead(path));
+        using var reader = new BinaryReader(BoundedFile.OpenRead(path, FileLimits.Audio));
         if (reader.BaseStream.Length < 12 || new string(reader.ReadChars(4)) != "RIFF")
         {
             return null;
@@ -81,7 +83,7 @@ public static class AudioFileLength
 
     private static double? ReadMp3(string path)
     {
-        using var stream = File.OpenRead(path);
+        using var stream = BoundedFile.OpenRead(path, FileLimits.Audio);
         var info = Mp3GaplessInfo.Read(stream);
         if (info is null)
         {
@@ -123,7 +125,7 @@ public static class AudioFileLength
     // The last page's granule position is the stream's length in samples; the identification header gives the rate.
     private static double? ReadOgg(string path)
     {
-        var data = File.ReadAllBytes(path);
+        var data = BoundedFile.ReadAllBytes(path, FileLimits.Audio);
         if (data.Length < 58 || data[0] != 'O' || data[1] != 'g' || data[2] != 'g' || data[3] != 'S')
         {
             return null;

@@ -170,7 +170,9 @@ public sealed partial class GameResult : Component, IResultScreen
         highestScore = GlobalConfig.GetBestScore(songId);
         scoreUpdate = 0;
         diamondUpdate = 0;
-        if (score > highestScore)
+        // Only a score that beats the stored best is a new best; an equal score or a 0 beats nothing.
+        var isNewBest = score > highestScore;
+        if (isNewBest)
         {
             highestScore = score;
         }
@@ -203,7 +205,7 @@ public sealed partial class GameResult : Component, IResultScreen
         }
         GlobalConfig.instance.Flush();
 
-        SetText(bestScoreText, score == highestScore ? flow.Localize("BEST") : highestScore.ToString(CultureInfo.InvariantCulture));
+        SetText(bestScoreText, isNewBest ? flow.Localize("BEST") : highestScore.ToString(CultureInfo.InvariantCulture));
         if (diamondIcon is not null)
         {
             diamondIcon.anchoredX = -80;

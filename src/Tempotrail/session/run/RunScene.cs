@@ -20,7 +20,9 @@ namespace Tempotrail.Session;
 public sealed class RunScene
 {
     /// <param name="characterId">The vehicle to drive; without one the stored selection decides.</param>
-    public RunScene(Engine engine, IMusicPlayer player, List<NoteData> notes, Progress.Song song, bool autoPlay, int? characterId = null)
+    /// <param name="records">Where the run's results go (<see cref="Records"/> unless given); the session has them from its creation on.</param>
+    public RunScene(Engine engine, IMusicPlayer player, List<NoteData> notes, Progress.Song song, bool autoPlay, int? characterId = null,
+        IRunRecords? records = null)
     {
         this.engine = engine;
         engine.MakeCurrent();
@@ -50,7 +52,7 @@ public sealed class RunScene
         Game = gameObject.AddComponent<GameManager>();
         Game.settings = Settings;
         Game.notes = Notes;
-        Game.records = Records;
+        Game.records = records ?? Records;
         Game.isSongReady = Audio.IsReady;
         gameObject.SetActive(true);
 

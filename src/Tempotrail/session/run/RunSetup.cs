@@ -1,20 +1,25 @@
+using System.Diagnostics;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Platform.Storage;
+using Tempotrail.Services;
+using Velmora.Files;
 
 namespace Tempotrail.Session;
 
 /// <summary>Makes a run of a song file ready on an engine: its notes deciphered, its audio loaded, its scene built.</summary>
 public static class RunSetup
 {
-    public static RunScene Create(Engine engine, IMusicPlayer player, RunSongFiles files, bool autoPlay)
+    /// <param name="records">Where the run's results go (the scene's own memory records unless given).</param>
+    public static RunScene Create(Engine engine, IMusicPlayer player, RunSongFiles files, bool autoPlay, IRunRecords? records = null)
     {
         engine.MakeCurrent();
         var notes = NotesManager.instance;
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(files.notePath);
+            data = BoundedFile.ReadAllBytes(files.notePath, FileLimits.NoteFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -23,10 +28,9 @@ public static class RunSetup
         notes.LoadNoteData(files.song, 0, data);
         if (notes.noteCount < 2)
         {
-            throw new RunSetupException(
-                $"The note file {files.notePath} could not be deciphered into notes (is it an enciphered note file of this game?).");
+            throw new RunSetupException($"The note file {files.notePath} {notes.loadProblem}.");
         }
-        var scene = new RunScene(engine, player, notes.noteDatas, files.song, autoPlay);
+        var scene = new RunScene(engine, player, notes.noteDatas, files.song, autoPlay, records: records);
         scene.Audio.LoadMusic(files.audioPath, false, false);
         if (!scene.Audio.IsReady())
         {
@@ -35,5 +39,28 @@ public static class RunSetup
         }
         scene.Audio.UpdateMusicLength();
         return scene;
+    }
+
+    /// <summary>
+    /// Ticks the engine in real time until the remote settings are loaded (at the latest when they give up waiting),
+    /// as the game's start-up waits before it opens a run: the run is then built on the values a player's run gets.
+    /// Without a settings address that is the first frame.
+    /// </summary>
+    public static void AwaitRemoteSettings(Engine engine)
+    {
+        engine.MakeCurrent();
+        var settings = RemoteConfig.instance;
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        while (!settings.loaded && clock.Elapsed.TotalSeconds < RemoteConfigSDK.GiveUpSeconds + 1)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            engine.Tick((float)(now - last));
+            last = now;
+            if (!settings.loaded)
+            {
+                Thread.Sleep(5);
+            }
+        }
     }
 }

@@ -182,7 +182,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
 
     public void UpdateProgress() => gameProgressUI?.UpdateProgressBar();
 
-    /// <summary>The back key in a run, once no popup took it: pause, quit, leave the prepare screen, leave the result.</summary>
+    /// <summary>The back key in a run, once no popup took it: pause or resume, leave the prepare screen, leave the result.</summary>
     public string OnBackKey()
     {
         var session = Game;
@@ -197,8 +197,9 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
                 session.Pause();
                 return "pause";
             }
-            gamePauseUI.Quit_Click();
-            return "quit";
+            // A second back key closes the pause screen as a touch does; ending the run is the quit button's alone.
+            gamePauseUI.OnPointerDown();
+            return "resume";
         }
         if (gamePrepareUI is not null && gamePrepareUI.gameObject.activeSelf)
         {

@@ -8,10 +8,13 @@ namespace Tempotrail.Tests.Session.Result;
 public sealed class ResultScreenTests
 {
     [Theory]
-    [InlineData(100, 100, "BEST")]
     [InlineData(120, 100, "BEST")]
+    [InlineData(1, 0, "BEST")]
+    [InlineData(100, 100, "100")]
     [InlineData(90, 100, "100")]
-    public void Best_score_text(int score, int stored, string expected)
+    [InlineData(0, 0, "0")]
+    [InlineData(0, 50, "50")]
+    public void The_best_score_reads_as_a_new_best_only_when_it_is_above_the_stored_best(int score, int stored, string expected)
     {
         using var rig = new ResultRig();
         GlobalConfig.SetBestScore(stored, rig.song.id);

@@ -1,0 +1,14 @@
+namespace Tempotrail.Tests.Architecture;
+
+/// <summary>The layers of the game, lowest first: a room may use the rooms below it, never one above.</summary>
+public enum Room
+{
+    /// <summary>Types of the runtime and of packages: not part of any room.</summary>
+    Outside,
+    Content,
+    Engine,
+    Rules,
+    Features,
+    Shell,
+    Host,
+}
