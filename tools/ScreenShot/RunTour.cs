@@ -3,11 +3,11 @@ using System.Numerics;
 using Raylib_cs;
 using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
+using Tempotrail.Harness;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
-using Tempotrail.Harness;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
 

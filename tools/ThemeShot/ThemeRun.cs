@@ -1,8 +1,8 @@
+using Tempotrail.Harness;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
-using Tempotrail.Harness;
 using Tempotrail.Session;
 
 namespace ThemeShot;

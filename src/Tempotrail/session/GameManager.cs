@@ -18,18 +18,23 @@ public sealed class GameManager : Component
     [ThreadStatic]
     private static GameManager? current;
 
-    public int score;
-    public int perfectCount;
-    public int diamond;
+    private readonly RunScore points = new();
+
+    public int score { get => points.score; set => points.score = value; }
+    public int perfectCount { get => points.perfectCount; set => points.perfectCount = value; }
+    public int diamond { get => points.diamond; set => points.diamond = value; }
+    public int stars { get => points.stars; set => points.stars = value; }
     public int perfectCountMax;
     public int continueCount;
-    public int stars;
     public bool isLive;
     public bool isCanContinue = true;
     public CharacterController? character;
     public IInGameScreens ui = new NoInGameScreens();
     public readonly List<GameSubscriber> gameSubcribers = [];
     public bool fire_song_end;
+
+    /// <summary>The segments taken in this run; forgotten whenever the road is laid again.</summary>
+    public SegmentRunState segmentState { get; } = new();
 
     /// <summary>The note list of the song being played; the shared one unless the scene gives its own.</summary>
     public NotesManager? notes { get; set; }
@@ -76,6 +81,7 @@ public sealed class GameManager : Component
         score = 0;
         diamond = 0;
         stars = 0;
+        segmentState.Clear();
         if (isReplay)
         {
             FireSongEvent(SONG_STATUS.song_replay);
@@ -139,6 +145,7 @@ public sealed class GameManager : Component
     {
         continueCount++;
         FireSongEvent(SONG_STATUS.song_revive);
+        segmentState.Clear();
         CallEvent(static s => s.GameRevival());
         character?.ResetProps(false);
     }
@@ -162,20 +169,8 @@ public sealed class GameManager : Component
 
     public void IncreaseScore(int plus, bool isPerfect)
     {
-        if (isPerfect)
-        {
-            if (perfectCount <= 4)
-            {
-                perfectCount++;
-            }
-            plus *= perfectCount;
-        }
-        else
-        {
-            perfectCount = 0;
-        }
-        score += plus;
-        records.UpdateScore(plus, score, perfectCount);
+        var added = points.Tap(plus, isPerfect);
+        records.UpdateScore(added, score, perfectCount);
     }
 
     public void IncreaseDiamond(int plus) => diamond += plus;

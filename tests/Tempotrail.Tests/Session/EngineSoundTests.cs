@@ -1,5 +1,5 @@
-using Tempotrail.Platform;
 using Tempotrail.Harness;
+using Tempotrail.Platform;
 using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;

@@ -1,8 +1,8 @@
+using Tempotrail.Harness;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 using Tempotrail.Services;
-using Tempotrail.Harness;
 using Tempotrail.Session;
 using Tempotrail.Tests.Fixtures;
 using Velmora.Data;

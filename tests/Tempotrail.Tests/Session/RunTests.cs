@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tempotrail.Harness;
 using Tempotrail.Level.Road;
 using Tempotrail.Services;
-using Tempotrail.Harness;
 using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;

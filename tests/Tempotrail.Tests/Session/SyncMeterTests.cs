@@ -1,5 +1,5 @@
-using Tempotrail.Level.Road;
 using Tempotrail.Harness;
+using Tempotrail.Level.Road;
 using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;

@@ -1,7 +1,7 @@
+using Tempotrail.Harness;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
-using Tempotrail.Harness;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
 using Tempotrail.Tests.Fixtures;

@@ -1,7 +1,7 @@
+using Tempotrail.Harness;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Services;
-using Tempotrail.Harness;
 using Tempotrail.Session;
 using Xunit.Abstractions;
 
