@@ -12,6 +12,9 @@ public sealed class RunReport
     /// <summary>Ended by a frame limit before the run came to its end.</summary>
     public const string Stopped = "stopped";
 
+    /// <summary>The run reached the end of the music, which ended before the song's notes did.</summary>
+    public const string MusicEnded = "music_ended";
+
     private static readonly JsonSerializerOptions Options = new()
     {
         WriteIndented = true,

@@ -52,6 +52,15 @@ public sealed class GameManager : Component
     /// <summary>The audio engine's readiness test for the loaded song.</summary>
     public Func<bool> isSongReady { get; set; } = static () => true;
 
+    /// <summary>The song's audio: its length bounds the note list, and its end ends a run that still has notes ahead.</summary>
+    public ISongAudio? songAudio { get; set; }
+
+    /// <summary>The session ended the run because the music stopped before the last note.</summary>
+    public bool endedByMusic { get; private set; }
+
+    /// <summary>The music ends before the song's notes do: notes after its end were dropped, or it stopped before the last one.</summary>
+    public bool musicEndedEarly => endedByMusic || Notes.notesPastAudioEnd > 0;
+
     public RemoteConfig? settings { get; set; }
 
     /// <summary>The session of the running gameplay scene.</summary>
@@ -87,6 +96,7 @@ public sealed class GameManager : Component
             FireSongEvent(SONG_STATUS.song_replay);
         }
         FireSongEvent(SONG_STATUS.song_ap);
+        Notes.FitToAudio(songAudio?.LengthSeconds ?? 0);
         CallEvent(static s => s.GamePrepare());
         character?.ResetProps(true);
         isPrepared = true;
@@ -231,6 +241,7 @@ public sealed class GameManager : Component
     {
         if (startupDone)
         {
+            WatchMusicEnd();
             return;
         }
         startupDone = true;
@@ -243,6 +254,28 @@ public sealed class GameManager : Component
             ui.ShowMessage(CANT_LOAD_SONG);
         }
     }
+
+    // Music that stops short of the last note (an audio file cut off early) ends the run there, as the song's end,
+    // rather than leaving the road to run on in silence.
+    private void WatchMusicEnd()
+    {
+        if (!isLive || songAudio is not { HasEnded: true } audio || noteCount == 0)
+        {
+            return;
+        }
+        var lastNote = noteDatas[noteCount - 1].timeAppear;
+        if (lastNote <= audio.PositionSeconds + MusicEndTolerance)
+        {
+            return;
+        }
+        engine.Log.Warning(FormattableString.Invariant(
+            $"[GameManager] The music stopped at {audio.PositionSeconds:0.0} s, before the last note at {lastNote:0.0} s: the run ends with the music."));
+        endedByMusic = true;
+        GameCompleted();
+    }
+
+    /// <summary>How far past the music's end a last note may lie and still be reached in time with it.</summary>
+    private const double MusicEndTolerance = 0.1;
 
     protected internal override void OnApplicationPause(bool paused)
     {

@@ -65,7 +65,8 @@ public sealed partial class CharacterController
         var current = currNoteDriftDetail;
         if (current is null)
         {
-            engine.Log.Warning("CurrNoteDriftDetail Null");
+            // A road without a segment to tap (a song of a few notes): the character follows it to its end.
+            FollowRoad();
             return;
         }
         if (isFly)
@@ -80,14 +81,7 @@ public sealed partial class CharacterController
         }
         if (SegmentState.IsActive(current))
         {
-            Drive(frameAdvanceExact);
-            if (map is not null && distance >= map.endDistance)
-            {
-                StartFinish();
-                return;
-            }
-            CatchUp();
-            PlaceOnRoad(distance, withOffset: true);
+            FollowRoad();
             return;
         }
         Drive(frameAdvanceExact);
@@ -98,6 +92,18 @@ public sealed partial class CharacterController
             return;
         }
         transform.position += transform.forward * frameAdvance;
+    }
+
+    private void FollowRoad()
+    {
+        Drive(frameAdvanceExact);
+        if (map is not null && distance >= map.endDistance)
+        {
+            StartFinish();
+            return;
+        }
+        CatchUp();
+        PlaceOnRoad(distance, withOffset: true);
     }
 
     /// <summary>Pulls the character towards where time alone puts it; one ahead of time runs slower until time catches up.</summary>

@@ -35,6 +35,7 @@ public sealed class RunScene
         Notes.song = song;
         Notes.noteDatas = notes;
         Notes.noteCount = notes.Count;
+        Notes.notesPastAudioEnd = 0;
 
         Pools = MakePools(engine);
 
@@ -54,6 +55,7 @@ public sealed class RunScene
         Game.notes = Notes;
         Game.records = records ?? Records;
         Game.isSongReady = Audio.IsReady;
+        Game.songAudio = new AudioEnginePlayback(Audio);
         gameObject.SetActive(true);
 
         Character = MakeCharacter(engine, autoPlay, characterId);
