@@ -22,8 +22,8 @@ public sealed class HostileNoteFileTests(ITestOutputHelper output)
 public sealed class HostileRemoteSettingsTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData("huge settings body", Skip = "fault 4: settings bodies have no size limit yet")]
-    [InlineData("endless settings body", Skip = "fault 4: settings bodies have no size limit or deadline yet")]
+    [InlineData("huge settings body")]
+    [InlineData("endless settings body")]
     [InlineData("NaN remote value")]
     [InlineData("infinite remote value")]
     public Task A_hostile_settings_server_ends_in_its_clear_message(string name) => HostileCheck.Run(name, output);

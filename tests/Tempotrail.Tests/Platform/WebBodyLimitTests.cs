@@ -67,8 +67,8 @@ public sealed class WebBodyLimitTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData("huge", "The response of 1288490188 bytes is larger than the 1 MiB allowed for a text document")]
-    [InlineData("endless", "The response is larger than the 1 MiB allowed for a text document")]
+    [InlineData("huge", "The response of 1288490188 bytes is over the 1 MiB limit for a text document")]
+    [InlineData("endless", "The response is over the 1 MiB limit for a text document")]
     [InlineData("slow", "No complete response within 0.5 s")]
     [InlineData("no-headers", "No complete response within 0.5 s")]
     public void A_text_body_too_large_or_too_slow_is_one_clear_failure(string path, string message)
@@ -79,9 +79,9 @@ public sealed class WebBodyLimitTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData("endless", WebBody.Audio, "The response is larger than the 4 MiB allowed for an audio file")]
-    [InlineData("huge", WebBody.Audio, "The response of 1288490188 bytes is larger than the 4 MiB allowed for an audio file")]
-    [InlineData("endless", WebBody.NoteFile, "The response is larger than the 1 MiB allowed for a note file")]
+    [InlineData("endless", WebBody.Audio, "The response is over the 4 MiB limit for an audio file")]
+    [InlineData("huge", WebBody.Audio, "The response of 1288490188 bytes is over the 4 MiB limit for an audio file")]
+    [InlineData("endless", WebBody.NoteFile, "The response is over the 1 MiB limit for a note file")]
     [InlineData("slow", WebBody.NoteFile, "No complete response within 0.5 s")]
     public void A_download_too_large_or_too_slow_fails_once_and_leaves_no_file(string path, WebBody kind, string message)
     {
@@ -107,9 +107,9 @@ public sealed class WebBodyLimitTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData("huge", "larger than the 1 MiB allowed")]
-    [InlineData("endless", "larger than the 1 MiB allowed")]
-    [InlineData("slow", "No complete response within 0.5 s")]
+    [InlineData("huge", "Remote settings not fetched: The response of 1288490188 bytes is over the 1 MiB limit")]
+    [InlineData("endless", "Remote settings not fetched: The response is over the 1 MiB limit")]
+    [InlineData("slow", "Remote settings not fetched: No complete response within 0.5 s")]
     [InlineData("nan.json", "Invalid key: MoveSpeed--NaN is not a finite number")]
     public void The_settings_loader_ends_within_a_second_on_any_server_and_keeps_playable_values(string path, string message)
     {

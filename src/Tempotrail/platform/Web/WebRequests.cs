@@ -188,7 +188,7 @@ public sealed class WebRequests : IDisposable
 
     private static string TooLarge(Transfer transfer, long? declared) =>
         "The response" + (declared is long size ? " of " + size.ToString(CultureInfo.InvariantCulture) + " bytes" : "")
-        + " is larger than the " + transfer.limit.SizeText + " allowed for " + KindName(transfer.kind);
+        + " is over the " + transfer.limit.SizeText + " limit for " + KindName(transfer.kind);
 
     private static string KindName(WebBody kind) => kind switch
     {
