@@ -101,6 +101,25 @@ public sealed class SongLengthTests : IDisposable
         Assert.InRange(report.songSeconds, 0, 6.2);
     }
 
+    [LameFact]
+    public void A_cut_off_mp3_is_found_shorter_than_its_notes_at_load()
+    {
+        var mp3 = ClickRecording.Encode(ClickRecording.WriteWav(dir.File("whole.wav"), 44100, 1, 12, 0.5), "-b", "128");
+        var whole = File.ReadAllBytes(mp3);
+        File.WriteAllBytes(dir.File("song.mp3"), whole[..(whole.Length / 2)]);
+        File.WriteAllBytes(dir.File("song.bin"), NoteFiles.AtSeconds(Enumerable.Range(2, 22).Select(i => i * 0.5)));
+        var engine = new Engine(dir.File("data"));
+        var log = new MemoryLogSink();
+        engine.Log.AddSink(log);
+        var files = new RunSongFiles(new Song { id = "song", name = "song" }, dir.File("song.mp3"), dir.File("song.bin"));
+
+        var report = RunSetup.RunHeadless(RunSetup.Create(engine, new ClockMusicPlayer(), files, autoPlay: true, taps: null));
+
+        Assert.Contains(log.Entries, e => e.Message.Contains("shorter than its note file", StringComparison.Ordinal));
+        Assert.Equal(RunReport.MusicEnded, report.result);
+        Assert.InRange(report.songSeconds, 5, 6.5);
+    }
+
     [Fact]
     public void Music_that_stops_before_the_last_note_ends_the_run_there()
     {
