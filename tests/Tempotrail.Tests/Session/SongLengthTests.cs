@@ -113,7 +113,7 @@ public sealed class SongLengthTests : IDisposable
         engine.Log.AddSink(log);
         var files = new RunSongFiles(new Song { id = "song", name = "song" }, dir.File("song.mp3"), dir.File("song.bin"));
 
-        var report = RunSetup.RunHeadless(RunSetup.Create(engine, new ClockMusicPlayer(), files, autoPlay: true, taps: null));
+        var report = HarnessFiles.RunHeadless(new RunHarness(RunSetup.Create(engine, new ClockMusicPlayer(), files, autoPlay: true)));
 
         Assert.Contains(log.Entries, e => e.Message.Contains("shorter than its note file", StringComparison.Ordinal));
         Assert.Equal(RunReport.MusicEnded, report.result);
