@@ -1,11 +1,15 @@
 using System.Security.Cryptography;
 using Velmora.Content;
 using Velmora.Synth.BinaryContent;
+using Velmora.Files;
 
 namespace SongPack;
 
 internal static class SongFiles
 {
+    /// <summary>Far more than any song's note file; the game itself reads note files of up to 4 MiB.</summary>
+    private const long MaxSongFileBytes = 64 * 1024 * 1024;
+
     /// <summary>Reads a plain song file (starting with its header) or a shipped, enciphered one.</summary>
     public static Song Read(string path)
     {
@@ -39,11 +43,11 @@ internal static class SongFiles
     {
         try
         {
-            return File.ReadAllBytes(path);
+            return BoundedFile.ReadAllBytes(path, MaxSongFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new SongFileException($"cannot read '{path}': {e.Message}");
+            throw new SongFileException($"cannot read '{path}': {e.Message.TrimEnd('.')}");
         }
     }
 

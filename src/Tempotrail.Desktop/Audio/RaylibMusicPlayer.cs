@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Desktop.Audio;
 
@@ -106,6 +108,15 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         if (!File.Exists(path))
         {
             return Fail($"Music file not found: {path}");
+        }
+        try
+        {
+            // Raylib opens the file itself: a named pipe would hold it for ever, a device feed it without end.
+            BoundedFile.EnsureReadable(path, FileLimits.Audio);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(e.Message);
         }
 
         // A deeper stream buffer than Raylib's default (one device period per half, ~19 ms here) rides out a slow

@@ -16,6 +16,7 @@ internal static class HeadlessRun
         using var player = new ClockMusicPlayer();
         return HostedRun.Guard(() =>
         {
+            RunSetup.AwaitRemoteSettings(engine);
             var harness = HostedRun.Create(engine, player, options);
             var report = RunSetup.RunHeadless(harness);
             HostedRun.Finish(report, options);

@@ -1,13 +1,15 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace Tempotrail.Level;
 
 /// <summary>One row of the level-design table.</summary>
 public sealed class LevelDesignData
 {
     public int lv;
-    public int number_unlock;
-    public int stars_required;
-    public float max_time;
-    public float percent_speed_change;
+    [Range(0, 1_000_000)] public int number_unlock;
+    [Range(0, 1_000_000)] public int stars_required;
+    [Range(0d, 10d)] public float max_time;
+    [Range(0d, 100d)] public float percent_speed_change;
 }
 
 /// <summary>The level-design table: rows in the order the text lists them.</summary>

@@ -1,10 +1,12 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace Tempotrail.Level;
 
 /// <summary>How a player's own song is played.</summary>
 public sealed class LocalSongGamePlaySetting
 {
     /// <summary>Opening notes that are always laid as short notes.</summary>
-    public int countNotePrepare;
+    [Range(0, 10_000)] public int countNotePrepare;
 }
 
 /// <summary>The local-song table: a single play setting.</summary>

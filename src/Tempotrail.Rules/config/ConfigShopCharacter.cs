@@ -1,12 +1,14 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace Tempotrail.Level;
 
 /// <summary>The shop's view of one built-in character.</summary>
 public sealed class CharacterData
 {
-    public int id;
+    [Range(0, 10_000)] public int id;
     public string name = "";
     public string type = "";
-    public int price;
+    [Range(0, 1_000_000)] public int price;
 }
 
 /// <summary>The character table that renames, reprices and relocks the built-in characters.</summary>

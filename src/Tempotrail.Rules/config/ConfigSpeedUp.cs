@@ -1,11 +1,13 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace Tempotrail.Level;
 
 /// <summary>One speed change: where in the note list it happens, which way and how strongly.</summary>
 public sealed class SpeedUpData
 {
-    public float percentStartChangeSpeed;
+    [Range(0d, 100d)] public float percentStartChangeSpeed;
     public string speedType = "";
-    public float speedWeight;
+    [Range(0d, 10d)] public float speedWeight;
 }
 
 /// <summary>The speed-change table, applied in array order.</summary>

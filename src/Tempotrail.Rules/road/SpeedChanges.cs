@@ -10,6 +10,9 @@ public sealed class SpeedChanges
 {
     public readonly List<SpeedUpDetail> liSpeedUpDetail = [];
 
+    /// <summary>However many changes pile up, the speed stays within this factor of the base speed either way.</summary>
+    public const float SpeedFactorLimit = 4f;
+
     private IReadOnlyList<NoteData> notes = [];
     private int noteCount;
     private float moveSpeed = 25f;
@@ -36,7 +39,7 @@ public sealed class SpeedChanges
             {
                 int s = notes[i].stringIndex;
                 if (s != 2 && s != 3) continue;
-                speed += s == 2 ? step : -step;
+                speed = Bounded(speed + (s == 2 ? step : -step), baseSpeed);
                 liSpeedUpDetail.Add(new SpeedUpDetail
                 {
                     noteIDStartChangeSpeed = i,
@@ -54,7 +57,7 @@ public sealed class SpeedChanges
         {
             var type = row.speedType == nameof(SPEED_TYPE.DOWN) ? SPEED_TYPE.DOWN : SPEED_TYPE.UP;
             float sign = type == SPEED_TYPE.DOWN ? -1f : 1f;
-            speed += row.speedWeight * (sign * percentSpeedChange / 100f) * baseSpeed;
+            speed = Bounded(speed + row.speedWeight * (sign * percentSpeedChange / 100f) * baseSpeed, baseSpeed);
             liSpeedUpDetail.Add(new SpeedUpDetail
             {
                 noteIDStartChangeSpeed = (int)(row.percentStartChangeSpeed / 100f * (noteCount - 1)),
@@ -65,6 +68,10 @@ public sealed class SpeedChanges
         }
         return true;
     }
+
+    /// <summary>A run never stops or runs backwards, and never races off, whatever the tables and notes add up to.</summary>
+    private static float Bounded(float speed, float baseSpeed) =>
+        Math.Clamp(speed, baseSpeed / SpeedFactorLimit, baseSpeed * SpeedFactorLimit);
 
     public void Clear()
     {

@@ -1,8 +1,12 @@
 using System.Collections;
+using System.Security.Cryptography;
 using Tempotrail.Platform;
+using Tempotrail.Platform.Storage;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 using Velmora.Data;
+using Velmora.Files;
+using Velmora.Synth.BinaryContent;
 
 namespace Tempotrail.Notes;
 
@@ -28,6 +32,19 @@ public sealed class NotesManager : FastSingleton<NotesManager>
     public int forceNoteEnd = -1;
     public bool isMakingNodeData;
     public float delayTime;
+
+    /// <summary>Notes of the chart that lie after the end of the song's audio, dropped when the list was fitted to it.</summary>
+    public int notesPastAudioEnd;
+
+    /// <summary>
+    /// Why the last song file gave fewer than two notes to play, as words that follow the file's name ("is a folder
+    /// ...", "has a tempo of 0 ..."); empty when it gave a list to play.
+    /// </summary>
+    public string loadProblem = "";
+
+    /// <summary>The error of the first attempt that threw; every later attempt would throw the same.</summary>
+    private Exception? attemptError;
+    private Difficulty chartDifficulty;
 
     /// <summary>
     /// Where a song's audio file is on the device; its note file sits next to it. By default: the path the content
@@ -66,13 +83,20 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         this.song = song;
         minDuration = 0f;
         noteCount = 0;
+        notesPastAudioEnd = 0;
         isDefaultSong = song.type == nameof(SONG_TYPE.OPEN);
         noteDatas = [];
+
+        loadProblem = "";
+        attemptError = null;
+        chartDifficulty = DifficultyOrder[0];
 
         byte[]? data = rawData ?? ReadNoteFile(NoteFilePath(song));
         if (data is null || data.Length <= MinFileBytes)
         {
             analytics.SongContentEvent("get_midi_fail", song, "Can't read file");
+            if (data is not null)
+                loadProblem = $"is too short to hold notes ({data.Length} bytes)";
         }
         else
         {
@@ -80,6 +104,8 @@ public sealed class NotesManager : FastSingleton<NotesManager>
             foreach (var difficulty in DifficultyOrder)
                 LoadNote(data, difficulty);
             FilterNote();
+            if (noteCount < 2)
+                loadProblem = ExplainTooFewNotes(data);
         }
         handlingData();
     }
@@ -95,23 +121,54 @@ public sealed class NotesManager : FastSingleton<NotesManager>
 
     private byte[]? ReadNoteFile(string path)
     {
-        if (path.Length == 0 || !File.Exists(path))
+        if (path.Length == 0)
+        {
+            loadProblem = "is not known: the song has no note file";
             return null;
+        }
         try
         {
-            return File.ReadAllBytes(path);
+            return BoundedFile.ReadAllBytes(path, FileLimits.NoteFile);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            loadProblem = "does not exist";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             engine.Log.Exception("[NotesManager] Can't read " + path, e);
+            loadProblem = "cannot be read: " + e.Message.TrimEnd('.');
             return null;
+        }
+    }
+
+    /// <summary>The words for a file that deciphered or failed to, and left fewer than two notes after thinning.</summary>
+    private string ExplainTooFewNotes(byte[] data)
+    {
+        switch (attemptError)
+        {
+            case CryptographicException:
+                return NoteFileCheck.Undecipherable;
+            case BinaryContentException unreadable:
+                return NoteFileCheck.Unreadable(unreadable);
+            case not null:
+                return "could not be turned into notes: " + attemptError.Message;
+        }
+        try
+        {
+            return NoteFileCheck.TimingProblem(data, chartDifficulty, Settings.MidiFilter_MinTime);
+        }
+        catch (Exception e) when (e is CryptographicException or BinaryContentException)
+        {
+            return "could not be turned into notes: " + e.Message;
         }
     }
 
     /// <summary>One generation attempt at <paramref name="difficulty"/>; nothing once a chart is found.</summary>
     public void LoadNote(byte[] data, Difficulty difficulty)
     {
-        if (noteCount != 0)
+        if (noteCount != 0 || attemptError is not null)
             return;
         try
         {
@@ -120,13 +177,18 @@ public sealed class NotesManager : FastSingleton<NotesManager>
                 {
                     noteDatas = list;
                     noteCount = list.Count;
+                    if (list.Count > 0)
+                        chartDifficulty = difficulty;
                     engine.Log.Info("resSucess:" + difficulty + "-" + noteCount);
                 },
                 message => engine.Log.Error("Error:" + difficulty + "-" + message));
         }
         catch (Exception e)
         {
-            engine.Log.Exception("Error:" + difficulty, e);
+            // Deciphering and parsing do not depend on the difficulty: one failure is said once, and the caller
+            // says it to the player in its own words (loadProblem).
+            attemptError = e;
+            engine.Log.Debug("Error:" + difficulty + ": " + e.GetType().Name + ": " + e.Message);
             noteDatas = [];
             noteCount = 0;
         }
@@ -152,6 +214,48 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         NoteListRules.CopySecondDurationToFirst(noteDatas);
     }
 
+    /// <summary>
+    /// Bounds the list by the song's audio of <paramref name="audioSeconds"/> (0 when its length is not known): the
+    /// notes after its end are dropped and notes closer than the road can lay are thinned, each with its reason in
+    /// the log. Fitting a list again changes nothing.
+    /// </summary>
+    public void FitToAudio(double audioSeconds)
+    {
+        float chartEnd = noteDatas.Count > 0 ? noteDatas[^1].timeAppear : 0f;
+        float playable = NoteSpan.PlayableSeconds(audioSeconds);
+        int past = NoteSpan.DropAfter(noteDatas, playable);
+        if (past > 0)
+        {
+            if (NoteSpan.IsKnown(audioSeconds) && audioSeconds <= playable)
+                notesPastAudioEnd += past;
+            engine.Log.Warning("[NotesManager] " + PastEndReason(audioSeconds, playable, chartEnd, past));
+        }
+        int before = noteDatas.Count;
+        NoteListRules.Thin(noteDatas, NoteSpan.ShortestGap);
+        if (noteDatas.Count < before)
+        {
+            engine.Log.Warning(FormattableString.Invariant(
+                $"[NotesManager] {SongName} has notes closer than {NoteSpan.ShortestGap} s: {before - noteDatas.Count} of them are dropped."));
+        }
+        noteCount = noteDatas.Count;
+    }
+
+    private string SongName => "\"" + (song?.name is { Length: > 0 } name ? name : song?.id ?? "") + "\"";
+
+    private string PastEndReason(double audioSeconds, float playable, float chartEnd, int dropped)
+    {
+        string reason;
+        if (!NoteSpan.IsKnown(audioSeconds))
+            reason = FormattableString.Invariant($"The length of the audio of {SongName} is not known: a road is laid for its first {playable:0} s only");
+        else if (audioSeconds > playable)
+            reason = FormattableString.Invariant($"The audio of {SongName} lasts {audioSeconds:0.0} s, longer than the {playable:0} s a road is laid for");
+        else
+            reason = FormattableString.Invariant($"The audio of {SongName} ends at {audioSeconds:0.0} s but its notes run to {chartEnd:0.0} s: the audio is shorter than its note file");
+        return reason + (dropped == 1
+            ? "; the note past the end is dropped."
+            : FormattableString.Invariant($"; the {dropped} notes past the end are dropped."));
+    }
+
     /// <summary>Builds the list of one of the player's own songs; the caller waits while <see cref="isMakingNodeData"/>.</summary>
     public IEnumerator MakeNodeData(Song song, object? clip)
     {
@@ -162,6 +266,7 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         this.song = song;
         noteDatas = [];
         noteCount = 0;
+        notesPastAudioEnd = 0;
         ReadStoredNotes(song);
         if (noteCount == 0 && localSongNotes is not null)
         {

@@ -1,4 +1,6 @@
 using Tempotrail.Level;
+using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Progress;
 
@@ -36,7 +38,7 @@ public sealed class BuiltInSongs
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, FileLimits.Document);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,6 +3,8 @@ using System.Text.Json.Serialization;
 using Tempotrail.Platform;
 using Tempotrail.Shell;
 using Velmora.Data;
+using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Progress;
 
@@ -62,7 +64,7 @@ public sealed class PlayerData
         }
         try
         {
-            var file = JsonSerializer.Deserialize<NoteFile>(File.ReadAllText(path), Json);
+            var file = JsonSerializer.Deserialize<NoteFile>(BoundedFile.ReadAllText(path, FileLimits.PlayerNotes), Json);
             if (file?.notes is null || file.notes.Exists(n => n is null))
             {
                 Log?.Error("Notes of " + songPath + " are not a note list; they are ignored.");
@@ -137,7 +139,7 @@ public static class CoreData
         }
         try
         {
-            return JsonSerializer.Deserialize<PlayerData>(File.ReadAllText(path), PlayerData.Json);
+            return JsonSerializer.Deserialize<PlayerData>(BoundedFile.ReadAllText(path, FileLimits.PlayerNotes), PlayerData.Json);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
         {

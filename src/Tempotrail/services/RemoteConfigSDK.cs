@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Services;
 
@@ -67,7 +68,7 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
             engine.Log.Warning("RemoteCfg Sync is disabled");
             return;
         }
-        RemoteSettingsCache.Load(this, store);
+        RemoteSettingsCache.Load(this, store, engine.Log);
         source ??= HttpRemoteValueSource.For(store.GetString(HttpRemoteValueSource.AddressKey, ""), engine.Web);
         if (source is null)
         {
@@ -88,7 +89,7 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
         Dictionary<string, string>? values;
         try
         {
-            values = RemoteDocument.Parse(File.ReadAllText(path));
+            values = RemoteDocument.Parse(BoundedFile.ReadAllText(path, FileLimits.Document));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -118,7 +119,7 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
         if (!result.succeeded)
         {
             if (result.error.Length > 0)
-                engine.Log.Info(result.error);
+                engine.Log.Warning("Remote settings not fetched: " + result.error);
             engine.Log.Warning("Fetch failed for unknown reason");
             EndLoad(false);
             return;
@@ -126,7 +127,7 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
         bool mayUpdateNewUserParams = playerStatus is null || playerStatus.isAdmin || playerStatus.isFirstLaunch;
         new RemoteSettingsMerge(this, engine.Log, mayUpdateNewUserParams).Merge(result.values!);
         if (store is not null)
-            RemoteSettingsCache.Save(this, store);
+            RemoteSettingsCache.Save(this, store, engine.Log);
         engine.Log.Info(string.Format(CultureInfo.InvariantCulture,
             "Remote data loaded and ready (last fetch time {0}).", result.fetchTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
         EndLoad(true);

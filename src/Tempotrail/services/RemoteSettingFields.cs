@@ -1,12 +1,14 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
+using Tempotrail.Level;
 
 namespace Tempotrail.Services;
 
 /// <summary>
 /// The settings of a configuration object: its public instance fields of type text, int, float or bool, found by
-/// exact name, with the text conversions the cache and the remote service use.
+/// exact name, with the text conversions the cache and the remote service use and the check of every value
+/// against what its field declares (a number's range, a table's shape).
 /// </summary>
 internal static class RemoteSettingFields
 {
@@ -31,13 +33,15 @@ internal static class RemoteSettingFields
 
     /// <summary>
     /// Converts a remote value's text to the field's type: numbers in invariant form, booleans as the integer 1
-    /// (anything else that is an integer is false; "true" is not an integer and is refused).
+    /// (anything else that is an integer is false; "true" is not an integer and is refused). A value that converts
+    /// but that the field cannot take (<see cref="Refusal"/>) is refused too.
     /// </summary>
-    public static bool TryConvert(Type fieldType, string text, out object value, out string error)
+    public static bool TryConvert(FieldInfo field, string text, out object value, out string error)
     {
         error = "";
         try
         {
+            Type fieldType = field.FieldType;
             if (fieldType == typeof(string))
                 value = text;
             else if (fieldType == typeof(float))
@@ -46,7 +50,6 @@ internal static class RemoteSettingFields
                 value = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
             else
                 value = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) == 1;
-            return true;
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
@@ -54,5 +57,18 @@ internal static class RemoteSettingFields
             error = e.Message;
             return false;
         }
+        error = Refusal(field, value) ?? "";
+        return error.Length == 0;
+    }
+
+    /// <summary>
+    /// Why <paramref name="value"/> cannot be the setting's value, or null when it can: a number must be finite
+    /// and inside its declared range, a table text must be a readable table whose numbers are in range.
+    /// </summary>
+    public static string? Refusal(FieldInfo field, object? value)
+    {
+        if (field.GetCustomAttribute<RemoteTableAttribute>() is { } table)
+            return ConfigTableJson.Refusal(table.TableType, value as string);
+        return NumberRanges.Refusal(field, value);
     }
 }

@@ -1,11 +1,15 @@
+using Tempotrail.Platform;
 using Tempotrail.Platform.Storage;
 
 namespace Tempotrail.Services;
 
-/// <summary>The last merged settings, kept in the settings store under "rc_" + name (booleans as 1 and 0).</summary>
+/// <summary>
+/// The last merged settings, kept in the settings store under "rc_" + name (booleans as 1 and 0). A stored value
+/// the setting cannot take is refused both ways: not loaded (the setting keeps its value) and never written.
+/// </summary>
 internal static class RemoteSettingsCache
 {
-    public static void Load(object target, SettingsStore store)
+    public static void Load(object target, SettingsStore store, Log log)
     {
         foreach (var (name, field) in RemoteSettingFields.Of(target.GetType()))
         {
@@ -19,16 +23,25 @@ internal static class RemoteSettingsCache
                 bool b => store.GetInt(key, b ? 1 : 0) == 1,
                 _ => current,
             };
-            field.SetValue(target, value);
+            if (RemoteSettingFields.Refusal(field, value) is { } why)
+                log.Warning("Cached setting " + key + " refused: " + why + "; keeping " + Shown(current));
+            else
+                field.SetValue(target, value);
         }
     }
 
-    public static void Save(object target, SettingsStore store)
+    public static void Save(object target, SettingsStore store, Log log)
     {
         foreach (var (name, field) in RemoteSettingFields.Of(target.GetType()))
         {
             string key = RemoteConfigSDK.prefix + name;
-            switch (field.GetValue(target))
+            object? value = field.GetValue(target);
+            if (RemoteSettingFields.Refusal(field, value) is { } why)
+            {
+                log.Warning("Setting " + name + " not cached: " + why);
+                continue;
+            }
+            switch (value)
             {
                 case string s: store.SetString(key, s); break;
                 case int i: store.SetInt(key, i); break;
@@ -38,4 +51,12 @@ internal static class RemoteSettingsCache
         }
         store.Save();
     }
+
+    /// <summary>A value for a log line: numbers as written, long texts (tables) by their length only.</summary>
+    internal static string Shown(object? value) => value switch
+    {
+        string s when s.Length > 40 => "the previous text (" + s.Length + " characters)",
+        string s => "\"" + s + "\"",
+        _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+    };
 }

@@ -70,9 +70,9 @@ internal sealed class RemoteSettingsMerge(object target, Log log, bool mayUpdate
 
     private void Apply(System.Reflection.FieldInfo field, string name, string text)
     {
-        if (RemoteSettingFields.TryConvert(field.FieldType, text, out var value, out var error))
+        if (RemoteSettingFields.TryConvert(field, text, out var value, out var error))
             field.SetValue(target, value);
         else
-            log.Warning("Invalid key: " + name + "--" + error);
+            log.Warning("Invalid key: " + name + "--" + error + "; keeping " + RemoteSettingsCache.Shown(field.GetValue(target)));
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velmora.Files;
 
 namespace Velmora.Content;
 
@@ -13,6 +14,9 @@ public sealed class ContentSettings
     public const string FileVariable = "TEMPOTRAIL_CONTENT_SETTINGS";
     public const string PasswordVariable = "TEMPOTRAIL_CONTENT_PASSWORD";
     public const string SaltVariable = "TEMPOTRAIL_CONTENT_SALT";
+
+    /// <summary>A settings file holds two short texts.</summary>
+    private const long MaxFileBytes = 64 * 1024;
     public const int MinimumSaltLength = 8;
 
     private static readonly Lazy<ContentSettings> Shipped = new(() => Load(AppContext.BaseDirectory, Environment.GetEnvironmentVariable));
@@ -86,7 +90,7 @@ public sealed class ContentSettings
     {
         try
         {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using JsonDocument document = JsonDocument.Parse(BoundedFile.ReadAllBytes(path, MaxFileBytes));
             JsonElement root = document.RootElement;
             return (Text(root, "password"), Text(root, "salt"));
         }

@@ -35,6 +35,8 @@ public class ConfigTablesTests
     [InlineData("not json")]
     [InlineData("{\"lv_design\":[{\"lv\":\"one\"}]}")]
     [InlineData("[1,2]")]
+    [InlineData("{\"lv_design\":[{\"lv\":1,\"max_time\":1e39}]}")]
+    [InlineData("{\"lv_design\":[{\"lv\":1,\"max_time\":1},{\"lv\":2,\"percent_speed_change\":-5}]}")]
     public void Unreadable_text_gives_no_table(string text) => Assert.Null(ConfigLevelDesign.Read(text));
 
     [Fact]

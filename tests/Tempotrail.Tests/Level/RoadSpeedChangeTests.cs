@@ -61,6 +61,23 @@ public class RoadSpeedChangeTests
         if (expected == 1) Assert.Equal(30f, speeds.GetCharSpeedByNoteID(5), 4);
     }
 
+    [Theory]
+    [InlineData(3, 25f, null)]
+    [InlineData(2, 25f, null)]
+    [InlineData(0, 100f, """{"liSpeedUpData":[{"percentStartChangeSpeed":10,"speedType":"DOWN","speedWeight":10},{"percentStartChangeSpeed":20,"speedType":"DOWN","speedWeight":10}]}""")]
+    [InlineData(0, 100f, """{"liSpeedUpData":[{"percentStartChangeSpeed":10,"speedType":"UP","speedWeight":10},{"percentStartChangeSpeed":20,"speedType":"UP","speedWeight":10}]}""")]
+    public void However_the_changes_add_up_the_speed_stays_within_a_factor_of_the_base(int stringIndex, float percent, string? table)
+    {
+        var builder = new NoteListBuilder();
+        for (int i = 0; i < 40; i++) builder.Short(0.5f, stringIndex == 3 && i == 0 ? 2 : stringIndex);
+        var notes = builder.Build();
+
+        var speeds = Build(notes, 1, percent, table);
+
+        Assert.NotEmpty(speeds.liSpeedUpDetail);
+        Assert.All(speeds.liSpeedUpDetail, c => Assert.InRange(c.charSpeed, 25f / SpeedChanges.SpeedFactorLimit, 25f * SpeedChanges.SpeedFactorLimit));
+    }
+
     [Fact]
     public void Turns_keep_clear_of_a_change_and_a_change_outside_the_note_list_is_skipped()
     {

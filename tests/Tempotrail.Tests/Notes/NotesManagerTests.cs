@@ -145,7 +145,7 @@ public sealed class NotesManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_does_not_decipher_fails_every_attempt_without_crashing()
+    public void A_file_that_does_not_decipher_fails_its_one_attempt_without_crashing()
     {
         var song = SongWithNoteFile(Enumerable.Range(0, 64).Select(i => (byte)i).ToArray());
 
@@ -153,8 +153,9 @@ public sealed class NotesManagerTests : IDisposable
 
         Assert.Equal(0, notes.noteCount);
         Assert.Empty(notes.noteDatas);
-        foreach (var difficulty in new[] { "Easy", "Normal", "Advanced", "SuperEasy", "SuperHard" })
-            Assert.True(log.Contains(LogLevel.Error, "Error:" + difficulty));
+        Assert.True(log.Contains(LogLevel.Debug, "Error:Easy: "));
+        foreach (var difficulty in new[] { "Normal", "Advanced", "SuperEasy", "SuperHard" })
+            Assert.False(log.Contains(LogLevel.Debug, "Error:" + difficulty));
     }
 
     [Theory]

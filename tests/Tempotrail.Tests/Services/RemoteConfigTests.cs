@@ -9,9 +9,7 @@ namespace Tempotrail.Tests.Services;
 /// <summary>Launches of the game's settings loader against a settings document served on 127.0.0.1.</summary>
 public sealed class RemoteConfigTests : IDisposable
 {
-    private const float Frame = 0.005f;
-
-    private readonly TemporaryFolder folder = new();
+        private readonly TemporaryFolder folder = new();
     private readonly ManualResetEventSlim release = new(initialState: true);
     private readonly LocalHttpServer server;
     private string document = "{}";
@@ -35,43 +33,6 @@ public sealed class RemoteConfigTests : IDisposable
         release.Dispose();
     }
 
-    /// <summary>One launch of the game: a fresh engine over the same data folder.</summary>
-    private sealed class Launch : IDisposable
-    {
-        public readonly Engine engine;
-        public readonly MemoryLogSink log = new();
-        public readonly RemoteConfig config;
-        public int loadedEvents;
-
-        public Launch(string dataFolder, string address, bool firstLaunch = true, bool admin = false)
-        {
-            engine = new Engine(dataFolder);
-            engine.Log.AddSink(log);
-            engine.Settings.SetString(HttpRemoteValueSource.AddressKey, address);
-            engine.Settings.SetInt("isfistopen", firstLaunch ? 1 : 0);
-            engine.Settings.SetInt("IsAdmin", admin ? 1 : 0);
-            config = RemoteConfig.instance;
-            config.onLoaded += () => loadedEvents++;
-        }
-
-        /// <summary>
-        /// Runs frames until the condition holds. Each frame waits at least its own length, so the game clock never
-        /// runs ahead of the network and the give-up cannot come before a reply that is on its way.
-        /// </summary>
-        public void RunUntil(Func<bool> done, float maxSeconds = 20f)
-        {
-            var deadline = DateTime.UtcNow.AddSeconds(maxSeconds);
-            while (!done() && DateTime.UtcNow < deadline)
-            {
-                engine.Tick(Frame);
-                Thread.Sleep(TimeSpan.FromSeconds(Frame));
-            }
-            HeadlessRunner.Run(engine, Frame, 5);
-        }
-
-        public void Dispose() => engine.Dispose();
-    }
-
     private string Online => server.Url("config.json");
 
     private static string Offline => $"http://127.0.0.1:{LocalHttpServer.FreePort()}/config.json";
@@ -81,10 +42,10 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData(false)]
     public void First_launch_without_a_service_gives_defaults_and_one_event(bool unreachable)
     {
-        using var launch = new Launch(folder.Path, unreachable ? Offline : "");
+        using var launch = new RemoteConfigLaunch(folder.Path, unreachable ? Offline : "");
 
         launch.RunUntil(() => launch.config.IsLoaded());
-        HeadlessRunner.RunFor(launch.engine, Frame, RemoteConfigSDK.GiveUpSeconds + 1f);
+        HeadlessRunner.RunFor(launch.engine, RemoteConfigLaunch.Frame, RemoteConfigSDK.GiveUpSeconds + 1f);
 
         var defaults = new RemoteConfig();
         Assert.Equal(1, launch.loadedEvents);
@@ -100,14 +61,14 @@ public sealed class RemoteConfigTests : IDisposable
     public void The_next_launch_starts_from_the_cache_even_offline()
     {
         document = """{"MoveSpeed": 31.5, "Song_Tags": "ALL, NEW", "Enable_Orin": 1, "Diamond_Init": "40"}""";
-        using (var first = new Launch(folder.Path, Online))
+        using (var first = new RemoteConfigLaunch(folder.Path, Online))
         {
             first.RunUntil(() => first.config.IsLoaded());
             Assert.Equal(31.5f, first.config.MoveSpeed);
             Assert.True(first.log.Contains(LogLevel.Info, "Remote data loaded and ready (last fetch time "));
         }
 
-        using var second = new Launch(folder.Path, Offline, firstLaunch: false);
+        using var second = new RemoteConfigLaunch(folder.Path, Offline, firstLaunch: false);
         Assert.Equal(25f, second.config.MoveSpeed); // built-in default until the first frame
         second.RunUntil(() => second.config.IsLoaded());
 
@@ -125,11 +86,11 @@ public sealed class RemoteConfigTests : IDisposable
     {
         document = """{"TimePrepare": 4.5}""";
         release.Reset();
-        using var launch = new Launch(folder.Path, Online);
+        using var launch = new RemoteConfigLaunch(folder.Path, Online);
 
-        HeadlessRunner.RunFor(launch.engine, Frame, RemoteConfigSDK.GiveUpSeconds - 0.1f);
+        HeadlessRunner.RunFor(launch.engine, RemoteConfigLaunch.Frame, RemoteConfigSDK.GiveUpSeconds - 0.1f);
         Assert.Equal(0, launch.loadedEvents);
-        HeadlessRunner.RunFor(launch.engine, Frame, 0.2f);
+        HeadlessRunner.RunFor(launch.engine, RemoteConfigLaunch.Frame, 0.2f);
         Assert.Equal(1, launch.loadedEvents);
         Assert.Equal(3f, launch.config.TimePrepare);
 
@@ -142,7 +103,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.False(launch.engine.Settings.HasKey("rc_loaded"));
         launch.Dispose();
 
-        using var next = new Launch(folder.Path, "");
+        using var next = new RemoteConfigLaunch(folder.Path, "");
         next.RunUntil(() => next.config.IsLoaded());
         Assert.Equal(1, next.loadedEvents);
         Assert.Equal(4.5f, next.config.TimePrepare);
@@ -161,7 +122,7 @@ public sealed class RemoteConfigTests : IDisposable
               "NotASetting": 5
             }
             """;
-        using var launch = new Launch(folder.Path, Online);
+        using var launch = new RemoteConfigLaunch(folder.Path, Online);
 
         launch.RunUntil(() => launch.config.IsLoaded());
 
@@ -191,14 +152,14 @@ public sealed class RemoteConfigTests : IDisposable
         try
         {
             document = """{"MoveSpeed": 27.5, "UnDriftSpeed": "1.25", "MinDriftLimitAngle": "1,5"}""";
-            using (var launch = new Launch(folder.Path, Online))
+            using (var launch = new RemoteConfigLaunch(folder.Path, Online))
             {
                 launch.RunUntil(() => launch.config.IsLoaded());
                 Assert.Equal(27.5f, launch.config.MoveSpeed);
                 Assert.Equal(1.25f, launch.config.UnDriftSpeed);
                 Assert.Equal(20f, launch.config.MinDriftLimitAngle);
             }
-            using var next = new Launch(folder.Path, "");
+            using var next = new RemoteConfigLaunch(folder.Path, "");
             next.RunUntil(() => next.config.IsLoaded());
             Assert.Equal(27.5f, next.config.MoveSpeed);
         }
@@ -216,7 +177,7 @@ public sealed class RemoteConfigTests : IDisposable
     {
         // "FixLatencyDistance" contains "FixLatency": the list is of whole names, so FixLatency still updates.
         document = """{"NewUserParams": "FixLatencyDistance, SpeedUpMode", "FixLatencyDistance": 7.5, "FixLatency": 0.2, "Settings": {"SpeedUpMode": 1}}""";
-        using var launch = new Launch(folder.Path, Online, firstLaunch, admin);
+        using var launch = new RemoteConfigLaunch(folder.Path, Online, firstLaunch, admin);
 
         launch.RunUntil(() => launch.config.IsLoaded());
 
@@ -230,7 +191,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void Sync_switched_off_uses_only_the_defaults()
     {
         document = """{"MoveSpeed": 40}""";
-        using var launch = new Launch(folder.Path, Online);
+        using var launch = new RemoteConfigLaunch(folder.Path, Online);
         launch.engine.Settings.SetInt(RemoteConfigSDK.SyncSwitchKey, 0);
         launch.engine.Settings.SetFloat("rc_MoveSpeed", 33f);
 
@@ -246,7 +207,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void Sync_switched_off_applies_the_developer_file_when_there_is_one()
     {
         File.WriteAllText(Path.Combine(folder.Path, RemoteConfigSDK.LocalFileName), """{"MoveSpeed": 18, "IsShowFPS": 1}""");
-        using var launch = new Launch(folder.Path, Online);
+        using var launch = new RemoteConfigLaunch(folder.Path, Online);
         launch.engine.Settings.SetInt(RemoteConfigSDK.SyncSwitchKey, 0);
 
         launch.RunUntil(() => launch.config.IsLoaded());

@@ -112,6 +112,25 @@ public sealed class SongPackTests : IDisposable
         Assert.False(File.Exists(Path("out.bin")));
     }
 
+    [Theory]
+    [InlineData("folder", "is a folder, not a file that can be read")]
+    [InlineData("link to /dev/zero", "(a link to '/dev/zero') is a device, not a file that can be read")]
+    [InlineData("fifo", "is a named pipe (FIFO), not a file that can be read")]
+    public void InfoOnWhatIsNoFileSaysWhatItIs(string fixture, string said)
+    {
+        using var special = new Files.TemporaryFolder();
+        string path = fixture switch
+        {
+            "folder" => special.Folder("songs.bin"),
+            "fifo" => special.Fifo("pipe.bin"),
+            _ => special.Link("zero.bin", "/dev/zero"),
+        };
+
+        Assert.Equal(SongPackApp.FileError, Run("info", path));
+
+        Assert.Equal($"songpack: cannot read '{path}': '{path}' {said}", error.ToString().Trim());
+    }
+
     private int Run(params string[] args) => new SongPackApp(output, error).Run(args);
 
     private string Path(string name) => System.IO.Path.Combine(directory, name);

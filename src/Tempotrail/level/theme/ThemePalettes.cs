@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Tempotrail.Level.Pools;
 using Tempotrail.Platform.Rendering;
+using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Level.Theme;
 
@@ -22,7 +24,7 @@ public static class ThemePalettes
         string? problem = null;
         try
         {
-            file = Parse(File.ReadAllText(path));
+            file = Parse(BoundedFile.ReadAllText(path, FileLimits.Document));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Platform.Audio;
 
@@ -42,7 +44,7 @@ public static class AudioFileLength
 
     private static double? ReadWav(string path)
     {
-        using var reader = new BinaryReader(File.OpenRead(path));
+        using var reader = new BinaryReader(BoundedFile.OpenRead(path, FileLimits.Audio));
         if (reader.BaseStream.Length < 12 || new string(reader.ReadChars(4)) != "RIFF")
         {
             return null;
@@ -81,7 +83,7 @@ public static class AudioFileLength
 
     private static double? ReadMp3(string path)
     {
-        using var stream = File.OpenRead(path);
+        using var stream = BoundedFile.OpenRead(path, FileLimits.Audio);
         var info = Mp3GaplessInfo.Read(stream);
         if (info is null)
         {
@@ -89,12 +91,15 @@ public static class AudioFileLength
         }
 
         // Even the smallest MPEG frame takes more than 20 bytes; a header declaring more frames than that is corrupt.
+        long present = CountFrames(stream, info);
         if (info.MusicSamples >= 0 && info.DeclaredFrames <= stream.Length / 20)
         {
-            return info.MusicSamples * 1000.0 / info.SampleRate;
+            // A file cut off before the frames its header declares plays only the frames it holds.
+            long held = Math.Max(0, (present * info.SamplesPerFrame) - info.EncoderDelay);
+            return Math.Min(info.MusicSamples, held) * 1000.0 / info.SampleRate;
         }
 
-        return CountFrames(stream, info) * (double)info.SamplesPerFrame * 1000.0 / info.SampleRate;
+        return present * (double)info.SamplesPerFrame * 1000.0 / info.SampleRate;
     }
 
     private static long CountFrames(FileStream stream, Mp3GaplessInfo info)
@@ -123,7 +128,7 @@ public static class AudioFileLength
     // The last page's granule position is the stream's length in samples; the identification header gives the rate.
     private static double? ReadOgg(string path)
     {
-        var data = File.ReadAllBytes(path);
+        var data = BoundedFile.ReadAllBytes(path, FileLimits.Audio);
         if (data.Length < 58 || data[0] != 'O' || data[1] != 'g' || data[2] != 'g' || data[3] != 'S')
         {
             return null;

@@ -1,3 +1,6 @@
+using Tempotrail.Platform.Storage;
+using Velmora.Files;
+
 namespace Tempotrail.Platform.Audio;
 
 /// <summary>
@@ -44,7 +47,7 @@ public sealed class Mp3GaplessInfo
 
     public static Mp3GaplessInfo? ReadFile(string path)
     {
-        using var stream = File.OpenRead(path);
+        using var stream = BoundedFile.OpenRead(path, FileLimits.Audio);
         return Read(stream);
     }
 

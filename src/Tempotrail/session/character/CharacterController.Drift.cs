@@ -25,11 +25,9 @@ public sealed partial class CharacterController
         unDriftSpeed = config.UnDriftSpeed;
         if (!segment.isHidden && segment.isHold)
         {
-            var driftTime = (segment.distanceEndDrift - segment.distanceStartDrift) / (config.MoveSpeed * segment.ratioSpeed);
-            var min = MathF.Abs(config.MinLimitTimeDrift);
-            var max = MathF.Abs(config.MaxLimitTimeDrift);
-            var k = max > min ? Math.Clamp((driftTime - min) / (max - min), 0f, 1f) : 0f;
-            driftLimitAngle = config.MaxDriftLimitAngle + k * (config.MinDriftLimitAngle - config.MaxDriftLimitAngle);
+            var tuning = new DriftTuning(config.MoveSpeed, config.MinLimitTimeDrift, config.MaxLimitTimeDrift,
+                config.MinDriftLimitAngle, config.MaxDriftLimitAngle);
+            driftLimitAngle = tuning.LimitAngle(segment);
             driftSpeed = config.DriftAngleSpeed;
             UpdateDriftTrails(segment, drifting: true);
         }
@@ -39,7 +37,7 @@ public sealed partial class CharacterController
             driftSpeed = 0f;
             UpdateDriftTrails(segment, drifting: false);
         }
-        if (segment.distanceStartDrift <= distance && distance <= segment.distanceEndDrift && !segment.isActive && !segment.isHidden)
+        if (segment.distanceStartDrift <= distance && distance <= segment.distanceEndDrift && !SegmentState.IsActive(segment) && !segment.isHidden)
         {
             currNoteDriftDetail = segment;
         }
@@ -105,7 +103,7 @@ public sealed partial class CharacterController
             {
                 camFollow.EndCameraEffect();
             }
-            if (!isFly && !segment.isActive && segment.noteDriftType == NOTE_DRIFT_TYPE.FLY)
+            if (!isFly && !SegmentState.IsActive(segment) && segment.noteDriftType == NOTE_DRIFT_TYPE.FLY)
             {
                 StartJump(segment);
             }

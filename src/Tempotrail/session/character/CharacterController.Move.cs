@@ -6,8 +6,6 @@ namespace Tempotrail.Session;
 
 public sealed partial class CharacterController
 {
-    private const float CatchUpSlowdown = 0.05f;
-
     protected internal override void Update()
     {
         if (!isControl || isDie)
@@ -48,16 +46,8 @@ public sealed partial class CharacterController
         var latency = Settings.FixLatency;
         var advance = timeline.Advance(clockNow.previousSeconds - latency, clockNow.seconds - latency,
             Settings.MoveSpeed * ratioSpeed);
-        if ((float)timeDriven != realTimeDistance)
-        {
-            timeDriven = realTimeDistance;
-        }
-        timeDriven += advance;
-        realTimeDistance = (float)timeDriven;
-        // The character never drives backwards, except when the song itself turned out to be elsewhere (it started
-        // late): then the character goes with it rather than running ahead of the music for seconds.
-        frameAdvanceExact = clockNow.snaps != snapsBefore ? advance : Math.Max(0, advance);
-        frameAdvance = (float)frameAdvanceExact;
+        realTimeDistance = drive.AdvanceTime(realTimeDistance, advance, clockNow.snaps != snapsBefore);
+        frameAdvance = (float)drive.frameAdvanceExact;
     }
 
     private void Move(bool ignoreTap)
@@ -65,7 +55,8 @@ public sealed partial class CharacterController
         var current = currNoteDriftDetail;
         if (current is null)
         {
-            engine.Log.Warning("CurrNoteDriftDetail Null");
+            // A road without a segment to tap (a song of a few notes): the character follows it to its end.
+            FollowRoad();
             return;
         }
         if (isFly)
@@ -78,19 +69,12 @@ public sealed partial class CharacterController
             OnTap(current);
             current = currNoteDriftDetail!;
         }
-        if (current.isActive)
+        if (SegmentState.IsActive(current))
         {
-            Drive(frameAdvanceExact);
-            if (map is not null && distance >= map.endDistance)
-            {
-                StartFinish();
-                return;
-            }
-            CatchUp();
-            PlaceOnRoad(distance, withOffset: true);
+            FollowRoad();
             return;
         }
-        Drive(frameAdvanceExact);
+        Drive(drive.frameAdvanceExact);
         var physical = currRealNoteDriftDetail;
         if (physical is not null && (physical.noteDriftType == NOTE_DRIFT_TYPE.CLIMB_SLOPE || current.noteDriftType == NOTE_DRIFT_TYPE.FLY))
         {
@@ -100,36 +84,21 @@ public sealed partial class CharacterController
         transform.position += transform.forward * frameAdvance;
     }
 
-    /// <summary>Pulls the character towards where time alone puts it; one ahead of time runs slower until time catches up.</summary>
-    private void CatchUp()
+    private void FollowRoad()
     {
-        SyncDriven();
-        if (timeDriven > driven)
+        Drive(drive.frameAdvanceExact);
+        if (map is not null && distance >= map.endDistance)
         {
-            Drive((timeDriven - driven) * Math.Min(1.0, engine.Time.deltaTime));
+            StartFinish();
+            return;
         }
-        else if (driven > timeDriven)
-        {
-            Drive(Math.Max(timeDriven - driven, -frameAdvanceExact * CatchUpSlowdown));
-        }
+        CatchUp();
+        PlaceOnRoad(distance, withOffset: true);
     }
 
-    /// <summary>Moves the character along the road; sums in double precision so that a long song adds up no drift.</summary>
-    private void Drive(double by)
-    {
-        SyncDriven();
-        driven += by;
-        distance = (float)driven;
-    }
+    private void CatchUp() => distance = drive.CatchUp(distance, engine.Time.deltaTime);
 
-    /// <summary>Takes over a distance set from outside (a tap's pull back, a restart).</summary>
-    private void SyncDriven()
-    {
-        if ((float)driven != distance)
-        {
-            driven = distance;
-        }
-    }
+    private void Drive(double by) => distance = drive.Drive(distance, by);
 
     private bool IsTap(NoteDriftDetail current, bool ignoreTap)
     {
@@ -141,18 +110,17 @@ public sealed partial class CharacterController
     }
 
     /// <summary>Auto-play taps in the frame in which the character reaches the drift start, exactly on the beat.</summary>
-    private bool IsAutoTap(NoteDriftDetail segment) =>
-        !segment.isHidden && !segment.isActive && distance + frameAdvance >= segment.distanceStartDrift;
+    private bool IsAutoTap(NoteDriftDetail segment) => SegmentState.IsAutoTapDue(segment, distance, frameAdvance);
 
     private void OnTap(NoteDriftDetail current)
     {
-        if (current.isActive)
+        if (SegmentState.IsActive(current))
         {
             // An early tap: it belongs to the next segment, which the character jumps to at once.
             current = NextVisibleSegment(current.noteId) ?? current;
             currNoteDriftDetail = current;
         }
-        if (current.isActive)
+        if (SegmentState.IsActive(current))
         {
             return;
         }
@@ -172,27 +140,21 @@ public sealed partial class CharacterController
             distance = current.distanceStartDrift;
         }
         JudgeTap(current);
-        current.isActive = true;
-        current.isAutoPlay = autoPlay;
+        SegmentState.Activate(current, autoPlay);
         map?.decoration?.ActiveHouseDecorEffect(current);
     }
 
     private void JudgeTap(NoteDriftDetail segment)
     {
-        var perfectDistance = segment.isHold
-            ? segment.distanceStartDrift + GameDefine.PERFECT_DISTANCE_OFFSET
-            : segment.distanceStartDrift + (segment.distanceEndDrift - segment.distanceStartDrift) * 0.5f;
-        if (liPerfectPointIdStay.Count > 0 || autoPlay)
+        var perfectDistance = PerfectRule.PerfectDistance(segment);
+        var isPerfect = PerfectRule.IsPerfect(liPerfectPointIdStay.Count > 0, autoPlay);
+        if (isPerfect)
         {
             var rotation = RoadRotation(perfectDistance);
             SpawnEffect(GameDefine.EFFECT_PERFECT_CLICK, RoadPoint(perfectDistance) + Vector3.UnitY * 0.1f, rotation);
             Game?.ui.ShowPerfect();
-            Game?.IncreaseScore(2, true);
         }
-        else
-        {
-            Game?.IncreaseScore(1, false);
-        }
+        Game?.IncreaseScore(PerfectRule.PointsFor(isPerfect), isPerfect);
         var crystalsAt = RoadPoint(perfectDistance);
         SpawnCrystals(new Vector3(crystalsAt.X, 0f, crystalsAt.Z), RoadRotation(perfectDistance));
     }
@@ -202,7 +164,7 @@ public sealed partial class CharacterController
     {
         var physical = currRealNoteDriftDetail;
         var tapped = autoPlay ? physical is not null && IsAutoTap(physical) : !ignoreTap && engine.Input.tapDown;
-        if (!tapped || physical is null || physical.isActive || physical.noteDriftType != NOTE_DRIFT_TYPE.FLY)
+        if (!tapped || physical is null || SegmentState.IsActive(physical) || physical.noteDriftType != NOTE_DRIFT_TYPE.FLY)
         {
             return;
         }
@@ -212,8 +174,7 @@ public sealed partial class CharacterController
     private void JudgeFly(NoteDriftDetail physical)
     {
         JudgeTap(physical);
-        physical.isActive = true;
-        physical.isAutoPlay = autoPlay;
+        SegmentState.Activate(physical, autoPlay);
         map?.decoration?.ActiveHouseDecorEffect(physical);
     }
 

@@ -1,6 +1,10 @@
+using System.Diagnostics;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Platform.Storage;
+using Tempotrail.Services;
+using Velmora.Files;
 
 namespace Tempotrail.Session;
 
@@ -15,7 +19,7 @@ public static class RunSetup
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(files.notePath);
+            data = BoundedFile.ReadAllBytes(files.notePath, FileLimits.NoteFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -24,8 +28,7 @@ public static class RunSetup
         notes.LoadNoteData(files.song, 0, data);
         if (notes.noteCount < 2)
         {
-            throw new RunHarnessException(
-                $"The note file {files.notePath} could not be deciphered into notes (is it an enciphered note file of this game?).");
+            throw new RunHarnessException($"The note file {files.notePath} {notes.loadProblem}.");
         }
         var scene = new RunScene(engine, player, notes.noteDatas, files.song, autoPlay, records: records);
         scene.Audio.LoadMusic(files.audioPath, false, false);
@@ -35,7 +38,36 @@ public static class RunSetup
             throw new RunHarnessException($"The audio file {files.audioPath} could not be loaded{reason}");
         }
         scene.Audio.UpdateMusicLength();
+        notes.FitToAudio(scene.Audio.musicLength);
+        if (notes.noteCount < 2)
+        {
+            throw new RunHarnessException(FormattableString.Invariant(
+                $"The notes of {files.notePath} lie after the end of its audio ({scene.Audio.musicLength:0.0} s): there is nothing to play."));
+        }
         return new RunHarness(scene, taps);
+    }
+
+    /// <summary>
+    /// Ticks the engine in real time until the remote settings are loaded (at the latest when they give up waiting),
+    /// as the game's start-up waits before it opens a run: the run is then built on the values a player's run gets.
+    /// Without a settings address that is the first frame.
+    /// </summary>
+    public static void AwaitRemoteSettings(Engine engine)
+    {
+        engine.MakeCurrent();
+        var settings = RemoteConfig.instance;
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        while (!settings.loaded && clock.Elapsed.TotalSeconds < RemoteConfigSDK.GiveUpSeconds + 1)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            engine.Tick((float)(now - last));
+            last = now;
+            if (!settings.loaded)
+            {
+                Thread.Sleep(5);
+            }
+        }
     }
 
     /// <summary>Reads a tap script file (one time in seconds per line).</summary>
@@ -43,7 +75,7 @@ public static class RunSetup
     {
         try
         {
-            return TapScript.Parse(File.ReadAllText(path), path);
+            return TapScript.Parse(BoundedFile.ReadAllText(path, FileLimits.Document), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,0 +1,67 @@
+using Microsoft.Data.Sqlite;
+using Tempotrail.Platform;
+using Tempotrail.Platform.Storage;
+using Tempotrail.Tests.Audio;
+
+namespace Tempotrail.Tests.Hostile;
+
+/// <summary>The folder of one hostile run: its song files, and the game's data folder beside them.</summary>
+internal sealed class CaseFolder : IDisposable
+{
+    /// <summary>A child that has not ended by then hangs; a second is what the game must take.</summary>
+    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(20);
+
+    public const long MemoryLimitBytes = 300L * 1024 * 1024;
+
+    private readonly TempDir root = new();
+
+    public CaseFolder() => Directory.CreateDirectory(Data);
+
+    public string Songs => root.Path;
+
+    public string Data => root.File("data");
+
+    public string SettingsFile => Path.Combine(Data, SettingsStore.FileName);
+
+    /// <summary>A headless auto-play run of the song at <paramref name="audioPath"/> on this data folder.</summary>
+    public GameChild StartRun(string audioPath) =>
+        GameChild.Start(["--song", audioPath, "--autoplay", "--headless", "--data-dir", Data], Deadline, MemoryLimitBytes);
+
+    public async Task<ChildRun> Run(string audioPath)
+    {
+        using var child = StartRun(audioPath);
+        return await child.Finish().ConfigureAwait(false);
+    }
+
+    /// <summary>Saves text settings into the data folder through the game's own store, as an earlier launch would.</summary>
+    public void Save(params (string Key, string Value)[] settings)
+    {
+        var log = new Log();
+        using var store = SettingsStore.Open(Data, log);
+        foreach (var (key, value) in settings)
+        {
+            store.SetString(key, value);
+        }
+
+        if (!store.Save())
+        {
+            throw new InvalidOperationException("The fixture's settings could not be saved in " + Data);
+        }
+    }
+
+    /// <summary>
+    /// Takes the settings file's lock and keeps it until disposed, as another process that has it open in exclusive
+    /// mode does: no other connection can read or write it meanwhile.
+    /// </summary>
+    public IDisposable HoldSettingsLocked()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = SettingsFile, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; CREATE TABLE holder (x); INSERT INTO holder VALUES (1);";
+        command.ExecuteNonQuery();
+        return connection;
+    }
+
+    public void Dispose() => root.Dispose();
+}

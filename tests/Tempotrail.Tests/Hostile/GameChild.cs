@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tempotrail.Tests.Hostile;
+
+/// <summary>One line the game printed, with the time since it was started.</summary>
+internal readonly record struct OutputLine(TimeSpan At, string Text);
+
+/// <summary>
+/// The desktop executable (the build beside the tests) running as a child process: its output lines as they come,
+/// and its peak memory (VmHWM) polled from /proc while it runs. It is killed when it outlives its deadline or goes
+/// over the memory cap, so a hostile input that hangs the game or eats memory fails its test instead of the machine.
+/// </summary>
+internal sealed class GameChild : IDisposable
+{
+    private readonly Process process;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<OutputLine> lines = [];
+    private readonly Task<string?> watch;
+    private long peakBytes;
+
+    private GameChild(IEnumerable<string> args, TimeSpan deadline, long memoryCapBytes)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tempotrail.Desktop.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        // The player's own folder must never be reached, even by a fixture that forgets --data-dir.
+        start.Environment["TEMPOTRAIL_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "tempotrail-hostile-unused");
+        process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => Add(e.Data);
+        process.ErrorDataReceived += (_, e) => Add(e.Data);
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        watch = Task.Run(() => Watch(deadline, memoryCapBytes));
+    }
+
+    public static GameChild Start(IEnumerable<string> args, TimeSpan deadline, long memoryCapBytes) =>
+        new(args, deadline, memoryCapBytes);
+
+    /// <summary>Waits until the game has exited (or was stopped) and all its output is read.</summary>
+    public async Task<ChildRun> Finish()
+    {
+        var stopped = await watch.ConfigureAwait(false);
+        await process.WaitForExitAsync().ConfigureAwait(false);
+        lock (lines)
+        {
+            return new ChildRun(stopped is null ? process.ExitCode : null, [.. lines], Interlocked.Read(ref peakBytes), clock.Elapsed, stopped);
+        }
+    }
+
+    /// <summary>True once the game has printed a line containing <paramref name="text"/>, waiting at most <paramref name="wait"/>.</summary>
+    public async Task<bool> Printed(string text, TimeSpan wait)
+    {
+        var until = clock.Elapsed + wait;
+        while (clock.Elapsed < until)
+        {
+            lock (lines)
+            {
+                if (lines.Exists(l => l.Text.Contains(text, StringComparison.OrdinalIgnoreCase)))
+                {
+                    return true;
+                }
+            }
+
+            await Task.Delay(10).ConfigureAwait(false);
+        }
+
+        return false;
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        process.Dispose();
+    }
+
+    private void Kill()
+    {
+        try
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // It has already exited.
+        }
+    }
+
+    private void Add(string? text)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        lock (lines)
+        {
+            lines.Add(new OutputLine(clock.Elapsed, text));
+        }
+    }
+
+    // Polls every few milliseconds: the peak of the last few milliseconds before exit may be missed, never a blow-up.
+    private async Task<string?> Watch(TimeSpan deadline, long memoryCapBytes)
+    {
+        while (!process.HasExited)
+        {
+            var now = ReadPeakBytes();
+            if (now > Interlocked.Read(ref peakBytes))
+            {
+                Interlocked.Exchange(ref peakBytes, now);
+            }
+
+            string? reason = now > memoryCapBytes ? $"killed at {now / 1048576} MB of memory"
+                : clock.Elapsed > deadline ? $"killed after {deadline.TotalSeconds:0} s without ending"
+                : null;
+            if (reason is not null)
+            {
+                Kill();
+                return reason;
+            }
+
+            await Task.Delay(5).ConfigureAwait(false);
+        }
+
+        return null;
+    }
+
+    private long ReadPeakBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    var kilobytes = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                    return long.Parse(kilobytes, CultureInfo.InvariantCulture) * 1024;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The process ended between the check and the read.
+        }
+
+        return 0;
+    }
+}
+
+/// <summary>How a child run ended: its exit code (none when it was stopped), its output, its peak memory and time.</summary>
+internal sealed record ChildRun(int? ExitCode, IReadOnlyList<OutputLine> Lines, long PeakBytes, TimeSpan Elapsed, string? Stopped)
+{
+    public string Output => string.Join('\n', Lines.Select(l => l.Text));
+
+    /// <summary>When the first line holding every one of the words came, if one did.</summary>
+    public TimeSpan? FirstLineWithAll(IReadOnlyCollection<string> words)
+    {
+        foreach (var line in Lines)
+        {
+            if (words.All(w => line.Text.Contains(w, StringComparison.OrdinalIgnoreCase)))
+            {
+                return line.At;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Tempotrail.Services;
+
+namespace Tempotrail.Tests.Hostile;
+
+/// <summary>
+/// What a hostile run must end in: this exit code, and one line of output holding every one of the words (the
+/// clear message).
+/// </summary>
+internal sealed record Expectation(int ExitCode, params string[] Words)
+{
+    /// <summary>The report's result of a run that goes on: its song played to the end, or to the end of its music.</summary>
+    public string Result { get; init; } = "completed";
+}
+
+/// <summary>
+/// The run the expectation is checked on, and any other copies of the game that took part, which must each end
+/// cleanly (exit 0) within the same limits.
+/// </summary>
+internal sealed record CaseOutcome(ChildRun Run, params ChildRun[] Others);
+
+internal sealed record HostileCase(string Name, Expectation Expect, Func<CaseFolder, Task<CaseOutcome>> Run);
+
+/// <summary>The hostile-input set: one fixture builder per case, each made in code in the case's own folder.</summary>
+internal static class HostileCases
+{
+    private static readonly HostileCase[] Table =
+    [
+        new("plain chart", new(0, "\"result\": \"completed\""), PlainChart),
+        new("notes 2e7 s apart", new(0, "past the end") { Result = "music_ended" }, FarApartNotes),
+        new("chart 500 times longer than its audio", new(0, "past the end") { Result = "music_ended" }, LongChart),
+        new("2 million notes over 10,416 s", new(1, "note file", "larger"), TwoMillionNotes),
+        new("note file linked to /dev/zero", new(1, "note file", "not a regular file"), NoteFileLinkedToZero),
+        new("note file is a FIFO", new(1, "note file", "not a regular file"), NoteFileIsFifo),
+        new("huge settings body", new(0, "settings", "limit"), folder => WithServer(folder, SettingsServer.Huge(1_200_000_000))),
+        new("endless settings body", new(0, "settings", "limit"), folder => WithServer(folder, SettingsServer.Endless())),
+        new("NaN remote value", new(0, "MoveSpeed", "NaN", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": \"NaN\"}"))),
+        new("infinite remote value", new(0, "MoveSpeed", "Infinity", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": 1e999}"))),
+        new("truncated settings database", new(0, "settings.db", "damaged"), TruncatedDatabase),
+        new("locked settings database", new(0, "settings.db", "another"), LockedDatabase),
+        new("two copies on one data folder", new(0, "settings.db", "another"), TwoCopies),
+    ];
+
+    public static HostileCase Get(string name) =>
+        Table.FirstOrDefault(c => c.Name == name) ?? throw new ArgumentException("No hostile case is named " + name, nameof(name));
+
+    private static Task<CaseOutcome> PlainChart(CaseFolder folder) =>
+        Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes));
+
+    private static Task<CaseOutcome> FarApartNotes(CaseFolder folder) =>
+        Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes.Concat([2e7, 4e7])));
+
+    private static Task<CaseOutcome> LongChart(CaseFolder folder)
+    {
+        var audio = HostileSong.Audio(folder.Songs);
+        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(20_000, 10_416));
+        return Single(folder, audio);
+    }
+
+    private static Task<CaseOutcome> TwoMillionNotes(CaseFolder folder)
+    {
+        var audio = HostileSong.Audio(folder.Songs);
+        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(2_000_000, 10_416));
+        return Single(folder, audio);
+    }
+
+    private static Task<CaseOutcome> NoteFileLinkedToZero(CaseFolder folder)
+    {
+        var audio = HostileSong.Audio(folder.Songs);
+        File.CreateSymbolicLink(HostileSong.NotePath(audio), "/dev/zero");
+        return Single(folder, audio);
+    }
+
+    private static async Task<CaseOutcome> NoteFileIsFifo(CaseFolder folder)
+    {
+        var audio = HostileSong.Audio(folder.Songs);
+        using var mkfifo = Process.Start("mkfifo", [HostileSong.NotePath(audio)]);
+        await mkfifo.WaitForExitAsync().ConfigureAwait(false);
+        Assert.Equal(0, mkfifo.ExitCode);
+        return await Single(folder, audio).ConfigureAwait(false);
+    }
+
+    private static async Task<CaseOutcome> WithServer(CaseFolder folder, SettingsServer server)
+    {
+        using (server)
+        {
+            folder.Save((HttpRemoteValueSource.AddressKey, server.Url));
+            return await Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes)).ConfigureAwait(false);
+        }
+    }
+
+    private static Task<CaseOutcome> TruncatedDatabase(CaseFolder folder)
+    {
+        var filler = new string('x', 200);
+        folder.Save([.. Enumerable.Range(0, 300).Select(i => ("key" + i, filler))]);
+        using (var file = new FileStream(folder.SettingsFile, FileMode.Open))
+        {
+            file.SetLength(file.Length * 2 / 5);
+        }
+
+        return Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes));
+    }
+
+    private static async Task<CaseOutcome> LockedDatabase(CaseFolder folder)
+    {
+        folder.Save(("bestscore1", "100"));
+        using (folder.HoldSettingsLocked())
+        {
+            return await Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes)).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>
+    /// The first copy's settings fetch is held at the server, so it is certainly running on the folder (its
+    /// store open, since the address was read from it) while the second copy starts, runs and ends.
+    /// </summary>
+    private static async Task<CaseOutcome> TwoCopies(CaseFolder folder)
+    {
+        using var server = SettingsServer.HoldingFirst("{}");
+        folder.Save((HttpRemoteValueSource.AddressKey, server.Url));
+        var audio = HostileSong.Chart(folder.Songs, HostileSong.PlainTimes);
+        using var first = folder.StartRun(audio);
+        await server.FirstRequest.WaitAsync(CaseFolder.Deadline).ConfigureAwait(false);
+        var second = await folder.Run(audio).ConfigureAwait(false);
+        server.Release();
+        return new CaseOutcome(second, await first.Finish().ConfigureAwait(false));
+    }
+
+    private static async Task<CaseOutcome> Single(CaseFolder folder, string audio) =>
+        new(await folder.Run(audio).ConfigureAwait(false));
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Tempotrail.Tests.Hostile;
+
+/// <summary>
+/// Runs a hostile case and checks how the game ended: within the deadline, with the expected exit code, on its clear
+/// message, never on an unhandled exception or an abort, and under the memory limit the whole time; a run that
+/// goes on (exit 0) plays its song to the end, or to the end of its music. Every copy of the game that took part is held to the same limits.
+/// </summary>
+internal static class HostileCheck
+{
+    public static async Task Run(string name, ITestOutputHelper output)
+    {
+        var hostile = HostileCases.Get(name);
+        using var folder = new CaseFolder();
+        var outcome = await hostile.Run(folder);
+        var message = outcome.Run.FirstLineWithAll(hostile.Expect.Words);
+        output.WriteLine(Describe(outcome.Run, message));
+        foreach (var other in outcome.Others)
+        {
+            output.WriteLine("other copy: " + Describe(other, null));
+        }
+
+        EndedCleanly(outcome.Run, hostile.Expect.ExitCode, hostile.Expect.Result);
+        Assert.True(message is not null, $"No line holds all of \"{string.Join("\", \"", hostile.Expect.Words)}\":\n{outcome.Run.Output}");
+        foreach (var other in outcome.Others)
+        {
+            EndedCleanly(other, 0, "completed");
+        }
+    }
+
+    private static void EndedCleanly(ChildRun run, int exitCode, string result)
+    {
+        Assert.True(run.Stopped is null, $"{run.Stopped}:\n{run.Output}");
+        Assert.DoesNotContain("Unhandled exception", run.Output, StringComparison.OrdinalIgnoreCase);
+        Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}, not {exitCode}:\n{run.Output}");
+        Assert.InRange(run.PeakBytes, 1, CaseFolder.MemoryLimitBytes);
+        if (exitCode == 0)
+        {
+            Assert.Contains("\"result\": \"" + result + "\"", run.Output, StringComparison.Ordinal);
+        }
+    }
+
+    private static string Describe(ChildRun run, TimeSpan? message) => string.Create(CultureInfo.InvariantCulture,
+        $"{run.Stopped ?? "exit " + run.ExitCode} after {run.Elapsed.TotalSeconds:0.00} s; message at " +
+        $"{(message is { } at ? at.TotalSeconds.ToString("0.00 s", CultureInfo.InvariantCulture) : "-")}; peak {run.PeakBytes / 1048576.0:0} MB");
+}

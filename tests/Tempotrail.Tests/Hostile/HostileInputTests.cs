@@ -1,0 +1,40 @@
+using Xunit.Abstractions;
+
+namespace Tempotrail.Tests.Hostile;
+
+// The hostile set runs as three classes so that xunit runs their children side by side; the rows of one class
+// take their turns.
+
+/// <summary>Note files the game must refuse or cut down to its audio, not hang on or run out of memory over.</summary>
+public sealed class HostileNoteFileTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData("plain chart")]
+    [InlineData("notes 2e7 s apart")]
+    [InlineData("chart 500 times longer than its audio")]
+    [InlineData("2 million notes over 10,416 s", Skip = "fault 4: note files have no size limit yet")]
+    [InlineData("note file linked to /dev/zero", Skip = "fault 4: only regular files are read: not yet")]
+    [InlineData("note file is a FIFO", Skip = "fault 4: only regular files are read: not yet")]
+    public Task A_hostile_note_file_ends_in_its_clear_message(string name) => HostileCheck.Run(name, output);
+}
+
+/// <summary>Remote settings servers and values the game must refuse, never crash on or buffer without end.</summary>
+public sealed class HostileRemoteSettingsTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData("huge settings body")]
+    [InlineData("endless settings body")]
+    [InlineData("NaN remote value")]
+    [InlineData("infinite remote value")]
+    public Task A_hostile_settings_server_ends_in_its_clear_message(string name) => HostileCheck.Run(name, output);
+}
+
+/// <summary>Data folders whose settings the game must report and work around, never stall or crash on.</summary>
+public sealed class HostileDataFolderTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData("truncated settings database", Skip = "fault 6: a damaged database is not reported and kept aside yet")]
+    [InlineData("locked settings database", Skip = "fault 7: a locked database stalls for the 30 s busy timeout")]
+    [InlineData("two copies on one data folder", Skip = "fault 5: a second copy is not told that the folder is in use yet")]
+    public Task A_hostile_data_folder_ends_in_its_clear_message(string name) => HostileCheck.Run(name, output);
+}
