@@ -69,10 +69,7 @@ public class RunFrameBenchmark
     /// <summary>Back to an early note on the same road: the character, its clock and the song move there together.</summary>
     private void Rewind()
     {
-        foreach (var segment in run.Map.liNoteDriftDetail)
-        {
-            segment.isActive = false;
-        }
+        run.Game.segmentState.Clear();
         run.Map.currentNote = RewindNote;
         run.Character.ResetProps(false);
         run.Character.GoLive();

@@ -25,8 +25,6 @@ public sealed class NoteDriftDetail
     public float angleDrift;
     public bool isHold;
     public bool isHidden;
-    public bool isActive;
-    public bool isAutoPlay;
     public NOTE_DRIFT_TYPE noteDriftType;
     public int stringIndex;
 

@@ -33,6 +33,9 @@ public sealed class NotesManager : FastSingleton<NotesManager>
     public bool isMakingNodeData;
     public float delayTime;
 
+    /// <summary>Notes of the chart that lie after the end of the song's audio, dropped when the list was fitted to it.</summary>
+    public int notesPastAudioEnd;
+
     /// <summary>
     /// Why the last song file gave fewer than two notes to play, as words that follow the file's name ("is a folder
     /// ...", "has a tempo of 0 ..."); empty when it gave a list to play.
@@ -80,6 +83,7 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         this.song = song;
         minDuration = 0f;
         noteCount = 0;
+        notesPastAudioEnd = 0;
         isDefaultSong = song.type == nameof(SONG_TYPE.OPEN);
         noteDatas = [];
 
@@ -210,6 +214,48 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         NoteListRules.CopySecondDurationToFirst(noteDatas);
     }
 
+    /// <summary>
+    /// Bounds the list by the song's audio of <paramref name="audioSeconds"/> (0 when its length is not known): the
+    /// notes after its end are dropped and notes closer than the road can lay are thinned, each with its reason in
+    /// the log. Fitting a list again changes nothing.
+    /// </summary>
+    public void FitToAudio(double audioSeconds)
+    {
+        float chartEnd = noteDatas.Count > 0 ? noteDatas[^1].timeAppear : 0f;
+        float playable = NoteSpan.PlayableSeconds(audioSeconds);
+        int past = NoteSpan.DropAfter(noteDatas, playable);
+        if (past > 0)
+        {
+            if (NoteSpan.IsKnown(audioSeconds) && audioSeconds <= playable)
+                notesPastAudioEnd += past;
+            engine.Log.Warning("[NotesManager] " + PastEndReason(audioSeconds, playable, chartEnd, past));
+        }
+        int before = noteDatas.Count;
+        NoteListRules.Thin(noteDatas, NoteSpan.ShortestGap);
+        if (noteDatas.Count < before)
+        {
+            engine.Log.Warning(FormattableString.Invariant(
+                $"[NotesManager] {SongName} has notes closer than {NoteSpan.ShortestGap} s: {before - noteDatas.Count} of them are dropped."));
+        }
+        noteCount = noteDatas.Count;
+    }
+
+    private string SongName => "\"" + (song?.name is { Length: > 0 } name ? name : song?.id ?? "") + "\"";
+
+    private string PastEndReason(double audioSeconds, float playable, float chartEnd, int dropped)
+    {
+        string reason;
+        if (!NoteSpan.IsKnown(audioSeconds))
+            reason = FormattableString.Invariant($"The length of the audio of {SongName} is not known: a road is laid for its first {playable:0} s only");
+        else if (audioSeconds > playable)
+            reason = FormattableString.Invariant($"The audio of {SongName} lasts {audioSeconds:0.0} s, longer than the {playable:0} s a road is laid for");
+        else
+            reason = FormattableString.Invariant($"The audio of {SongName} ends at {audioSeconds:0.0} s but its notes run to {chartEnd:0.0} s: the audio is shorter than its note file");
+        return reason + (dropped == 1
+            ? "; the note past the end is dropped."
+            : FormattableString.Invariant($"; the {dropped} notes past the end are dropped."));
+    }
+
     /// <summary>Builds the list of one of the player's own songs; the caller waits while <see cref="isMakingNodeData"/>.</summary>
     public IEnumerator MakeNodeData(Song song, object? clip)
     {
@@ -220,6 +266,7 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         this.song = song;
         noteDatas = [];
         noteCount = 0;
+        notesPastAudioEnd = 0;
         ReadStoredNotes(song);
         if (noteCount == 0 && localSongNotes is not null)
         {

@@ -119,7 +119,7 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
         if (!result.succeeded)
         {
             if (result.error.Length > 0)
-                engine.Log.Info(result.error);
+                engine.Log.Warning("Remote settings not fetched: " + result.error);
             engine.Log.Warning("Fetch failed for unknown reason");
             EndLoad(false);
             return;

@@ -18,18 +18,23 @@ public sealed class GameManager : Component
     [ThreadStatic]
     private static GameManager? current;
 
-    public int score;
-    public int perfectCount;
-    public int diamond;
+    private readonly RunScore points = new();
+
+    public int score { get => points.score; set => points.score = value; }
+    public int perfectCount { get => points.perfectCount; set => points.perfectCount = value; }
+    public int diamond { get => points.diamond; set => points.diamond = value; }
+    public int stars { get => points.stars; set => points.stars = value; }
     public int perfectCountMax;
     public int continueCount;
-    public int stars;
     public bool isLive;
     public bool isCanContinue = true;
     public CharacterController? character;
     public IInGameScreens ui = new NoInGameScreens();
     public readonly List<GameSubscriber> gameSubcribers = [];
     public bool fire_song_end;
+
+    /// <summary>The segments taken in this run; forgotten whenever the road is laid again.</summary>
+    public SegmentRunState segmentState { get; } = new();
 
     /// <summary>The note list of the song being played; the shared one unless the scene gives its own.</summary>
     public NotesManager? notes { get; set; }
@@ -46,6 +51,15 @@ public sealed class GameManager : Component
 
     /// <summary>The audio engine's readiness test for the loaded song.</summary>
     public Func<bool> isSongReady { get; set; } = static () => true;
+
+    /// <summary>The song's audio: its length bounds the note list, and its end ends a run that still has notes ahead.</summary>
+    public ISongAudio? songAudio { get; set; }
+
+    /// <summary>The session ended the run because the music stopped before the last note.</summary>
+    public bool endedByMusic { get; private set; }
+
+    /// <summary>The music ends before the song's notes do: notes after its end were dropped, or it stopped before the last one.</summary>
+    public bool musicEndedEarly => endedByMusic || Notes.notesPastAudioEnd > 0;
 
     public RemoteConfig? settings { get; set; }
 
@@ -76,11 +90,13 @@ public sealed class GameManager : Component
         score = 0;
         diamond = 0;
         stars = 0;
+        segmentState.Clear();
         if (isReplay)
         {
             FireSongEvent(SONG_STATUS.song_replay);
         }
         FireSongEvent(SONG_STATUS.song_ap);
+        Notes.FitToAudio(songAudio?.LengthSeconds ?? 0);
         CallEvent(static s => s.GamePrepare());
         character?.ResetProps(true);
         isPrepared = true;
@@ -139,6 +155,7 @@ public sealed class GameManager : Component
     {
         continueCount++;
         FireSongEvent(SONG_STATUS.song_revive);
+        segmentState.Clear();
         CallEvent(static s => s.GameRevival());
         character?.ResetProps(false);
     }
@@ -162,20 +179,8 @@ public sealed class GameManager : Component
 
     public void IncreaseScore(int plus, bool isPerfect)
     {
-        if (isPerfect)
-        {
-            if (perfectCount <= 4)
-            {
-                perfectCount++;
-            }
-            plus *= perfectCount;
-        }
-        else
-        {
-            perfectCount = 0;
-        }
-        score += plus;
-        records.UpdateScore(plus, score, perfectCount);
+        var added = points.Tap(plus, isPerfect);
+        records.UpdateScore(added, score, perfectCount);
     }
 
     public void IncreaseDiamond(int plus) => diamond += plus;
@@ -236,6 +241,7 @@ public sealed class GameManager : Component
     {
         if (startupDone)
         {
+            WatchMusicEnd();
             return;
         }
         startupDone = true;
@@ -248,6 +254,28 @@ public sealed class GameManager : Component
             ui.ShowMessage(CANT_LOAD_SONG);
         }
     }
+
+    // Music that stops short of the last note (an audio file cut off early) ends the run there, as the song's end,
+    // rather than leaving the road to run on in silence.
+    private void WatchMusicEnd()
+    {
+        if (!isLive || songAudio is not { HasEnded: true } audio || noteCount == 0)
+        {
+            return;
+        }
+        var lastNote = noteDatas[noteCount - 1].timeAppear;
+        if (lastNote <= audio.PositionSeconds + MusicEndTolerance)
+        {
+            return;
+        }
+        engine.Log.Warning(FormattableString.Invariant(
+            $"[GameManager] The music stopped at {audio.PositionSeconds:0.0} s, before the last note at {lastNote:0.0} s: the run ends with the music."));
+        endedByMusic = true;
+        GameCompleted();
+    }
+
+    /// <summary>How far past the music's end a last note may lie and still be reached in time with it.</summary>
+    private const double MusicEndTolerance = 0.1;
 
     protected internal override void OnApplicationPause(bool paused)
     {

@@ -7,7 +7,11 @@ namespace Tempotrail.Tests.Hostile;
 /// What a hostile run must end in: this exit code, and one line of output holding every one of the words (the
 /// clear message).
 /// </summary>
-internal sealed record Expectation(int ExitCode, params string[] Words);
+internal sealed record Expectation(int ExitCode, params string[] Words)
+{
+    /// <summary>The report's result of a run that goes on: its song played to the end, or to the end of its music.</summary>
+    public string Result { get; init; } = "completed";
+}
 
 /// <summary>
 /// The run the expectation is checked on, and any other copies of the game that took part, which must each end
@@ -23,8 +27,8 @@ internal static class HostileCases
     private static readonly HostileCase[] Table =
     [
         new("plain chart", new(0, "\"result\": \"completed\""), PlainChart),
-        new("notes 2e7 s apart", new(0, "past the end"), FarApartNotes),
-        new("chart 500 times longer than its audio", new(0, "past the end"), LongChart),
+        new("notes 2e7 s apart", new(0, "past the end") { Result = "music_ended" }, FarApartNotes),
+        new("chart 500 times longer than its audio", new(0, "past the end") { Result = "music_ended" }, LongChart),
         new("2 million notes over 10,416 s", new(1, "note file", "larger"), TwoMillionNotes),
         new("note file linked to /dev/zero", new(1, "note file", "not a regular file"), NoteFileLinkedToZero),
         new("note file is a FIFO", new(1, "note file", "not a regular file"), NoteFileIsFifo),

@@ -6,7 +6,7 @@ namespace Tempotrail.Tests.Hostile;
 /// <summary>
 /// Runs a hostile case and checks how the game ended: within the deadline, with the expected exit code, on its clear
 /// message, never on an unhandled exception or an abort, and under the memory limit the whole time; a run that
-/// goes on (exit 0) plays its song to the end. Every copy of the game that took part is held to the same limits.
+/// goes on (exit 0) plays its song to the end, or to the end of its music. Every copy of the game that took part is held to the same limits.
 /// </summary>
 internal static class HostileCheck
 {
@@ -22,15 +22,15 @@ internal static class HostileCheck
             output.WriteLine("other copy: " + Describe(other, null));
         }
 
-        EndedCleanly(outcome.Run, hostile.Expect.ExitCode);
+        EndedCleanly(outcome.Run, hostile.Expect.ExitCode, hostile.Expect.Result);
         Assert.True(message is not null, $"No line holds all of \"{string.Join("\", \"", hostile.Expect.Words)}\":\n{outcome.Run.Output}");
         foreach (var other in outcome.Others)
         {
-            EndedCleanly(other, 0);
+            EndedCleanly(other, 0, "completed");
         }
     }
 
-    private static void EndedCleanly(ChildRun run, int exitCode)
+    private static void EndedCleanly(ChildRun run, int exitCode, string result)
     {
         Assert.True(run.Stopped is null, $"{run.Stopped}:\n{run.Output}");
         Assert.DoesNotContain("Unhandled exception", run.Output, StringComparison.OrdinalIgnoreCase);
@@ -38,7 +38,7 @@ internal static class HostileCheck
         Assert.InRange(run.PeakBytes, 1, CaseFolder.MemoryLimitBytes);
         if (exitCode == 0)
         {
-            Assert.Contains("\"result\": \"completed\"", run.Output, StringComparison.Ordinal);
+            Assert.Contains("\"result\": \"" + result + "\"", run.Output, StringComparison.Ordinal);
         }
     }
 

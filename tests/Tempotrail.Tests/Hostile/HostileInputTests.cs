@@ -10,8 +10,8 @@ public sealed class HostileNoteFileTests(ITestOutputHelper output)
 {
     [Theory]
     [InlineData("plain chart")]
-    [InlineData("notes 2e7 s apart", Skip = "fault 3: notes past the audio's end are not dropped yet")]
-    [InlineData("chart 500 times longer than its audio", Skip = "fault 3: the road is not bounded by the audio's length yet")]
+    [InlineData("notes 2e7 s apart")]
+    [InlineData("chart 500 times longer than its audio")]
     [InlineData("2 million notes over 10,416 s", Skip = "fault 4: note files have no size limit yet")]
     [InlineData("note file linked to /dev/zero", Skip = "fault 4: only regular files are read: not yet")]
     [InlineData("note file is a FIFO", Skip = "fault 4: only regular files are read: not yet")]
@@ -22,8 +22,8 @@ public sealed class HostileNoteFileTests(ITestOutputHelper output)
 public sealed class HostileRemoteSettingsTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData("huge settings body", Skip = "fault 4: settings bodies have no size limit yet")]
-    [InlineData("endless settings body", Skip = "fault 4: settings bodies have no size limit or deadline yet")]
+    [InlineData("huge settings body")]
+    [InlineData("endless settings body")]
     [InlineData("NaN remote value")]
     [InlineData("infinite remote value")]
     public Task A_hostile_settings_server_ends_in_its_clear_message(string name) => HostileCheck.Run(name, output);

@@ -3,16 +3,27 @@ using System.Net.Sockets;
 
 namespace Tempotrail.Tests.Platform;
 
-/// <summary>An HTTP server on 127.0.0.1 that answers every request with the handler's status and body.</summary>
+/// <summary>
+/// An HTTP server on 127.0.0.1 that answers every request with the handler's status and body, or, with a
+/// responder, lets the test write each response itself (any length, any pace), several at once.
+/// </summary>
 internal sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener listener;
-    private readonly Func<string, (int status, byte[] body)> handler;
+    private readonly Func<string, (int status, byte[] body)>? handler;
+    private readonly Func<HttpListenerContext, Task>? responder;
     private readonly Task loop;
 
     public LocalHttpServer(Func<string, (int status, byte[] body)> handler)
     {
         this.handler = handler;
+        (listener, Port) = Listen();
+        loop = Task.Run(Serve);
+    }
+
+    public LocalHttpServer(Func<HttpListenerContext, Task> responder)
+    {
+        this.responder = responder;
         (listener, Port) = Listen();
         loop = Task.Run(Serve);
     }
@@ -79,11 +90,30 @@ internal sealed class LocalHttpServer : IDisposable
             {
                 return;
             }
-            var (status, body) = handler(context.Request.Url!.AbsolutePath);
+            if (responder is not null)
+            {
+                _ = Task.Run(() => Respond(context));
+                continue;
+            }
+            var (status, body) = handler!(context.Request.Url!.AbsolutePath);
             context.Response.StatusCode = status;
             context.Response.ContentLength64 = body.Length;
             await context.Response.OutputStream.WriteAsync(body);
             context.Response.Close();
+        }
+    }
+
+    /// <summary>A client that hangs up mid-body ends its response; the server carries on.</summary>
+    private async Task Respond(HttpListenerContext context)
+    {
+        try
+        {
+            await responder!(context);
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            context.Response.Abort();
         }
     }
 }

@@ -66,7 +66,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_file_is_left_untouched_and_the_store_works_in_memory()
+    public void A_file_that_is_no_database_is_kept_aside_untouched_and_the_store_starts_fresh()
     {
         var path = Path.Combine(folder.Path, SettingsStore.FileName);
         var garbage = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray();
@@ -75,11 +75,14 @@ public sealed class SettingsStoreTests : IDisposable
         using var store = Open();
         store.SetInt("diamond", 5);
 
-        Assert.False(store.isPersistent);
+        Assert.True(store.isPersistent);
+        Assert.Equal(SettingsStatus.StartedFresh, store.status);
         Assert.Equal(5, store.GetInt("diamond"));
-        Assert.False(store.Save());
-        Assert.Equal(garbage, File.ReadAllBytes(path));
-        Assert.True(sink.Contains(LogLevel.Error, "Settings could not be opened"));
+        Assert.True(store.Save());
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.True(sink.Contains(LogLevel.Error, "is damaged"));
+        Assert.Contains(aside, store.problem);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class CharacterTapTests
             TapFrame(run);
         }
         Assert.Equal(0, run.Scene.Taps.taps);
-        Assert.DoesNotContain(run.Scene.Map.liNoteDriftDetail, s => s.isActive && s.noteDriftType != NOTE_DRIFT_TYPE.FLY);
+        Assert.DoesNotContain(run.Scene.Map.liNoteDriftDetail, s => run.Scene.Game.segmentState.IsActive(s) && s.noteDriftType != NOTE_DRIFT_TYPE.FLY);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class CharacterTapTests
         run.FramesUntil(() => character.distance >= first.distanceStartDrift + 1.5f, Dt);
         var before = character.distance;
         TapFrame(run);
-        Assert.True(first.isActive);
+        Assert.True(run.Scene.Game.segmentState.IsActive(first));
         Assert.True(character.distance < before, "the late tap pulls the character back to the drift start");
         Assert.InRange(character.distance, first.distanceStartDrift, first.distanceStartDrift + 1f);
         var behind = character.realTimeDistance - character.distance;
@@ -66,10 +66,10 @@ public sealed class CharacterTapTests
         var character = run.Scene.Character;
         run.FramesUntil(() => character.distance + character.frameAdvance >= first.distanceStartDrift, Dt);
         TapFrame(run);
-        Assert.True(first.isActive);
+        Assert.True(run.Scene.Game.segmentState.IsActive(first));
         run.Frame(Dt);
         TapFrame(run);
-        Assert.True(second.isActive);
+        Assert.True(run.Scene.Game.segmentState.IsActive(second));
         Assert.Same(second, character.currNoteDriftDetail);
         var ahead = character.distance - character.realTimeDistance;
         Assert.True(ahead > 0f, "the early tap puts the character ahead of time");
@@ -89,5 +89,24 @@ public sealed class CharacterTapTests
         run.Scene.Map.currentNote = fly.noteId;
         Assert.Equal("FLY", run.Scene.Character.GetNoteDieType());
         Assert.Equal(1f, run.Scene.Character.GetCharacterDieSpeed(), 3);
+    }
+
+    [Fact]
+    public void A_revived_run_takes_the_segments_of_its_new_road_afresh()
+    {
+        var run = new RunFixture();
+        run.FramesUntil(() => run.Scene.Character.currRealNoteId >= 15);
+        run.Scene.Game.GameOver();
+        var revivalNote = run.Scene.Map.currentNote;
+        var tapsBefore = run.Scene.Taps.taps;
+
+        var report = run.Harness.RunHeadless(Dt, run.SongSeconds + 30);
+
+        Assert.Equal(RunReport.Completed, report.result);
+        Assert.Equal(1, report.revivals);
+        var segments = run.Scene.Map.liNoteDriftDetail.Where(s => !s.isHidden && s.noteId >= revivalNote).ToList();
+        // Every segment of the new road is tapped once, those driven before the revival again.
+        Assert.Equal(segments.Count, run.Scene.Taps.taps - tapsBefore);
+        Assert.All(segments, s => Assert.True(run.Scene.Game.segmentState.IsAutoPlay(s), s.ToString()));
     }
 }

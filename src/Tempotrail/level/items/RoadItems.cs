@@ -38,9 +38,7 @@ public sealed class RoadItems
     private RoadLayout Layout => road.layout;
 
     /// <summary>In the middle of a turn, or 4 units after the landing point of a held note.</summary>
-    public float PerfectPointDistance(NoteDriftDetail d) => road.Wrap(d.isHold
-        ? d.distanceStartDrift + GameDefine.PERFECT_DISTANCE_OFFSET
-        : d.distanceStartDrift + (d.distanceEndDrift - d.distanceStartDrift) / 2f);
+    public float PerfectPointDistance(NoteDriftDetail d) => road.Wrap(PerfectRule.PerfectDistance(d));
 
     public float DiamondDistance(NoteDriftDetail d) =>
         Math.Clamp(d.distanceStartDrift + GameDefine.PERFECT_DISTANCE_OFFSET, 0f, road.RoadLength);

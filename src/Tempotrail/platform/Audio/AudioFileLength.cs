@@ -91,12 +91,15 @@ public static class AudioFileLength
         }
 
         // Even the smallest MPEG frame takes more than 20 bytes; a header declaring more frames than that is corrupt.
+        long present = CountFrames(stream, info);
         if (info.MusicSamples >= 0 && info.DeclaredFrames <= stream.Length / 20)
         {
-            return info.MusicSamples * 1000.0 / info.SampleRate;
+            // A file cut off before the frames its header declares plays only the frames it holds.
+            long held = Math.Max(0, (present * info.SamplesPerFrame) - info.EncoderDelay);
+            return Math.Min(info.MusicSamples, held) * 1000.0 / info.SampleRate;
         }
 
-        return CountFrames(stream, info) * (double)info.SamplesPerFrame * 1000.0 / info.SampleRate;
+        return present * (double)info.SamplesPerFrame * 1000.0 / info.SampleRate;
     }
 
     private static long CountFrames(FileStream stream, Mp3GaplessInfo info)

@@ -2,26 +2,23 @@ using Microsoft.Data.Sqlite;
 
 namespace Tempotrail.Platform.Storage;
 
-/// <summary>The SQLite file behind the settings store: one table of typed key-value rows.</summary>
+/// <summary>The SQLite file behind the settings store, open for writing: one table of typed key-value rows.</summary>
 internal sealed class SettingsDatabase : IDisposable
 {
     private readonly SqliteConnection connection;
 
-    public SettingsDatabase(string path)
+    private SettingsDatabase(SqliteConnection connection) => this.connection = connection;
+
+    /// <summary>Opens (or makes) the file for writing; call only once its schema is known to be the store's or none.</summary>
+    public static SettingsDatabase Open(string path)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        connection = new SqliteConnection(builder.ToString());
-        connection.Open();
+        var connection = SqliteQuick.Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
-            Execute("PRAGMA journal_mode=WAL;");
-            Execute("PRAGMA synchronous=FULL;");
-            Execute("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            SqliteQuick.Execute(connection, "PRAGMA journal_mode=WAL;");
+            SqliteQuick.Execute(connection, "PRAGMA synchronous=FULL;");
+            SqliteQuick.Execute(connection, SettingsSchema.CreateTable);
+            return new SettingsDatabase(connection);
         }
         catch
         {
@@ -30,50 +27,37 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
-    public Dictionary<string, SettingValue> ReadAll()
-    {
-        var result = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM settings;";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            var key = reader.GetString(0);
-            var kind = (SettingKind)reader.GetInt32(1);
-            if (reader.IsDBNull(2) && kind != SettingKind.Text)
-            {
-                continue;
-            }
-            result[key] = kind switch
-            {
-                SettingKind.Int => new SettingValue(kind, reader.GetInt64(2), 0, null),
-                SettingKind.Float => new SettingValue(kind, 0, reader.GetDouble(2), null),
-                _ => new SettingValue(SettingKind.Text, 0, 0, reader.IsDBNull(2) ? "" : reader.GetString(2)),
-            };
-        }
-        return result;
-    }
-
     /// <summary>Writes the changes in one transaction: all of them or none.</summary>
     public void Write(bool deleteAll, IReadOnlyDictionary<string, SettingValue?> changes)
     {
-        using var transaction = connection.BeginTransaction();
-        if (deleteAll)
+        SqliteQuick.Execute(connection, "BEGIN IMMEDIATE;");
+        try
         {
-            using var clear = connection.CreateCommand();
-            clear.Transaction = transaction;
-            clear.CommandText = "DELETE FROM settings;";
-            clear.ExecuteNonQuery();
+            if (deleteAll)
+            {
+                SqliteQuick.Execute(connection, "DELETE FROM settings;");
+            }
+            WriteChanges(changes);
+            SqliteQuick.Execute(connection, "COMMIT;");
         }
+        catch
+        {
+            RollBack();
+            throw;
+        }
+    }
+
+    public void Dispose() => connection.Dispose();
+
+    private void WriteChanges(IReadOnlyDictionary<string, SettingValue?> changes)
+    {
         using var upsert = connection.CreateCommand();
-        upsert.Transaction = transaction;
         upsert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) "
             + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
         var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
         var upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
         var upsertValue = upsert.Parameters.Add("$value", SqliteType.Blob);
         using var delete = connection.CreateCommand();
-        delete.Transaction = transaction;
         delete.CommandText = "DELETE FROM settings WHERE key = $key;";
         var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
         foreach (var (key, change) in changes)
@@ -94,15 +78,21 @@ internal sealed class SettingsDatabase : IDisposable
             };
             upsert.ExecuteNonQuery();
         }
-        transaction.Commit();
     }
 
-    public void Dispose() => connection.Dispose();
-
-    private void Execute(string sql)
+    private void RollBack()
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        try
+        {
+            SqliteQuick.Execute(connection, "ROLLBACK;");
+        }
+        catch (SqliteException)
+        {
+            // No transaction left to end: SQLite has already rolled it back.
+        }
+        catch (InvalidOperationException)
+        {
+            // The connection is closed; nothing was written.
+        }
     }
 }

@@ -4,55 +4,65 @@ namespace Tempotrail.Platform.Storage;
 /// The persistent key-value settings (whole numbers, decimals and texts). Reads and writes work on memory;
 /// <see cref="Save"/> writes every change since the last save to disk in one transaction. A crash loses at most
 /// the unsaved changes, never what was saved. Reading a key as another kind than it was written gives the default.
+/// Nothing here throws for a file or a write that fails: the store says what is wrong in <see cref="problem"/>
+/// and in the log, once, naming the file.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.db";
 
     private readonly SettingsDatabase? database;
+    private readonly DataFolderLock? folderLock;
     private readonly Log log;
     private readonly Dictionary<string, SettingValue> values;
     private readonly Dictionary<string, SettingValue?> changes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
+    private readonly string? openingProblem;
+    private string? lastSaveProblem;
     private bool deleteAllPending;
 
-    private SettingsStore(SettingsDatabase? database, Dictionary<string, SettingValue> values, Log log, string path)
+    private SettingsStore(OpenedSettings opened, Log log, string path)
     {
-        this.database = database;
-        this.values = values;
+        database = opened.database;
+        folderLock = opened.folderLock;
+        values = opened.values;
+        status = opened.status;
+        openingProblem = problem = opened.problem;
         this.log = log;
         this.path = path;
     }
 
     public string path { get; }
 
-    /// <summary>False when the file could not be opened: the store then works in memory only for this run.</summary>
+    /// <summary>False when changes cannot be written (see <see cref="status"/>): the store then works in memory only.</summary>
     public bool isPersistent => database is not null;
+
+    /// <summary>How the file was found at opening.</summary>
+    public SettingsStatus status { get; }
+
+    /// <summary>What the player should be told about the settings, or null when all is well: the opening's news, or the last failed save's.</summary>
+    public string? problem { get; private set; }
 
     public bool hasUnsavedChanges => deleteAllPending || changes.Count > 0;
 
-    /// <summary>Opens (or makes) the store in the given folder. A file that cannot be read is left untouched.</summary>
+    /// <summary>Opens (or makes) the store in the given folder. A file it cannot use is never changed.</summary>
     public static SettingsStore Open(string directory, Log log)
     {
         var path = Path.Combine(directory, FileName);
+        OpenedSettings opened;
         try
         {
-            Directory.CreateDirectory(directory);
-            var database = new SettingsDatabase(path);
-            try
-            {
-                return new SettingsStore(database, database.ReadAll(), log, path);
-            }
-            catch
-            {
-                database.Dispose();
-                throw;
-            }
+            opened = SettingsOpener.Open(directory);
         }
-        catch (Exception error) when (error is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception error)
         {
-            log.Error("Settings could not be opened at " + path + " (" + error.Message + "); changes in this run will not be kept.");
-            return new SettingsStore(null, new Dictionary<string, SettingValue>(StringComparer.Ordinal), log, path);
+            opened = OpenedSettings.NotKept(SettingsStatus.Unavailable, SettingsProblems.Unavailable(path, error.Message));
         }
+        if (opened.problem is not null)
+        {
+            log.Error(opened.problem);
+        }
+        return new SettingsStore(opened, log, path);
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -68,7 +78,18 @@ public sealed class SettingsStore : IDisposable
 
     public void SetInt(string key, int value) => Set(key, SettingValue.Of(value));
 
-    public void SetFloat(string key, float value) => Set(key, SettingValue.Of(value));
+    /// <summary>Stores a finite value; NaN or an infinity is refused (and logged once per key), keeping the old value.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            Set(key, SettingValue.Of(value));
+        }
+        else if (refusedKeys.Add(key))
+        {
+            log.Warning(SettingsProblems.Refused(key, value));
+        }
+    }
 
     public void SetString(string key, string value) => Set(key, SettingValue.Of(value ?? ""));
 
@@ -87,28 +108,59 @@ public sealed class SettingsStore : IDisposable
         deleteAllPending = true;
     }
 
-    /// <summary>Writes the unsaved changes to disk. On failure they stay unsaved (and logged) for the next try.</summary>
+    /// <summary>
+    /// Writes the unsaved changes to disk and tells whether they are there. On any failure they stay unsaved for
+    /// the next try, and the failure is logged (once while it repeats) and shown in <see cref="problem"/>.
+    /// </summary>
     public bool Save()
     {
-        if (!hasUnsavedChanges || database is null)
+        if (database is null)
         {
-            return database is not null;
+            return false;
+        }
+        if (!hasUnsavedChanges)
+        {
+            return true;
         }
         try
         {
             database.Write(deleteAllPending, changes);
-            changes.Clear();
-            deleteAllPending = false;
-            return true;
         }
-        catch (Exception error) when (error is Microsoft.Data.Sqlite.SqliteException or IOException)
+        catch (Exception error)
         {
-            log.Error("Settings could not be saved to " + path + ": " + error.Message);
+            SaveFailed(error);
             return false;
         }
+        changes.Clear();
+        deleteAllPending = false;
+        problem = openingProblem;
+        lastSaveProblem = null;
+        return true;
     }
 
-    public void Dispose() => database?.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            database?.Dispose();
+        }
+        catch (Exception error)
+        {
+            log.Error("Settings could not be closed at " + path + ": " + error.Message);
+        }
+        folderLock?.Dispose();
+    }
+
+    private void SaveFailed(Exception error)
+    {
+        var text = SettingsProblems.SaveFailed(path, error.Message);
+        problem = text;
+        if (text != lastSaveProblem)
+        {
+            log.Error(text);
+            lastSaveProblem = text;
+        }
+    }
 
     private void Set(string key, SettingValue value)
     {

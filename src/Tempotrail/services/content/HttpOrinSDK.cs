@@ -46,10 +46,10 @@ public sealed class HttpOrinSDK : OrinSDK
     }
 
     public override void GetFileMp3(string songID, Action<string> onFail, Action<ExtraInfoDownload, string> onSuccess) =>
-        Fetch(songID, ".mp3", new FileOutcome(onFail, onSuccess), readBytes: false);
+        Fetch(songID, ".mp3", new FileOutcome(onFail, onSuccess), WebBody.Audio);
 
     public override void GetFileMidi(string songID, Action<string> onFail, Action<ExtraInfoDownload, string> onSuccess) =>
-        Fetch(songID, ".bin", new FileOutcome(onFail, onSuccess), readBytes: true);
+        Fetch(songID, ".bin", new FileOutcome(onFail, onSuccess), WebBody.NoteFile);
 
     /// <summary>
     /// Service ids become file names on the device, so only plain names are accepted: letters, digits, '-', '_'
@@ -59,7 +59,7 @@ public sealed class HttpOrinSDK : OrinSDK
         songID.Length is > 0 and <= 128 && songID[0] != '.' && !songID.Contains("..", StringComparison.Ordinal)
         && songID.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 
-    private void Fetch(string songID, string extension, FileOutcome outcome, bool readBytes)
+    private void Fetch(string songID, string extension, FileOutcome outcome, WebBody kind)
     {
         if (!IsPlainId(songID))
         {
@@ -68,6 +68,7 @@ public sealed class HttpOrinSDK : OrinSDK
         }
         string url = new Uri(baseAddress, Uri.EscapeDataString(songID) + extension).AbsoluteUri;
         string path = Path.Combine(downloadDirectory, songID + extension);
+        bool readBytes = kind == WebBody.NoteFile;
         var request = engine.Web.DownloadFile(url, path, result =>
         {
             if (!result.isSuccess)
@@ -80,7 +81,7 @@ public sealed class HttpOrinSDK : OrinSDK
                 return;
             ReportProgress(1f);
             outcome.Succeed(info, path);
-        });
+        }, kind);
         engine.Routines.Start(ForwardProgress(request, outcome));
     }
 

@@ -39,7 +39,7 @@ public sealed partial class CharacterController
             driftSpeed = 0f;
             UpdateDriftTrails(segment, drifting: false);
         }
-        if (segment.distanceStartDrift <= distance && distance <= segment.distanceEndDrift && !segment.isActive && !segment.isHidden)
+        if (segment.distanceStartDrift <= distance && distance <= segment.distanceEndDrift && !SegmentState.IsActive(segment) && !segment.isHidden)
         {
             currNoteDriftDetail = segment;
         }
@@ -105,7 +105,7 @@ public sealed partial class CharacterController
             {
                 camFollow.EndCameraEffect();
             }
-            if (!isFly && !segment.isActive && segment.noteDriftType == NOTE_DRIFT_TYPE.FLY)
+            if (!isFly && !SegmentState.IsActive(segment) && segment.noteDriftType == NOTE_DRIFT_TYPE.FLY)
             {
                 StartJump(segment);
             }

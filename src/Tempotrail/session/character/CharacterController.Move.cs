@@ -65,7 +65,8 @@ public sealed partial class CharacterController
         var current = currNoteDriftDetail;
         if (current is null)
         {
-            engine.Log.Warning("CurrNoteDriftDetail Null");
+            // A road without a segment to tap (a song of a few notes): the character follows it to its end.
+            FollowRoad();
             return;
         }
         if (isFly)
@@ -78,16 +79,9 @@ public sealed partial class CharacterController
             OnTap(current);
             current = currNoteDriftDetail!;
         }
-        if (current.isActive)
+        if (SegmentState.IsActive(current))
         {
-            Drive(frameAdvanceExact);
-            if (map is not null && distance >= map.endDistance)
-            {
-                StartFinish();
-                return;
-            }
-            CatchUp();
-            PlaceOnRoad(distance, withOffset: true);
+            FollowRoad();
             return;
         }
         Drive(frameAdvanceExact);
@@ -98,6 +92,18 @@ public sealed partial class CharacterController
             return;
         }
         transform.position += transform.forward * frameAdvance;
+    }
+
+    private void FollowRoad()
+    {
+        Drive(frameAdvanceExact);
+        if (map is not null && distance >= map.endDistance)
+        {
+            StartFinish();
+            return;
+        }
+        CatchUp();
+        PlaceOnRoad(distance, withOffset: true);
     }
 
     /// <summary>Pulls the character towards where time alone puts it; one ahead of time runs slower until time catches up.</summary>
@@ -142,17 +148,17 @@ public sealed partial class CharacterController
 
     /// <summary>Auto-play taps in the frame in which the character reaches the drift start, exactly on the beat.</summary>
     private bool IsAutoTap(NoteDriftDetail segment) =>
-        !segment.isHidden && !segment.isActive && distance + frameAdvance >= segment.distanceStartDrift;
+        !segment.isHidden && !SegmentState.IsActive(segment) && distance + frameAdvance >= segment.distanceStartDrift;
 
     private void OnTap(NoteDriftDetail current)
     {
-        if (current.isActive)
+        if (SegmentState.IsActive(current))
         {
             // An early tap: it belongs to the next segment, which the character jumps to at once.
             current = NextVisibleSegment(current.noteId) ?? current;
             currNoteDriftDetail = current;
         }
-        if (current.isActive)
+        if (SegmentState.IsActive(current))
         {
             return;
         }
@@ -172,27 +178,21 @@ public sealed partial class CharacterController
             distance = current.distanceStartDrift;
         }
         JudgeTap(current);
-        current.isActive = true;
-        current.isAutoPlay = autoPlay;
+        SegmentState.Activate(current, autoPlay);
         map?.decoration?.ActiveHouseDecorEffect(current);
     }
 
     private void JudgeTap(NoteDriftDetail segment)
     {
-        var perfectDistance = segment.isHold
-            ? segment.distanceStartDrift + GameDefine.PERFECT_DISTANCE_OFFSET
-            : segment.distanceStartDrift + (segment.distanceEndDrift - segment.distanceStartDrift) * 0.5f;
-        if (liPerfectPointIdStay.Count > 0 || autoPlay)
+        var perfectDistance = PerfectRule.PerfectDistance(segment);
+        var isPerfect = PerfectRule.IsPerfect(liPerfectPointIdStay.Count > 0, autoPlay);
+        if (isPerfect)
         {
             var rotation = RoadRotation(perfectDistance);
             SpawnEffect(GameDefine.EFFECT_PERFECT_CLICK, RoadPoint(perfectDistance) + Vector3.UnitY * 0.1f, rotation);
             Game?.ui.ShowPerfect();
-            Game?.IncreaseScore(2, true);
         }
-        else
-        {
-            Game?.IncreaseScore(1, false);
-        }
+        Game?.IncreaseScore(PerfectRule.PointsFor(isPerfect), isPerfect);
         var crystalsAt = RoadPoint(perfectDistance);
         SpawnCrystals(new Vector3(crystalsAt.X, 0f, crystalsAt.Z), RoadRotation(perfectDistance));
     }
@@ -202,7 +202,7 @@ public sealed partial class CharacterController
     {
         var physical = currRealNoteDriftDetail;
         var tapped = autoPlay ? physical is not null && IsAutoTap(physical) : !ignoreTap && engine.Input.tapDown;
-        if (!tapped || physical is null || physical.isActive || physical.noteDriftType != NOTE_DRIFT_TYPE.FLY)
+        if (!tapped || physical is null || SegmentState.IsActive(physical) || physical.noteDriftType != NOTE_DRIFT_TYPE.FLY)
         {
             return;
         }
@@ -212,8 +212,7 @@ public sealed partial class CharacterController
     private void JudgeFly(NoteDriftDetail physical)
     {
         JudgeTap(physical);
-        physical.isActive = true;
-        physical.isAutoPlay = autoPlay;
+        SegmentState.Activate(physical, autoPlay);
         map?.decoration?.ActiveHouseDecorEffect(physical);
     }
 

@@ -204,7 +204,7 @@ public sealed partial class CharacterController
                 var yawOnly = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw(Vector3.Transform(Vector3.UnitZ, heading)) * MathF.PI / 180f);
                 transform.rotation = Quaternion.Slerp(transform.rotation, yawOnly, Math.Clamp(2f * engine.Time.deltaTime, 0f, 1f));
             }
-            if (t >= takeOff && !physical.isActive)
+            if (t >= takeOff && !SegmentState.IsActive(physical))
             {
                 JudgeFly(physical);
             }
@@ -219,7 +219,7 @@ public sealed partial class CharacterController
             t += engine.Time.deltaTime;
             Drive(frameAdvanceExact);
         }
-        if (!physical.isActive)
+        if (!SegmentState.IsActive(physical))
         {
             JudgeFly(physical);
         }

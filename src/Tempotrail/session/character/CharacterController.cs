@@ -59,6 +59,7 @@ public sealed partial class CharacterController : Component
     public int currRealNoteId = -1;
 
     private readonly RoadTimeline timeline = new();
+    private readonly SegmentRunState ownSegmentState = new();
     private SongClock? clock;
     private Routine? jumpRoutine;
     private double driven;
@@ -87,6 +88,9 @@ public sealed partial class CharacterController : Component
 
     private GameManager? Game => game ??= GameManager.instance;
 
+    /// <summary>The run's record of taken segments: the session's, or the character's own when it runs without one.</summary>
+    private SegmentRunState SegmentState => Game?.segmentState ?? ownSegmentState;
+
     private PoolController? Pools => pools ?? PoolController.instance;
 
     private List<NoteDriftDetail> Segments => map?.liNoteDriftDetail ?? [];
@@ -106,6 +110,7 @@ public sealed partial class CharacterController : Component
         flyOffset = Vector3.Zero;
         StopAllCoroutines();
         liPerfectPointIdStay.Clear();
+        ownSegmentState.Clear();
         if (map is null)
         {
             return;

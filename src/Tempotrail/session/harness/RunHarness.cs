@@ -106,7 +106,7 @@ public sealed class RunHarness
                 break;
             case Phase.Preparing when phaseTime > 2f:
                 throw new RunHarnessException("The run could not be prepared: the song is not ready to play.");
-            case Phase.Live when character.isFinished:
+            case Phase.Live when character.isFinished || game.endedByMusic:
                 Enter(Phase.Finishing);
                 break;
             case Phase.Live when !game.isLive:
@@ -130,7 +130,7 @@ public sealed class RunHarness
                 Start(Phase.Live);
                 break;
             case Phase.Finishing when phaseTime >= FinishDelaySeconds:
-                Finish(RunReport.Completed);
+                Finish(game.musicEndedEarly ? RunReport.MusicEnded : RunReport.Completed);
                 break;
         }
     }

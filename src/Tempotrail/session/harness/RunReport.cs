@@ -9,6 +9,9 @@ public sealed class RunReport
     public const string Completed = "completed";
     public const string Failed = "failed";
 
+    /// <summary>The run reached the end of the music, which ended before the song's notes did.</summary>
+    public const string MusicEnded = "music_ended";
+
     private static readonly JsonSerializerOptions Options = new()
     {
         WriteIndented = true,

@@ -35,6 +35,7 @@ public sealed class RunScene
         Notes.song = song;
         Notes.noteDatas = notes;
         Notes.noteCount = notes.Count;
+        Notes.notesPastAudioEnd = 0;
 
         Pools = MakePools(engine);
 
@@ -55,6 +56,7 @@ public sealed class RunScene
         Taps = new CountingRunRecords(records ?? Records);
         Game.records = Taps;
         Game.isSongReady = Audio.IsReady;
+        Game.songAudio = new AudioEnginePlayback(Audio);
         gameObject.SetActive(true);
 
         Character = MakeCharacter(engine, autoPlay, characterId);

@@ -38,6 +38,12 @@ public static class RunSetup
             throw new RunHarnessException($"The audio file {files.audioPath} could not be loaded{reason}");
         }
         scene.Audio.UpdateMusicLength();
+        notes.FitToAudio(scene.Audio.musicLength);
+        if (notes.noteCount < 2)
+        {
+            throw new RunHarnessException(FormattableString.Invariant(
+                $"The notes of {files.notePath} lie after the end of its audio ({scene.Audio.musicLength:0.0} s): there is nothing to play."));
+        }
         return new RunHarness(scene, taps);
     }
 

@@ -1,0 +1,29 @@
+using Velmora.Content;
+using Velmora.Synth.BinaryContent.Writing;
+
+namespace Tempotrail.Tests.Fixtures;
+
+/// <summary>Enciphered note files of the game made in code: one chart of short notes at given ticks.</summary>
+internal static class NoteFiles
+{
+    /// <summary>A note in the pitch band of the easy chart, the first one the game tries.</summary>
+    private const int EasyNote = 72;
+
+    /// <summary>
+    /// Notes at <paramref name="ticks"/> with <paramref name="ticksPerQuarter"/> ticks to a quarter note of
+    /// <paramref name="microsecondsPerQuarter"/>.
+    /// </summary>
+    public static byte[] Enciphered(IEnumerable<long> ticks, int ticksPerQuarter = 480, uint microsecondsPerQuarter = 500_000)
+    {
+        var writer = new StandardMidiWriter(ticksPerQuarter);
+        writer.AddTrack().Tempo(0, microsecondsPerQuarter);
+        var track = writer.AddTrack();
+        foreach (long tick in ticks)
+            track.Note(tick, 1, 0, EasyNote);
+        return CryptoHelper.EnCryptContentFile(writer.ToArray());
+    }
+
+    /// <summary>Notes at these times in seconds, to the millisecond.</summary>
+    public static byte[] AtSeconds(IEnumerable<double> seconds) =>
+        Enciphered(seconds.Select(s => (long)Math.Round(s * 1000)), ticksPerQuarter: 500);
+}
