@@ -19,6 +19,10 @@ public sealed class SegmentRunState
     /// <summary>Whether the segment was taken by auto-play rather than by the player.</summary>
     public bool IsAutoPlay(NoteDriftDetail segment) => StateOf(segment.noteId) == ByAutoPlay;
 
+    /// <summary>Auto-play taps a visible segment not yet taken in the frame that reaches its drift start.</summary>
+    public bool IsAutoTapDue(NoteDriftDetail segment, float distance, float frameAdvance) =>
+        !segment.isHidden && !IsActive(segment) && distance + frameAdvance >= segment.distanceStartDrift;
+
     public void Activate(NoteDriftDetail segment, bool autoPlay)
     {
         var id = segment.noteId;

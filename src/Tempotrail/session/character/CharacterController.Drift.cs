@@ -25,11 +25,9 @@ public sealed partial class CharacterController
         unDriftSpeed = config.UnDriftSpeed;
         if (!segment.isHidden && segment.isHold)
         {
-            var driftTime = (segment.distanceEndDrift - segment.distanceStartDrift) / (config.MoveSpeed * segment.ratioSpeed);
-            var min = MathF.Abs(config.MinLimitTimeDrift);
-            var max = MathF.Abs(config.MaxLimitTimeDrift);
-            var k = max > min ? Math.Clamp((driftTime - min) / (max - min), 0f, 1f) : 0f;
-            driftLimitAngle = config.MaxDriftLimitAngle + k * (config.MinDriftLimitAngle - config.MaxDriftLimitAngle);
+            var tuning = new DriftTuning(config.MoveSpeed, config.MinLimitTimeDrift, config.MaxLimitTimeDrift,
+                config.MinDriftLimitAngle, config.MaxDriftLimitAngle);
+            driftLimitAngle = tuning.LimitAngle(segment);
             driftSpeed = config.DriftAngleSpeed;
             UpdateDriftTrails(segment, drifting: true);
         }

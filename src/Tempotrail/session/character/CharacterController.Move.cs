@@ -6,8 +6,6 @@ namespace Tempotrail.Session;
 
 public sealed partial class CharacterController
 {
-    private const float CatchUpSlowdown = 0.05f;
-
     protected internal override void Update()
     {
         if (!isControl || isDie)
@@ -48,16 +46,8 @@ public sealed partial class CharacterController
         var latency = Settings.FixLatency;
         var advance = timeline.Advance(clockNow.previousSeconds - latency, clockNow.seconds - latency,
             Settings.MoveSpeed * ratioSpeed);
-        if ((float)timeDriven != realTimeDistance)
-        {
-            timeDriven = realTimeDistance;
-        }
-        timeDriven += advance;
-        realTimeDistance = (float)timeDriven;
-        // The character never drives backwards, except when the song itself turned out to be elsewhere (it started
-        // late): then the character goes with it rather than running ahead of the music for seconds.
-        frameAdvanceExact = clockNow.snaps != snapsBefore ? advance : Math.Max(0, advance);
-        frameAdvance = (float)frameAdvanceExact;
+        realTimeDistance = drive.AdvanceTime(realTimeDistance, advance, clockNow.snaps != snapsBefore);
+        frameAdvance = (float)drive.frameAdvanceExact;
     }
 
     private void Move(bool ignoreTap)
@@ -84,7 +74,7 @@ public sealed partial class CharacterController
             FollowRoad();
             return;
         }
-        Drive(frameAdvanceExact);
+        Drive(drive.frameAdvanceExact);
         var physical = currRealNoteDriftDetail;
         if (physical is not null && (physical.noteDriftType == NOTE_DRIFT_TYPE.CLIMB_SLOPE || current.noteDriftType == NOTE_DRIFT_TYPE.FLY))
         {
@@ -96,7 +86,7 @@ public sealed partial class CharacterController
 
     private void FollowRoad()
     {
-        Drive(frameAdvanceExact);
+        Drive(drive.frameAdvanceExact);
         if (map is not null && distance >= map.endDistance)
         {
             StartFinish();
@@ -106,36 +96,9 @@ public sealed partial class CharacterController
         PlaceOnRoad(distance, withOffset: true);
     }
 
-    /// <summary>Pulls the character towards where time alone puts it; one ahead of time runs slower until time catches up.</summary>
-    private void CatchUp()
-    {
-        SyncDriven();
-        if (timeDriven > driven)
-        {
-            Drive((timeDriven - driven) * Math.Min(1.0, engine.Time.deltaTime));
-        }
-        else if (driven > timeDriven)
-        {
-            Drive(Math.Max(timeDriven - driven, -frameAdvanceExact * CatchUpSlowdown));
-        }
-    }
+    private void CatchUp() => distance = drive.CatchUp(distance, engine.Time.deltaTime);
 
-    /// <summary>Moves the character along the road; sums in double precision so that a long song adds up no drift.</summary>
-    private void Drive(double by)
-    {
-        SyncDriven();
-        driven += by;
-        distance = (float)driven;
-    }
-
-    /// <summary>Takes over a distance set from outside (a tap's pull back, a restart).</summary>
-    private void SyncDriven()
-    {
-        if ((float)driven != distance)
-        {
-            driven = distance;
-        }
-    }
+    private void Drive(double by) => distance = drive.Drive(distance, by);
 
     private bool IsTap(NoteDriftDetail current, bool ignoreTap)
     {
@@ -147,8 +110,7 @@ public sealed partial class CharacterController
     }
 
     /// <summary>Auto-play taps in the frame in which the character reaches the drift start, exactly on the beat.</summary>
-    private bool IsAutoTap(NoteDriftDetail segment) =>
-        !segment.isHidden && !SegmentState.IsActive(segment) && distance + frameAdvance >= segment.distanceStartDrift;
+    private bool IsAutoTap(NoteDriftDetail segment) => SegmentState.IsAutoTapDue(segment, distance, frameAdvance);
 
     private void OnTap(NoteDriftDetail current)
     {

@@ -217,7 +217,7 @@ public sealed partial class CharacterController
             StepCrystalTrail(engine.Time.deltaTime);
             yield return null;
             t += engine.Time.deltaTime;
-            Drive(frameAdvanceExact);
+            Drive(drive.frameAdvanceExact);
         }
         if (!SegmentState.IsActive(physical))
         {

@@ -62,9 +62,7 @@ public sealed partial class CharacterController : Component
     private readonly SegmentRunState ownSegmentState = new();
     private SongClock? clock;
     private Routine? jumpRoutine;
-    private double driven;
-    private double timeDriven;
-    private double frameAdvanceExact;
+    private readonly RoadDrive drive = new();
 
     /// <summary>How far time alone moved the character in this frame (the song clock's step along the road).</summary>
     public float frameAdvance { get; private set; }
