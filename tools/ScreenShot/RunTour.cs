@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
+using Tempotrail.Harness;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;

@@ -18,7 +18,7 @@ internal static class VehicleMoments
             {
                 run.Step(1f / 60f);
                 if (!run.Scene.Game.isLive) continue;
-                int taps = run.Scene.Taps.taps;
+                int taps = run.Harness.judged.taps;
                 bool tappedNow = taps != judged;
                 judged = taps;
                 flying = character.isFly ? flying + 1 : 0;

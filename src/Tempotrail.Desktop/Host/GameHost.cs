@@ -17,9 +17,9 @@ namespace Tempotrail.Desktop.Host;
 /// The window and its frame loop: read input, tick the engine, draw the 3D scene, then the UI. Escape is the
 /// game's back key and never closes the window.
 /// </summary>
-internal sealed class GameHost : IDisposable
+public sealed class GameHost : IDisposable
 {
-    private readonly HostOptions options;
+    private readonly GameOptions options;
     private readonly Engine engine;
     private readonly DesktopAudio audio;
     private readonly TextureCache textures;
@@ -28,14 +28,14 @@ internal sealed class GameHost : IDisposable
     private readonly BloomPass bloom = new();
     private readonly UiRenderer ui;
     private readonly RaylibInput input = new();
-    private readonly RunHarness? run;
-    private readonly RunScreens? runScreens;
+    private readonly IHostedRun? run;
     private readonly RaylibScreenCapture screenCapture;
     private bool quitRequested;
 
-    private GameHost(HostOptions options)
+    private GameHost(GameOptions options, IHostedRun? run)
     {
         this.options = options;
+        this.run = run;
         engine = new Engine(options.DataDirectory);
         engine.Log.AddSink(new ConsoleLogSink());
         engine.Log.MinimumLevel = LogLevel.Info;
@@ -60,10 +60,9 @@ internal sealed class GameHost : IDisposable
         AudioPlayer.instance.soundFolder = Path.Combine(assets, "Sounds");
         AudioPlayer.instance.UseEffects(audio.Effects);
         engine.Log.Info(audio.HasDevice ? "Audio through Raylib music streams." : "Audio off: silent clock-driven player.");
-        if (options.IsHarnessRun)
+        if (run is not null)
         {
-            run = HostedRun.Create(engine, audio.Music, options);
-            runScreens = RunScreens.Attach(engine, run, options);
+            run.Start(engine, audio.Music);
             return;
         }
 
@@ -79,8 +78,11 @@ internal sealed class GameHost : IDisposable
 
     public FrameStats Stats { get; } = new();
 
-    /// <summary>Opens the window and plays until it is closed or the frame limit is reached; returns the exit code.</summary>
-    public static int Run(HostOptions options)
+    /// <summary>
+    /// Opens the window and plays until it is closed or the frame limit is reached, or, given a <paramref name="run"/>,
+    /// until the run says it is over; returns the exit code.
+    /// </summary>
+    public static int Run(GameOptions options, IHostedRun? run = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The 3D scene is drawn into the glow pass's texture, which has no multisampling: the window needs none.
@@ -98,7 +100,7 @@ internal sealed class GameHost : IDisposable
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetTargetFPS(60);
             GameHost? host = null;
-            var code = HostedRun.Guard(() => host = new GameHost(options));
+            var code = Guard(() => host = new GameHost(options, run));
             if (host is null)
             {
                 return code;
@@ -112,6 +114,22 @@ internal sealed class GameHost : IDisposable
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Runs the body; a run or song that cannot be set up is a message and exit code 1, never a crash.</summary>
+    public static int Guard(Action body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        try
+        {
+            body();
+            return CommandLineRunner.Done;
+        }
+        catch (RunSetupException error)
+        {
+            Console.Error.WriteLine("Tempotrail: " + error.Message);
+            return CommandLineRunner.Failed;
         }
     }
 
@@ -142,29 +160,19 @@ internal sealed class GameHost : IDisposable
             double began = realTime.Elapsed.TotalSeconds;
             float dt = (float)(began - frameBegan);
             frameBegan = began;
-            run?.BeforeFrame(dt);
-            runScreens?.BeforeFrame(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            run?.BeforeFrame(dt, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             engine.Tick(dt);
-            run?.AfterFrame(dt);
-            var screenShot = runScreens?.AfterFrame(dt);
-            closing |= run?.isDone == true && runScreens?.holdsWindow != true;
+            var screenShot = run?.AfterFrame(dt);
+            closing |= run?.IsOver == true;
             Draw(captureTo: closing ? options.ScreenshotPath : screenShot);
-            if (run is not null)
-            {
-                run.drawCalls = Stats.drawCalls;
-            }
+            run?.Drawn(Stats);
         }
 
         if (run is not null)
         {
-            if (run.report is null)
-            {
-                Console.Error.WriteLine("Tempotrail: the window closed before the run ended.");
-                return 1;
-            }
-
-            run.report.drawCalls = run.drawCalls;
-            return HostedRun.Guard(() => HostedRun.Finish(run.report, options, Stats));
+            var ended = 0;
+            var code = Guard(() => ended = run.End(Stats));
+            return code != 0 ? code : ended;
         }
 
         Console.WriteLine($"Tempotrail: {Stats.frames} frames; last frame {Stats.drawCalls} draw calls " +

@@ -28,7 +28,7 @@ internal sealed class PlayLoop
         assets = BuiltInSongs.FindAssetsDirectory();
     }
 
-    /// <summary>Opens the play scene of <paramref name="song"/>; a song that cannot be played throws <see cref="RunHarnessException"/>.</summary>
+    /// <summary>Opens the play scene of <paramref name="song"/>; a song that cannot be played throws <see cref="RunSetupException"/>.</summary>
     public static void Start(Engine engine, IMusicPlayer player, string song)
     {
         var loop = new PlayLoop(engine, player, song);
@@ -43,7 +43,7 @@ internal sealed class PlayLoop
     {
         var files = RunSongFiles.Resolve(song, assets);
         // The player's records from the session's creation on: it ends the first launch in them as it wakes.
-        var scene = RunSetup.Create(engine, player, files, autoPlay: false, taps: null, records: new PlayerRunRecords()).Scene;
+        var scene = RunSetup.Create(engine, player, files, autoPlay: false, records: new PlayerRunRecords());
         var game = scene.Game;
         var screens = GameScreens.Build(engine, game);
         screens.tutorial = false;

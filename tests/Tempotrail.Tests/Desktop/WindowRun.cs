@@ -2,12 +2,18 @@ using System.Diagnostics;
 
 namespace Tempotrail.Tests.Desktop;
 
-/// <summary>Runs the desktop host (the build next to the tests) under xvfb-run.</summary>
+/// <summary>Runs the desktop host or the run harness (the builds next to the tests) under xvfb-run.</summary>
 internal static class WindowRun
 {
+    public const string Game = "Tempotrail.Desktop.dll";
+    public const string Harness = "tempotrail-harness.dll";
+
     public static string? XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
 
-    public static (int ExitCode, string Output) Start(params string[] hostArgs)
+    public static (int ExitCode, string Output) Start(params string[] hostArgs) => Run(Game, new Dictionary<string, string?>(), hostArgs);
+
+    /// <summary>Runs <paramref name="program"/> with environment variables set (or, given null, removed).</summary>
+    public static (int ExitCode, string Output) Run(string program, IReadOnlyDictionary<string, string?> environment, params string[] hostArgs)
     {
         var start = new ProcessStartInfo(XvfbRun!)
         {
@@ -15,7 +21,11 @@ internal static class WindowRun
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Tempotrail.Desktop.dll") }.Concat(hostArgs))
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, program) }.Concat(hostArgs))
         {
             start.ArgumentList.Add(arg);
         }

@@ -7,7 +7,7 @@ namespace Tempotrail.Tests.Hostile;
 internal readonly record struct OutputLine(TimeSpan At, string Text);
 
 /// <summary>
-/// The desktop executable (the build beside the tests) running as a child process: its output lines as they come,
+/// The run harness (the build beside the tests, which runs the game) as a child process: its output lines as they come,
 /// and its peak memory (VmHWM) polled from /proc while it runs. It is killed when it outlives its deadline or goes
 /// over the memory cap, so a hostile input that hangs the game or eats memory fails its test instead of the machine.
 /// </summary>
@@ -28,7 +28,7 @@ internal sealed class GameChild : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tempotrail.Desktop.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tempotrail-harness.dll"));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

@@ -1,3 +1,4 @@
+using Tempotrail.Harness;
 using Tempotrail.Level.Road;
 using Tempotrail.Session;
 
@@ -32,7 +33,7 @@ public sealed class CharacterTapTests
         {
             TapFrame(run);
         }
-        Assert.Equal(0, run.Scene.Taps.taps);
+        Assert.Equal(0, run.Harness.judged.taps);
         Assert.DoesNotContain(run.Scene.Map.liNoteDriftDetail, s => run.Scene.Game.segmentState.IsActive(s) && s.noteDriftType != NOTE_DRIFT_TYPE.FLY);
     }
 
@@ -98,7 +99,7 @@ public sealed class CharacterTapTests
         run.FramesUntil(() => run.Scene.Character.currRealNoteId >= 15);
         run.Scene.Game.GameOver();
         var revivalNote = run.Scene.Map.currentNote;
-        var tapsBefore = run.Scene.Taps.taps;
+        var tapsBefore = run.Harness.judged.taps;
 
         var report = run.Harness.RunHeadless(Dt, run.SongSeconds + 30);
 
@@ -106,7 +107,7 @@ public sealed class CharacterTapTests
         Assert.Equal(1, report.revivals);
         var segments = run.Scene.Map.liNoteDriftDetail.Where(s => !s.isHidden && s.noteId >= revivalNote).ToList();
         // Every segment of the new road is tapped once, those driven before the revival again.
-        Assert.Equal(segments.Count, run.Scene.Taps.taps - tapsBefore);
+        Assert.Equal(segments.Count, run.Harness.judged.taps - tapsBefore);
         Assert.All(segments, s => Assert.True(run.Scene.Game.segmentState.IsAutoPlay(s), s.ToString()));
     }
 }

@@ -26,7 +26,7 @@ public sealed class CrystalEffectTests
     {
         var run = Run(theme: 2);
         var character = run.Scene.Character;
-        run.FramesUntil(() => run.Scene.Taps.taps > 0 && !character.isFly, Dt);
+        run.FramesUntil(() => run.Harness.judged.taps > 0 && !character.isFly, Dt);
         var crystals = Raised(run);
         Assert.Equal(2, crystals.Count);
         var colorIndex = run.Scene.Map.colorIndex;
@@ -52,7 +52,7 @@ public sealed class CrystalEffectTests
         var run = Run(theme, mode);
         var character = run.Scene.Character;
         run.FramesUntil(() => character.isFly, Dt);
-        var tapsAtTakeOff = run.Scene.Taps.taps;
+        var tapsAtTakeOff = run.Harness.judged.taps;
         // Crystals already standing at take-off belong to earlier taps.
         var lastAge = Raised(run).ToDictionary(c => c, c => c.ageSeconds);
         var raised = 0;
@@ -73,7 +73,7 @@ public sealed class CrystalEffectTests
                 lastAge[crystal] = crystal.ageSeconds;
             }
         }
-        var fromTaps = theme == 2 ? 2 * (run.Scene.Taps.taps - tapsAtTakeOff) : 0;
+        var fromTaps = theme == 2 ? 2 * (run.Harness.judged.taps - tapsAtTakeOff) : 0;
         var expectedCount = expected ? 2 * (int)(flown / CharacterController.CrystalTrailInterval) + fromTaps : fromTaps;
         Assert.True(raised >= expectedCount - 2 && raised <= expectedCount, $"{raised} crystals raised, {expectedCount} expected in {flown} s");
         Assert.Equal(expected, underCharacter);

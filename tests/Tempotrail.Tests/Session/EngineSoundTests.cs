@@ -1,3 +1,4 @@
+using Tempotrail.Harness;
 using Tempotrail.Platform;
 using Tempotrail.Session;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tempotrail.Harness;
 using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tempotrail.Harness;
 using Tempotrail.Level.Road;
 using Tempotrail.Services;
 using Tempotrail.Session;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tempotrail.Harness;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
@@ -32,7 +33,7 @@ public sealed class SongLengthTests : IDisposable
         var (harness, log, clock) = Load(SecondTicks([.. Enumerable.Range(1, 8).Select(i => (long)i), 19_073_486]), audioSeconds: 20);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
-        var report = RunSetup.RunHeadless(harness);
+        var report = HarnessFiles.RunHeadless(harness);
 
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, 0, RunBytesLimit);
         Assert.Equal(RunReport.MusicEnded, report.result);
@@ -80,7 +81,7 @@ public sealed class SongLengthTests : IDisposable
     public void Notes_that_all_lie_past_the_audio_end_in_a_clear_message()
     {
         var clock = Stopwatch.StartNew();
-        var error = Assert.Throws<RunHarnessException>(() => Load(SecondTicks([0, 19_073_486, 38_146_972]), audioSeconds: 20));
+        var error = Assert.Throws<RunSetupException>(() => Load(SecondTicks([0, 19_073_486, 38_146_972]), audioSeconds: 20));
 
         Assert.Contains("lie after the end of its audio (20.0 s): there is nothing to play", error.Message, StringComparison.Ordinal);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0, 20);
@@ -91,7 +92,7 @@ public sealed class SongLengthTests : IDisposable
     {
         var (harness, log, _) = Load(NoteFiles.AtSeconds(Enumerable.Range(2, 26).Select(i => i * 0.5)), audioSeconds: 6.2);
 
-        var report = RunSetup.RunHeadless(harness);
+        var report = HarnessFiles.RunHeadless(harness);
 
         var reason = Assert.Single(log.Entries, e => e.Message.Contains("shorter than its note file", StringComparison.Ordinal));
         Assert.Contains("ends at 6.2 s but its notes run to 13.5 s", reason.Message, StringComparison.Ordinal);
@@ -112,7 +113,7 @@ public sealed class SongLengthTests : IDisposable
         engine.Log.AddSink(log);
         var files = new RunSongFiles(new Song { id = "song", name = "song" }, dir.File("song.mp3"), dir.File("song.bin"));
 
-        var report = RunSetup.RunHeadless(RunSetup.Create(engine, new ClockMusicPlayer(), files, autoPlay: true, taps: null));
+        var report = HarnessFiles.RunHeadless(new RunHarness(RunSetup.Create(engine, new ClockMusicPlayer(), files, autoPlay: true)));
 
         Assert.Contains(log.Entries, e => e.Message.Contains("shorter than its note file", StringComparison.Ordinal));
         Assert.Equal(RunReport.MusicEnded, report.result);
@@ -163,7 +164,7 @@ public sealed class SongLengthTests : IDisposable
         engine.Log.AddSink(log);
         var files = new RunSongFiles(new Song { id = "song", name = "song" }, dir.File("song.wav"), dir.File("song.bin"));
         var clock = Stopwatch.StartNew();
-        return (RunSetup.Create(engine, new ClockMusicPlayer(), files, autoPlay: true, taps: null), log, clock);
+        return (new RunHarness(RunSetup.Create(engine, new ClockMusicPlayer(), files, autoPlay: true)), log, clock);
     }
 
     private sealed class ClaimedLength(ISongAudio audio, double seconds) : ISongAudio

@@ -1,3 +1,4 @@
+using Tempotrail.Harness;
 using Tempotrail.Level.Road;
 using Tempotrail.Session;
 

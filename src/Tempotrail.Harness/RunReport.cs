@@ -1,13 +1,16 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Tempotrail.Session;
+namespace Tempotrail.Harness;
 
 /// <summary>What one run of one song came to, as the run harness writes it.</summary>
 public sealed class RunReport
 {
     public const string Completed = "completed";
     public const string Failed = "failed";
+
+    /// <summary>Ended by a frame limit before the run came to its end.</summary>
+    public const string Stopped = "stopped";
 
     /// <summary>The run reached the end of the music, which ended before the song's notes did.</summary>
     public const string MusicEnded = "music_ended";
@@ -57,8 +60,13 @@ public sealed class RunReport
     [JsonPropertyName("draw_calls")]
     public int drawCalls { get; set; }
 
+    /// <summary>The length of the song's audio in seconds.</summary>
     [JsonPropertyName("song_seconds")]
     public double songSeconds { get; set; }
+
+    /// <summary>The song time of the last note in seconds.</summary>
+    [JsonPropertyName("last_note_seconds")]
+    public double lastNoteSeconds { get; set; }
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 

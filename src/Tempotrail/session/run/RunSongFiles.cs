@@ -13,7 +13,7 @@ public sealed record RunSongFiles(Song song, string audioPath, string notePath)
     {
         if (string.IsNullOrWhiteSpace(idOrPath))
         {
-            throw new RunHarnessException("--song needs a song id of the built-in table or the path of an audio file.");
+            throw new RunSetupException("--song needs a song id of the built-in table or the path of an audio file.");
         }
         if (File.Exists(idOrPath))
         {
@@ -23,11 +23,11 @@ public sealed record RunSongFiles(Song song, string audioPath, string notePath)
         }
         if (LooksLikePath(idOrPath))
         {
-            throw new RunHarnessException($"The song file {idOrPath} does not exist.");
+            throw new RunSetupException($"The song file {idOrPath} does not exist.");
         }
         if (assetsDirectory is null)
         {
-            throw new RunHarnessException($"\"{idOrPath}\" is not a file, and the built-in song table was not found.");
+            throw new RunSetupException($"\"{idOrPath}\" is not a file, and the built-in song table was not found.");
         }
         BuiltInSongs table;
         try
@@ -36,11 +36,11 @@ public sealed record RunSongFiles(Song song, string audioPath, string notePath)
         }
         catch (InvalidDataException e)
         {
-            throw new RunHarnessException(e.Message, e);
+            throw new RunSetupException(e.Message, e);
         }
         if (!table.TryFind(idOrPath, out var found, out var error))
         {
-            throw new RunHarnessException(error);
+            throw new RunSetupException(error);
         }
         return Checked(new RunSongFiles(found, table.AudioPath(found), table.NoteFilePath(found)));
     }
@@ -53,11 +53,11 @@ public sealed record RunSongFiles(Song song, string audioPath, string notePath)
     {
         if (!File.Exists(files.audioPath))
         {
-            throw new RunHarnessException($"The audio file {files.audioPath} of \"{files.song.name}\" does not exist.");
+            throw new RunSetupException($"The audio file {files.audioPath} of \"{files.song.name}\" does not exist.");
         }
         if (!File.Exists(files.notePath))
         {
-            throw new RunHarnessException(
+            throw new RunSetupException(
                 $"The note file of \"{files.song.name}\" is missing: expected {files.notePath} beside the audio file.");
         }
         return files;

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using Tempotrail.Level.Road;
 using Tempotrail.Services;
+using Tempotrail.Session;
 
-namespace Tempotrail.Session;
+namespace Tempotrail.Harness;
 
 /// <summary>
 /// Plays one run of a song as a player would: starts it, taps from a script or lets auto-play tap, continues after a
@@ -29,6 +30,8 @@ public sealed class RunHarness
     {
         this.scene = scene;
         this.taps = taps;
+        judged = new CountingRunRecords(scene.Game.records);
+        scene.Game.records = judged;
         meter = new SyncMeter(new AudioEnginePlayback(scene.Audio));
         rawMeter = new SyncMeter(new AudioEnginePlayback(scene.Audio), smooth: false);
     }
@@ -49,6 +52,9 @@ public sealed class RunHarness
     public TapScript? taps { get; set; }
 
     public SyncMeter meter { get; }
+
+    /// <summary>The session's records as the harness sees them, counting the judged taps.</summary>
+    public CountingRunRecords judged { get; }
 
     /// <summary>The same measurement against the player's position exactly as read back each frame.</summary>
     public SyncMeter rawMeter { get; }
@@ -105,7 +111,7 @@ public sealed class RunHarness
                 Start(Phase.Live);
                 break;
             case Phase.Preparing when phaseTime > 2f:
-                throw new RunHarnessException("The run could not be prepared: the song is not ready to play.");
+                throw new RunSetupException("The run could not be prepared: the song is not ready to play.");
             case Phase.Live when character.isFinished || game.endedByMusic:
                 Enter(Phase.Finishing);
                 break;
@@ -135,19 +141,38 @@ public sealed class RunHarness
         }
     }
 
-    /// <summary>Runs the whole song without a window on a fixed step; gives up after <paramref name="maxSeconds"/> of game time.</summary>
-    public RunReport RunHeadless(float stepSeconds, double maxSeconds)
+    /// <summary>
+    /// Runs the whole song without a window on a fixed step; gives up after <paramref name="maxSeconds"/> of game time.
+    /// With <paramref name="frameLimit"/> the run stops after that many frames, its report saying so.
+    /// </summary>
+    public RunReport RunHeadless(float stepSeconds, double maxSeconds, long? frameLimit = null)
     {
         var engine = scene.Engine;
         var limit = (long)Math.Ceiling(maxSeconds / stepSeconds);
         for (long i = 0; i < limit && !isDone; i++)
         {
+            if (frameLimit is long most && frames >= most)
+            {
+                return Stop();
+            }
             BeforeFrame(stepSeconds);
             engine.Tick(stepSeconds);
             AfterFrame(stepSeconds);
         }
-        return report ?? throw new RunHarnessException(
+        return report ?? throw new RunSetupException(
             $"The run did not end within {maxSeconds:0} seconds of play.");
+    }
+
+    /// <summary>Ends the run where it stands, before its end: nothing is saved and the report says "stopped".</summary>
+    public RunReport Stop()
+    {
+        if (report is null)
+        {
+            wall.Stop();
+            report = MakeReport(RunReport.Stopped);
+            phase = Phase.Done;
+        }
+        return report;
     }
 
     private void Start(Phase next)
@@ -171,14 +196,21 @@ public sealed class RunHarness
         game.SaveScoreAndDiamond();
         game.FireSongEvent(SONG_STATUS.song_result);
         wall.Stop();
+        report = MakeReport(result);
+        phase = Phase.Done;
+    }
+
+    private RunReport MakeReport(string result)
+    {
+        var game = scene.Game;
         var seconds = wall.Elapsed.TotalSeconds;
-        report = new RunReport
+        return new RunReport
         {
             song = game.song?.id ?? "",
             result = result,
             score = game.score,
-            perfect = scene.Taps.perfect,
-            taps = scene.Taps.taps,
+            perfect = judged.perfect,
+            taps = judged.taps,
             stars = game.stars,
             diamonds = game.diamond,
             revivals = revivalsUsed,
@@ -194,9 +226,9 @@ public sealed class RunHarness
             frames = frames,
             fps = seconds > 0 ? Math.Round(frames / seconds, 1) : 0,
             drawCalls = drawCalls,
-            songSeconds = game.noteCount > 0 ? game.noteDatas[game.noteCount - 1].timeAppear : 0,
+            songSeconds = Math.Round(scene.Audio.musicLength, 3),
+            lastNoteSeconds = game.noteCount > 0 ? Math.Round(game.noteDatas[game.noteCount - 1].timeAppear, 3) : 0,
         };
-        phase = Phase.Done;
     }
 
     private static Dictionary<string, int> CountSegments(List<NoteDriftDetail> segments)

@@ -1,6 +1,7 @@
 using Tempotrail.Level.Road;
+using Tempotrail.Session;
 
-namespace Tempotrail.Session;
+namespace Tempotrail.Harness;
 
 /// <summary>
 /// Measures how well the character keeps time: for every landing point it passes, the song position at the moment

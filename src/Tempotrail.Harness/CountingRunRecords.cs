@@ -1,4 +1,6 @@
-namespace Tempotrail.Session;
+using Tempotrail.Session;
+
+namespace Tempotrail.Harness;
 
 /// <summary>Counts the judged taps on their way to the real records: every scoring call with points is a tap.</summary>
 public sealed class CountingRunRecords(IRunRecords inner) : RunRecordsDecorator(inner)

@@ -53,8 +53,7 @@ public sealed class RunScene
         Game = gameObject.AddComponent<GameManager>();
         Game.settings = Settings;
         Game.notes = Notes;
-        Taps = new CountingRunRecords(records ?? Records);
-        Game.records = Taps;
+        Game.records = records ?? Records;
         Game.isSongReady = Audio.IsReady;
         Game.songAudio = new AudioEnginePlayback(Audio);
         gameObject.SetActive(true);
@@ -95,9 +94,6 @@ public sealed class RunScene
     public MusicController Music { get; }
 
     public MemoryRunRecords Records { get; } = new();
-
-    /// <summary>The records as the session sees them, counting the judged taps.</summary>
-    public CountingRunRecords Taps { get; }
 
     public Engine Engine => engine;
 

@@ -4,7 +4,7 @@ using Tempotrail.Platform;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
 
-namespace Tempotrail.Desktop.Host;
+namespace Tempotrail.Harness;
 
 /// <summary>
 /// The in-game screens of a windowed run: built over the run's scene, the score shown on the top bar, the result
@@ -12,7 +12,7 @@ namespace Tempotrail.Desktop.Host;
 /// at that song time and touches the pause screen a second later; with <c>--shots</c> every screen is saved as a
 /// PNG file the first time it shows (run, pause, revival, prepare after a revival, result).
 /// </summary>
-internal sealed class RunScreens
+public sealed class RunScreens
 {
     public const float ResultSeconds = 3f;
     public const float PauseSeconds = 1f;
@@ -27,7 +27,7 @@ internal sealed class RunScreens
     private bool paused;
     private float resultFor;
 
-    private RunScreens(Engine engine, RunHarness run, string? shotsFolder, double? pauseAt)
+    public RunScreens(Engine engine, RunHarness run, string? shotsFolder, double? pauseAt)
     {
         this.engine = engine;
         this.run = run;
@@ -39,17 +39,26 @@ internal sealed class RunScreens
         screens.tutorial = false;
         if (shotsFolder is not null)
         {
-            Directory.CreateDirectory(shotsFolder);
+            MakeFolder(shotsFolder);
         }
     }
 
     public UIController screens { get; }
 
+    private static void MakeFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RunSetupException($"The screens cannot be saved in {folder}: {e.Message}", e);
+        }
+    }
+
     /// <summary>The window stays open until the result screen has been in view for a while.</summary>
     public bool holdsWindow => run.isDone && resultFor < ResultSeconds;
-
-    public static RunScreens Attach(Engine engine, RunHarness run, HostOptions options) =>
-        new(engine, run, options.ShotsFolder, options.PauseAt);
 
     public void BeforeFrame(Vector2 windowSize)
     {
@@ -59,7 +68,7 @@ internal sealed class RunScreens
         {
             paused = true;
             engine.Input.PressBack();
-            Console.WriteLine("Back key at song time " + songTime.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
+            engine.Log.Info("Back key at song time " + songTime.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
         }
         else if (shownFor.GetValueOrDefault("pause") > PauseSeconds && screens.gamePauseUI!.gameObject.activeSelf)
         {
@@ -97,7 +106,7 @@ internal sealed class RunScreens
         {
             return null;
         }
-        Console.WriteLine("Screen " + name + " at song time " +
+        engine.Log.Info("Screen " + name + " at song time " +
             run.Scene.Character.songClock.seconds.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
         return Path.Combine(shotsFolder, "run-" + name + ".png");
     }

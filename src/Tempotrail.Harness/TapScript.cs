@@ -1,6 +1,7 @@
 using System.Globalization;
+using Tempotrail.Session;
 
-namespace Tempotrail.Session;
+namespace Tempotrail.Harness;
 
 /// <summary>Scripted tap times in song seconds, pressed in the frame whose song time reaches them.</summary>
 public sealed class TapScript
@@ -17,7 +18,10 @@ public sealed class TapScript
 
     public int Pressed => next;
 
-    /// <summary>Reads one time in seconds per line; blank lines and lines starting with '#' are skipped.</summary>
+    /// <summary>
+    /// Reads one time in seconds per line, each at 0 or later and none before the one above it; '#' starts a comment
+    /// (a whole line or the rest of one), and blank lines are skipped.
+    /// </summary>
     public static TapScript Parse(string text, string source)
     {
         var list = new List<double>();
@@ -25,18 +29,34 @@ public sealed class TapScript
         foreach (var raw in text.Split('\n'))
         {
             lineNumber++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#'))
+            var comment = raw.IndexOf('#', StringComparison.Ordinal);
+            var line = (comment >= 0 ? raw[..comment] : raw).Trim();
+            if (line.Length == 0)
             {
                 continue;
             }
-            if (!double.TryParse(line, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds))
+            var seconds = ParseTime(line, $"{source}, line {lineNumber}");
+            if (list.Count > 0 && seconds < list[^1])
             {
-                throw new RunHarnessException($"{source}, line {lineNumber}: \"{line}\" is not a time in seconds.");
+                throw new RunSetupException(
+                    $"{source}, line {lineNumber}: {line} comes before the time above it ({list[^1].ToString(CultureInfo.InvariantCulture)}): the times must be in order.");
             }
             list.Add(seconds);
         }
         return new TapScript(list);
+    }
+
+    private static double ParseTime(string text, string where)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds))
+        {
+            throw new RunSetupException($"{where}: \"{text}\" is not a time in seconds.");
+        }
+        if (seconds < 0)
+        {
+            throw new RunSetupException($"{where}: {text} is before the song's start: a tap time is 0 or more seconds.");
+        }
+        return seconds;
     }
 
     /// <summary>After a revival the song plays again from <paramref name="songSeconds"/>: the taps after it come again.</summary>

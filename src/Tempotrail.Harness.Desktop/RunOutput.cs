@@ -1,0 +1,23 @@
+using System.Globalization;
+using Tempotrail.Desktop.Rendering;
+
+namespace Tempotrail.Harness.Desktop;
+
+/// <summary>What a finished run leaves: its report on the console and, when asked, in a file.</summary>
+internal static class RunOutput
+{
+    public static void Finish(RunReport report, HarnessOptions options, FrameStats? drawn = null)
+    {
+        Console.WriteLine(report.ToJson());
+        if (drawn is { frames: > 0 })
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Tempotrail: {report.frames} frames at {report.fps:0.0} fps; draw calls per frame {drawn.averageDrawCalls:0} on average, " +
+                $"{drawn.maxDrawCalls} at most; {drawn.slowFrames} frames took over {FrameStats.SlowFrameSeconds * 1000:0} ms."));
+        }
+        if (options.ReportPath is not null)
+        {
+            HarnessFiles.WriteReport(report, options.ReportPath);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Tempotrail.Tests.Audio;
+using Tempotrail.Tests.Desktop;
+
+namespace Tempotrail.Tests.Harness;
+
+public class HarnessDataTests
+{
+    [XvfbFact]
+    public void A_windowed_auto_play_run_without_a_data_folder_leaves_the_players_own_data_alone()
+    {
+        using var dir = new TempDir();
+        var song = ShortSong.Write(dir.Path);
+        var home = dir.File("home");
+        var players = Path.Combine(home, "share", "Tempotrail");
+        var temp = Directory.CreateDirectory(dir.File("tmp")).FullName;
+        var environment = new Dictionary<string, string?>
+        {
+            ["TMPDIR"] = temp,
+            ["HOME"] = home,
+            ["XDG_DATA_HOME"] = Path.Combine(home, "share"),
+            ["TEMPOTRAIL_DATA_DIR"] = null,
+        };
+
+        var (exitCode, output) = WindowRun.Run(WindowRun.Harness, environment, "--song", song, "--autoplay", "--mute");
+
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("\"result\": \"completed\"", output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(players), "the run wrote into " + players + ":\n" + output);
+        Assert.Empty(Directory.GetDirectories(temp));
+    }
+}
