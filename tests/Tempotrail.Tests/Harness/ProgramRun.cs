@@ -24,6 +24,12 @@ internal static class ProgramRun
         {
             start.Environment[name] = value;
         }
+        return Wait(start);
+    }
+
+    /// <summary>Starts the process with no input, reads all its output and waits up to two minutes for it to end.</summary>
+    public static (int ExitCode, string Output, string Error) Wait(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
