@@ -69,13 +69,13 @@ public sealed class ContentNoteGenerator
 
     private static List<NoteData> PairNotes(BinaryContentTrack combined, Difficulty difficulty, float secondsPerTick)
     {
-        var notes = new List<NoteData>();
+        // Every kept note is paired with one of the note-ons, so the list never needs to grow past their count.
+        var notes = new List<NoteData>((int)Math.Min(combined.notesPlayed, int.MaxValue / 2));
         var open = new OpenNotes();
         TrackEvents events = combined.Events;
-        EventRecord[] records = events.Store.Records;
-        for (int i = 0; i < events.Count; i++)
+        RecordBlocks records = events.Store.Records;
+        foreach (int index in events)
         {
-            int index = events.RecordIndex(i);
             ref readonly EventRecord e = ref records[index];
             if (e.MetaKind != MidiMetaEvent.None)
             {
@@ -89,23 +89,23 @@ public sealed class ContentNoteGenerator
                 && open.TryPop(e.Parameter1, out int on)
                 && GetSuitableDifficulty(e.Parameter1) == difficulty)
             {
-                notes.Add(CreateNote(in records[on], in e, notes.Count, secondsPerTick));
+                notes.Add(CreateNote(records.FromStart(on), records.FromStart(index), e.Parameter1, notes.Count, secondsPerTick));
             }
         }
         return notes;
     }
 
-    private static NoteData CreateNote(in EventRecord on, in EventRecord off, int order, float secondsPerTick)
+    private static NoteData CreateNote(ulong onTick, ulong offTick, byte note, int order, float secondsPerTick)
     {
-        long ticks = (long)off.FromStart - (long)on.FromStart;
+        long ticks = (long)offTick - (long)onTick;
         float duration = ticks > MinimumHeldTicks ? secondsPerTick * ticks : 0f;
         return new NoteData
         {
-            timeAppear = secondsPerTick * on.FromStart,
+            timeAppear = secondsPerTick * onTick,
             duration = duration,
             type = duration > 0 ? NoteDataType.Multi : NoteDataType.Single,
-            nodeID = on.Parameter1,
-            stringIndex = on.Parameter1 % 12,
+            nodeID = note,
+            stringIndex = note % 12,
             noteOrder = order,
         };
     }

@@ -33,8 +33,8 @@ public sealed class HostileRemoteSettingsTests(ITestOutputHelper output)
 public sealed class HostileDataFolderTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData("truncated settings database", Skip = "fault 6: a damaged database is not reported and kept aside yet")]
-    [InlineData("locked settings database", Skip = "fault 7: a locked database stalls for the 30 s busy timeout")]
-    [InlineData("two copies on one data folder", Skip = "fault 5: a second copy is not told that the folder is in use yet")]
+    [InlineData("truncated settings database")]
+    [InlineData("locked settings database")]
+    [InlineData("two copies on one data folder")]
     public Task A_hostile_data_folder_ends_in_its_clear_message(string name) => HostileCheck.Run(name, output);
 }

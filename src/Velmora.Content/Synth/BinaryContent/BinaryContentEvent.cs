@@ -36,20 +36,20 @@ public sealed class BinaryContentEvent
     /// <summary>Absolute tick within the event's own track.</summary>
     public ulong deltaTimeFromStart
     {
-        get => Record.FromStart;
-        set => Record.FromStart = value;
+        get => store.Records.FromStart(index);
+        set => store.Records.SetFromStart(index, value);
     }
 
     public MidiMetaEvent midiMetaEvent
     {
         get => Record.MetaKind;
-        set => Record.Meta = (byte)value;
+        set => Record.SetKinds(value, Record.ChannelEventKind);
     }
 
     public MidiChannelEvent midiChannelEvent
     {
         get => Record.ChannelEventKind;
-        set => Record.ChannelKind = (byte)value;
+        set => Record.SetKinds(Record.MetaKind, value);
     }
 
     /// <summary>Five event-specific values (boxed byte, uint, double, text or byte array); unused slots are null.</summary>

@@ -99,10 +99,9 @@ public sealed class BinaryContentFile
     private static void Collect(BinaryContentTrack track, MidiChannelEvent channelType, MidiMetaEvent metaType, List<BinaryContentEvent> found)
     {
         TrackEvents events = track.Events;
-        EventRecord[] records = events.Store.Records;
-        for (int i = 0; i < events.Count; i++)
+        RecordBlocks records = events.Store.Records;
+        foreach (int index in events)
         {
-            int index = events.RecordIndex(i);
             if (records[index].ChannelEventKind == channelType && records[index].MetaKind == metaType)
             {
                 found.Add(events.Store.View(index));

@@ -17,9 +17,9 @@ public sealed class BinaryContentTrack
     {
     }
 
-    internal BinaryContentTrack(EventStore store, int[] order)
+    internal BinaryContentTrack(TrackEvents events)
     {
-        Events = new TrackEvents(store, 0, order.Length, order);
+        Events = events;
     }
 
     /// <summary>The track's events in order (file order; tick order for the combined track).</summary>

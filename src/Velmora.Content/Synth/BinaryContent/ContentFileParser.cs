@@ -8,12 +8,12 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
     private const int HeaderSize = 14;
     private const int ChunkHeaderSize = 8;
 
-    private readonly Dictionary<int, object?[]> metaParameters = [];
+    private readonly MetaBytes meta = new();
 
     public void Parse()
     {
         ReadHeader();
-        using var records = new RecordBuffer(Math.Min(data.Length / 3, 1 << 20));
+        var records = new RecordBlocks(data.Length / 3);
         var starts = new int[file.tracks.Length + 1];
         int position = HeaderSize;
         for (int i = 0; i < file.tracks.Length; i++)
@@ -23,7 +23,7 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
         }
         starts[^1] = records.Count;
 
-        var store = new EventStore(records.ToArray(), metaParameters);
+        var store = new EventStore(records, meta);
         for (int i = 0; i < file.tracks.Length; i++)
         {
             file.tracks[i].Events = new TrackEvents(store, starts[i], starts[i + 1] - starts[i]);
@@ -60,7 +60,7 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
         file.tracks = new BinaryContentTrack[trackCount];
     }
 
-    private int ReadTrack(int position, BinaryContentTrack track, RecordBuffer records)
+    private int ReadTrack(int position, BinaryContentTrack track, RecordBlocks records)
     {
         int remaining = data.Length - position;
         if (remaining < 4 || !data.AsSpan(position, 4).SequenceEqual("MTrk"u8))
@@ -76,7 +76,7 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
         int present = data.Length - start;
         if (declared <= (uint)present)
         {
-            TrackDecoder.Decode(data.AsSpan(start, (int)declared), track, records, metaParameters);
+            TrackDecoder.Decode(data.AsSpan(start, (int)declared), track, records, meta);
             return start + (int)declared;
         }
 
@@ -88,7 +88,7 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
         }
         var buffer = new byte[declared];
         data.AsSpan(start, present).CopyTo(buffer);
-        TrackDecoder.Decode(buffer, track, records, metaParameters);
+        TrackDecoder.Decode(buffer, track, records, meta);
         return data.Length;
     }
 }

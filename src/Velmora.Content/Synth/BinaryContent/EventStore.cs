@@ -3,34 +3,34 @@ using static Velmora.Synth.BinaryContent.BinaryContentHelper;
 namespace Velmora.Synth.BinaryContent;
 
 /// <summary>
-/// The events of a whole file as compact records, all tracks one after another. Event objects are made
-/// on first use, one per record, so a track and the combined track share them.
+/// The events of a whole file as compact records, all tracks one after another. Event objects and their values are
+/// made on first use, one per record, so a track and the combined track share them.
 /// </summary>
-internal sealed class EventStore(EventRecord[] records, Dictionary<int, object?[]> metaParameters)
+internal sealed class EventStore(RecordBlocks records, MetaBytes meta)
 {
-    private BinaryContentEvent?[]? views;
+    public RecordBlocks Records { get; } = records;
 
-    public EventRecord[] Records { get; } = records;
-
-    public static EventStore Single() => new(new EventRecord[1], []);
-
-    public BinaryContentEvent View(int index)
+    public static EventStore Single()
     {
-        views ??= new BinaryContentEvent?[Records.Length];
-        return views[index] ??= new BinaryContentEvent(this, index);
+        var records = new RecordBlocks(1);
+        records.Add();
+        return new EventStore(records, new MetaBytes());
     }
 
-    /// <summary>The values of a meta event as read; for other events, built from the record's fields.</summary>
+    public BinaryContentEvent View(int index) => Records.View(index, i => new BinaryContentEvent(this, i));
+
+    /// <summary>The values of a meta event from its kept bytes; for other events, built from the record's fields.</summary>
     public object?[] CreateParameters(int index)
     {
-        if (metaParameters.Remove(index, out object?[]? meta))
+        int offset = Records.MetaOffset(index);
+        if (offset >= 0)
         {
-            return meta;
+            return MetaValues.Create(meta, offset);
         }
         ref readonly EventRecord r = ref Records[index];
         var p = new object?[5];
         MidiChannelEvent kind = r.ChannelEventKind;
-        if (kind == MidiChannelEvent.None)
+        if (kind == MidiChannelEvent.None || r.MetaKind != MidiMetaEvent.None)
         {
             return p;
         }
@@ -52,4 +52,6 @@ internal sealed class EventStore(EventRecord[] records, Dictionary<int, object?[
         }
         return p;
     }
+
+    public string Text(int metaOffset) => MetaValues.Text(meta, metaOffset);
 }

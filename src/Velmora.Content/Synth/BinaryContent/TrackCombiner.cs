@@ -9,7 +9,8 @@ namespace Velmora.Synth.BinaryContent;
 /// </summary>
 internal static class TrackCombiner
 {
-    private const int MaxTracksToMerge = 16;
+    private const int MostTracksInOneByte = 256;
+    private const int TreeOnStackLeaves = 64;
 
     public static BinaryContentTrack Combine(BinaryContentTrack[] tracks)
     {
@@ -34,11 +35,11 @@ internal static class TrackCombiner
         {
             throw new InvalidOperationException("Only the tracks of one parsed file can be combined.");
         }
-        EventRecord[] records = store.Records;
-        bool merge = tracks.Length <= MaxTracksToMerge && tracks.All(t => TicksAscend(records, t.Events));
-        var order = new int[total];
-        ulong lastTick = merge ? Merge(tracks, records, order) : Sort(tracks, records, order);
-        return new BinaryContentTrack(store, order)
+        RecordBlocks records = store.Records;
+        (TrackEvents events, ulong lastTick) = tracks.All(t => TicksAscend(records, t.Events))
+            ? Merge(tracks, store, total)
+            : Sort(tracks, store, total);
+        return new BinaryContentTrack(events)
         {
             programs = programs.ToArray(),
             drumPrograms = drumPrograms.ToArray(),
@@ -47,7 +48,7 @@ internal static class TrackCombiner
         };
     }
 
-    private static bool TicksAscend(EventRecord[] records, TrackEvents events)
+    private static bool TicksAscend(RecordBlocks records, TrackEvents events)
     {
         uint sum = 0;
         for (int i = events.Start; i < events.Start + events.Count; i++)
@@ -63,88 +64,156 @@ internal static class TrackCombiner
     }
 
     /// <summary>
-    /// Merges the track runs with a tournament tree over the tracks' next events; a key is the event's
-    /// absolute tick above its track index, so the smallest key is the next event in combined order.
+    /// Merges the track runs with a tournament tree over the tracks' next events; a key is the event's absolute tick
+    /// above its track index, so the smallest key is the next event in combined order. A file with one track of
+    /// events needs no order of its own.
     /// </summary>
-    private static ulong Merge(BinaryContentTrack[] tracks, EventRecord[] records, int[] order)
+    private static (TrackEvents Events, ulong LastTick) Merge(BinaryContentTrack[] tracks, EventStore store, int total)
     {
-        // Keys stay below 2^63, so the minimum of two can be taken without branches.
-        const long Exhausted = long.MaxValue;
-        int leaves = (int)BitOperations.RoundUpToPowerOf2((uint)tracks.Length);
-        Span<long> tree = stackalloc long[2 * leaves];
-        Span<int> next = stackalloc int[leaves];
-        Span<int> ends = stackalloc int[leaves];
-        tree.Fill(Exhausted);
-        for (int t = 0; t < tracks.Length; t++)
+        RecordBlocks records = store.Records;
+        var sampleTimes = new SampleTimeWriter(records);
+        BinaryContentTrack[] filled = [.. tracks.Where(t => t.Events.Count > 0)];
+        if (filled.Length == 1)
         {
-            TrackEvents events = tracks[t].Events;
-            next[t] = events.Start;
-            ends[t] = events.Start + events.Count;
-            if (events.Count > 0)
+            TrackEvents only = filled[0].Events;
+            uint tick = 0;
+            foreach (int index in only)
             {
-                tree[leaves + t] = ((long)records[events.Start].DeltaTime << 16) | (uint)t;
+                tick += records[index].DeltaTime;
+                sampleTimes.Next(index, tick);
             }
-        }
-        for (int node = leaves - 1; node >= 1; node--)
-        {
-            tree[node] = Min(tree[2 * node], tree[(2 * node) + 1]);
+            return (new TrackEvents(store, only.Start, only.Count), sampleTimes.Total);
         }
 
-        var sampleTimes = new SampleTimeWriter(records);
-        for (int i = 0; i < order.Length; i++)
+        byte[]? small = filled.Length <= MostTracksInOneByte ? new byte[total] : null;
+        ushort[]? large = small == null ? new ushort[total] : null;
+        var starts = new int[filled.Length];
+        int leaves = (int)BitOperations.RoundUpToPowerOf2((uint)filled.Length);
+        Span<long> tree = leaves <= TreeOnStackLeaves ? stackalloc long[2 * leaves] : new long[2 * leaves];
+        Span<int> ends = leaves <= TreeOnStackLeaves ? stackalloc int[leaves] : new int[leaves];
+        Span<int> next = leaves <= TreeOnStackLeaves ? stackalloc int[leaves] : new int[leaves];
+        var tournament = Tournament.Over(tree, leaves);
+        for (int t = 0; t < filled.Length; t++)
         {
-            long best = tree[1];
-            int track = (int)(best & 0xFFFF);
-            uint tick = (uint)(best >> 16);
+            TrackEvents events = filled[t].Events;
+            starts[t] = next[t] = events.Start;
+            ends[t] = events.Start + events.Count;
+            tournament.Set(t, records[events.Start].DeltaTime);
+        }
+        tournament.Build();
+
+        for (int i = 0; i < total; i++)
+        {
+            (int track, uint tick) = tournament.Best;
             int index = next[track]++;
-            order[i] = index;
+            if (small != null)
+            {
+                small[i] = (byte)track;
+            }
+            else
+            {
+                large![i] = (ushort)track;
+            }
             sampleTimes.Next(index, tick);
-            int node = leaves + track;
-            tree[node] = index + 1 < ends[track]
-                ? ((long)(tick + records[index + 1].DeltaTime) << 16) | (uint)track
-                : Exhausted;
+            if (index + 1 < ends[track])
+            {
+                tournament.Replace(track, tick + records[index + 1].DeltaTime);
+            }
+            else
+            {
+                tournament.Remove(track);
+            }
+        }
+        CombinedOrder order = small != null ? CombinedOrder.Merged(small, starts) : CombinedOrder.Merged(large!, starts);
+        return (new TrackEvents(store, 0, total, order), sampleTimes.Total);
+    }
+
+    /// <summary>
+    /// For ticks that wrap past 32 bits: each event takes its absolute tick as its sample time (as combining does
+    /// first), then the events are sorted on it, ties in track order.
+    /// </summary>
+    private static (TrackEvents Events, ulong LastTick) Sort(BinaryContentTrack[] tracks, EventStore store, int total)
+    {
+        RecordBlocks records = store.Records;
+        var order = new int[total];
+        int n = 0;
+        foreach (BinaryContentTrack track in tracks)
+        {
+            uint tick = 0;
+            foreach (int index in track.Events)
+            {
+                tick = unchecked(tick + records[index].DeltaTime);
+                records[index].SampleTime = tick;
+                order[n++] = index;
+            }
+        }
+        Array.Sort(order, (a, b) =>
+        {
+            int byTick = records[a].SampleTime.CompareTo(records[b].SampleTime);
+            return byTick != 0 ? byTick : a.CompareTo(b);
+        });
+        var sampleTimes = new SampleTimeWriter(records);
+        foreach (int index in order)
+        {
+            sampleTimes.Next(index, records[index].SampleTime);
+        }
+        return (new TrackEvents(store, 0, total, CombinedOrder.Sorted(order)), sampleTimes.Total);
+    }
+
+    /// <summary>A winner tree over the tracks' next events; keys stay below 2^63, so the minimum needs no branches.</summary>
+    private readonly ref struct Tournament(Span<long> tree, int leaves)
+    {
+        private const long Exhausted = long.MaxValue;
+
+        private readonly Span<long> tree = tree;
+
+        public (int Track, uint Tick) Best => ((int)(tree[1] & 0xFFFF), (uint)(tree[1] >> 16));
+
+        public void Set(int track, uint tick) => tree[leaves + track] = ((long)tick << 16) | (uint)track;
+
+        public static Tournament Over(Span<long> tree, int leaves)
+        {
+            tree.Fill(Exhausted);
+            return new Tournament(tree, leaves);
+        }
+
+        public void Build()
+        {
+            for (int node = leaves - 1; node >= 1; node--)
+            {
+                tree[node] = Min(tree[2 * node], tree[(2 * node) + 1]);
+            }
+        }
+
+        public void Replace(int track, uint tick)
+        {
+            Set(track, tick);
+            Climb(leaves + track);
+        }
+
+        public void Remove(int track)
+        {
+            tree[leaves + track] = Exhausted;
+            Climb(leaves + track);
+        }
+
+        private void Climb(int node)
+        {
             for (node >>= 1; node >= 1; node >>= 1)
             {
                 tree[node] = Min(tree[2 * node], tree[(2 * node) + 1]);
             }
         }
-        return sampleTimes.Total;
-    }
 
-    private static long Min(long a, long b)
-    {
-        long difference = a - b;
-        return b + (difference & (difference >> 63));
-    }
-
-    /// <summary>For many tracks or ticks that wrap: a sort on tick above the record's place in track order.</summary>
-    private static ulong Sort(BinaryContentTrack[] tracks, EventRecord[] records, int[] order)
-    {
-        var keys = new ulong[order.Length];
-        int n = 0;
-        foreach (BinaryContentTrack track in tracks)
+        private static long Min(long a, long b)
         {
-            uint tick = 0;
-            TrackEvents events = track.Events;
-            for (int i = 0; i < events.Count; i++)
-            {
-                int index = events.Start + i;
-                tick = unchecked(tick + records[index].DeltaTime);
-                keys[n++] = ((ulong)tick << 32) | (uint)index;
-            }
+            long difference = a - b;
+            return b + (difference & (difference >> 63));
         }
-        Array.Sort(keys);
-        var sampleTimes = new SampleTimeWriter(records);
-        for (int i = 0; i < order.Length; i++)
-        {
-            order[i] = (int)(uint)keys[i];
-            sampleTimes.Next(order[i], (uint)(keys[i] >> 32));
-        }
-        return sampleTimes.Total;
     }
 
     /// <summary>Gives each event, in combined order, its delta from the one before as its sample time.</summary>
-    private struct SampleTimeWriter(EventRecord[] records)
+    private struct SampleTimeWriter(RecordBlocks records)
     {
         private uint previous;
 

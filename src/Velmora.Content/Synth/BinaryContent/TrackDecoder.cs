@@ -1,4 +1,3 @@
-using System.Text;
 using static Velmora.Synth.BinaryContent.BinaryContentHelper;
 
 namespace Velmora.Synth.BinaryContent;
@@ -11,26 +10,31 @@ internal ref struct TrackDecoder
 
     private readonly ReadOnlySpan<byte> data;
     private readonly BinaryContentTrack track;
-    private readonly RecordBuffer records;
-    private readonly Dictionary<int, object?[]> metaParameters;
+    private readonly RecordBlocks records;
+    private readonly MetaBytes meta;
     private readonly ProgramList programs = new();
     private readonly ProgramList drumPrograms = new();
     private byte runningStatus;
     private byte runningChannel;
     private ulong ticksFromStart;
 
-    private TrackDecoder(ReadOnlySpan<byte> data, BinaryContentTrack track, RecordBuffer records, Dictionary<int, object?[]> metaParameters)
+    // The track's texts are those of its last name, lyric and marker events, made once the chunk is read.
+    private int lastName = -1;
+    private int lastLyric = -1;
+    private int lastMarker = -1;
+
+    private TrackDecoder(ReadOnlySpan<byte> data, BinaryContentTrack track, RecordBlocks records, MetaBytes meta)
     {
         this.data = data;
         this.track = track;
         this.records = records;
-        this.metaParameters = metaParameters;
+        this.meta = meta;
     }
 
     /// <summary>Appends the chunk's events to <paramref name="records"/> and fills in the track's counts and texts.</summary>
-    public static void Decode(ReadOnlySpan<byte> data, BinaryContentTrack track, RecordBuffer records, Dictionary<int, object?[]> metaParameters)
+    public static void Decode(ReadOnlySpan<byte> data, BinaryContentTrack track, RecordBlocks records, MetaBytes meta)
     {
-        var decoder = new TrackDecoder(data, track, records, metaParameters);
+        var decoder = new TrackDecoder(data, track, records, meta);
         decoder.DecodeAll();
     }
 
@@ -48,15 +52,20 @@ internal ref struct TrackDecoder
         }
         track.programs = programs.ToArray();
         track.drumPrograms = drumPrograms.ToArray();
+        track.trackName = lastName < 0 ? track.trackName : MetaValues.Text(meta, lastName);
+        track.lyricText = lastLyric < 0 ? track.lyricText : MetaValues.Text(meta, lastLyric);
+        track.markerText = lastMarker < 0 ? track.markerText : MetaValues.Text(meta, lastMarker);
     }
 
     private int DecodeEvent(int position)
     {
         uint delta = BinaryContentFile.ReadDeltaTime(data, position, out int length);
         ticksFromStart += delta;
-        int index = records.Count;
-        ref EventRecord e = ref records.Add();
-        e = new EventRecord { SampleTime = delta, DeltaTime = delta, FromStart = ticksFromStart };
+        int index = records.Add();
+        ref EventRecord e = ref records[index];
+        e.SampleTime = delta;
+        e.DeltaTime = delta;
+        records.SetFromStart(index, ticksFromStart);
 
         int statusPosition = position + length;
         byte b = data[statusPosition];
@@ -98,33 +107,33 @@ internal ref struct TrackDecoder
             case 0x90:
                 e.Parameter1 = data[d];
                 e.Parameter2 = data[d + 1];
-                e.ChannelKind = (byte)(kind == 0x90 && e.Parameter2 != 0 ? MidiChannelEvent.Note_On : MidiChannelEvent.Note_Off);
+                e.SetKinds(MidiMetaEvent.None, kind == 0x90 && e.Parameter2 != 0 ? MidiChannelEvent.Note_On : MidiChannelEvent.Note_Off);
                 if (kind == 0x90)
                 {
                     track.notesPlayed++;
                 }
                 return d + 2;
             case 0xA0:
-                e.ChannelKind = (byte)MidiChannelEvent.Note_Aftertouch;
+                e.SetKinds(MidiMetaEvent.None, MidiChannelEvent.Note_Aftertouch);
                 e.Parameter1 = data[d];
                 e.Parameter2 = data[d + 1];
                 return d + 2;
             case 0xB0:
-                e.ChannelKind = (byte)MidiChannelEvent.Controller;
+                e.SetKinds(MidiMetaEvent.None, MidiChannelEvent.Controller);
                 e.Parameter1 = data[d];
                 e.Parameter2 = data[d + 1];
                 return d + 2;
             case 0xC0:
-                e.ChannelKind = (byte)MidiChannelEvent.Program_Change;
+                e.SetKinds(MidiMetaEvent.None, MidiChannelEvent.Program_Change);
                 e.Parameter1 = data[d];
                 (channel == 9 ? drumPrograms : programs).Add(e.Parameter1);
                 return d + 1;
             case 0xD0:
-                e.ChannelKind = (byte)MidiChannelEvent.Channel_Aftertouch;
+                e.SetKinds(MidiMetaEvent.None, MidiChannelEvent.Channel_Aftertouch);
                 e.Parameter1 = data[d];
                 return d + 1;
             default:
-                e.ChannelKind = (byte)MidiChannelEvent.Pitch_Bend;
+                e.SetKinds(MidiMetaEvent.None, MidiChannelEvent.Pitch_Bend);
                 e.Parameter1 = data[d];
                 e.Parameter2 = data[d + 1];
                 return d + 2;
@@ -141,90 +150,58 @@ internal ref struct TrackDecoder
         return statusPosition + end + 1;
     }
 
-    private readonly int DecodeMeta(ref EventRecord e, int index, int d)
+    /// <summary>Records the meta event's kind and keeps the bytes its values are made from.</summary>
+    private int DecodeMeta(ref EventRecord e, int index, int d)
     {
         byte type = data[d];
         byte n = data[d + 1];
         int start = d + 2;
-        var p = new object?[5];
-        metaParameters[index] = p;
+        MidiMetaEvent kind = type switch
+        {
+            0x00 => MidiMetaEvent.Sequence_Number,
+            >= 0x01 and <= 0x07 => MidiMetaEvent.Text_Event + (type - 0x01),
+            0x20 => MidiMetaEvent.Midi_Channel_Prefix_Assignment,
+            0x2F => MidiMetaEvent.End_of_Track,
+            0x51 => MidiMetaEvent.Tempo,
+            0x54 => MidiMetaEvent.Smpte_Offset,
+            0x58 => MidiMetaEvent.Time_Signature,
+            0x59 => MidiMetaEvent.Key_Signature,
+            0x7F => MidiMetaEvent.Sequencer_Specific_Event,
+            _ => MidiMetaEvent.None,
+        };
+        e.SetKinds(kind, MidiChannelEvent.None);
+        int next = type switch
+        {
+            0x20 => d + 3,
+            0x2F => d + 2,
+            0x51 => d + 5,
+            _ => start + n,
+        };
+        if (kind is MidiMetaEvent.None or MidiMetaEvent.Sequence_Number or MidiMetaEvent.End_of_Track)
+        {
+            return next;
+        }
+        if (type is (>= 0x01 and <= 0x07) or 0x54 or 0x58 or 0x59 or 0x7F)
+        {
+            // These read all their data bytes, so one cut short is an error.
+            _ = Bytes(start, n);
+        }
+        if (type <= 0x03 || type == 0x20)
+        {
+            e.Parameter1 = n;
+        }
+        int offset = meta.Add(type, n, Bytes(start, MetaValues.KeptBytes(type, n)));
+        records.SetMetaOffset(index, offset);
         switch (type)
         {
-            case 0x00:
-                e.Meta = (byte)MidiMetaEvent.Sequence_Number;
-                break;
-            case 0x01:
-            case 0x02:
-            case 0x03:
-                e.Meta = (byte)(type switch
-                {
-                    0x01 => MidiMetaEvent.Text_Event,
-                    0x02 => MidiMetaEvent.Copyright_Notice,
-                    _ => MidiMetaEvent.Sequence_Or_Track_Name,
-                });
-                e.Parameter1 = n;
-                p[0] = BoxedValues.Of(n);
-                string text = Text(start, n);
-                p[1] = text;
-                if (type == 0x03)
-                {
-                    track.trackName = text;
-                }
-                break;
-            case >= 0x04 and <= 0x07:
-                e.Meta = (byte)(MidiMetaEvent.Instrument_Name + (type - 0x04));
-                string label = Text(start, n);
-                p[0] = label;
-                if (type == 0x05)
-                {
-                    track.lyricText = label;
-                }
-                else if (type == 0x06)
-                {
-                    track.markerText = label;
-                }
-                break;
-            case 0x20:
-                e.Meta = (byte)MidiMetaEvent.Midi_Channel_Prefix_Assignment;
-                e.Parameter1 = n;
-                p[0] = BoxedValues.Of(n);
-                p[1] = BoxedValues.Of(data[start]);
-                return d + 3;
-            case 0x2F:
-                e.Meta = (byte)MidiMetaEvent.End_of_Track;
-                return d + 2;
-            case 0x51:
-                e.Meta = (byte)MidiMetaEvent.Tempo;
-                p[4] = BoxedValues.Of(n);
-                p[0] = (uint)((data[start] << 16) | (data[start + 1] << 8) | data[start + 2]);
-                return d + 5;
-            case 0x54:
-            case 0x58:
-            case 0x59:
-                e.Meta = (byte)(type switch
-                {
-                    0x54 => MidiMetaEvent.Smpte_Offset,
-                    0x58 => MidiMetaEvent.Time_Signature,
-                    _ => MidiMetaEvent.Key_Signature,
-                });
-                ReadOnlySpan<byte> values = Bytes(start, n);
-                for (int i = 0; i < Math.Min((int)n, 4); i++)
-                {
-                    p[i] = BoxedValues.Of(values[i]);
-                }
-                break;
-            case 0x7F:
-                e.Meta = (byte)MidiMetaEvent.Sequencer_Specific_Event;
-                p[4] = BoxedValues.Of(n);
-                p[0] = Bytes(start, n).ToArray();
-                break;
-            default:
-                break;
+            case 0x03: lastName = offset; break;
+            case 0x05: lastLyric = offset; break;
+            case 0x06: lastMarker = offset; break;
+            default: break;
         }
-        return start + n;
+        return next;
     }
 
     private readonly ReadOnlySpan<byte> Bytes(int start, int count) => data.Slice(start, count);
 
-    private readonly string Text(int start, int count) => Encoding.UTF8.GetString(Bytes(start, count));
 }

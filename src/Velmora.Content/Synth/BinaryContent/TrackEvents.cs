@@ -1,7 +1,10 @@
 namespace Velmora.Synth.BinaryContent;
 
-/// <summary>Which records of the store make up a track: a run of them, or a given order of them.</summary>
-internal readonly struct TrackEvents(EventStore store, int start, int count, int[]? order = null)
+/// <summary>
+/// Which records of the store make up a track, in order: a run of them (a track as read), or a combined order.
+/// Read them with <c>foreach</c>, which gives record indices.
+/// </summary>
+internal readonly struct TrackEvents(EventStore store, int start, int count, CombinedOrder? order = null)
 {
     public static readonly TrackEvents Empty = new(EventStore.Single(), 0, 0);
 
@@ -11,14 +14,16 @@ internal readonly struct TrackEvents(EventStore store, int start, int count, int
 
     public int Count { get; } = count;
 
-    public int RecordIndex(int i) => order == null ? Start + i : order[i];
+    public CombinedOrder.Enumerator GetEnumerator() =>
+        order?.GetEnumerator() ?? CombinedOrder.Enumerator.Run(Start, Count);
 
     public BinaryContentEvent[] Materialize()
     {
         var events = new BinaryContentEvent[Count];
-        for (int i = 0; i < events.Length; i++)
+        int i = 0;
+        foreach (int index in this)
         {
-            events[i] = Store.View(RecordIndex(i));
+            events[i++] = Store.View(index);
         }
         return events;
     }
