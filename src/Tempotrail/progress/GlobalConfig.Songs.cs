@@ -91,12 +91,18 @@ public sealed partial class GlobalConfig
             data.engine.Log.Warning("SetOpenSong: " + id + " is not in the catalogue.");
             return;
         }
+        // The unlock is written first, so that the price's save carries it: no kill between the two can leave the
+        // diamonds spent and the song locked. A free unlock is saved at once as well.
+        song.savedType = SONG_TYPE.OPEN;
+        data.store.SetString(id, CONFIG_STRING.OpenSongValue);
         if (price > 0)
         {
             TopBarManager.UpdateDiamond(-price, nameof(Buy_Type.SONG));
         }
-        song.savedType = SONG_TYPE.OPEN;
-        data.store.SetString(id, CONFIG_STRING.OpenSongValue);
+        else
+        {
+            data.Flush();
+        }
         if (achievement)
         {
             data.checkUnlockSongAchievements?.Invoke();

@@ -190,10 +190,6 @@ public sealed class GameManager : Component
     public void SaveScoreAndDiamond()
     {
         var songId = song?.id ?? "";
-        if (diamond > 0)
-        {
-            records.UpdateDiamond(diamond, COLLECT_DIAMOND);
-        }
         if (records.GetBestScore(songId) < score)
         {
             records.SetBestScore(songId, score);
@@ -204,6 +200,11 @@ public sealed class GameManager : Component
         {
             records.SetBestStars(songId, stars);
             records.SetTotalStars(records.GetTotalStars() + stars - bestStars);
+        }
+        // The payment saves at once, and with it the best score and stars: the run is kept whole or not at all.
+        if (diamond > 0)
+        {
+            records.UpdateDiamond(diamond, COLLECT_DIAMOND);
         }
         records.Flush();
     }

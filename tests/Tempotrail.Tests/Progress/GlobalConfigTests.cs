@@ -150,6 +150,22 @@ public sealed class GlobalConfigTests
         Assert.Equal(SONG_TYPE.OPEN, GlobalConfig.GetSongType("locked.mp3", "LOCK"));
     }
 
+    [Theory]
+    [InlineData(10, 25)]
+    [InlineData(-1, 35)]
+    public void An_unlock_is_on_disk_in_the_same_save_as_its_price(int price, int balance)
+    {
+        using var rig = new PlayerDataRig();
+        rig.catalogue.official.Add(PlayerDataRig.Song("locked.mp3", "LOCK", price: 10));
+        rig.data.Flush();
+
+        GlobalConfig.SetOpenSong("locked.mp3", price, achievement: false);
+
+        Assert.False(rig.data.store.hasUnsavedChanges);
+        Assert.Equal(balance, rig.data.store.GetInt(CONFIG_STRING.Diamonds));
+        Assert.Equal(CONFIG_STRING.OpenSongValue, rig.data.store.GetString("locked.mp3"));
+    }
+
     [Fact]
     public void Levels_count_distinct_songs_from_zero()
     {
