@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Velmora.Files;
 
 namespace Tempotrail.Platform.Storage;
 
@@ -31,9 +32,13 @@ internal static class SettingsFileReader
 {
     public static SettingsReading Read(string path)
     {
-        if (!File.Exists(path))
+        if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
         {
             return SettingsReading.Of(SettingsReading.State.Missing);
+        }
+        if ((Refusal(path) ?? Refusal(path + "-wal")) is { } refused)
+        {
+            return SettingsReading.Of(SettingsReading.State.Unreadable, refused);
         }
         var reading = ReadFrom(path);
         if (reading.state != SettingsReading.State.NeedsWrite)
@@ -52,6 +57,24 @@ internal static class SettingsFileReader
             }
         }
         return reading with { state = SettingsReading.State.Unreadable };
+    }
+
+    /// <summary>Why SQLite must not be let at the path: not a regular file (a pipe would hang it), or too large.</summary>
+    private static string? Refusal(string path)
+    {
+        if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
+        {
+            return null;
+        }
+        try
+        {
+            BoundedFile.EnsureReadable(path, FileLimits.Settings);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return error.Message;
+        }
     }
 
     private static SettingsReading ReadFrom(string dataSource)
