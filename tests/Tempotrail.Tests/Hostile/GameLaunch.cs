@@ -31,7 +31,8 @@ internal sealed class WindowLaunch(string display) : GameLaunch
     public override GameChild Start(CaseFolder folder, string audioPath, bool lingering) =>
         GameChild.Start("Tempotrail.Desktop.dll",
             ["--song", audioPath, "--mute", "--frames", (lingering ? LingeringFrames : Frames).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.Data],
-            new Dictionary<string, string> { ["DISPLAY"] = display });
+            // One rendering thread: software rendering otherwise takes every core of a machine busy with other tests.
+            new Dictionary<string, string> { ["DISPLAY"] = display, ["LP_NUM_THREADS"] = "1" });
 
     public override string EndMark(string result) => " frames; last frame ";
 }

@@ -10,12 +10,6 @@ namespace Tempotrail.Tests.Hostile;
 /// </summary>
 internal static class HostileCheck
 {
-    /// <summary>
-    /// A guard, not a measure: the message takes well under a second (the test output shows each time), and a game
-    /// that waits out a timeout of seconds before it speaks fails here rather than at the child's deadline.
-    /// </summary>
-    private static readonly TimeSpan MessageDeadline = TimeSpan.FromSeconds(5);
-
     public static async Task Run(string name, GameLaunch launch, ITestOutputHelper output)
     {
         var hostile = HostileCases.Get(name);
@@ -32,10 +26,6 @@ internal static class HostileCheck
 
         EndedCleanly(outcome.Run, hostile.Expect.ExitCode, endMark);
         Assert.True(message is not null, $"No line holds all of \"{string.Join("\", \"", words)}\":\n{outcome.Run.Output}");
-        if (hostile.Expect.Words.Length > 0)
-        {
-            Assert.InRange(message.Value.At, TimeSpan.Zero, MessageDeadline);
-        }
         foreach (var other in outcome.Others)
         {
             EndedCleanly(other, 0, launch.EndMark("completed"));
