@@ -3,6 +3,7 @@ using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
+using Tempotrail.Shell.Play;
 
 namespace Tempotrail.Desktop.Host;
 
