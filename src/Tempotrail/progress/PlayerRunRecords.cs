@@ -29,5 +29,7 @@ public sealed class PlayerRunRecords : IRunRecords
     public void UpdateScore(int plusScore, int totalScore, int perfectCount) =>
         TopBarManager.instance?.UpdateScore(plusScore, totalScore, perfectCount);
 
-    public void UpdateDiamond(int change, string type) => TopBarManager.UpdateDiamond(change, type);
+    public void CreditDiamond(int change, string type) => TopBarManager.CreditDiamond(change, type);
+
+    public void ShowDiamond(int change) => TopBarManager.ShowCredited(change);
 }

@@ -27,6 +27,10 @@ public sealed class TopBarManager : Component
     [ThreadStatic]
     public static int updateSign;
 
+    // Gains credited whose count has not started: the bars count toward the balance without them.
+    [ThreadStatic]
+    private static int notShown;
+
     public UiText? diamiondText;
     public GameObject? diamondContainer;
     public UiText? diamondPlusText;
@@ -67,32 +71,26 @@ public sealed class TopBarManager : Component
     /// </summary>
     public static int UpdateDiamond(int change, string type)
     {
+        change = CreditDiamond(change, type);
+        GlobalConfig.instance.Flush();
+        ShowCredited(change);
+        return change;
+    }
+
+    /// <summary>
+    /// Changes the balance by change (a decrease never below 0) and reports it with the reason, without saving: the
+    /// next flush of the player data stores it with whatever else is pending. The bars hold the change back until
+    /// <see cref="ShowCredited"/> counts it. Returns the change actually made.
+    /// </summary>
+    public static int CreditDiamond(int change, string type)
+    {
         var data = GlobalConfig.instance;
         if (change < 0 && -change > data.GetDiamonds())
         {
             change = -Math.Max(0, data.GetDiamonds());
         }
-        if (change < 0)
-        {
-            SoundManager.instance.PlayBuy();
-        }
-        else if (change > 4)
-        {
-            SoundManager.instance.PlayCoins(0.35f);
-        }
-
-        var bar = current;
-        if (bar is not null && bar.isActiveAndEnabled)
-        {
-            bar.ShowChange(change);
-        }
-        else
-        {
-            StartCounting(change, Engine.Current.Time.deltaTime);
-        }
-
         data.IncreaseDiamonds(change);
-        data.Flush();
+        notShown += Math.Max(0, change);
         var amount = Math.Abs(change);
         if (change >= 0)
         {
@@ -103,6 +101,28 @@ public sealed class TopBarManager : Component
             AnalyticHelper.Standard_Spend(type, amount);
         }
         return change;
+    }
+
+    /// <summary>Shows a credited change arriving: its sound, and the bar's label and count.</summary>
+    public static void ShowCredited(int change)
+    {
+        if (change < 0)
+        {
+            SoundManager.instance.PlayBuy();
+        }
+        else if (change > 4)
+        {
+            SoundManager.instance.PlayCoins(0.35f);
+        }
+        var bar = current;
+        if (bar is not null && bar.isActiveAndEnabled)
+        {
+            bar.ShowChange(change);
+        }
+        else
+        {
+            StartCounting(change, Engine.Current.Time.deltaTime);
+        }
     }
 
     /// <summary>Shows a run's score after a tap, with the gain (and a praise word in a perfect streak) when enabled.</summary>
@@ -146,7 +166,8 @@ public sealed class TopBarManager : Component
             }
         }
         updateAmount = 0;
-        ShowDiamonds(GlobalConfig.instance.GetDiamonds());
+        notShown = 0;
+        ShowDiamonds(ShownBalance());
     }
 
     protected internal override void Update()
@@ -160,7 +181,7 @@ public sealed class TopBarManager : Component
         ShowDiamonds(shownDiamonds + (step * updateSign));
         if (updateAmount <= 0)
         {
-            ShowDiamonds(GlobalConfig.instance.GetDiamonds());
+            ShowDiamonds(ShownBalance());
         }
     }
 
@@ -189,6 +210,7 @@ public sealed class TopBarManager : Component
 
     private static void StartCounting(int change, float frameSeconds)
     {
+        notShown = Math.Max(0, notShown - Math.Max(0, change));
         if (change == 0)
         {
             return;
@@ -197,6 +219,8 @@ public sealed class TopBarManager : Component
         updateAmount += Math.Abs(change);
         updateAmountFrame = Math.Max(1, 4 * (int)(frameSeconds * updateAmount));
     }
+
+    private static int ShownBalance() => GlobalConfig.instance.GetDiamonds() - notShown;
 
     private void ShowDiamonds(int value)
     {
