@@ -10,7 +10,7 @@ namespace Tempotrail.Shell;
 /// The bar at the top of the home and play scenes: the diamond balance with its count-up, and in a run the score
 /// with the gain feedback. <see cref="UpdateDiamond"/> is the one way the balance changes, with or without a bar.
 /// </summary>
-public sealed class TopBarManager : Component
+public sealed class TopBarManager : Component, IRunTopBar
 {
     public const float ChangeLabelSeconds = 0.4f;
 
@@ -26,10 +26,6 @@ public sealed class TopBarManager : Component
 
     [ThreadStatic]
     public static int updateSign;
-
-    // Gains credited whose count has not started: the bars count toward the balance without them.
-    [ThreadStatic]
-    private static int notShown;
 
     public UiText? diamiondText;
     public GameObject? diamondContainer;
@@ -60,6 +56,9 @@ public sealed class TopBarManager : Component
 
     public int scoreAnimations { get; private set; }
 
+    // Changes shown by their label whose count has not started yet.
+    private int labelled;
+
     /// <summary>The bar of the running scene, if it has one.</summary>
     public static TopBarManager? instance => current;
 
@@ -69,61 +68,7 @@ public sealed class TopBarManager : Component
     /// Changes the balance by change (a decrease never below 0), stores it at once, reports it with the reason and
     /// starts the bar's count. Returns the change actually made.
     /// </summary>
-    public static int UpdateDiamond(int change, string type)
-    {
-        change = CreditDiamond(change, type);
-        GlobalConfig.instance.Flush();
-        ShowCredited(change);
-        return change;
-    }
-
-    /// <summary>
-    /// Changes the balance by change (a decrease never below 0) and reports it with the reason, without saving: the
-    /// next flush of the player data stores it with whatever else is pending. The bars hold the change back until
-    /// <see cref="ShowCredited"/> counts it. Returns the change actually made.
-    /// </summary>
-    public static int CreditDiamond(int change, string type)
-    {
-        var data = GlobalConfig.instance;
-        if (change < 0 && -change > data.GetDiamonds())
-        {
-            change = -Math.Max(0, data.GetDiamonds());
-        }
-        data.IncreaseDiamonds(change);
-        notShown += Math.Max(0, change);
-        var amount = Math.Abs(change);
-        if (change >= 0)
-        {
-            AnalyticHelper.Standard_Earn(type, amount);
-        }
-        else
-        {
-            AnalyticHelper.Standard_Spend(type, amount);
-        }
-        return change;
-    }
-
-    /// <summary>Shows a credited change arriving: its sound, and the bar's label and count.</summary>
-    public static void ShowCredited(int change)
-    {
-        if (change < 0)
-        {
-            SoundManager.instance.PlayBuy();
-        }
-        else if (change > 4)
-        {
-            SoundManager.instance.PlayCoins(0.35f);
-        }
-        var bar = current;
-        if (bar is not null && bar.isActiveAndEnabled)
-        {
-            bar.ShowChange(change);
-        }
-        else
-        {
-            StartCounting(change, Engine.Current.Time.deltaTime);
-        }
-    }
+    public static int UpdateDiamond(int change, string type) => GlobalConfig.instance.wallet.Change(change, type);
 
     /// <summary>Shows a run's score after a tap, with the gain (and a praise word in a perfect streak) when enabled.</summary>
     public void UpdateScore(int plusScore, int totalScore, int perfectCount)
@@ -153,7 +98,11 @@ public sealed class TopBarManager : Component
 
     public void GamePrepare() => ShowScore(GameManager.instance?.score ?? 0);
 
-    protected internal override void Awake() => current = this;
+    protected internal override void Awake()
+    {
+        current = this;
+        GlobalConfig.instance.wallet.changed += OnBalanceChanged;
+    }
 
     protected internal override void Start()
     {
@@ -166,8 +115,7 @@ public sealed class TopBarManager : Component
             }
         }
         updateAmount = 0;
-        notShown = 0;
-        ShowDiamonds(ShownBalance());
+        ShowDiamonds(GlobalConfig.instance.wallet.shownBalance);
     }
 
     protected internal override void Update()
@@ -181,15 +129,37 @@ public sealed class TopBarManager : Component
         ShowDiamonds(shownDiamonds + (step * updateSign));
         if (updateAmount <= 0)
         {
-            ShowDiamonds(ShownBalance());
+            // The changes still behind their label are counted after it.
+            ShowDiamonds(GlobalConfig.instance.wallet.shownBalance - labelled);
         }
     }
 
     protected internal override void OnDestroy()
     {
+        if (GlobalConfig.exists)
+        {
+            GlobalConfig.instance.wallet.changed -= OnBalanceChanged;
+        }
         if (ReferenceEquals(current, this))
         {
             current = null;
+        }
+    }
+
+    // Only the scene's bar counts: a bar hidden at the change counts once it shows again.
+    private void OnBalanceChanged(int change)
+    {
+        if (!ReferenceEquals(current, this))
+        {
+            return;
+        }
+        if (isActiveAndEnabled)
+        {
+            ShowChange(change);
+        }
+        else
+        {
+            StartCounting(change, engine.Time.deltaTime);
         }
     }
 
@@ -198,6 +168,7 @@ public sealed class TopBarManager : Component
         diamondChangeLabel = change > 0 ? "+" + change : "-" + Math.Abs(change);
         SetText(diamondPlusText, diamondChangeLabel);
         diamondPlusText?.gameObject.SetActive(true);
+        labelled += change;
         StartCoroutine(CountAfterLabel(change));
     }
 
@@ -205,12 +176,12 @@ public sealed class TopBarManager : Component
     {
         yield return new WaitForSeconds(ChangeLabelSeconds);
         diamondPlusText?.gameObject.SetActive(false);
+        labelled -= change;
         StartCounting(change, engine.Time.deltaTime);
     }
 
     private static void StartCounting(int change, float frameSeconds)
     {
-        notShown = Math.Max(0, notShown - Math.Max(0, change));
         if (change == 0)
         {
             return;
@@ -219,8 +190,6 @@ public sealed class TopBarManager : Component
         updateAmount += Math.Abs(change);
         updateAmountFrame = Math.Max(1, 4 * (int)(frameSeconds * updateAmount));
     }
-
-    private static int ShownBalance() => GlobalConfig.instance.GetDiamonds() - notShown;
 
     private void ShowDiamonds(int value)
     {

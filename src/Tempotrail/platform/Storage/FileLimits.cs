@@ -25,6 +25,6 @@ public static class FileLimits
     /// <summary>The settings database, and its write-ahead log each; a player's settings take well under a megabyte.</summary>
     public const long Settings = 64 * MiB;
 
-    /// <summary>A sound effect.</summary>
-    public const long SoundEffect = 16 * MiB;
+    /// <summary>A sound effect, decoded whole into memory: the shipped ones are under 25 KiB.</summary>
+    public const long SoundEffect = 2 * MiB;
 }

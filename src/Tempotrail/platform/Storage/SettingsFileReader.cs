@@ -32,11 +32,12 @@ internal static class SettingsFileReader
 {
     public static SettingsReading Read(string path)
     {
-        if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
+        if (IsAbsent(path))
         {
             return SettingsReading.Of(SettingsReading.State.Missing);
         }
-        if ((Refusal(path) ?? Refusal(path + "-wal")) is { } refused)
+        var log = path + "-wal";
+        if ((Refusal(path) ?? (IsAbsent(log) ? null : Refusal(log))) is { } refused)
         {
             return SettingsReading.Of(SettingsReading.State.Unreadable, refused);
         }
@@ -62,10 +63,6 @@ internal static class SettingsFileReader
     /// <summary>Why SQLite must not be let at the path: not a regular file (a pipe would hang it), or too large.</summary>
     private static string? Refusal(string path)
     {
-        if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
-        {
-            return null;
-        }
         try
         {
             BoundedFile.EnsureReadable(path, FileLimits.Settings);
@@ -116,6 +113,9 @@ internal static class SettingsFileReader
         var finding = result.Split('\n', StringSplitOptions.TrimEntries).LastOrDefault(line => line.Length > 0) ?? result;
         return finding.Length > 200 ? finding[..200] : finding;
     }
+
+    /// <summary>Nothing is there, not even a link (a link to nowhere is there, and refused).</summary>
+    private static bool IsAbsent(string path) => !Path.Exists(path) && new FileInfo(path).LinkTarget is null;
 
     private static bool HasLog(string path)
     {
