@@ -1,4 +1,5 @@
 using Tempotrail.Desktop.Host;
+using Tempotrail.Platform.Storage;
 
 namespace Tempotrail.Harness.Desktop;
 

@@ -24,7 +24,6 @@ internal sealed class RunTour : IDisposable
     private const float Step = 1f / 60f;
 
     private readonly string folder;
-    private readonly string data = Path.Combine(Path.GetTempPath(), "screenshot-run-" + Environment.ProcessId);
     private readonly Engine engine;
     private readonly FrameStats stats = new();
     private readonly TextureCache textures;
@@ -43,7 +42,7 @@ internal sealed class RunTour : IDisposable
     {
         this.folder = folder;
         this.missedTurn = missedTurn;
-        engine = new Engine(data);
+        engine = new Engine();
         engine.Log.AddSink(new ConsoleLogSink());
         engine.Log.MinimumLevel = LogLevel.Warning;
         string assets = BuiltInSongs.FindAssetsDirectory() ?? throw new InvalidOperationException("No assets folder with the song table.");
@@ -209,12 +208,5 @@ internal sealed class RunTour : IDisposable
         fonts.Dispose();
         textures.Dispose();
         engine.Dispose();
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

@@ -10,12 +10,10 @@ namespace ThemeShot;
 /// <summary>An auto-play run of a packed song in a forced theme, on a silent clock-driven player.</summary>
 internal sealed class ThemeRun : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "themeshot-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..6]);
-
     public ThemeRun(BuiltInSongs pack, string songId, int theme, int characterId)
     {
         var song = pack.Songs.Single(s => s.id == songId);
-        Engine = new Engine(data);
+        Engine = new Engine();
         var notes = NotesManager.instance;
         notes.LoadNoteData(new Song { id = song.id, name = song.name, type = song.type, mp3LocalPath = pack.AudioPath(song) }, 0, null);
         List<Velmora.Data.NoteData> list = [.. notes.noteDatas.Take(notes.noteCount)];
@@ -44,9 +42,5 @@ internal sealed class ThemeRun : IDisposable
         Harness.AfterFrame(dt);
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-    }
+    public void Dispose() => Engine.Dispose();
 }
