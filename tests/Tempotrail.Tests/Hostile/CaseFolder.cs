@@ -8,8 +8,11 @@ namespace Tempotrail.Tests.Hostile;
 /// <summary>The folder of one hostile run: its song files, and the game's data folder beside them.</summary>
 internal sealed class CaseFolder : IDisposable
 {
-    /// <summary>A child that has not ended by then hangs; a second is what the game must take.</summary>
-    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(20);
+    /// <summary>
+    /// A child that has spent 20 s of processor time without ending hangs, as does one that spends none for 30 s; a
+    /// busy machine slows a child down but does not make it spend more. Ten minutes of wall clock are the last resort.
+    /// </summary>
+    public static readonly ChildLimits Limits = new(TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(30), TimeSpan.FromMinutes(10));
 
     public const long MemoryLimitBytes = 300L * 1024 * 1024;
 
@@ -25,7 +28,7 @@ internal sealed class CaseFolder : IDisposable
 
     /// <summary>A headless auto-play run of the song at <paramref name="audioPath"/> on this data folder.</summary>
     public GameChild StartRun(string audioPath) =>
-        GameChild.Start(["--song", audioPath, "--autoplay", "--headless", "--data-dir", Data], Deadline, MemoryLimitBytes);
+        GameChild.Start(["--song", audioPath, "--autoplay", "--headless", "--data-dir", Data], Limits, MemoryLimitBytes);
 
     public async Task<ChildRun> Run(string audioPath)
     {

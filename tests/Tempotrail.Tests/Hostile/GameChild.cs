@@ -8,8 +8,11 @@ internal readonly record struct OutputLine(TimeSpan At, string Text);
 
 /// <summary>
 /// The run harness (the build beside the tests, which runs the game) as a child process: its output lines as they come,
-/// and its peak memory (VmHWM) polled from /proc while it runs. It is killed when it outlives its deadline or goes
-/// over the memory cap, so a hostile input that hangs the game or eats memory fails its test instead of the machine.
+/// and its peak memory (VmHWM) polled from /proc while it runs. It is killed when it goes over the memory cap or
+/// hangs, so a hostile input that hangs the game or eats memory fails its test instead of the machine. A hang is
+/// told by the child's own processor time, which a busy machine does not stretch: more than the budget spent
+/// without ending (a loop, a road without end), or none spent for a long while (blocked on a file); the wall-clock
+/// guard only stops a child that neither ends nor runs.
 /// </summary>
 internal sealed class GameChild : IDisposable
 {
@@ -20,10 +23,11 @@ internal sealed class GameChild : IDisposable
     private readonly Thread[] readers;
     private long peakBytes;
     private TimeSpan endedAt;
+    private TimeSpan processorTime;
 
     // Dedicated threads rather than the thread pool: a test run that keeps the pool busy must not delay the reading of
     // a line (its time would be wrong) or of the memory (a short run would go unmeasured).
-    private GameChild(IEnumerable<string> args, TimeSpan deadline, long memoryCapBytes)
+    private GameChild(IEnumerable<string> args, ChildLimits limits, long memoryCapBytes)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -43,11 +47,11 @@ internal sealed class GameChild : IDisposable
         process = Process.Start(start)!;
         process.StandardInput.Close();
         readers = [Background(() => Read(process.StandardOutput)), Background(() => Read(process.StandardError))];
-        Background(() => watched.SetResult(Watch(deadline, memoryCapBytes)));
+        Background(() => watched.SetResult(Watch(limits, memoryCapBytes)));
     }
 
-    public static GameChild Start(IEnumerable<string> args, TimeSpan deadline, long memoryCapBytes) =>
-        new(args, deadline, memoryCapBytes);
+    public static GameChild Start(IEnumerable<string> args, ChildLimits limits, long memoryCapBytes) =>
+        new(args, limits, memoryCapBytes);
 
     /// <summary>Waits until the game has exited (or was stopped) and all its output is read.</summary>
     public async Task<ChildRun> Finish()
@@ -61,7 +65,10 @@ internal sealed class GameChild : IDisposable
 
         lock (lines)
         {
-            return new ChildRun(stopped is null ? process.ExitCode : null, [.. lines], Interlocked.Read(ref peakBytes), endedAt, stopped);
+            return new ChildRun(stopped is null ? process.ExitCode : null, [.. lines], Interlocked.Read(ref peakBytes), endedAt, stopped)
+            {
+                ProcessorTime = processorTime,
+            };
         }
     }
 
@@ -102,16 +109,15 @@ internal sealed class GameChild : IDisposable
     }
 
     // Polls every few milliseconds: the peak of the last few milliseconds before exit may be missed, never a blow-up.
-    private string? Watch(TimeSpan deadline, long memoryCapBytes)
+    private string? Watch(ChildLimits limits, long memoryCapBytes)
     {
         string? reason = null;
+        var progress = new ProcessorProgress(process, clock);
         while (!process.HasExited && reason is null)
         {
             var now = ReadPeakBytes();
             Interlocked.Exchange(ref peakBytes, Math.Max(now, Interlocked.Read(ref peakBytes)));
-            reason = now > memoryCapBytes ? $"killed at {now / 1048576} MB of memory"
-                : clock.Elapsed > deadline ? $"killed after {deadline.TotalSeconds:0} s without ending"
-                : null;
+            reason = now > memoryCapBytes ? $"killed at {now / 1048576} MB of memory" : progress.Hang(limits);
             if (reason is null)
             {
                 Thread.Sleep(2);
@@ -119,6 +125,7 @@ internal sealed class GameChild : IDisposable
         }
 
         endedAt = clock.Elapsed;
+        processorTime = progress.spent;
         if (reason is not null)
         {
             Kill();
@@ -152,6 +159,9 @@ internal sealed class GameChild : IDisposable
 /// <summary>How a child run ended: its exit code (none when it was stopped), its output, its peak memory and time.</summary>
 internal sealed record ChildRun(int? ExitCode, IReadOnlyList<OutputLine> Lines, long PeakBytes, TimeSpan Elapsed, string? Stopped)
 {
+    /// <summary>The processor time the child spent, all its threads together.</summary>
+    public TimeSpan ProcessorTime { get; init; }
+
     public string Output => string.Join('\n', Lines.Select(l => l.Text));
 
     /// <summary>The first line holding every one of the words, if one came.</summary>

@@ -151,7 +151,7 @@ internal static class HostileCases
         folder.Save((HttpRemoteValueSource.AddressKey, server.Url));
         var audio = HostileSong.Chart(folder.Songs, HostileSong.PlainTimes);
         using var first = folder.StartRun(audio);
-        await server.FirstRequest.WaitAsync(CaseFolder.Deadline).ConfigureAwait(false);
+        await server.FirstRequest.WaitAsync(CaseFolder.Limits.Wall).ConfigureAwait(false);
         var second = await folder.Run(audio).ConfigureAwait(false);
         server.Release();
         var outcome = new CaseOutcome(second, await first.Finish().ConfigureAwait(false));
