@@ -7,7 +7,6 @@ using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session;
-using Velmora.Data;
 
 namespace Tempotrail.Level;
 
@@ -61,7 +60,7 @@ public sealed class MapController : Component, GameSubscriber
     public Func<float>? characterDistance;
 
     /// <summary>A star was reached: 1, 2 or 3, for the progress bar. The run's count is raised before.</summary>
-    public event Action<int>? onStarReached;
+    public event Action<int>? StarReached;
 
     public bool isTutorialGame;
     public int themeId;
@@ -240,7 +239,7 @@ public sealed class MapController : Component, GameSubscriber
             decoration?.ChangeColorTheme(colorIndex);
         }
         GameManager.instance?.IncreaseStar(1);
-        onStarReached?.Invoke(4 - Math.Min(left, 3));
+        StarReached?.Invoke(4 - Math.Min(left, 3));
     }
 
     private NotesManager? Notes() => notesManager ?? (NotesManager.exists ? NotesManager.instance : null);

@@ -50,18 +50,18 @@ internal static class HostileCases
     private static Task<CaseOutcome> FarApartNotes(CaseFolder folder) =>
         Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes.Concat([2e7, 4e7])));
 
-    private static Task<CaseOutcome> LongChart(CaseFolder folder)
+    private static async Task<CaseOutcome> LongChart(CaseFolder folder)
     {
         var audio = HostileSong.Audio(folder.Songs);
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(20_000, 10_416));
-        return Single(folder, audio);
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(20_000, 10_416));
+        return await Single(folder, audio);
     }
 
-    private static Task<CaseOutcome> TwoMillionNotes(CaseFolder folder)
+    private static async Task<CaseOutcome> TwoMillionNotes(CaseFolder folder)
     {
         var audio = HostileSong.Audio(folder.Songs);
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(2_000_000, 10_416));
-        return Single(folder, audio);
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(2_000_000, 10_416));
+        return await Single(folder, audio);
     }
 
     private static Task<CaseOutcome> NoteFileLinkedToZero(CaseFolder folder)

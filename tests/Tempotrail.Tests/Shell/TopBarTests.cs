@@ -1,7 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
-using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Shell;
 using Tempotrail.Tests.Progress;

@@ -80,7 +80,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
         map = engine.FindObjectOfType<Level.MapController>();
         if (map is not null)
         {
-            map.onStarReached += OnStarReached;
+            map.StarReached += OnStarReached;
         }
         if (session is { isPrepared: true, isLive: false })
         {
@@ -92,7 +92,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     {
         if (map is not null)
         {
-            map.onStarReached -= OnStarReached;
+            map.StarReached -= OnStarReached;
         }
         if (backKeyRule is not null && GlobalConfig.exists)
         {
