@@ -35,7 +35,7 @@ internal sealed class HarnessCommandLine
         Root = new RootCommand(
             "tempotrail-harness: plays one run of a song, scripted or on auto-play, and reports how it went " +
             "(score, taps, stars, and how close every landing was to its note). Without --data-dir the run keeps " +
-            "its data in a temporary folder, deleted afterwards.");
+            "its data in a temporary folder, deleted afterwards. " + CommandLineRunner.ExitCodes);
         Root.Options.Add(song);
         Root.Options.Add(autoPlay);
         Root.Options.Add(headless);

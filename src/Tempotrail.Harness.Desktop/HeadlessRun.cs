@@ -11,8 +11,13 @@ internal static class HeadlessRun
     public static int Run(HarnessOptions options)
     {
         using var engine = new Engine(options.Window.DataDirectory);
-        engine.Log.AddSink(new ConsoleLogSink());
-        engine.Log.MinimumLevel = LogLevel.Warning;
+        engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        using var logFile = FileLogSink.Open(options.Window.DataDirectory);
+        if (logFile is not null)
+        {
+            engine.Log.AddSink(logFile);
+        }
+        engine.Log.MinimumLevel = logFile is null ? LogLevel.Warning : LogLevel.Debug;
         using var player = new ClockMusicPlayer();
         return GameHost.Guard(() =>
         {

@@ -8,8 +8,8 @@ namespace SongPack;
 public sealed class SongPackApp(TextWriter output, TextWriter error)
 {
     public const int Success = 0;
-    public const int UsageError = 1;
-    public const int FileError = 2;
+    public const int UsageError = 2;
+    public const int FileError = 1;
 
     private const string Usage = """
         usage:

@@ -26,7 +26,11 @@ internal sealed class DesktopAudio : IDisposable
     {
         if (!mute)
         {
+            // A missing device is said once below, in the game's words, not by the audio library.
+            AlsaMessages.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {
                 return new DesktopAudio(new RaylibMusicPlayer(), new RaylibSoundEffects(), true);

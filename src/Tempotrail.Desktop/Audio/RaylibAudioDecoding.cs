@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Desktop.Audio;
 
@@ -27,6 +29,7 @@ internal static class RaylibAudioDecoding
         {
             throw new FileNotFoundException($"Audio file not found: {path}", path);
         }
+        BoundedFile.EnsureReadable(path, FileLimits.SoundEffect);
 
         var wave = Raylib.LoadWave(path);
         if (!Raylib.IsWaveValid(wave))

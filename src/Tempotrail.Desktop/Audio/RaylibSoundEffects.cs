@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Platform.Storage;
+using Velmora.Files;
 
 namespace Tempotrail.Desktop.Audio;
 
@@ -12,6 +14,20 @@ internal sealed class RaylibSoundEffects : ISoundEffects
     private readonly List<Sound> voices = [];
     private readonly List<RaylibSoundVoice> ownVoices = [];
 
+    /// <summary>Raylib decodes an effect whole: only a regular file of an effect's size is given to it.</summary>
+    private static bool IsReadable(string path)
+    {
+        try
+        {
+            BoundedFile.EnsureReadable(path, FileLimits.SoundEffect);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public bool Load(string name, string path)
     {
         if (effects.ContainsKey(name))
@@ -19,7 +35,7 @@ internal sealed class RaylibSoundEffects : ISoundEffects
             return true;
         }
 
-        if (!File.Exists(path))
+        if (!File.Exists(path) || !IsReadable(path))
         {
             return false;
         }

@@ -13,6 +13,10 @@ public static class CommandLineRunner
     public const int Failed = 1;
     public const int UsageError = 2;
 
+    /// <summary>The exit codes as the help text gives them.</summary>
+    public const string ExitCodes =
+        "Exit codes: 0 done, 1 the song or a file could not be read or written (the message says which), 2 a mistake on the command line.";
+
     public static int Run(RootCommand root, IReadOnlyList<string> args, Func<ParseResult, int> run, string? hint = null)
     {
         ArgumentNullException.ThrowIfNull(root);

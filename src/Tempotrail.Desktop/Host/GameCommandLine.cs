@@ -19,7 +19,8 @@ public sealed class GameCommandLine
 
     public GameCommandLine()
     {
-        Root = new RootCommand("Tempotrail: tap on the beat to follow a road made of a song's notes.");
+        Root = new RootCommand("Tempotrail: tap on the beat to follow a road made of a song's notes. " +
+            "Tap with the left mouse button, Space or Enter; Escape goes back or pauses. " + CommandLineRunner.ExitCodes);
         window.AddTo(Root);
         Root.Options.Add(song);
         Root.Options.Add(demo);

@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
     private readonly RaylibInput input = new();
     private readonly IHostedRun? run;
     private readonly RaylibScreenCapture screenCapture;
+    private readonly FileLogSink? logFile;
     private bool quitRequested;
 
     private GameHost(GameOptions options, IHostedRun? run)
@@ -37,8 +38,13 @@ public sealed class GameHost : IDisposable
         this.options = options;
         this.run = run;
         engine = new Engine(options.DataDirectory);
-        engine.Log.AddSink(new ConsoleLogSink());
-        engine.Log.MinimumLevel = LogLevel.Info;
+        engine.Log.AddSink(new ConsoleLogSink(LogLevel.Info));
+        logFile = FileLogSink.Open(options.DataDirectory);
+        if (logFile is not null)
+        {
+            engine.Log.AddSink(logFile);
+        }
+        engine.Log.MinimumLevel = logFile is null ? LogLevel.Info : LogLevel.Debug;
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         textures = new TextureCache(assets, engine.Log.Warning);
         textures.PreloadShipped();
@@ -59,7 +65,10 @@ public sealed class GameHost : IDisposable
         AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
         AudioPlayer.instance.soundFolder = Path.Combine(assets, "Sounds");
         AudioPlayer.instance.UseEffects(audio.Effects);
-        engine.Log.Info(audio.HasDevice ? "Audio through Raylib music streams." : "Audio off: silent clock-driven player.");
+        if (audio.HasDevice || options.Mute)
+        {
+            engine.Log.Info(audio.HasDevice ? "Audio through Raylib music streams." : "Audio off: silent clock-driven player.");
+        }
         if (run is not null)
         {
             run.Start(engine, audio.Music);
@@ -141,6 +150,7 @@ public sealed class GameHost : IDisposable
         fonts.Dispose();
         textures.Dispose();
         engine.Dispose();
+        logFile?.Dispose();
     }
 
     private int Loop()

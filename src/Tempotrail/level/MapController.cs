@@ -212,7 +212,7 @@ public sealed class MapController : Component, GameSubscriber
     {
         items.isTutorialGame = isTutorialGame;
         items.PerfectPoints.Generate(context, currentNote);
-        Report("PerfectPoint Count: " + liPerfectPoint.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), LogLevel.Info);
+        Report("PerfectPoint Count: " + liPerfectPoint.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), LogLevel.Debug);
     }
 
     public void GenerateDiamondObj() => items.Diamonds.Generate(context, currentNote);
@@ -260,7 +260,7 @@ public sealed class MapController : Component, GameSubscriber
             decoration?.ApplyRoadMaterial(piece, colorIndex);
             liRoadObj.Add(piece);
         }
-        Report("Road Count: " + liRoadObj.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), LogLevel.Info);
+        Report("Road Count: " + liRoadObj.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), LogLevel.Debug);
     }
 
     private void Report(string message, LogLevel level = LogLevel.Error)

@@ -179,7 +179,7 @@ public sealed class NotesManager : FastSingleton<NotesManager>
                     noteCount = list.Count;
                     if (list.Count > 0)
                         chartDifficulty = difficulty;
-                    engine.Log.Info("resSucess:" + difficulty + "-" + noteCount);
+                    engine.Log.Debug("resSucess:" + difficulty + "-" + noteCount);
                 },
                 message => engine.Log.Error("Error:" + difficulty + "-" + message));
         }

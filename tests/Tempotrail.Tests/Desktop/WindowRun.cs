@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tempotrail.Tests.Harness;
 
 namespace Tempotrail.Tests.Desktop;
 
@@ -32,16 +33,7 @@ internal static class WindowRun
             start.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(start)!;
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (exitCode, output, error) = ProgramRun.Wait(start);
+        return (exitCode, output + error);
     }
 }

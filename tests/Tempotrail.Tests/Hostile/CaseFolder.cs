@@ -49,6 +49,13 @@ internal sealed class CaseFolder : IDisposable
         }
     }
 
+    /// <summary>A text setting as the game's own store reads it from the data folder now.</summary>
+    public string Read(string key)
+    {
+        using var store = SettingsStore.Open(Data, new Log());
+        return store.GetString(key, "(none)");
+    }
+
     /// <summary>
     /// Takes the settings file's lock and keeps it until disposed, as another process that has it open in exclusive
     /// mode does: no other connection can read or write it meanwhile.

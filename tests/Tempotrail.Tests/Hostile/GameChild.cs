@@ -16,9 +16,13 @@ internal sealed class GameChild : IDisposable
     private readonly Process process;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<OutputLine> lines = [];
-    private readonly Task<string?> watch;
+    private readonly TaskCompletionSource<string?> watched = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Thread[] readers;
     private long peakBytes;
+    private TimeSpan endedAt;
 
+    // Dedicated threads rather than the thread pool: a test run that keeps the pool busy must not delay the reading of
+    // a line (its time would be wrong) or of the memory (a short run would go unmeasured).
     private GameChild(IEnumerable<string> args, TimeSpan deadline, long memoryCapBytes)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -36,14 +40,10 @@ internal sealed class GameChild : IDisposable
 
         // The player's own folder must never be reached, even by a fixture that forgets --data-dir.
         start.Environment["TEMPOTRAIL_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "tempotrail-hostile-unused");
-        process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => Add(e.Data);
-        process.ErrorDataReceived += (_, e) => Add(e.Data);
-        process.Start();
+        process = Process.Start(start)!;
         process.StandardInput.Close();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        watch = Task.Run(() => Watch(deadline, memoryCapBytes));
+        readers = [Background(() => Read(process.StandardOutput)), Background(() => Read(process.StandardError))];
+        Background(() => watched.SetResult(Watch(deadline, memoryCapBytes)));
     }
 
     public static GameChild Start(IEnumerable<string> args, TimeSpan deadline, long memoryCapBytes) =>
@@ -52,38 +52,30 @@ internal sealed class GameChild : IDisposable
     /// <summary>Waits until the game has exited (or was stopped) and all its output is read.</summary>
     public async Task<ChildRun> Finish()
     {
-        var stopped = await watch.ConfigureAwait(false);
+        var stopped = await watched.Task.ConfigureAwait(false);
         await process.WaitForExitAsync().ConfigureAwait(false);
+        foreach (var reader in readers)
+        {
+            reader.Join();
+        }
+
         lock (lines)
         {
-            return new ChildRun(stopped is null ? process.ExitCode : null, [.. lines], Interlocked.Read(ref peakBytes), clock.Elapsed, stopped);
+            return new ChildRun(stopped is null ? process.ExitCode : null, [.. lines], Interlocked.Read(ref peakBytes), endedAt, stopped);
         }
-    }
-
-    /// <summary>True once the game has printed a line containing <paramref name="text"/>, waiting at most <paramref name="wait"/>.</summary>
-    public async Task<bool> Printed(string text, TimeSpan wait)
-    {
-        var until = clock.Elapsed + wait;
-        while (clock.Elapsed < until)
-        {
-            lock (lines)
-            {
-                if (lines.Exists(l => l.Text.Contains(text, StringComparison.OrdinalIgnoreCase)))
-                {
-                    return true;
-                }
-            }
-
-            await Task.Delay(10).ConfigureAwait(false);
-        }
-
-        return false;
     }
 
     public void Dispose()
     {
         Kill();
         process.Dispose();
+    }
+
+    private static Thread Background(Action body)
+    {
+        var thread = new Thread(() => body()) { IsBackground = true };
+        thread.Start();
+        return thread;
     }
 
     private void Kill()
@@ -98,43 +90,41 @@ internal sealed class GameChild : IDisposable
         }
     }
 
-    private void Add(string? text)
+    private void Read(StreamReader reader)
     {
-        if (text is null)
+        while (reader.ReadLine() is { } text)
         {
-            return;
-        }
-
-        lock (lines)
-        {
-            lines.Add(new OutputLine(clock.Elapsed, text));
+            lock (lines)
+            {
+                lines.Add(new OutputLine(clock.Elapsed, text));
+            }
         }
     }
 
     // Polls every few milliseconds: the peak of the last few milliseconds before exit may be missed, never a blow-up.
-    private async Task<string?> Watch(TimeSpan deadline, long memoryCapBytes)
+    private string? Watch(TimeSpan deadline, long memoryCapBytes)
     {
-        while (!process.HasExited)
+        string? reason = null;
+        while (!process.HasExited && reason is null)
         {
             var now = ReadPeakBytes();
-            if (now > Interlocked.Read(ref peakBytes))
-            {
-                Interlocked.Exchange(ref peakBytes, now);
-            }
-
-            string? reason = now > memoryCapBytes ? $"killed at {now / 1048576} MB of memory"
+            Interlocked.Exchange(ref peakBytes, Math.Max(now, Interlocked.Read(ref peakBytes)));
+            reason = now > memoryCapBytes ? $"killed at {now / 1048576} MB of memory"
                 : clock.Elapsed > deadline ? $"killed after {deadline.TotalSeconds:0} s without ending"
                 : null;
-            if (reason is not null)
+            if (reason is null)
             {
-                Kill();
-                return reason;
+                Thread.Sleep(2);
             }
-
-            await Task.Delay(5).ConfigureAwait(false);
         }
 
-        return null;
+        endedAt = clock.Elapsed;
+        if (reason is not null)
+        {
+            Kill();
+        }
+
+        return reason;
     }
 
     private long ReadPeakBytes()
@@ -164,17 +154,8 @@ internal sealed record ChildRun(int? ExitCode, IReadOnlyList<OutputLine> Lines, 
 {
     public string Output => string.Join('\n', Lines.Select(l => l.Text));
 
-    /// <summary>When the first line holding every one of the words came, if one did.</summary>
-    public TimeSpan? FirstLineWithAll(IReadOnlyCollection<string> words)
-    {
-        foreach (var line in Lines)
-        {
-            if (words.All(w => line.Text.Contains(w, StringComparison.OrdinalIgnoreCase)))
-            {
-                return line.At;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The first line holding every one of the words, if one came.</summary>
+    public OutputLine? FirstLineWithAll(IReadOnlyCollection<string> words) =>
+        Lines.Where(line => words.All(w => line.Text.Contains(w, StringComparison.OrdinalIgnoreCase)))
+            .Select(line => (OutputLine?)line).FirstOrDefault();
 }

@@ -27,18 +27,20 @@ internal static class HostileCases
     private static readonly HostileCase[] Table =
     [
         new("plain chart", new(0, "\"result\": \"completed\""), PlainChart),
-        new("notes 2e7 s apart", new(0, "past the end") { Result = "music_ended" }, FarApartNotes),
-        new("chart 500 times longer than its audio", new(0, "past the end") { Result = "music_ended" }, LongChart),
-        new("2 million notes over 10,416 s", new(1, "note file", "larger"), TwoMillionNotes),
-        new("note file linked to /dev/zero", new(1, "note file", "not a regular file"), NoteFileLinkedToZero),
-        new("note file is a FIFO", new(1, "note file", "not a regular file"), NoteFileIsFifo),
-        new("huge settings body", new(0, "settings", "limit"), folder => WithServer(folder, SettingsServer.Huge(1_200_000_000))),
-        new("endless settings body", new(0, "settings", "limit"), folder => WithServer(folder, SettingsServer.Endless())),
+        new("notes 2e7 s apart", new(0, "notes past the end are dropped") { Result = "music_ended" }, FarApartNotes),
+        new("chart 500 times longer than its audio", new(0, "notes past the end are dropped") { Result = "music_ended" }, LongChart),
+        new("2 million notes over 10,416 s", new(1, "note file", "song.bin", "too large"), TwoMillionNotes),
+        new("note file linked to /dev/zero", new(1, "note file", "song.bin", "/dev/zero", "a device"), NoteFileLinkedToZero),
+        new("note file is a FIFO", new(1, "note file", "song.bin", "named pipe"), NoteFileIsFifo),
+        new("audio file linked to /dev/zero", new(1, "audio file", "song.mp3", "/dev/zero", "a device"), AudioLinkedToZero),
+        new("audio file is a FIFO", new(1, "audio file", "song.wav", "named pipe"), AudioIsFifo),
+        new("huge settings body", new(0, "settings", "1 MiB"), folder => WithServer(folder, SettingsServer.Huge(1_200_000_000))),
+        new("endless settings body", new(0, "settings", "1 MiB"), folder => WithServer(folder, SettingsServer.Endless())),
         new("NaN remote value", new(0, "MoveSpeed", "NaN", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": \"NaN\"}"))),
         new("infinite remote value", new(0, "MoveSpeed", "Infinity", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": 1e999}"))),
-        new("truncated settings database", new(0, "settings.db", "damaged"), TruncatedDatabase),
-        new("locked settings database", new(0, "settings.db", "another"), LockedDatabase),
-        new("two copies on one data folder", new(0, "settings.db", "another"), TwoCopies),
+        new("truncated settings database", new(0, "settings.db", "damaged", "kept as"), TruncatedDatabase),
+        new("locked settings database", new(0, "settings.db", "locked by another program"), LockedDatabase),
+        new("two copies on one data folder", new(0, "settings.db", "in use by another copy"), TwoCopies),
     ];
 
     public static HostileCase Get(string name) =>
@@ -74,10 +76,31 @@ internal static class HostileCases
     private static async Task<CaseOutcome> NoteFileIsFifo(CaseFolder folder)
     {
         var audio = HostileSong.Audio(folder.Songs);
-        using var mkfifo = Process.Start("mkfifo", [HostileSong.NotePath(audio)]);
+        await MakeFifo(HostileSong.NotePath(audio)).ConfigureAwait(false);
+        return await Single(folder, audio).ConfigureAwait(false);
+    }
+
+    private static Task<CaseOutcome> AudioLinkedToZero(CaseFolder folder)
+    {
+        var audio = Path.Combine(folder.Songs, "song.mp3");
+        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes));
+        File.CreateSymbolicLink(audio, "/dev/zero");
+        return Single(folder, audio);
+    }
+
+    private static async Task<CaseOutcome> AudioIsFifo(CaseFolder folder)
+    {
+        var audio = Path.Combine(folder.Songs, "song.wav");
+        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes));
+        await MakeFifo(audio).ConfigureAwait(false);
+        return await Single(folder, audio).ConfigureAwait(false);
+    }
+
+    private static async Task MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
         await mkfifo.WaitForExitAsync().ConfigureAwait(false);
         Assert.Equal(0, mkfifo.ExitCode);
-        return await Single(folder, audio).ConfigureAwait(false);
     }
 
     private static async Task<CaseOutcome> WithServer(CaseFolder folder, SettingsServer server)
@@ -89,7 +112,8 @@ internal static class HostileCases
         }
     }
 
-    private static Task<CaseOutcome> TruncatedDatabase(CaseFolder folder)
+    /// <summary>The damaged file must be kept aside as it was, under some other name in the data folder.</summary>
+    private static async Task<CaseOutcome> TruncatedDatabase(CaseFolder folder)
     {
         var filler = new string('x', 200);
         folder.Save([.. Enumerable.Range(0, 300).Select(i => ("key" + i, filler))]);
@@ -98,16 +122,23 @@ internal static class HostileCases
             file.SetLength(file.Length * 2 / 5);
         }
 
-        return Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes));
+        var damaged = File.ReadAllBytes(folder.SettingsFile);
+        var outcome = await Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes)).ConfigureAwait(false);
+        Assert.Contains(Directory.GetFiles(folder.Data), path => path != folder.SettingsFile && File.ReadAllBytes(path).AsSpan().SequenceEqual(damaged));
+        return outcome;
     }
 
     private static async Task<CaseOutcome> LockedDatabase(CaseFolder folder)
     {
         folder.Save(("bestscore1", "100"));
+        CaseOutcome outcome;
         using (folder.HoldSettingsLocked())
         {
-            return await Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes)).ConfigureAwait(false);
+            outcome = await Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes)).ConfigureAwait(false);
         }
+
+        Assert.Equal("100", folder.Read("bestscore1"));
+        return outcome;
     }
 
     /// <summary>
@@ -123,7 +154,9 @@ internal static class HostileCases
         await server.FirstRequest.WaitAsync(CaseFolder.Deadline).ConfigureAwait(false);
         var second = await folder.Run(audio).ConfigureAwait(false);
         server.Release();
-        return new CaseOutcome(second, await first.Finish().ConfigureAwait(false));
+        var outcome = new CaseOutcome(second, await first.Finish().ConfigureAwait(false));
+        Assert.Equal(server.Url, folder.Read(HttpRemoteValueSource.AddressKey));
+        return outcome;
     }
 
     private static async Task<CaseOutcome> Single(CaseFolder folder, string audio) =>

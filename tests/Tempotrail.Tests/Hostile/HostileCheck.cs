@@ -1,4 +1,3 @@
-using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Tempotrail.Tests.Hostile;
@@ -42,7 +41,9 @@ internal static class HostileCheck
         }
     }
 
-    private static string Describe(ChildRun run, TimeSpan? message) => string.Create(CultureInfo.InvariantCulture,
-        $"{run.Stopped ?? "exit " + run.ExitCode} after {run.Elapsed.TotalSeconds:0.00} s; message at " +
-        $"{(message is { } at ? at.TotalSeconds.ToString("0.00 s", CultureInfo.InvariantCulture) : "-")}; peak {run.PeakBytes / 1048576.0:0} MB");
+    private static string Describe(ChildRun run, OutputLine? message)
+    {
+        var ending = FormattableString.Invariant($"{run.Stopped ?? "exit " + run.ExitCode} after {run.Elapsed.TotalSeconds:0.00} s; peak {run.PeakBytes / 1048576.0:0} MB");
+        return message is { } line ? FormattableString.Invariant($"{ending}; message at {line.At.TotalSeconds:0.00} s: {line.Text}") : ending + "; no message";
+    }
 }

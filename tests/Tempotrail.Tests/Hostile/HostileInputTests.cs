@@ -12,9 +12,11 @@ public sealed class HostileNoteFileTests(ITestOutputHelper output)
     [InlineData("plain chart")]
     [InlineData("notes 2e7 s apart")]
     [InlineData("chart 500 times longer than its audio")]
-    [InlineData("2 million notes over 10,416 s", Skip = "fault 4: note files have no size limit yet")]
-    [InlineData("note file linked to /dev/zero", Skip = "fault 4: only regular files are read: not yet")]
-    [InlineData("note file is a FIFO", Skip = "fault 4: only regular files are read: not yet")]
+    [InlineData("2 million notes over 10,416 s")]
+    [InlineData("note file linked to /dev/zero")]
+    [InlineData("note file is a FIFO")]
+    [InlineData("audio file linked to /dev/zero")]
+    [InlineData("audio file is a FIFO")]
     public Task A_hostile_note_file_ends_in_its_clear_message(string name) => HostileCheck.Run(name, output);
 }
 

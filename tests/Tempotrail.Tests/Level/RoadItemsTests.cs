@@ -45,7 +45,7 @@ public class RoadItemsTests
         Assert.Equal(hidden.Select(d => d.noteId), map.liDiamondObj.Select(p => p.noteID));
         foreach (var (diamond, d) in map.liDiamondObj.Zip(hidden))
             AssertAtRoad(map, diamond.gameObject, d.distanceStartDrift + 4);
-        Assert.True(scene.Log.Contains(LogLevel.Info, "PerfectPoint Count: 20"));
+        Assert.True(scene.Log.Contains(LogLevel.Debug, "PerfectPoint Count: 20"));
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public class RoadItemsTests
         scene.Engine.Tick(0.016f);
         int expected = (int)MathF.Ceiling(map.spline.Length / GameDefine.SPLIT_LENGTH);
         Assert.Equal(expected, map.liRoadObj.Count);
-        Assert.True(scene.Log.Contains(LogLevel.Info, "Road Count: " + expected));
+        Assert.True(scene.Log.Contains(LogLevel.Debug, "Road Count: " + expected));
         for (int k = 0; k < expected; k++)
         {
             Assert.Equal(k, map.liRoadObj[k].GetComponent<RoadObjDetail>()!.roadIndex);

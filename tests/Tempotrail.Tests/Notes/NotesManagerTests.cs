@@ -69,9 +69,9 @@ public sealed class NotesManagerTests : IDisposable
         Assert.Same(song, notes.song);
         Assert.True(notes.isDefaultSong);
         foreach (var empty in new[] { "Easy", "Normal", "Advanced" })
-            Assert.True(log.Contains(LogLevel.Info, "resSucess:" + empty + "-0"));
-        Assert.True(log.Contains(LogLevel.Info, "resSucess:SuperEasy-3"));
-        Assert.False(log.Contains(LogLevel.Info, "resSucess:SuperHard"));
+            Assert.True(log.Contains(LogLevel.Debug, "resSucess:" + empty + "-0"));
+        Assert.True(log.Contains(LogLevel.Debug, "resSucess:SuperEasy-3"));
+        Assert.False(log.Contains(LogLevel.Debug, "resSucess:SuperHard"));
         Assert.Equal(["get_midi_success"], analytics.events);
     }
 
@@ -83,7 +83,7 @@ public sealed class NotesManagerTests : IDisposable
         notes.LoadNoteData(song, 0, null);
 
         Assert.Equal(2, notes.noteCount);
-        Assert.True(log.Contains(LogLevel.Info, "resSucess:Easy-2"));
+        Assert.True(log.Contains(LogLevel.Debug, "resSucess:Easy-2"));
     }
 
     [Fact]

@@ -101,6 +101,65 @@ public sealed class SettingsDamageTests : IDisposable
         Assert.False(File.Exists(path + "-wal"));
     }
 
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("folder")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to nowhere")]
+    [InlineData("too large")]
+    public async Task A_settings_path_that_is_no_regular_file_of_a_settings_size_is_refused_as_it_is(string kind)
+    {
+        MakeSettingsPath(kind);
+
+        var opening = Task.Run(Open);
+        var first = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(first == opening, "opening the settings hangs");
+        using (var store = await opening)
+        {
+            Assert.False(store.isPersistent);
+            Assert.Equal(SettingsStatus.Unavailable, store.status);
+            Assert.Contains(path, store.problem);
+            store.SetInt("diamonds", 5);
+            Assert.False(store.Save());
+        }
+
+        Assert.Equal(kind == "too large" ? TooLarge : 0, kind == "too large" ? new FileInfo(path).Length : 0);
+        Assert.Equal(kind == "folder", Directory.Exists(path));
+        Assert.Equal(kind.StartsWith("link", StringComparison.Ordinal), new FileInfo(path).LinkTarget is not null);
+        Assert.Empty(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*"));
+    }
+
+    private const long TooLarge = 80L * 1024 * 1024;
+
+    private void MakeSettingsPath(string kind)
+    {
+        switch (kind)
+        {
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link to nowhere":
+                File.CreateSymbolicLink(path, Path.Combine(folder.Path, "missing", "settings.db"));
+                break;
+            default:
+                using (var file = File.Create(path))
+                {
+                    file.SetLength(TooLarge);
+                }
+                break;
+        }
+    }
+
     [Fact]
     public void A_non_finite_decimal_is_refused_and_the_save_goes_on()
     {

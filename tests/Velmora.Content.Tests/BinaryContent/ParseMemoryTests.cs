@@ -1,6 +1,5 @@
 using Velmora.Data;
 using Velmora.Synth.BinaryContent;
-using Velmora.Synth.BinaryContent.Writing;
 
 namespace Velmora.Content.Tests.BinaryContent;
 
@@ -58,45 +57,11 @@ public class ParseMemoryTests
         Assert.Equal(BinaryContentHelper.MidiChannelEvent.Program_Change, file.CombinedTrack.midiEvents[^1].midiChannelEvent);
     }
 
-    /// <summary>
-    /// About ten megabytes of the smallest events there are: a one-byte delta and one data byte under running status
-    /// (program changes), or notes of four bytes each way.
-    /// </summary>
-    private static byte[] DenseFile(string fixture)
+    private static byte[] DenseFile(string fixture) => fixture switch
     {
-        var writer = new StandardMidiWriter(480);
-        if (fixture == "empty text events")
-        {
-            // A meta status runs on too: each later event is a delta, the type and a length of 0.
-            var texts = new List<byte>(FileBytes) { 0x00, 0xFF, 0x01, 0x00 };
-            while (texts.Count < FileBytes - 25)
-            {
-                texts.AddRange([0x00, 0x01, 0x00]);
-            }
-            return writer.AddRawTrack([.. texts]).ToArray();
-        }
-        if (fixture == "short notes")
-        {
-            var notes = new List<byte>(FileBytes);
-            for (int i = 0; i < 1_000_000; i++)
-            {
-                notes.AddRange([0x00, 0x90, 72, 100, 0x01, 0x80, 72, 0]);
-            }
-            return writer.AddRawTrack([.. notes]).ToArray();
-        }
-        int tracks = fixture == "program changes" ? 1 : 16;
-        int perTrack = (FileBytes - 14 - (8 * tracks)) / tracks;
-        for (int t = 0; t < tracks; t++)
-        {
-            // The first event gives the status; every later one is a delta of 0 and a program under running status.
-            var events = new byte[3 + ((perTrack - 3) / 2 * 2)];
-            events[1] = 0xC0;
-            for (int i = 3; i < events.Length; i += 2)
-            {
-                events[i + 1] = (byte)(((i - 1) / 2) % 128);
-            }
-            writer.AddRawTrack(events);
-        }
-        return writer.ToArray();
-    }
+        "program changes" => DenseSongs.ProgramChanges(FileBytes, 1),
+        "program changes on 16 tracks" => DenseSongs.ProgramChanges(FileBytes, 16),
+        "short notes" => DenseSongs.ShortNotes(1_000_000),
+        _ => DenseSongs.EmptyTexts(FileBytes),
+    };
 }

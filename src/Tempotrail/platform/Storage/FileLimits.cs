@@ -22,6 +22,9 @@ public static class FileLimits
     /// <summary>A song's audio file: ten minutes of uncompressed CD audio fit.</summary>
     public const long Audio = 128 * MiB;
 
-    /// <summary>A sound effect.</summary>
-    public const long SoundEffect = 16 * MiB;
+    /// <summary>The settings database, and its write-ahead log each; a player's settings take well under a megabyte.</summary>
+    public const long Settings = 64 * MiB;
+
+    /// <summary>A sound effect, decoded whole into memory: the shipped ones are under 25 KiB.</summary>
+    public const long SoundEffect = 2 * MiB;
 }

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Velmora.Files;
 
 namespace Tempotrail.Platform.Storage;
 
@@ -31,9 +32,14 @@ internal static class SettingsFileReader
 {
     public static SettingsReading Read(string path)
     {
-        if (!File.Exists(path))
+        if (IsAbsent(path))
         {
             return SettingsReading.Of(SettingsReading.State.Missing);
+        }
+        var log = path + "-wal";
+        if ((Refusal(path) ?? (IsAbsent(log) ? null : Refusal(log))) is { } refused)
+        {
+            return SettingsReading.Of(SettingsReading.State.Unreadable, refused);
         }
         var reading = ReadFrom(path);
         if (reading.state != SettingsReading.State.NeedsWrite)
@@ -52,6 +58,20 @@ internal static class SettingsFileReader
             }
         }
         return reading with { state = SettingsReading.State.Unreadable };
+    }
+
+    /// <summary>Why SQLite must not be let at the path: not a regular file (a pipe would hang it), or too large.</summary>
+    private static string? Refusal(string path)
+    {
+        try
+        {
+            BoundedFile.EnsureReadable(path, FileLimits.Settings);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return error.Message;
+        }
     }
 
     private static SettingsReading ReadFrom(string dataSource)
@@ -93,6 +113,9 @@ internal static class SettingsFileReader
         var finding = result.Split('\n', StringSplitOptions.TrimEntries).LastOrDefault(line => line.Length > 0) ?? result;
         return finding.Length > 200 ? finding[..200] : finding;
     }
+
+    /// <summary>Nothing is there, not even a link (a link to nowhere is there, and refused).</summary>
+    private static bool IsAbsent(string path) => !Path.Exists(path) && new FileInfo(path).LinkTarget is null;
 
     private static bool HasLog(string path)
     {

@@ -183,7 +183,7 @@ public sealed partial class CharacterController
         var targetDistance = physical.distanceEndDrift - 8f;
         var startDistance = distance;
         var span = MathF.Max(0.001f, targetDistance - startDistance);
-        engine.Log.Info("RatioSpeed: " + ratioSpeed.ToString(CultureInfo.InvariantCulture));
+        engine.Log.Debug("RatioSpeed: " + ratioSpeed.ToString(CultureInfo.InvariantCulture));
         var startPosition = transform.position;
         var startHeight = startPosition.Y;
         var target = map is null ? startPosition : map.spline.GetPosition(Math.Clamp(map.spline.DistanceToParameter(targetDistance), 0, 1));

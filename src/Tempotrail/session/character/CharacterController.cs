@@ -127,7 +127,7 @@ public sealed partial class CharacterController : Component
         previousDistance = distance;
         timeline.Reset(segments, n, speed);
         timeRunGame = isGamePrepare ? 0f : 1f;
-        engine.Log.Info("charDistance: " + distance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        engine.Log.Debug("charDistance: " + distance.ToString(System.Globalization.CultureInfo.InvariantCulture));
         PlaceOnRoad(distance, withOffset: false);
         charOffset = Vector3.Zero;
         if (charModel is not null)

@@ -23,7 +23,7 @@ public sealed record RunSongFiles(Song song, string audioPath, string notePath)
         }
         if (LooksLikePath(idOrPath))
         {
-            throw new RunSetupException($"The song file {idOrPath} does not exist.");
+            throw Directory.Exists(idOrPath) ? IsFolder(idOrPath) : new RunSetupException($"The song file {idOrPath} does not exist.");
         }
         if (assetsDirectory is null)
         {
@@ -40,10 +40,13 @@ public sealed record RunSongFiles(Song song, string audioPath, string notePath)
         }
         if (!table.TryFind(idOrPath, out var found, out var error))
         {
-            throw new RunSetupException(error);
+            throw Directory.Exists(idOrPath) ? IsFolder(idOrPath) : new RunSetupException(error);
         }
         return Checked(new RunSongFiles(found, table.AudioPath(found), table.NoteFilePath(found)));
     }
+
+    private static RunSetupException IsFolder(string path) => new(
+        $"{path} is a folder: a song is a built-in song's id, file name or title, or the path of an audio file with its note file beside it.");
 
     private static bool LooksLikePath(string text) =>
         text.Contains('/', StringComparison.Ordinal) || text.Contains('\\', StringComparison.Ordinal)

@@ -17,7 +17,7 @@ internal sealed class EventStore(RecordBlocks records, MetaBytes meta)
         return new EventStore(records, new MetaBytes());
     }
 
-    public BinaryContentEvent View(int index) => Records.View(index, i => new BinaryContentEvent(this, i));
+    public BinaryContentEvent View(int index) => Records.View(index, this);
 
     /// <summary>The values of a meta event from its kept bytes; for other events, built from the record's fields.</summary>
     public object?[] CreateParameters(int index)

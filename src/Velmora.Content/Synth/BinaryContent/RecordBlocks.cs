@@ -73,10 +73,10 @@ internal sealed class RecordBlocks
     public void SetMetaOffset(int index, int offset) =>
         (metaOffsets[index >> Shift] ??= new int[BlockSize])[index & Mask] = offset + 1;
 
-    public BinaryContentEvent View(int index, Func<int, BinaryContentEvent> create)
+    public BinaryContentEvent View(int index, EventStore store)
     {
         BinaryContentEvent?[] part = views[index >> Shift] ??= new BinaryContentEvent?[BlockSize];
-        return part[index & Mask] ??= create(index);
+        return part[index & Mask] ??= new BinaryContentEvent(store, index);
     }
 
     private void Grow()
