@@ -80,18 +80,18 @@ internal static class HostileCases
         return await Single(folder, audio).ConfigureAwait(false);
     }
 
-    private static Task<CaseOutcome> AudioLinkedToZero(CaseFolder folder)
+    private static async Task<CaseOutcome> AudioLinkedToZero(CaseFolder folder)
     {
         var audio = Path.Combine(folder.Songs, "song.mp3");
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes));
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes)).ConfigureAwait(false);
         File.CreateSymbolicLink(audio, "/dev/zero");
-        return Single(folder, audio);
+        return await Single(folder, audio).ConfigureAwait(false);
     }
 
     private static async Task<CaseOutcome> AudioIsFifo(CaseFolder folder)
     {
         var audio = Path.Combine(folder.Songs, "song.wav");
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes));
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes)).ConfigureAwait(false);
         await MakeFifo(audio).ConfigureAwait(false);
         return await Single(folder, audio).ConfigureAwait(false);
     }
@@ -122,7 +122,7 @@ internal static class HostileCases
             file.SetLength(file.Length * 2 / 5);
         }
 
-        var damaged = File.ReadAllBytes(folder.SettingsFile);
+        var damaged = await File.ReadAllBytesAsync(folder.SettingsFile).ConfigureAwait(false);
         var outcome = await Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes)).ConfigureAwait(false);
         Assert.Contains(Directory.GetFiles(folder.Data), path => path != folder.SettingsFile && File.ReadAllBytes(path).AsSpan().SequenceEqual(damaged));
         return outcome;
