@@ -3,6 +3,7 @@ using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
+using Tempotrail.Shell.Play;
 
 namespace Tempotrail.Desktop.Host;
 
@@ -15,10 +16,15 @@ internal sealed class PlayLoop
 {
     public const string PlayScene = "Play";
 
+    /// <summary>More than a scene change takes.</summary>
+    private const int FramesToBuild = 10;
+
     private readonly Engine engine;
     private readonly IMusicPlayer player;
     private readonly string? assets;
     private string song;
+    private RunSetupException? failure;
+    private bool started;
 
     private PlayLoop(Engine engine, IMusicPlayer player, string song)
     {
@@ -32,14 +38,37 @@ internal sealed class PlayLoop
     public static void Start(Engine engine, IMusicPlayer player, string song)
     {
         var loop = new PlayLoop(engine, player, song);
-        // Fails early, before the window shows anything, when the song's files are missing or unreadable.
+        // Fails early, before the window shows anything, when the song's files are missing or unreadable: the frames
+        // that build the first scene are run here.
         RunSongFiles.Resolve(song, loop.assets);
         engine.Scenes.Register(PlayScene, _ => loop.Build());
         engine.Scenes.Register(UIController.HomeScene, _ => loop.Build());
-        engine.Scenes.LoadScene(PlayScene);
+        var loading = engine.Scenes.LoadScene(PlayScene);
+        for (var frame = 0; frame < FramesToBuild && !loading.isDone; frame++)
+        {
+            engine.Tick(0f);
+        }
+
+        loop.started = true;
+        if (loop.failure is { } failure)
+        {
+            throw failure;
+        }
     }
 
     private void Build()
+    {
+        try
+        {
+            BuildScene();
+        }
+        catch (RunSetupException error) when (!started)
+        {
+            failure = error;
+        }
+    }
+
+    private void BuildScene()
     {
         var files = RunSongFiles.Resolve(song, assets);
         // The player's records from the session's creation on: it ends the first launch in them as it wakes.

@@ -30,6 +30,9 @@ public sealed class GameManager : Component
     public bool isCanContinue = true;
     public CharacterController? character;
     public IInGameScreens ui = new NoInGameScreens();
+
+    /// <summary>The scene's top bar, handed in by the scene's set-up; a run without one shows its score nowhere.</summary>
+    public IRunTopBar? topBar;
     public readonly List<GameSubscriber> gameSubcribers = [];
     public bool fire_song_end;
 
@@ -181,6 +184,7 @@ public sealed class GameManager : Component
     {
         var added = points.Tap(plus, isPerfect);
         records.UpdateScore(added, score, perfectCount);
+        topBar?.UpdateScore(added, score, perfectCount);
     }
 
     public void IncreaseDiamond(int plus) => diamond += plus;

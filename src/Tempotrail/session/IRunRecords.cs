@@ -1,7 +1,7 @@
 namespace Tempotrail.Session;
 
 /// <summary>
-/// Where a run's results go: the player's stored progress and the top bar's score and wallet display.
+/// Where a run's results go: the player's stored progress and its wallet.
 /// </summary>
 public interface IRunRecords
 {
@@ -24,7 +24,7 @@ public interface IRunRecords
 
     void Flush();
 
-    /// <summary>The top bar's score display after a tap.</summary>
+    /// <summary>The score after a tap, for records that follow it.</summary>
     void UpdateScore(int plusScore, int totalScore, int perfectCount);
 
     /// <summary>The one way a diamond balance changes, with the reason analytics reports.</summary>

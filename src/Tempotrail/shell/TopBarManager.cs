@@ -10,7 +10,7 @@ namespace Tempotrail.Shell;
 /// The bar at the top of the home and play scenes: the diamond balance with its count-up, and in a run the score
 /// with the gain feedback. <see cref="UpdateDiamond"/> is the one way the balance changes, with or without a bar.
 /// </summary>
-public sealed class TopBarManager : Component
+public sealed class TopBarManager : Component, IRunTopBar
 {
     public const float ChangeLabelSeconds = 0.4f;
 
@@ -65,45 +65,7 @@ public sealed class TopBarManager : Component
     /// Changes the balance by change (a decrease never below 0), stores it at once, reports it with the reason and
     /// starts the bar's count. Returns the change actually made.
     /// </summary>
-    public static int UpdateDiamond(int change, string type)
-    {
-        var data = GlobalConfig.instance;
-        if (change < 0 && -change > data.GetDiamonds())
-        {
-            change = -Math.Max(0, data.GetDiamonds());
-        }
-        if (change < 0)
-        {
-            SoundManager.instance.PlayBuy();
-        }
-        else if (change > 4)
-        {
-            SoundManager.instance.PlayCoins(0.35f);
-        }
-
-        var bar = current;
-        if (bar is not null && bar.isActiveAndEnabled)
-        {
-            bar.ShowChange(change);
-        }
-        else
-        {
-            StartCounting(change, Engine.Current.Time.deltaTime);
-        }
-
-        data.IncreaseDiamonds(change);
-        data.Flush();
-        var amount = Math.Abs(change);
-        if (change >= 0)
-        {
-            AnalyticHelper.Standard_Earn(type, amount);
-        }
-        else
-        {
-            AnalyticHelper.Standard_Spend(type, amount);
-        }
-        return change;
-    }
+    public static int UpdateDiamond(int change, string type) => GlobalConfig.instance.wallet.Change(change, type);
 
     /// <summary>Shows a run's score after a tap, with the gain (and a praise word in a perfect streak) when enabled.</summary>
     public void UpdateScore(int plusScore, int totalScore, int perfectCount)
@@ -133,7 +95,11 @@ public sealed class TopBarManager : Component
 
     public void GamePrepare() => ShowScore(GameManager.instance?.score ?? 0);
 
-    protected internal override void Awake() => current = this;
+    protected internal override void Awake()
+    {
+        current = this;
+        GlobalConfig.instance.wallet.changed += OnBalanceChanged;
+    }
 
     protected internal override void Start()
     {
@@ -166,9 +132,30 @@ public sealed class TopBarManager : Component
 
     protected internal override void OnDestroy()
     {
+        if (GlobalConfig.exists)
+        {
+            GlobalConfig.instance.wallet.changed -= OnBalanceChanged;
+        }
         if (ReferenceEquals(current, this))
         {
             current = null;
+        }
+    }
+
+    // Only the scene's bar counts: a bar hidden at the change counts once it shows again.
+    private void OnBalanceChanged(int change)
+    {
+        if (!ReferenceEquals(current, this))
+        {
+            return;
+        }
+        if (isActiveAndEnabled)
+        {
+            ShowChange(change);
+        }
+        else
+        {
+            StartCounting(change, engine.Time.deltaTime);
         }
     }
 

@@ -8,14 +8,15 @@ namespace Tempotrail.Tests.Hostile;
 /// <summary>The folder of one hostile run: its song files, and the game's data folder beside them.</summary>
 internal sealed class CaseFolder : IDisposable
 {
-    /// <summary>A child that has not ended by then hangs; a second is what the game must take.</summary>
-    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(20);
-
-    public const long MemoryLimitBytes = 300L * 1024 * 1024;
-
     private readonly TempDir root = new();
 
-    public CaseFolder() => Directory.CreateDirectory(Data);
+    public CaseFolder(GameLaunch launch)
+    {
+        Launch = launch;
+        Directory.CreateDirectory(Data);
+    }
+
+    public GameLaunch Launch { get; }
 
     public string Songs => root.Path;
 
@@ -23,9 +24,8 @@ internal sealed class CaseFolder : IDisposable
 
     public string SettingsFile => Path.Combine(Data, SettingsStore.FileName);
 
-    /// <summary>A headless auto-play run of the song at <paramref name="audioPath"/> on this data folder.</summary>
-    public GameChild StartRun(string audioPath) =>
-        GameChild.Start(["--song", audioPath, "--autoplay", "--headless", "--data-dir", Data], Deadline, MemoryLimitBytes);
+    /// <summary>The game on the song at <paramref name="audioPath"/> and this data folder, started the case's way.</summary>
+    public GameChild StartRun(string audioPath, bool lingering = false) => Launch.Start(this, audioPath, lingering);
 
     public async Task<ChildRun> Run(string audioPath)
     {

@@ -7,7 +7,7 @@ namespace Tempotrail.Tests.Hostile;
 internal readonly record struct OutputLine(TimeSpan At, string Text);
 
 /// <summary>
-/// The run harness (the build beside the tests, which runs the game) as a child process: its output lines as they come,
+/// The game or its run harness (the builds beside the tests) as a child process: its output lines as they come,
 /// and its peak memory (VmHWM) polled from /proc while it runs. It is killed when it outlives its deadline or goes
 /// over the memory cap, so a hostile input that hangs the game or eats memory fails its test instead of the machine.
 /// </summary>
@@ -23,7 +23,7 @@ internal sealed class GameChild : IDisposable
 
     // Dedicated threads rather than the thread pool: a test run that keeps the pool busy must not delay the reading of
     // a line (its time would be wrong) or of the memory (a short run would go unmeasured).
-    private GameChild(IEnumerable<string> args, TimeSpan deadline, long memoryCapBytes)
+    private GameChild(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -32,7 +32,7 @@ internal sealed class GameChild : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tempotrail-harness.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -40,14 +40,25 @@ internal sealed class GameChild : IDisposable
 
         // The player's own folder must never be reached, even by a fixture that forgets --data-dir.
         start.Environment["TEMPOTRAIL_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "tempotrail-hostile-unused");
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         process = Process.Start(start)!;
         process.StandardInput.Close();
         readers = [Background(() => Read(process.StandardOutput)), Background(() => Read(process.StandardError))];
-        Background(() => watched.SetResult(Watch(deadline, memoryCapBytes)));
+        Background(() => watched.SetResult(Watch()));
     }
 
-    public static GameChild Start(IEnumerable<string> args, TimeSpan deadline, long memoryCapBytes) =>
-        new(args, deadline, memoryCapBytes);
+    /// <summary>A child that has not ended by then hangs; a second is what the game must take.</summary>
+    public static TimeSpan Deadline { get; } = TimeSpan.FromSeconds(20);
+
+    public const long MemoryLimitBytes = 300L * 1024 * 1024;
+
+    /// <summary>Starts <paramref name="program"/> (a build beside the tests) with the arguments and environment variables.</summary>
+    public static GameChild Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment) =>
+        new(program, args, environment);
 
     /// <summary>Waits until the game has exited (or was stopped) and all its output is read.</summary>
     public async Task<ChildRun> Finish()
@@ -102,15 +113,15 @@ internal sealed class GameChild : IDisposable
     }
 
     // Polls every few milliseconds: the peak of the last few milliseconds before exit may be missed, never a blow-up.
-    private string? Watch(TimeSpan deadline, long memoryCapBytes)
+    private string? Watch()
     {
         string? reason = null;
         while (!process.HasExited && reason is null)
         {
             var now = ReadPeakBytes();
             Interlocked.Exchange(ref peakBytes, Math.Max(now, Interlocked.Read(ref peakBytes)));
-            reason = now > memoryCapBytes ? $"killed at {now / 1048576} MB of memory"
-                : clock.Elapsed > deadline ? $"killed after {deadline.TotalSeconds:0} s without ending"
+            reason = now > MemoryLimitBytes ? $"killed at {now / 1048576} MB of memory"
+                : clock.Elapsed > Deadline ? $"killed after {Deadline.TotalSeconds:0} s without ending"
                 : null;
             if (reason is null)
             {

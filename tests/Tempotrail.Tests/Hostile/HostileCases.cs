@@ -5,7 +5,7 @@ namespace Tempotrail.Tests.Hostile;
 
 /// <summary>
 /// What a hostile run must end in: this exit code, and one line of output holding every one of the words (the
-/// clear message).
+/// clear message); without words, the line of a clean end.
 /// </summary>
 internal sealed record Expectation(int ExitCode, params string[] Words)
 {
@@ -26,7 +26,7 @@ internal static class HostileCases
 {
     private static readonly HostileCase[] Table =
     [
-        new("plain chart", new(0, "\"result\": \"completed\""), PlainChart),
+        new("plain chart", new(0), PlainChart),
         new("notes 2e7 s apart", new(0, "notes past the end are dropped") { Result = "music_ended" }, FarApartNotes),
         new("chart 500 times longer than its audio", new(0, "notes past the end are dropped") { Result = "music_ended" }, LongChart),
         new("2 million notes over 10,416 s", new(1, "note file", "song.bin", "too large"), TwoMillionNotes),
@@ -150,8 +150,8 @@ internal static class HostileCases
         using var server = SettingsServer.HoldingFirst("{}");
         folder.Save((HttpRemoteValueSource.AddressKey, server.Url));
         var audio = HostileSong.Chart(folder.Songs, HostileSong.PlainTimes);
-        using var first = folder.StartRun(audio);
-        await server.FirstRequest.WaitAsync(CaseFolder.Deadline).ConfigureAwait(false);
+        using var first = folder.StartRun(audio, lingering: true);
+        await server.FirstRequest.WaitAsync(GameChild.Deadline).ConfigureAwait(false);
         var second = await folder.Run(audio).ConfigureAwait(false);
         server.Release();
         var outcome = new CaseOutcome(second, await first.Finish().ConfigureAwait(false));

@@ -17,7 +17,7 @@ public sealed class HostileNoteFileTests(ITestOutputHelper output)
     [InlineData("note file is a FIFO")]
     [InlineData("audio file linked to /dev/zero")]
     [InlineData("audio file is a FIFO")]
-    public Task A_hostile_note_file_ends_in_its_clear_message(string name) => HostileCheck.Run(name, output);
+    public Task A_hostile_note_file_ends_in_its_clear_message(string name) => HostileCheck.Run(name, GameLaunch.Headless, output);
 }
 
 /// <summary>Remote settings servers and values the game must refuse, never crash on or buffer without end.</summary>
@@ -28,7 +28,7 @@ public sealed class HostileRemoteSettingsTests(ITestOutputHelper output)
     [InlineData("endless settings body")]
     [InlineData("NaN remote value")]
     [InlineData("infinite remote value")]
-    public Task A_hostile_settings_server_ends_in_its_clear_message(string name) => HostileCheck.Run(name, output);
+    public Task A_hostile_settings_server_ends_in_its_clear_message(string name) => HostileCheck.Run(name, GameLaunch.Headless, output);
 }
 
 /// <summary>Data folders whose settings the game must report and work around, never stall or crash on.</summary>
@@ -38,5 +38,45 @@ public sealed class HostileDataFolderTests(ITestOutputHelper output)
     [InlineData("truncated settings database")]
     [InlineData("locked settings database")]
     [InlineData("two copies on one data folder")]
-    public Task A_hostile_data_folder_ends_in_its_clear_message(string name) => HostileCheck.Run(name, output);
+    public Task A_hostile_data_folder_ends_in_its_clear_message(string name) => HostileCheck.Run(name, GameLaunch.Headless, output);
+}
+
+/// <summary>
+/// The player's own game, in a window, on the hostile inputs it meets at start-up: it must show its frames and quit
+/// cleanly after them, or refuse the song with its message, never crash or stall. Three classes, each on its own
+/// virtual display, so that the windows run side by side.
+/// </summary>
+public abstract class HostileWindowRows(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
+{
+    protected Task Check(string name)
+    {
+        Assert.True(display.Name is not null, "Xvfb did not start");
+        return HostileCheck.Run(name, new WindowLaunch(display.Name), output);
+    }
+}
+
+public sealed class HostileWindowSongTests(VirtualDisplay display, ITestOutputHelper output) : HostileWindowRows(display, output)
+{
+    [XvfbTheory]
+    [InlineData("plain chart")]
+    [InlineData("notes 2e7 s apart")]
+    [InlineData("note file is a FIFO")]
+    public Task The_players_game_ends_its_frames_or_refuses_the_song_on_its_clear_message(string name) => Check(name);
+}
+
+public sealed class HostileWindowSettingsTests(VirtualDisplay display, ITestOutputHelper output) : HostileWindowRows(display, output)
+{
+    [XvfbTheory]
+    [InlineData("endless settings body")]
+    [InlineData("NaN remote value")]
+    [InlineData("truncated settings database")]
+    [InlineData("locked settings database")]
+    public Task The_players_game_ends_its_frames_on_its_clear_message(string name) => Check(name);
+}
+
+public sealed class HostileWindowCopiesTests(VirtualDisplay display, ITestOutputHelper output) : HostileWindowRows(display, output)
+{
+    [XvfbTheory]
+    [InlineData("two copies on one data folder")]
+    public Task The_second_copy_of_the_players_game_says_the_folder_is_in_use(string name) => Check(name);
 }

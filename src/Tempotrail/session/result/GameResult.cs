@@ -7,7 +7,6 @@ using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session.Ui;
-using Tempotrail.Shell;
 
 namespace Tempotrail.Session;
 
@@ -64,7 +63,7 @@ public sealed partial class GameResult : Component, IResultScreen
 
     public GameManager? game { get; set; }
 
-    public IResultFlow flow { get; set; } = new ShellResultFlow();
+    public IResultFlow flow { get; set; } = new RecordingResultFlow();
 
     public IResultServices services { get; set; } = new OfflineResultServices();
 
@@ -160,7 +159,7 @@ public sealed partial class GameResult : Component, IResultScreen
         {
             bottomMenu.anchoredY = services.hasBanner ? 140 : 99;
         }
-        TopBarManager.instance?.ToggleScore(false);
+        session.topBar?.ToggleScore(false);
         SoundManager.instance.PlayGameCompleted();
 
         current = session.song ?? GlobalConfig.GetCurrentSong();
@@ -186,7 +185,7 @@ public sealed partial class GameResult : Component, IResultScreen
         session.FireSongEvent(SONG_STATUS.song_result);
         StartCoroutine(StarSequence(session, payout));
 
-        var rank = services.GetRank(Util.SongToBoardId(songId));
+        var rank = services.GetRank(BoardIds.SongToBoardId(songId));
         SetText(rankText, rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : Unranked);
 
         TakeCarriedRetries(songId);
@@ -324,7 +323,7 @@ public sealed partial class GameResult : Component, IResultScreen
         ["PERFECT_10"],
     ];
 
-    private static void Pay(int amount, string reason) => TopBarManager.UpdateDiamond(amount, reason);
+    private static void Pay(int amount, string reason) => GlobalConfig.instance.wallet.Change(amount, reason);
 
     /// <summary>Pays at once what the star sequence has not paid yet, and shows the final count.</summary>
     private void SettlePayout()

@@ -2,7 +2,6 @@ using System.Collections;
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Services;
-using Tempotrail.Shell;
 
 namespace Tempotrail.Session.Ui;
 
@@ -56,7 +55,7 @@ public sealed class GameRevival : Component
     protected internal override void OnEnable()
     {
         AnalyticHelper.SetCurrentLocation(LOCATION_NAME.CONTINUE_GAME);
-        TopBarManager.instance?.ToggleDiamond(false);
+        Game?.topBar?.ToggleDiamond(false);
         closeButton?.SetActive(false);
         continueButton?.SetActive(true);
         ie?.Stop();

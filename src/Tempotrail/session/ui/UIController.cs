@@ -2,8 +2,6 @@ using System.Collections;
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
-using Tempotrail.Shell;
-using Tempotrail.Shell.Popups;
 
 namespace Tempotrail.Session.Ui;
 
@@ -11,7 +9,7 @@ namespace Tempotrail.Session.Ui;
 /// Ties the in-game screens to the session: switches them on the session's phases, shows the song title, the
 /// progress, the diamonds and the perfect text, hands popups their follow-ups and answers the back key in a run.
 /// </summary>
-public sealed class UIController : Component, GameSubscriber, IInGameScreens, IPopupHost
+public sealed class UIController : Component, GameSubscriber, IInGameScreens
 {
     public const double TitleRaiseRatio = 1.6;
     public const float TitleRaise = 12f;
@@ -27,7 +25,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     public GamePause? gamePauseUI;
     public GameProgressUI? gameProgressUI;
     public DiamondInGameUI? diamondInGameUI;
-    public TutorialPopup? tutorialPopup;
+    public ITutorialHint? tutorialPopup;
     public UiText? songName;
     public UiImage? fogBG;
     public GameObject? perfectTextEfx;
@@ -76,7 +74,6 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
         // The player data store owns the back key for the whole game; the run's rules join it.
         backKeyRule = OnBackKeyRule;
         GlobalConfig.instance.backKey.Add(BackKeyOrder.Gameplay, backKeyRule);
-        PopupBackKey.Register(GlobalConfig.instance.backKey);
         map = engine.FindObjectOfType<Level.MapController>();
         if (map is not null)
         {
@@ -110,7 +107,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     public void GamePrepare()
     {
         TitlePanel?.SetActive(true);
-        var bar = TopBarManager.instance;
+        var bar = Game?.topBar;
         bar?.ToggleScore(false);
         gameResultUI?.HideFavoriteAnimation();
         gamePrepareUI?.gameObject.SetActive(true);
@@ -126,7 +123,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     {
         gamePrepareUI?.gameObject.SetActive(false);
         TitlePanel?.SetActive(false);
-        TopBarManager.instance?.ToggleScore(true);
+        Game?.topBar?.ToggleScore(true);
     }
 
     /// <summary>Shows the pause screen; a "perfect" caught mid-fade would stand frozen over it, so it goes.</summary>
@@ -166,7 +163,20 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
         }
     }
 
-    public void ShowMessage(string key) => Util.ShowMessage(LocalizationManager.Text(key));
+    /// <summary>Shows a message to the player by its text key; the scene's set-up gives the popup that shows it.</summary>
+    public Action<string>? showMessage;
+
+    public void ShowMessage(string key)
+    {
+        if (showMessage is not null)
+        {
+            showMessage(key);
+        }
+        else
+        {
+            engine.Log.Warning("No popup to show the message " + key + ".");
+        }
+    }
 
     public void ShowPerfect()
     {

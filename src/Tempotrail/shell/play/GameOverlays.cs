@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
-using Tempotrail.Shell;
+using Tempotrail.Session;
+using Tempotrail.Session.Ui;
 using Tempotrail.Shell.Popups;
 
-namespace Tempotrail.Session.Ui;
+namespace Tempotrail.Shell.Play;
 
 /// <summary>The screens over the road: touch to start, pause, revival offer and the tutorial hint.</summary>
 internal static class GameOverlays

@@ -1,9 +1,11 @@
+using Tempotrail.Session;
+using Tempotrail.Session.Ui;
 using Tempotrail.Shell.Popups;
 
-namespace Tempotrail.Session.Ui;
+namespace Tempotrail.Shell.Play;
 
 /// <summary>The first-launch hint over the prepare screen.</summary>
-public sealed class TutorialPopup : PopupUI
+public sealed class TutorialPopup : PopupUI, ITutorialHint
 {
     [ThreadStatic]
     private static TutorialPopup? current;
