@@ -5,12 +5,12 @@ namespace Tempotrail.Progress;
 
 /// <summary>
 /// The one way the diamond balance changes: a decrease stops at 0, the new balance is saved at once and the change
-/// is reported with its reason. Screens that show the balance listen to <see cref="changed"/>.
+/// is reported with its reason. Screens that show the balance listen to <see cref="Changed"/>.
 /// </summary>
 public sealed class DiamondWallet(GlobalConfig data)
 {
     /// <summary>A change made, after it is stored: the amount actually added (negative for a spend).</summary>
-    public event Action<int>? changed;
+    public event Action<int>? Changed;
 
     /// <summary>Changes the balance by change and returns the change actually made.</summary>
     public int Change(int change, string reason)
@@ -23,7 +23,7 @@ public sealed class DiamondWallet(GlobalConfig data)
         data.IncreaseDiamonds(change);
         data.Flush();
         Report(change, reason);
-        changed?.Invoke(change);
+        Changed?.Invoke(change);
         return change;
     }
 

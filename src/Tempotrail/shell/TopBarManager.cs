@@ -98,7 +98,7 @@ public sealed class TopBarManager : Component, IRunTopBar
     protected internal override void Awake()
     {
         current = this;
-        GlobalConfig.instance.wallet.changed += OnBalanceChanged;
+        GlobalConfig.instance.wallet.Changed += OnBalanceChanged;
     }
 
     protected internal override void Start()
@@ -134,7 +134,7 @@ public sealed class TopBarManager : Component, IRunTopBar
     {
         if (GlobalConfig.exists)
         {
-            GlobalConfig.instance.wallet.changed -= OnBalanceChanged;
+            GlobalConfig.instance.wallet.Changed -= OnBalanceChanged;
         }
         if (ReferenceEquals(current, this))
         {

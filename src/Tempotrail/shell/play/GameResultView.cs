@@ -2,7 +2,6 @@ using System.Numerics;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
 using Tempotrail.Session;
-using Tempotrail.Session.Ui;
 
 namespace Tempotrail.Shell.Play;
 

@@ -1,4 +1,3 @@
-using Tempotrail.Session;
 using Tempotrail.Session.Ui;
 using Tempotrail.Shell.Popups;
 
