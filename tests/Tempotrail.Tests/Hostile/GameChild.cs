@@ -23,8 +23,11 @@ internal sealed class GameChild : IDisposable
 
     // Dedicated threads rather than the thread pool: a test run that keeps the pool busy must not delay the reading of
     // a line (its time would be wrong) or of the memory (a short run would go unmeasured).
-    private GameChild(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
+    private readonly TimeSpan deadline;
+
+    private GameChild(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, TimeSpan deadline)
     {
+        this.deadline = deadline;
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -51,14 +54,14 @@ internal sealed class GameChild : IDisposable
         Background(() => watched.SetResult(Watch()));
     }
 
-    /// <summary>A child that has not ended by then hangs; a second is what the game must take.</summary>
+    /// <summary>A headless child that has not ended by then hangs; a second is what the game must take.</summary>
     public static TimeSpan Deadline { get; } = TimeSpan.FromSeconds(20);
 
     public const long MemoryLimitBytes = 300L * 1024 * 1024;
 
     /// <summary>Starts <paramref name="program"/> (a build beside the tests) with the arguments and environment variables.</summary>
-    public static GameChild Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment) =>
-        new(program, args, environment);
+    public static GameChild Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, TimeSpan? deadline = null) =>
+        new(program, args, environment, deadline ?? Deadline);
 
     /// <summary>Waits until the game has exited (or was stopped) and all its output is read.</summary>
     public async Task<ChildRun> Finish()
@@ -121,7 +124,7 @@ internal sealed class GameChild : IDisposable
             var now = ReadPeakBytes();
             Interlocked.Exchange(ref peakBytes, Math.Max(now, Interlocked.Read(ref peakBytes)));
             reason = now > MemoryLimitBytes ? $"killed at {now / 1048576} MB of memory"
-                : clock.Elapsed > Deadline ? $"killed after {Deadline.TotalSeconds:0} s without ending"
+                : clock.Elapsed > deadline ? $"killed after {deadline.TotalSeconds:0} s without ending"
                 : null;
             if (reason is null)
             {

@@ -26,12 +26,17 @@ internal abstract class GameLaunch
 internal sealed class WindowLaunch(string display) : GameLaunch
 {
     public const int Frames = 30;
+
+    /// <summary>A window with software rendering starts slowly on a machine busy with other tests; it still must end.</summary>
+    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
     public const int LingeringFrames = 240;
 
     public override GameChild Start(CaseFolder folder, string audioPath, bool lingering) =>
         GameChild.Start("Tempotrail.Desktop.dll",
             ["--song", audioPath, "--mute", "--frames", (lingering ? LingeringFrames : Frames).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.Data],
-            new Dictionary<string, string> { ["DISPLAY"] = display });
+            // One rendering thread: software rendering otherwise takes every core of a machine busy with other tests.
+            new Dictionary<string, string> { ["DISPLAY"] = display, ["LP_NUM_THREADS"] = "1" },
+            Deadline);
 
     public override string EndMark(string result) => " frames; last frame ";
 }

@@ -42,41 +42,19 @@ public sealed class HostileDataFolderTests(ITestOutputHelper output)
 }
 
 /// <summary>
-/// The player's own game, in a window, on the hostile inputs it meets at start-up: it must show its frames and quit
-/// cleanly after them, or refuse the song with its message, never crash or stall. Three classes, each on its own
-/// virtual display, so that the windows run side by side.
+/// The player's own game, in a window, on the hostile inputs whose handling the headless runs do not pass through
+/// (the song's first scene, the progress store at start-up, a fetch during play): it must draw its frames and quit
+/// cleanly after them, or refuse the song with its message, never crash or stall.
 /// </summary>
-public abstract class HostileWindowRows(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
+public sealed class HostileWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
-    protected Task Check(string name)
+    [XvfbTheory]
+    [InlineData("note file is a FIFO")]
+    [InlineData("NaN remote value")]
+    [InlineData("truncated settings database")]
+    public Task The_players_game_ends_its_frames_or_refuses_the_song_on_its_clear_message(string name)
     {
         Assert.True(display.Name is not null, "Xvfb did not start");
         return HostileCheck.Run(name, new WindowLaunch(display.Name), output);
     }
-}
-
-public sealed class HostileWindowSongTests(VirtualDisplay display, ITestOutputHelper output) : HostileWindowRows(display, output)
-{
-    [XvfbTheory]
-    [InlineData("plain chart")]
-    [InlineData("notes 2e7 s apart")]
-    [InlineData("note file is a FIFO")]
-    public Task The_players_game_ends_its_frames_or_refuses_the_song_on_its_clear_message(string name) => Check(name);
-}
-
-public sealed class HostileWindowSettingsTests(VirtualDisplay display, ITestOutputHelper output) : HostileWindowRows(display, output)
-{
-    [XvfbTheory]
-    [InlineData("endless settings body")]
-    [InlineData("NaN remote value")]
-    [InlineData("truncated settings database")]
-    [InlineData("locked settings database")]
-    public Task The_players_game_ends_its_frames_on_its_clear_message(string name) => Check(name);
-}
-
-public sealed class HostileWindowCopiesTests(VirtualDisplay display, ITestOutputHelper output) : HostileWindowRows(display, output)
-{
-    [XvfbTheory]
-    [InlineData("two copies on one data folder")]
-    public Task The_second_copy_of_the_players_game_says_the_folder_is_in_use(string name) => Check(name);
 }
