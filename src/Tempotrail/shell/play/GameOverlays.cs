@@ -36,6 +36,10 @@ internal static class GameOverlays
         var pulse = hint.gameObject.AddComponent<Pulse>();
         pulse.amount = 0.05f;
         pulse.fade = 0.25f;
+        // The keys that tap, where a new player looks first; it stays below the hint, off the road ahead.
+        var keys = screen.Label("Keys", LocalizationManager.Text("TAP_KEYS"), NeonStyle.BodySize, NeonStyle.Ink);
+        keys.glowColor = NeonStyle.Cyan;
+        keys.GetComponent<UiRect>()!.Place(Centre, new Vector2(0, -690), new Vector2(860, 70));
         var prepare = screen.gameObject.AddComponent<GamePrepare>();
         prepare.game = game;
         return prepare;
