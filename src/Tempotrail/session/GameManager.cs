@@ -15,9 +15,6 @@ public sealed class GameManager : Component
     public const string CANT_LOAD_SONG = "CANT_LOAD_SONG";
     public const string COLLECT_DIAMOND = "COLLECT_DIAMOND";
 
-    [ThreadStatic]
-    private static GameManager? current;
-
     private readonly RunScore points = new();
 
     public int score { get => points.score; set => points.score = value; }
@@ -67,7 +64,7 @@ public sealed class GameManager : Component
     public RemoteConfig? settings { get; set; }
 
     /// <summary>The session of the running gameplay scene.</summary>
-    public static GameManager? instance => current;
+    public static GameManager? instance => SceneInstance<GameManager>.current;
 
     internal RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
@@ -236,7 +233,7 @@ public sealed class GameManager : Component
 
     protected internal override void Awake()
     {
-        current = this;
+        SceneInstance<GameManager>.Register(this);
         records.ClearFirstOpen();
     }
 
@@ -287,14 +284,6 @@ public sealed class GameManager : Component
         if (paused)
         {
             Pause();
-        }
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
         }
     }
 }

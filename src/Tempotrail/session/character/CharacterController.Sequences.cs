@@ -41,7 +41,7 @@ public sealed partial class CharacterController
                 if (piece is not null)
                 {
                     deathTriggerCharacterDistance = GameDefine.SPLIT_LENGTH * (piece.roadIndex + 1);
-                    (deathTriggers ?? DeathTriggerController.instance)?.UpdateDeathColTransform(deathTriggerCharacterDistance);
+                    deathTriggers?.UpdateDeathColTransform(deathTriggerCharacterDistance);
                 }
                 break;
             case "StarPoint":

@@ -89,7 +89,7 @@ public sealed partial class CharacterController : Component
     /// <summary>The run's record of taken segments: the session's, or the character's own when it runs without one.</summary>
     private SegmentRunState SegmentState => Game?.segmentState ?? ownSegmentState;
 
-    private PoolController? Pools => pools ?? PoolController.instance;
+    private PoolController? Pools => pools;
 
     private List<NoteDriftDetail> Segments => map?.liNoteDriftDetail ?? [];
 

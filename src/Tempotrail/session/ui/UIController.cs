@@ -16,9 +16,6 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
     public const float GameOverDelay = 0.3f;
     public const string HomeScene = "Home";
 
-    [ThreadStatic]
-    private static UIController? current;
-
     public GamePrepare? gamePrepareUI;
     public IResultScreen? gameResultUI;
     public GameRevival? gameRevivalUI;
@@ -41,7 +38,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
     private Func<bool>? backKeyRule;
     private Level.MapController? map;
 
-    public static UIController? instance => current;
+    public static UIController? instance => SceneInstance<UIController>.current;
 
     private GameManager? Game => game ?? GameManager.instance;
 
@@ -53,7 +50,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
 
     public bool hasRun => Game is not null;
 
-    protected internal override void Awake() => current = this;
+    protected internal override void Awake() => SceneInstance<UIController>.Register(this);
 
     protected internal override void Start()
     {
@@ -94,10 +91,6 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
         if (backKeyRule is not null && GlobalConfig.exists)
         {
             GlobalConfig.instance.backKey.Remove(backKeyRule);
-        }
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
         }
     }
 

@@ -1,3 +1,4 @@
+using Tempotrail.Platform;
 using Tempotrail.Session.Ui;
 using Tempotrail.Shell.Popups;
 
@@ -6,20 +7,9 @@ namespace Tempotrail.Shell.Play;
 /// <summary>The first-launch hint over the prepare screen.</summary>
 public sealed class TutorialPopup : PopupUI, ITutorialHint
 {
-    [ThreadStatic]
-    private static TutorialPopup? current;
+    public static TutorialPopup? instance => SceneInstance<TutorialPopup>.current;
 
-    public static TutorialPopup? instance => current;
-
-    protected internal override void Awake() => current = this;
-
-    protected internal override void OnDestroy()
-    {
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
-    }
+    protected internal override void Awake() => SceneInstance<TutorialPopup>.Register(this);
 
     public void Show() => gameObject.SetActive(true);
 }
