@@ -56,6 +56,9 @@ public sealed class TopBarManager : Component, IRunTopBar
 
     public int scoreAnimations { get; private set; }
 
+    // Changes shown by their label whose count has not started yet.
+    private int labelled;
+
     /// <summary>The bar of the running scene, if it has one.</summary>
     public static TopBarManager? instance => current;
 
@@ -112,7 +115,7 @@ public sealed class TopBarManager : Component, IRunTopBar
             }
         }
         updateAmount = 0;
-        ShowDiamonds(GlobalConfig.instance.GetDiamonds());
+        ShowDiamonds(GlobalConfig.instance.wallet.shownBalance);
     }
 
     protected internal override void Update()
@@ -126,7 +129,8 @@ public sealed class TopBarManager : Component, IRunTopBar
         ShowDiamonds(shownDiamonds + (step * updateSign));
         if (updateAmount <= 0)
         {
-            ShowDiamonds(GlobalConfig.instance.GetDiamonds());
+            // The changes still behind their label are counted after it.
+            ShowDiamonds(GlobalConfig.instance.wallet.shownBalance - labelled);
         }
     }
 
@@ -164,6 +168,7 @@ public sealed class TopBarManager : Component, IRunTopBar
         diamondChangeLabel = change > 0 ? "+" + change : "-" + Math.Abs(change);
         SetText(diamondPlusText, diamondChangeLabel);
         diamondPlusText?.gameObject.SetActive(true);
+        labelled += change;
         StartCoroutine(CountAfterLabel(change));
     }
 
@@ -171,6 +176,7 @@ public sealed class TopBarManager : Component, IRunTopBar
     {
         yield return new WaitForSeconds(ChangeLabelSeconds);
         diamondPlusText?.gameObject.SetActive(false);
+        labelled -= change;
         StartCounting(change, engine.Time.deltaTime);
     }
 
