@@ -30,6 +30,10 @@ internal static class HostileCases
         new("notes 2e7 s apart", new(0, "notes past the end are dropped") { Result = "music_ended" }, FarApartNotes),
         new("chart 500 times longer than its audio", new(0, "notes past the end are dropped") { Result = "music_ended" }, LongChart),
         new("2 million notes over 10,416 s", new(1, "note file", "song.bin", "too large"), TwoMillionNotes),
+        new("note file of tempo 0", new(1, "note file", "song.bin", "tempo of 0"), folder => WithNoteFile(folder, HostileSong.NoteFile(480, 0, Ticks(480)))),
+        new("every note on one tick", new(1, "note file", "song.bin", "one tick"), folder => WithNoteFile(folder, HostileSong.NoteFile(480, 500000, Enumerable.Repeat(480L, 15)))),
+        new("division of 0x7FFF", new(1, "note file", "song.bin", "closer together than"), folder => WithNoteFile(folder, HostileSong.NoteFile(0x7FFF, 500000, Ticks(1)))),
+        new("note file not enciphered", new(1, "note file", "song.bin", "deciphered"), folder => WithNoteFile(folder, HostileSong.Midi(HostileSong.PlainTimes))),
         new("note file linked to /dev/zero", new(1, "note file", "song.bin", "/dev/zero", "a device"), NoteFileLinkedToZero),
         new("note file is a FIFO", new(1, "note file", "song.bin", "named pipe"), NoteFileIsFifo),
         new("audio file linked to /dev/zero", new(1, "audio file", "song.mp3", "/dev/zero", "a device"), AudioLinkedToZero),
@@ -64,6 +68,16 @@ internal static class HostileCases
         var audio = HostileSong.Audio(folder.Songs);
         await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(2_000_000, 10_416));
         return await Single(folder, audio);
+    }
+
+    /// <summary>Fifteen notes, one every <paramref name="gap"/> ticks.</summary>
+    private static IEnumerable<long> Ticks(long gap) => Enumerable.Range(1, 15).Select(k => k * gap);
+
+    private static Task<CaseOutcome> WithNoteFile(CaseFolder folder, byte[] noteFile)
+    {
+        var audio = HostileSong.Audio(folder.Songs);
+        File.WriteAllBytes(HostileSong.NotePath(audio), noteFile);
+        return Single(folder, audio);
     }
 
     private static Task<CaseOutcome> NoteFileLinkedToZero(CaseFolder folder)
