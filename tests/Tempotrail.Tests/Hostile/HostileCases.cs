@@ -73,11 +73,11 @@ internal static class HostileCases
     /// <summary>Fifteen notes, one every <paramref name="gap"/> ticks.</summary>
     private static IEnumerable<long> Ticks(long gap) => Enumerable.Range(1, 15).Select(k => k * gap);
 
-    private static Task<CaseOutcome> WithNoteFile(CaseFolder folder, byte[] noteFile)
+    private static async Task<CaseOutcome> WithNoteFile(CaseFolder folder, byte[] noteFile)
     {
         var audio = HostileSong.Audio(folder.Songs);
-        File.WriteAllBytes(HostileSong.NotePath(audio), noteFile);
-        return Single(folder, audio);
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), noteFile).ConfigureAwait(false);
+        return await Single(folder, audio).ConfigureAwait(false);
     }
 
     private static Task<CaseOutcome> NoteFileLinkedToZero(CaseFolder folder)
