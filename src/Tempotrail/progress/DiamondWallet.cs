@@ -5,7 +5,7 @@ namespace Tempotrail.Progress;
 
 /// <summary>
 /// The one way the diamond balance changes: a decrease stops at 0, the new balance is saved and the change is
-/// reported with its reason. Screens that show the balance listen to <see cref="changed"/>.
+/// reported with its reason. Screens that show the balance listen to <see cref="Changed"/>.
 /// </summary>
 public sealed class DiamondWallet(GlobalConfig data)
 {
@@ -13,7 +13,7 @@ public sealed class DiamondWallet(GlobalConfig data)
     private int held;
 
     /// <summary>A change shown, after it is stored: the amount actually added (negative for a spend).</summary>
-    public event Action<int>? changed;
+    public event Action<int>? Changed;
 
     /// <summary>The balance as the screens show it: without the gains credited but not shown yet.</summary>
     public int shownBalance => data.GetDiamonds() - held;
@@ -49,7 +49,7 @@ public sealed class DiamondWallet(GlobalConfig data)
     {
         held = Math.Max(0, held - Math.Max(0, change));
         PlayFeedback(change);
-        changed?.Invoke(change);
+        Changed?.Invoke(change);
     }
 
     private static void PlayFeedback(int change)

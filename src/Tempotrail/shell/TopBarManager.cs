@@ -101,7 +101,7 @@ public sealed class TopBarManager : Component, IRunTopBar
     protected internal override void Awake()
     {
         current = this;
-        GlobalConfig.instance.wallet.changed += OnBalanceChanged;
+        GlobalConfig.instance.wallet.Changed += OnBalanceChanged;
     }
 
     protected internal override void Start()
@@ -138,7 +138,7 @@ public sealed class TopBarManager : Component, IRunTopBar
     {
         if (GlobalConfig.exists)
         {
-            GlobalConfig.instance.wallet.changed -= OnBalanceChanged;
+            GlobalConfig.instance.wallet.Changed -= OnBalanceChanged;
         }
         if (ReferenceEquals(current, this))
         {

@@ -56,28 +56,28 @@ internal static class HostileCases
     private static Task<CaseOutcome> FarApartNotes(CaseFolder folder) =>
         Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes.Concat([2e7, 4e7])));
 
-    private static Task<CaseOutcome> LongChart(CaseFolder folder)
+    private static async Task<CaseOutcome> LongChart(CaseFolder folder)
     {
         var audio = HostileSong.Audio(folder.Songs);
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(20_000, 10_416));
-        return Single(folder, audio);
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(20_000, 10_416));
+        return await Single(folder, audio);
     }
 
-    private static Task<CaseOutcome> TwoMillionNotes(CaseFolder folder)
+    private static async Task<CaseOutcome> TwoMillionNotes(CaseFolder folder)
     {
         var audio = HostileSong.Audio(folder.Songs);
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(2_000_000, 10_416));
-        return Single(folder, audio);
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(2_000_000, 10_416));
+        return await Single(folder, audio);
     }
 
     /// <summary>Fifteen notes, one every <paramref name="gap"/> ticks.</summary>
     private static IEnumerable<long> Ticks(long gap) => Enumerable.Range(1, 15).Select(k => k * gap);
 
-    private static Task<CaseOutcome> WithNoteFile(CaseFolder folder, byte[] noteFile)
+    private static async Task<CaseOutcome> WithNoteFile(CaseFolder folder, byte[] noteFile)
     {
         var audio = HostileSong.Audio(folder.Songs);
-        File.WriteAllBytes(HostileSong.NotePath(audio), noteFile);
-        return Single(folder, audio);
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), noteFile).ConfigureAwait(false);
+        return await Single(folder, audio).ConfigureAwait(false);
     }
 
     private static Task<CaseOutcome> NoteFileLinkedToZero(CaseFolder folder)
@@ -94,18 +94,18 @@ internal static class HostileCases
         return await Single(folder, audio).ConfigureAwait(false);
     }
 
-    private static Task<CaseOutcome> AudioLinkedToZero(CaseFolder folder)
+    private static async Task<CaseOutcome> AudioLinkedToZero(CaseFolder folder)
     {
         var audio = Path.Combine(folder.Songs, "song.mp3");
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes));
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes)).ConfigureAwait(false);
         File.CreateSymbolicLink(audio, "/dev/zero");
-        return Single(folder, audio);
+        return await Single(folder, audio).ConfigureAwait(false);
     }
 
     private static async Task<CaseOutcome> AudioIsFifo(CaseFolder folder)
     {
         var audio = Path.Combine(folder.Songs, "song.wav");
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes));
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes)).ConfigureAwait(false);
         await MakeFifo(audio).ConfigureAwait(false);
         return await Single(folder, audio).ConfigureAwait(false);
     }
@@ -136,7 +136,7 @@ internal static class HostileCases
             file.SetLength(file.Length * 2 / 5);
         }
 
-        var damaged = File.ReadAllBytes(folder.SettingsFile);
+        var damaged = await File.ReadAllBytesAsync(folder.SettingsFile).ConfigureAwait(false);
         var outcome = await Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes)).ConfigureAwait(false);
         Assert.Contains(Directory.GetFiles(folder.Data), path => path != folder.SettingsFile && File.ReadAllBytes(path).AsSpan().SequenceEqual(damaged));
         return outcome;
