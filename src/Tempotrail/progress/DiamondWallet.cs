@@ -1,5 +1,4 @@
 using Tempotrail.Services;
-using Tempotrail.Session;
 
 namespace Tempotrail.Progress;
 
@@ -19,24 +18,11 @@ public sealed class DiamondWallet(GlobalConfig data)
         {
             change = -Math.Max(0, data.GetDiamonds());
         }
-        PlayFeedback(change);
         data.IncreaseDiamonds(change);
         data.Flush();
         Report(change, reason);
         changed?.Invoke(change);
         return change;
-    }
-
-    private static void PlayFeedback(int change)
-    {
-        if (change < 0)
-        {
-            SoundManager.instance.PlayBuy();
-        }
-        else if (change > 4)
-        {
-            SoundManager.instance.PlayCoins(0.35f);
-        }
     }
 
     private static void Report(int change, string reason)
