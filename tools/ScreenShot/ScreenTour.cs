@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;

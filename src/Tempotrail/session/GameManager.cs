@@ -75,6 +75,9 @@ public sealed class GameManager : Component
 
     private bool startupDone;
 
+    // The run's collected diamonds are in the wallet: a second save of the run must not pay them again.
+    private bool collectedPaid;
+
     public void AddSubcriber(GameSubscriber s) => gameSubcribers.Add(s);
 
     public void CallEvent(EventCall call)
@@ -90,6 +93,7 @@ public sealed class GameManager : Component
         score = 0;
         diamond = 0;
         stars = 0;
+        collectedPaid = false;
         segmentState.Clear();
         if (isReplay)
         {
@@ -188,7 +192,14 @@ public sealed class GameManager : Component
 
     public void IncreaseStar(int plus) => stars += plus;
 
-    public void SaveScoreAndDiamond()
+    public void SaveScoreAndDiamond() => SaveScoreAndDiamond([]);
+
+    /// <summary>
+    /// Saves the run's best score and stars and pays its collected diamonds, together with the run's further
+    /// payments, in one save: the run is kept whole or not at all. The collected diamonds are paid once per run,
+    /// however often the run is saved.
+    /// </summary>
+    public void SaveScoreAndDiamond(IReadOnlyList<DiamondPayment> alsoPaid)
     {
         var songId = song?.id ?? "";
         if (records.GetBestScore(songId) < score)
@@ -202,12 +213,21 @@ public sealed class GameManager : Component
             records.SetBestStars(songId, stars);
             records.SetTotalStars(records.GetTotalStars() + stars - bestStars);
         }
-        // The payment saves at once, and with it the best score and stars: the run is kept whole or not at all.
-        if (diamond > 0)
+        var collected = collectedPaid || diamond <= 0 ? 0 : diamond;
+        collectedPaid |= collected > 0;
+        if (collected > 0)
         {
-            records.UpdateDiamond(diamond, COLLECT_DIAMOND);
+            records.CreditDiamond(collected, COLLECT_DIAMOND);
+        }
+        foreach (var payment in alsoPaid)
+        {
+            records.CreditDiamond(payment.amount, payment.reason);
         }
         records.Flush();
+        if (collected > 0)
+        {
+            records.ShowDiamond(collected);
+        }
     }
 
     public void FireSongEvent(SONG_STATUS status) => SongEvents.Fire(this, status);

@@ -27,6 +27,13 @@ public interface IRunRecords
     /// <summary>The score after a tap, for records that follow it.</summary>
     void UpdateScore(int plusScore, int totalScore, int perfectCount);
 
-    /// <summary>The one way a diamond balance changes, with the reason analytics reports.</summary>
-    void UpdateDiamond(int change, string type);
+    /// <summary>
+    /// Changes the balance and reports the change with its reason; it reaches the disk with the next
+    /// <see cref="Flush"/>, together with whatever else was set before it, and the wallet's display only with
+    /// <see cref="ShowDiamond"/>.
+    /// </summary>
+    void CreditDiamond(int change, string type);
+
+    /// <summary>The wallet's display counts a change already credited.</summary>
+    void ShowDiamond(int change);
 }

@@ -30,5 +30,7 @@ public sealed class PlayerRunRecords : IRunRecords
     {
     }
 
-    public void UpdateDiamond(int change, string type) => Data.wallet.Change(change, type);
+    public void CreditDiamond(int change, string type) => Data.wallet.Credit(change, type);
+
+    public void ShowDiamond(int change) => Data.wallet.Show(change);
 }

@@ -53,6 +53,9 @@ public sealed class TopBarManager : Component, IRunTopBar
 
     public int scoreAnimations { get; private set; }
 
+    // Changes shown by their label whose count has not started yet.
+    private int labelled;
+
     /// <summary>The bar of the running scene, if it has one.</summary>
     public static TopBarManager? instance => SceneInstance<TopBarManager>.current;
 
@@ -95,7 +98,7 @@ public sealed class TopBarManager : Component, IRunTopBar
     protected internal override void Awake()
     {
         SceneInstance<TopBarManager>.Register(this);
-        GlobalConfig.instance.wallet.changed += OnBalanceChanged;
+        GlobalConfig.instance.wallet.Changed += OnBalanceChanged;
     }
 
     protected internal override void Start()
@@ -109,7 +112,7 @@ public sealed class TopBarManager : Component, IRunTopBar
             }
         }
         updateAmount = 0;
-        ShowDiamonds(GlobalConfig.instance.GetDiamonds());
+        ShowDiamonds(GlobalConfig.instance.wallet.shownBalance);
     }
 
     protected internal override void Update()
@@ -123,7 +126,8 @@ public sealed class TopBarManager : Component, IRunTopBar
         ShowDiamonds(shownDiamonds + (step * updateSign));
         if (updateAmount <= 0)
         {
-            ShowDiamonds(GlobalConfig.instance.GetDiamonds());
+            // The changes still behind their label are counted after it.
+            ShowDiamonds(GlobalConfig.instance.wallet.shownBalance - labelled);
         }
     }
 
@@ -131,7 +135,7 @@ public sealed class TopBarManager : Component, IRunTopBar
     {
         if (GlobalConfig.exists)
         {
-            GlobalConfig.instance.wallet.changed -= OnBalanceChanged;
+            GlobalConfig.instance.wallet.Changed -= OnBalanceChanged;
         }
     }
 
@@ -170,6 +174,7 @@ public sealed class TopBarManager : Component, IRunTopBar
         diamondChangeLabel = change > 0 ? "+" + change : "-" + Math.Abs(change);
         SetText(diamondPlusText, diamondChangeLabel);
         diamondPlusText?.gameObject.SetActive(true);
+        labelled += change;
         StartCoroutine(CountAfterLabel(change));
     }
 
@@ -177,6 +182,7 @@ public sealed class TopBarManager : Component, IRunTopBar
     {
         yield return new WaitForSeconds(ChangeLabelSeconds);
         diamondPlusText?.gameObject.SetActive(false);
+        labelled -= change;
         StartCounting(change, engine.Time.deltaTime);
     }
 

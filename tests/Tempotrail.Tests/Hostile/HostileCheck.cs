@@ -35,7 +35,8 @@ internal static class HostileCheck
     private static void EndedCleanly(ChildRun run, int exitCode, string endMark)
     {
         Assert.True(run.Stopped is null, $"{run.Stopped}:\n{run.Output}");
-        Assert.DoesNotContain("Unhandled exception", run.Output, StringComparison.OrdinalIgnoreCase);
+        // A clear message names the file and what is wrong with it, never an exception's type or its stack.
+        Assert.DoesNotContain("Exception", run.Output, StringComparison.OrdinalIgnoreCase);
         Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}, not {exitCode}:\n{run.Output}");
         Assert.InRange(run.PeakBytes, 1, GameChild.MemoryLimitBytes);
         if (exitCode == 0)

@@ -1,5 +1,4 @@
 using Tempotrail.Harness;
-using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Session;
 

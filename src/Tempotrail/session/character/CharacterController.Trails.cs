@@ -2,7 +2,6 @@ using System.Numerics;
 using Tempotrail.Level;
 using Tempotrail.Level.Road;
 using Tempotrail.Level.Visuals;
-using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Progress;
 

@@ -80,6 +80,9 @@ public sealed partial class CharacterController : Component
 
     public bool isFinished { get; private set; }
 
+    // The road's end was reached in this frame; the run completes once the frame's contacts are counted.
+    private bool completionDue;
+
     /// <summary>The road's revival note.</summary>
     public int CurrentRoadNote => map?.currentNote ?? 0;
 
@@ -137,6 +140,7 @@ public sealed partial class CharacterController : Component
         isDie = false;
         isFly = false;
         isFinished = false;
+        completionDue = false;
         flyOffset = Vector3.Zero;
         StopAllCoroutines();
         liPerfectPointIdStay.Clear();
@@ -246,7 +250,11 @@ public sealed partial class CharacterController : Component
         return noteTime - Settings.TimePrepare + Settings.FixLatency;
     }
 
-    protected internal override void LateUpdate() => songClock.Sample(engine.Time.realtimeNow);
+    protected internal override void LateUpdate()
+    {
+        CompleteIfDue();
+        songClock.Sample(engine.Time.realtimeNow);
+    }
 
     private NoteDriftDetail? NextVisibleSegment(int afterNoteId)
     {

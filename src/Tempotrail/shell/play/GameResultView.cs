@@ -1,9 +1,7 @@
 using System.Numerics;
-using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
 using Tempotrail.Session;
-using Tempotrail.Session.Ui;
 
 namespace Tempotrail.Shell.Play;
 

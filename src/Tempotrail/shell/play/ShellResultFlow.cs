@@ -1,7 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Session;
-using Tempotrail.Session.Ui;
 
 namespace Tempotrail.Shell.Play;
 
