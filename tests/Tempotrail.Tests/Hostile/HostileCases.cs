@@ -42,6 +42,8 @@ internal static class HostileCases
         new("endless settings body", new(0, "settings", "1 MiB"), folder => WithServer(folder, SettingsServer.Endless())),
         new("NaN remote value", new(0, "MoveSpeed", "NaN", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": \"NaN\"}"))),
         new("infinite remote value", new(0, "MoveSpeed", "Infinity", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": 1e999}"))),
+        new("zero move speed", new(0, "MoveSpeed", "0 is outside"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": 0}"))),
+        new("cached move speed out of range", new(0, "rc_MoveSpeed", "outside"), CachedOutOfRange),
         new("truncated settings database", new(0, "settings.db", "damaged", "kept as"), TruncatedDatabase),
         new("locked settings database", new(0, "settings.db", "locked by another program"), LockedDatabase),
         new("two copies on one data folder", new(0, "settings.db", "in use by another copy"), TwoCopies),
@@ -140,6 +142,13 @@ internal static class HostileCases
         var outcome = await Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes)).ConfigureAwait(false);
         Assert.Contains(Directory.GetFiles(folder.Data), path => path != folder.SettingsFile && File.ReadAllBytes(path).AsSpan().SequenceEqual(damaged));
         return outcome;
+    }
+
+    /// <summary>A value a run cannot use, kept in the settings cache by an earlier version of the game.</summary>
+    private static Task<CaseOutcome> CachedOutOfRange(CaseFolder folder)
+    {
+        folder.SaveFloat("rc_MoveSpeed", 1e30f);
+        return Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes));
     }
 
     private static async Task<CaseOutcome> LockedDatabase(CaseFolder folder)

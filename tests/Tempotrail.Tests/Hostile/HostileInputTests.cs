@@ -32,6 +32,8 @@ public sealed class HostileRemoteSettingsTests(ITestOutputHelper output)
     [InlineData("endless settings body")]
     [InlineData("NaN remote value")]
     [InlineData("infinite remote value")]
+    [InlineData("zero move speed")]
+    [InlineData("cached move speed out of range")]
     public Task A_hostile_settings_server_ends_in_its_clear_message(string name) => HostileCheck.Run(name, GameLaunch.Headless, output);
 }
 
