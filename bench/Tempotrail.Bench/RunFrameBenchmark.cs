@@ -22,13 +22,12 @@ public class RunFrameBenchmark
     private Engine runEngine = null!;
     private Engine idleEngine = null!;
     private RunScene run = null!;
-    private RunScene idle = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         idleEngine = new Engine(Path.Combine(Path.GetTempPath(), "tempotrail-bench-idle"));
-        idle = MakeScene(idleEngine);
+        MakeScene(idleEngine);
         idleEngine.Tick(Step);
 
         runEngine = new Engine(Path.Combine(Path.GetTempPath(), "tempotrail-bench-run"));

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tempotrail.Platform;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
+using Tempotrail.Shell.Play;
 
 namespace Tempotrail.Harness;
 
@@ -34,7 +35,6 @@ public sealed class RunScreens
         this.shotsFolder = shotsFolder;
         this.pauseAt = pauseAt;
         var game = run.Scene.Game;
-        game.records = new TopBarScoreRecords(game.records);
         screens = GameScreens.Build(engine, game);
         screens.tutorial = false;
         if (shotsFolder is not null)

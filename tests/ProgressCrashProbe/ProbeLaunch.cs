@@ -5,6 +5,7 @@ using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
+using Tempotrail.Shell.Play;
 
 namespace Tempotrail.ProgressProbe;
 
@@ -82,14 +83,11 @@ internal sealed class ProbeLaunch(string folder)
         game.GameStart();
         Line("phase run");
         var result = screens.gameResultUI!;
-        if (!FramesUntil(() => result.isShowing, () => RunFrame(screens, game)))
+        if (!FramesUntil(() => result.isShowing, () => RunFrame(screens, game, oldStars)))
         {
             return Fail("the run never reached its result");
         }
-        ledger.SetPending(0);
-        ledger.Add(game.diamond);
-        new ResultPayout(game.diamond, oldStars, game.stars, RemoteConfig.instance.Diamond_StarBonus).Settle((amount, _) => ledger.Add(amount));
-        Observe();
+        ledger.FixPending();
         Line("phase result");
         var shown = 0f;
         if (!FramesUntil(() => (shown += Step) > ResultSeconds && ledger.OwedAfter(durable.worth) is { Count: 0 }))
@@ -100,9 +98,11 @@ internal sealed class ProbeLaunch(string folder)
         return 0;
     }
 
-    private void RunFrame(UIController screens, GameManager game)
+    // What the run will be paid if it ends now: the collected diamonds, then the result screen's payments.
+    private void RunFrame(UIController screens, GameManager game, int oldStars)
     {
-        ledger.SetPending(game.diamond);
+        var screen = new ResultPayout(game.diamond, oldStars, game.stars, RemoteConfig.instance.Diamond_StarBonus);
+        ledger.SetPending([game.diamond, .. screen.payments.Select(p => p.amount)]);
         if (screens.gameRevivalUI is { isShowing: true } revival)
         {
             revival.Cancel();

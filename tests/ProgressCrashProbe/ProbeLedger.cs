@@ -19,15 +19,15 @@ internal sealed class ProbeLedger(int startWorth)
         }
     }
 
-    /// <summary>The payment the run will make when it ends, while its amount may still change.</summary>
-    public void SetPending(int amount)
+    /// <summary>The payments the run will make when it ends, while their amounts may still change.</summary>
+    public void SetPending(IEnumerable<int> amounts)
     {
         payments.RemoveRange(fixedCount, payments.Count - fixedCount);
-        if (amount > 0)
-        {
-            payments.Add(amount);
-        }
+        payments.AddRange(amounts.Where(a => a > 0));
     }
+
+    /// <summary>The run has ended: its payments are certain.</summary>
+    public void FixPending() => fixedCount = payments.Count;
 
     /// <summary>The payments a stored state of the given worth does not hold yet; null when no prefix matches.</summary>
     public IReadOnlyList<int>? OwedAfter(int worth)

@@ -10,6 +10,7 @@ using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
+using Tempotrail.Shell.Play;
 
 namespace ScreenShot;
 
@@ -74,7 +75,6 @@ internal sealed class RunTour : IDisposable
         GlobalConfig.SetCurrentSong(played.id);
         config.isTutorial = false;
         var run = new RunScene(engine, player, list, played, autoPlay: false);
-        run.Game.records = new TopBarScoreRecords(run.Game.records);
         harness = new RunHarness(run);
         screens = GameScreens.Build(engine, run.Game);
         screens.tutorial = false;

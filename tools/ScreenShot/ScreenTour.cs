@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
@@ -9,6 +8,7 @@ using Tempotrail.Progress;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
 using Tempotrail.Shell;
+using Tempotrail.Shell.Play;
 using Tempotrail.Shell.Popups;
 using Velmora.Data;
 
@@ -89,10 +89,11 @@ internal sealed class ScreenTour : IDisposable
         Frames(40);
         Shoot("import");
         import.Hide();
-        screens.tutorialPopup!.Show();
+        var tutorial = (TutorialPopup)screens.tutorialPopup!;
+        tutorial.Show();
         Frames(30);
         Shoot("tutorial");
-        screens.tutorialPopup.Close();
+        tutorial.Close();
         Frames(30);
 
         run.Game.GameStart();

@@ -3,6 +3,7 @@ using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
+using Tempotrail.Shell.Play;
 using Tempotrail.Shell.Popups;
 
 namespace Tempotrail.Desktop.Host;
@@ -17,10 +18,15 @@ internal sealed class PlayLoop
 {
     public const string PlayScene = "Play";
 
+    /// <summary>More than a scene change takes.</summary>
+    private const int FramesToBuild = 10;
+
     private readonly Engine engine;
     private readonly IMusicPlayer player;
     private readonly string? assets;
     private string song;
+    private RunSetupException? failure;
+    private bool started;
 
     private PlayLoop(Engine engine, IMusicPlayer player, string song)
     {
@@ -36,14 +42,37 @@ internal sealed class PlayLoop
         var loop = new PlayLoop(engine, player, song);
         // From the first frame on it says what the player must know about their data, once the first screen is up.
         _ = PlayerNotices.instance;
-        // Fails early, before the window shows anything, when the song's files are missing or unreadable.
+        // Fails early, before the window shows anything, when the song's files are missing or unreadable: the frames
+        // that build the first scene are run here.
         RunSongFiles.Resolve(song, loop.assets);
         engine.Scenes.Register(PlayScene, _ => loop.Build());
         engine.Scenes.Register(UIController.HomeScene, _ => loop.Build());
-        engine.Scenes.LoadScene(PlayScene);
+        var loading = engine.Scenes.LoadScene(PlayScene);
+        for (var frame = 0; frame < FramesToBuild && !loading.isDone; frame++)
+        {
+            engine.Tick(0f);
+        }
+
+        loop.started = true;
+        if (loop.failure is { } failure)
+        {
+            throw failure;
+        }
     }
 
     private void Build()
+    {
+        try
+        {
+            BuildScene();
+        }
+        catch (RunSetupException error) when (!started)
+        {
+            failure = error;
+        }
+    }
+
+    private void BuildScene()
     {
         var files = RunSongFiles.Resolve(song, assets);
         // The player's records from the session's creation on: it ends the first launch in them as it wakes.

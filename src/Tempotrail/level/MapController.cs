@@ -7,7 +7,6 @@ using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session;
-using Velmora.Data;
 
 namespace Tempotrail.Level;
 
@@ -24,16 +23,12 @@ public sealed class MapController : Component, GameSubscriber
     public MapController()
     {
         layout = new RoadLayout(message => Report(message));
-        context = new RoadItemContext(layout, () => pools ?? PoolController.instance);
+        context = new RoadItemContext(layout, () => pools);
         items = new RoadItems(context);
         roadGenerator = new RoadPieceObjects(new RoadMeshBuilder(RoadCrossSection.Default, GameDefine.SPLIT_LENGTH));
     }
 
-    // One play scene per engine and one engine per thread: the scene's instance is kept per thread.
-    [ThreadStatic]
-    private static MapController? current;
-
-    public static MapController? instance => current;
+    public static MapController? instance => SceneInstance<MapController>.current;
 
     // Scene-set parts.
     public RoadPieceObjects roadGenerator;
@@ -57,11 +52,14 @@ public sealed class MapController : Component, GameSubscriber
     public int playerGameLevel;
     public int playerTotalStars;
 
-    /// <summary>The character's road distance, for the decoration every frame; the session's character when not set.</summary>
+    /// <summary>The character's road distance, for the decoration every frame; the scene's set-up hands it in.</summary>
     public Func<float>? characterDistance;
 
-    /// <summary>A star was reached: 1, 2 or 3, for the progress bar. The run's count is raised before.</summary>
-    public event Action<int>? onStarReached;
+    /// <summary>The character's place in the world, for the decoration's dance; its road place when not set.</summary>
+    public Func<Vector3>? characterPosition;
+
+    /// <summary>A star was reached: 1, 2 or 3. The scene's set-up has the session count it first, then the progress bar shows it.</summary>
+    public event Action<int>? StarReached;
 
     public bool isTutorialGame;
     public int themeId;
@@ -97,27 +95,21 @@ public sealed class MapController : Component, GameSubscriber
 
     private RemoteConfig Settings => settings ?? RemoteConfig.instanceSafe;
 
-    protected internal override void Awake() => current = this;
+    protected internal override void Awake() => SceneInstance<MapController>.Register(this);
 
     protected internal override void Start()
     {
-        GameManager.instance?.AddSubcriber(this);
         if (GlobalConfig.exists) isTutorialGame = GlobalConfig.instance.IsTutorialOn();
         var song = Notes()?.song;
         int forced = Settings.ForceTheme;
         if (song is not null || forced >= 0) themeId = Theme.ThemeChoice.Choose(song, forced, engine.Settings, themeRandom);
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (ReferenceEquals(current, this)) current = null;
-    }
-
     protected internal override void Update()
     {
         if (liRoadObj.Count == 0 && roadContainer is not null && roadContainer.childCount > 0) CollectRoadPieces();
         if (decoration is null) return;
-        float? distance = characterDistance?.Invoke() ?? GameManager.instance?.character?.distance;
+        float? distance = characterDistance?.Invoke();
         if (distance is float d) decoration.UpdateMapDecor(d);
     }
 
@@ -239,8 +231,7 @@ public sealed class MapController : Component, GameSubscriber
             colorIndex = left == 3 ? 1 : 2;
             decoration?.ChangeColorTheme(colorIndex);
         }
-        GameManager.instance?.IncreaseStar(1);
-        onStarReached?.Invoke(4 - Math.Min(left, 3));
+        StarReached?.Invoke(4 - Math.Min(left, 3));
     }
 
     private NotesManager? Notes() => notesManager ?? (NotesManager.exists ? NotesManager.instance : null);

@@ -15,7 +15,7 @@ public sealed class Engine : IDisposable
     private readonly Lazy<SettingsStore> settings;
     private bool ticking;
 
-    /// <summary>An engine whose player data lives in dataDirectory (default: <see cref="DataDirectory.Resolve"/> without options).</summary>
+    /// <summary>An engine whose player data lives in dataDirectory (default: <see cref="DataDirectory.Resolve(IReadOnlyList{string})"/> without options).</summary>
     public Engine(string? dataDirectory = null)
     {
         DataPath = dataDirectory ?? DataDirectory.Resolve([]);

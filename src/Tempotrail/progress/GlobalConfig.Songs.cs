@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tempotrail.Services;
-using Tempotrail.Shell;
 
 namespace Tempotrail.Progress;
 
@@ -97,7 +96,7 @@ public sealed partial class GlobalConfig
         data.store.SetString(id, CONFIG_STRING.OpenSongValue);
         if (price > 0)
         {
-            TopBarManager.UpdateDiamond(-price, nameof(Buy_Type.SONG));
+            data.wallet.Change(-price, nameof(Buy_Type.SONG));
         }
         else
         {

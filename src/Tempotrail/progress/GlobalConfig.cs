@@ -2,7 +2,6 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.Storage;
 using Tempotrail.Services;
 using Tempotrail.Services.Content;
-using Tempotrail.Session;
 
 namespace Tempotrail.Progress;
 
@@ -48,6 +47,11 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
     /// <summary>The back key's rules; screens, popups and the scene flow add theirs.</summary>
     public BackKeyRules backKey { get; } = new();
 
+    /// <summary>The balance's one way to change; the top bars listen to it.</summary>
+    public DiamondWallet wallet => walletMade ??= new DiamondWallet(this);
+
+    private DiamondWallet? walletMade;
+
     private SettingsStore? storeOverride;
     private ISongCatalogue catalogueList = new SongCatalogueLists();
     private bool initialized;
@@ -87,10 +91,6 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
         diamonds = s.GetInt(CONFIG_STRING.Diamonds, 0);
         isEnableLogViewer = s.GetInt(CONFIG_STRING.IsEnableLogViewer, 0) == 1;
         isTutorial = IsFirstOpen();
-        if (AudioPlayer.exists)
-        {
-            AudioPlayer.instance.switches = this;
-        }
 
         var remote = Settings;
         if (remote.IsLoaded())

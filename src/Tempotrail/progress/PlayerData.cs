@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tempotrail.Platform;
-using Tempotrail.Shell;
 using Velmora.Data;
 using Tempotrail.Platform.Storage;
 using Velmora.Files;
@@ -33,7 +32,7 @@ public sealed class PlayerData
 
     private string Folder => folder.Length > 0 ? folder : Engine.Current.DataPath;
 
-    public static string GetFileNameLocalNote(string songPath) => Util.MD5Hash(songPath);
+    public static string GetFileNameLocalNote(string songPath) => StoredText.MD5Hash(songPath);
 
     public string PathOf(string songPath) => Path.Combine(Folder, GetFileNameLocalNote(songPath) + Extension);
 

@@ -15,9 +15,6 @@ public sealed class GameManager : Component
     public const string CANT_LOAD_SONG = "CANT_LOAD_SONG";
     public const string COLLECT_DIAMOND = "COLLECT_DIAMOND";
 
-    [ThreadStatic]
-    private static GameManager? current;
-
     private readonly RunScore points = new();
 
     public int score { get => points.score; set => points.score = value; }
@@ -30,6 +27,9 @@ public sealed class GameManager : Component
     public bool isCanContinue = true;
     public CharacterController? character;
     public IInGameScreens ui = new NoInGameScreens();
+
+    /// <summary>The scene's top bar, handed in by the scene's set-up; a run without one shows its score nowhere.</summary>
+    public IRunTopBar? topBar;
     public readonly List<GameSubscriber> gameSubcribers = [];
     public bool fire_song_end;
 
@@ -64,7 +64,7 @@ public sealed class GameManager : Component
     public RemoteConfig? settings { get; set; }
 
     /// <summary>The session of the running gameplay scene.</summary>
-    public static GameManager? instance => current;
+    public static GameManager? instance => SceneInstance<GameManager>.current;
 
     internal RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
@@ -74,6 +74,9 @@ public sealed class GameManager : Component
     public bool isPrepared { get; private set; }
 
     private bool startupDone;
+
+    // The run's collected diamonds are in the wallet: a second save of the run must not pay them again.
+    private bool collectedPaid;
 
     public void AddSubcriber(GameSubscriber s) => gameSubcribers.Add(s);
 
@@ -90,6 +93,7 @@ public sealed class GameManager : Component
         score = 0;
         diamond = 0;
         stars = 0;
+        collectedPaid = false;
         segmentState.Clear();
         if (isReplay)
         {
@@ -181,13 +185,21 @@ public sealed class GameManager : Component
     {
         var added = points.Tap(plus, isPerfect);
         records.UpdateScore(added, score, perfectCount);
+        topBar?.UpdateScore(added, score, perfectCount);
     }
 
     public void IncreaseDiamond(int plus) => diamond += plus;
 
     public void IncreaseStar(int plus) => stars += plus;
 
-    public void SaveScoreAndDiamond()
+    public void SaveScoreAndDiamond() => SaveScoreAndDiamond([]);
+
+    /// <summary>
+    /// Saves the run's best score and stars and pays its collected diamonds, together with the run's further
+    /// payments, in one save: the run is kept whole or not at all. The collected diamonds are paid once per run,
+    /// however often the run is saved.
+    /// </summary>
+    public void SaveScoreAndDiamond(IReadOnlyList<DiamondPayment> alsoPaid)
     {
         var songId = song?.id ?? "";
         if (records.GetBestScore(songId) < score)
@@ -201,12 +213,21 @@ public sealed class GameManager : Component
             records.SetBestStars(songId, stars);
             records.SetTotalStars(records.GetTotalStars() + stars - bestStars);
         }
-        // The payment saves at once, and with it the best score and stars: the run is kept whole or not at all.
-        if (diamond > 0)
+        var collected = collectedPaid || diamond <= 0 ? 0 : diamond;
+        collectedPaid |= collected > 0;
+        if (collected > 0)
         {
-            records.UpdateDiamond(diamond, COLLECT_DIAMOND);
+            records.CreditDiamond(collected, COLLECT_DIAMOND);
+        }
+        foreach (var payment in alsoPaid)
+        {
+            records.CreditDiamond(payment.amount, payment.reason);
         }
         records.Flush();
+        if (collected > 0)
+        {
+            records.ShowDiamond(collected);
+        }
     }
 
     public void FireSongEvent(SONG_STATUS status) => SongEvents.Fire(this, status);
@@ -232,7 +253,7 @@ public sealed class GameManager : Component
 
     protected internal override void Awake()
     {
-        current = this;
+        SceneInstance<GameManager>.Register(this);
         records.ClearFirstOpen();
     }
 
@@ -283,14 +304,6 @@ public sealed class GameManager : Component
         if (paused)
         {
             Pause();
-        }
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
         }
     }
 }

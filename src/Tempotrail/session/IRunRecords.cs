@@ -1,7 +1,7 @@
 namespace Tempotrail.Session;
 
 /// <summary>
-/// Where a run's results go: the player's stored progress and the top bar's score and wallet display.
+/// Where a run's results go: the player's stored progress and its wallet.
 /// </summary>
 public interface IRunRecords
 {
@@ -24,9 +24,16 @@ public interface IRunRecords
 
     void Flush();
 
-    /// <summary>The top bar's score display after a tap.</summary>
+    /// <summary>The score after a tap, for records that follow it.</summary>
     void UpdateScore(int plusScore, int totalScore, int perfectCount);
 
-    /// <summary>The one way a diamond balance changes, with the reason analytics reports.</summary>
-    void UpdateDiamond(int change, string type);
+    /// <summary>
+    /// Changes the balance and reports the change with its reason; it reaches the disk with the next
+    /// <see cref="Flush"/>, together with whatever else was set before it, and the wallet's display only with
+    /// <see cref="ShowDiamond"/>.
+    /// </summary>
+    void CreditDiamond(int change, string type);
+
+    /// <summary>The wallet's display counts a change already credited.</summary>
+    void ShowDiamond(int change);
 }

@@ -9,6 +9,7 @@ public sealed class MemoryRunRecords : IRunRecords
     public int totalStars;
     public int playCount;
     public int diamonds;
+    public int diamondsShown;
     public int flushes;
     public bool firstOpen = true;
     public int lastPlusScore;
@@ -43,9 +44,11 @@ public sealed class MemoryRunRecords : IRunRecords
         scoreUpdates++;
     }
 
-    public void UpdateDiamond(int change, string type)
+    public void CreditDiamond(int change, string type)
     {
         diamonds += change;
         diamondChanges.Add((change, type));
     }
+
+    public void ShowDiamond(int change) => diamondsShown += change;
 }

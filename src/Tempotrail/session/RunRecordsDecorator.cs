@@ -26,5 +26,7 @@ public abstract class RunRecordsDecorator(IRunRecords inner) : IRunRecords
 
     public void Flush() => inner.Flush();
 
-    public void UpdateDiamond(int change, string type) => inner.UpdateDiamond(change, type);
+    public void CreditDiamond(int change, string type) => inner.CreditDiamond(change, type);
+
+    public void ShowDiamond(int change) => inner.ShowDiamond(change);
 }

@@ -10,12 +10,9 @@ namespace Tempotrail.Shell;
 /// The bar at the top of the home and play scenes: the diamond balance with its count-up, and in a run the score
 /// with the gain feedback. <see cref="UpdateDiamond"/> is the one way the balance changes, with or without a bar.
 /// </summary>
-public sealed class TopBarManager : Component
+public sealed class TopBarManager : Component, IRunTopBar
 {
     public const float ChangeLabelSeconds = 0.4f;
-
-    [ThreadStatic]
-    private static TopBarManager? current;
 
     // Diamonds still to count on the bars, per frame, and the direction; shared by every bar.
     [ThreadStatic]
@@ -56,8 +53,11 @@ public sealed class TopBarManager : Component
 
     public int scoreAnimations { get; private set; }
 
+    // Changes shown by their label whose count has not started yet.
+    private int labelled;
+
     /// <summary>The bar of the running scene, if it has one.</summary>
-    public static TopBarManager? instance => current;
+    public static TopBarManager? instance => SceneInstance<TopBarManager>.current;
 
     private RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
@@ -65,45 +65,7 @@ public sealed class TopBarManager : Component
     /// Changes the balance by change (a decrease never below 0), stores it at once, reports it with the reason and
     /// starts the bar's count. Returns the change actually made.
     /// </summary>
-    public static int UpdateDiamond(int change, string type)
-    {
-        var data = GlobalConfig.instance;
-        if (change < 0 && -change > data.GetDiamonds())
-        {
-            change = -Math.Max(0, data.GetDiamonds());
-        }
-        if (change < 0)
-        {
-            SoundManager.instance.PlayBuy();
-        }
-        else if (change > 4)
-        {
-            SoundManager.instance.PlayCoins(0.35f);
-        }
-
-        var bar = current;
-        if (bar is not null && bar.isActiveAndEnabled)
-        {
-            bar.ShowChange(change);
-        }
-        else
-        {
-            StartCounting(change, Engine.Current.Time.deltaTime);
-        }
-
-        data.IncreaseDiamonds(change);
-        data.Flush();
-        var amount = Math.Abs(change);
-        if (change >= 0)
-        {
-            AnalyticHelper.Standard_Earn(type, amount);
-        }
-        else
-        {
-            AnalyticHelper.Standard_Spend(type, amount);
-        }
-        return change;
-    }
+    public static int UpdateDiamond(int change, string type) => GlobalConfig.instance.wallet.Change(change, type);
 
     /// <summary>Shows a run's score after a tap, with the gain (and a praise word in a perfect streak) when enabled.</summary>
     public void UpdateScore(int plusScore, int totalScore, int perfectCount)
@@ -133,7 +95,11 @@ public sealed class TopBarManager : Component
 
     public void GamePrepare() => ShowScore(GameManager.instance?.score ?? 0);
 
-    protected internal override void Awake() => current = this;
+    protected internal override void Awake()
+    {
+        SceneInstance<TopBarManager>.Register(this);
+        GlobalConfig.instance.wallet.Changed += OnBalanceChanged;
+    }
 
     protected internal override void Start()
     {
@@ -146,7 +112,7 @@ public sealed class TopBarManager : Component
             }
         }
         updateAmount = 0;
-        ShowDiamonds(GlobalConfig.instance.GetDiamonds());
+        ShowDiamonds(GlobalConfig.instance.wallet.shownBalance);
     }
 
     protected internal override void Update()
@@ -160,15 +126,46 @@ public sealed class TopBarManager : Component
         ShowDiamonds(shownDiamonds + (step * updateSign));
         if (updateAmount <= 0)
         {
-            ShowDiamonds(GlobalConfig.instance.GetDiamonds());
+            // The changes still behind their label are counted after it.
+            ShowDiamonds(GlobalConfig.instance.wallet.shownBalance - labelled);
         }
     }
 
     protected internal override void OnDestroy()
     {
-        if (ReferenceEquals(current, this))
+        if (GlobalConfig.exists)
         {
-            current = null;
+            GlobalConfig.instance.wallet.Changed -= OnBalanceChanged;
+        }
+    }
+
+    // Only the scene's bar sounds and counts: a bar hidden at the change counts once it shows again.
+    private void OnBalanceChanged(int change)
+    {
+        if (!ReferenceEquals(instance, this))
+        {
+            return;
+        }
+        PlayFeedback(change);
+        if (isActiveAndEnabled)
+        {
+            ShowChange(change);
+        }
+        else
+        {
+            StartCounting(change, engine.Time.deltaTime);
+        }
+    }
+
+    private static void PlayFeedback(int change)
+    {
+        if (change < 0)
+        {
+            SoundManager.instance.PlayBuy();
+        }
+        else if (change > 4)
+        {
+            SoundManager.instance.PlayCoins(0.35f);
         }
     }
 
@@ -177,6 +174,7 @@ public sealed class TopBarManager : Component
         diamondChangeLabel = change > 0 ? "+" + change : "-" + Math.Abs(change);
         SetText(diamondPlusText, diamondChangeLabel);
         diamondPlusText?.gameObject.SetActive(true);
+        labelled += change;
         StartCoroutine(CountAfterLabel(change));
     }
 
@@ -184,6 +182,7 @@ public sealed class TopBarManager : Component
     {
         yield return new WaitForSeconds(ChangeLabelSeconds);
         diamondPlusText?.gameObject.SetActive(false);
+        labelled -= change;
         StartCounting(change, engine.Time.deltaTime);
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using Tempotrail.Platform;
+using Tempotrail.Progress;
 using Tempotrail.Services;
 
 namespace Tempotrail.Shell;
@@ -9,64 +8,26 @@ namespace Tempotrail.Shell;
 /// <summary>Small data helpers used across the game.</summary>
 public static partial class Util
 {
-    public const string TotalBoard = "Total";
+    public const string TotalBoard = BoardIds.TotalBoard;
 
     /// <summary>The application's own version, compared with the remote latest version.</summary>
     public static string applicationVersion =>
         typeof(Util).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
-    public static string MD5Hash(string text) =>
-        Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+    public static string MD5Hash(string text) => StoredText.MD5Hash(text);
 
-    public static string Base64Encode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+    public static string Base64Encode(string text) => StoredText.Base64Encode(text);
 
     /// <summary>The text back from Base64; null when it is not Base64.</summary>
-    public static string? Base64Decode(string text)
-    {
-        try
-        {
-            return Encoding.UTF8.GetString(Convert.FromBase64String(text));
-        }
-        catch (FormatException)
-        {
-            return null;
-        }
-    }
+    public static string? Base64Decode(string text) => StoredText.Base64Decode(text);
 
     /// <summary>A date in the store's format (or another invariant date text); fallback when empty or unreadable.</summary>
-    public static DateTime GetDateTimeByString(string? text, DateTime fallback)
-    {
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return fallback;
-        }
-        var trimmed = text.Trim();
-        return DateTime.TryParseExact(trimmed, Progress.CONFIG_STRING.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var exact)
-            ? exact
-            : DateTime.TryParse(trimmed, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var other) ? other : fallback;
-    }
+    public static DateTime GetDateTimeByString(string? text, DateTime fallback) => StoredText.GetDateTimeByString(text, fallback);
 
-    public static string ToDateString(DateTime time) =>
-        time.ToString(Progress.CONFIG_STRING.DateTimeFormat, CultureInfo.InvariantCulture);
+    public static string ToDateString(DateTime time) => StoredText.ToDateString(time);
 
     /// <summary>Comma-separated pieces, trimmed, without empty pieces and repeats, in first-seen order.</summary>
-    public static List<string> StringToList(string? text)
-    {
-        var list = new List<string>();
-        if (string.IsNullOrEmpty(text))
-        {
-            return list;
-        }
-        foreach (var piece in text.Split(','))
-        {
-            var trimmed = piece.Trim();
-            if (trimmed.Length > 0 && !list.Contains(trimmed))
-            {
-                list.Add(trimmed);
-            }
-        }
-        return list;
-    }
+    public static List<string> StringToList(string? text) => StoredText.StringToList(text);
 
     public static bool IsNewVersion() => IsNewVersion(RemoteConfig.instanceSafe.LatestVersion, applicationVersion);
 
@@ -90,9 +51,9 @@ public static partial class Util
         return false;
     }
 
-    public static string SongToBoardId(string songId) => songId.Replace(".mp3", "", StringComparison.Ordinal);
+    public static string SongToBoardId(string songId) => BoardIds.SongToBoardId(songId);
 
-    public static string BoardToSongId(string boardId) => boardId == TotalBoard ? boardId : boardId + ".mp3";
+    public static string BoardToSongId(string boardId) => BoardIds.BoardToSongId(boardId);
 
     public static string SongToMidi(string path) =>
         path.Replace(".mp3", ".bin", StringComparison.Ordinal).Replace(".m4a", ".bin", StringComparison.Ordinal);

@@ -101,18 +101,23 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         Assert.InRange(advanced, playedMs - 80 - pump.starvedMs, playedMs + 80);
         Assert.InRange(advanced, 1, elapsedMs + 80);
         double heard = 0;
+        var sinceHeard = Stopwatch.StartNew();
+        double unheardMs = 0;
         Assert.True(PumpUntil(player, () =>
         {
             if (player.IsPlaying)
             {
                 heard = Math.Max(heard, player.PositionMs);
+                sinceHeard.Restart();
             }
 
+            unheardMs = sinceHeard.Elapsed.TotalMilliseconds;
             return player.State == MusicLoadState.FINISHED;
         }, 3.0));
 
-        // The stream plays to its last buffer: the position gets within a frame or two of the end while playing.
-        Assert.InRange(heard, 2960, 3000);
+        // The stream plays to its last buffer: the position gets within a frame or two of the end while playing. A
+        // step that came late saw it last that much earlier (playback moves no faster than real time).
+        Assert.InRange(heard, 2960 - unheardMs, 3000);
         Assert.Equal(3000, player.PositionMs, 0.5);
         Assert.False(player.IsPlaying);
         player.Unload();

@@ -1,3 +1,4 @@
+using Tempotrail.Harness;
 using Tempotrail.Tests.Audio;
 using Tempotrail.Tests.Desktop;
 
@@ -27,5 +28,20 @@ public class HarnessDataTests
         Assert.Contains("\"result\": \"completed\"", output, StringComparison.Ordinal);
         Assert.False(Directory.Exists(players), "the run wrote into " + players + ":\n" + output);
         Assert.Empty(Directory.GetDirectories(temp));
+    }
+
+    [XvfbFact]
+    public void A_windowed_run_with_a_frame_limit_stops_there_and_reports_it()
+    {
+        using var dir = new TempDir();
+        var song = ShortSong.Write(dir.Path);
+        var report = dir.File("report.json");
+
+        var (exitCode, output) = WindowRun.Run(WindowRun.Harness, new Dictionary<string, string?>(),
+            "--song", song, "--autoplay", "--mute", "--frames", "20", "--report", report, "--data-dir", dir.File("data"));
+
+        Assert.True(exitCode == 0, output);
+        var written = RunReport.FromJson(File.ReadAllText(report));
+        Assert.Equal((RunReport.Stopped, 20), (written.result, written.frames));
     }
 }

@@ -8,17 +8,15 @@ namespace Tempotrail.Tests.Hostile;
 /// <summary>The folder of one hostile run: its song files, and the game's data folder beside them.</summary>
 internal sealed class CaseFolder : IDisposable
 {
-    /// <summary>
-    /// A child that has spent 20 s of processor time without ending hangs, as does one that spends none for 30 s; a
-    /// busy machine slows a child down but does not make it spend more. Ten minutes of wall clock are the last resort.
-    /// </summary>
-    public static readonly ChildLimits Limits = new(TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(30), TimeSpan.FromMinutes(10));
-
-    public const long MemoryLimitBytes = 300L * 1024 * 1024;
-
     private readonly TempDir root = new();
 
-    public CaseFolder() => Directory.CreateDirectory(Data);
+    public CaseFolder(GameLaunch launch)
+    {
+        Launch = launch;
+        Directory.CreateDirectory(Data);
+    }
+
+    public GameLaunch Launch { get; }
 
     public string Songs => root.Path;
 
@@ -26,9 +24,8 @@ internal sealed class CaseFolder : IDisposable
 
     public string SettingsFile => Path.Combine(Data, SettingsStore.FileName);
 
-    /// <summary>A headless auto-play run of the song at <paramref name="audioPath"/> on this data folder.</summary>
-    public GameChild StartRun(string audioPath) =>
-        GameChild.Start(["--song", audioPath, "--autoplay", "--headless", "--data-dir", Data], Limits, MemoryLimitBytes);
+    /// <summary>The game on the song at <paramref name="audioPath"/> and this data folder, started the case's way.</summary>
+    public GameChild StartRun(string audioPath, bool lingering = false) => Launch.Start(this, audioPath, lingering);
 
     public async Task<ChildRun> Run(string audioPath)
     {
@@ -49,6 +46,16 @@ internal sealed class CaseFolder : IDisposable
         if (!store.Save())
         {
             throw new InvalidOperationException("The fixture's settings could not be saved in " + Data);
+        }
+    }
+
+    public void SaveFloat(string key, float value)
+    {
+        using var store = SettingsStore.Open(Data, new Log());
+        store.SetFloat(key, value);
+        if (!store.Save())
+        {
+            throw new InvalidOperationException("The fixture's setting could not be saved in " + Data);
         }
     }
 

@@ -7,12 +7,12 @@ namespace Tempotrail.Tests.Hostile;
 internal readonly record struct OutputLine(TimeSpan At, string Text);
 
 /// <summary>
-/// The run harness (the build beside the tests, which runs the game) as a child process: its output lines as they come,
+/// The game or its run harness (the builds beside the tests) as a child process: its output lines as they come,
 /// and its peak memory (VmHWM) polled from /proc while it runs. It is killed when it goes over the memory cap or
 /// hangs, so a hostile input that hangs the game or eats memory fails its test instead of the machine. A hang is
-/// told by the child's own processor time, which a busy machine does not stretch: more than the budget spent
-/// without ending (a loop, a road without end), or none spent for a long while (blocked on a file); the wall-clock
-/// guard only stops a child that neither ends nor runs.
+/// told by the child's own processor time, which a busy machine does not stretch: more than its budget spent without
+/// ending (a loop, a road without end), or none spent for a long while (blocked on a file); the wall-clock guard only
+/// stops a child that does neither.
 /// </summary>
 internal sealed class GameChild : IDisposable
 {
@@ -27,8 +27,11 @@ internal sealed class GameChild : IDisposable
 
     // Dedicated threads rather than the thread pool: a test run that keeps the pool busy must not delay the reading of
     // a line (its time would be wrong) or of the memory (a short run would go unmeasured).
-    private GameChild(IEnumerable<string> args, ChildLimits limits, long memoryCapBytes)
+    private readonly ChildLimits limits;
+
+    private GameChild(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, ChildLimits limits)
     {
+        this.limits = limits;
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -36,7 +39,7 @@ internal sealed class GameChild : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tempotrail-harness.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -44,14 +47,29 @@ internal sealed class GameChild : IDisposable
 
         // The player's own folder must never be reached, even by a fixture that forgets --data-dir.
         start.Environment["TEMPOTRAIL_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "tempotrail-hostile-unused");
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         process = Process.Start(start)!;
         process.StandardInput.Close();
         readers = [Background(() => Read(process.StandardOutput)), Background(() => Read(process.StandardError))];
-        Background(() => watched.SetResult(Watch(limits, memoryCapBytes)));
+        Background(() => watched.SetResult(Watch()));
     }
 
-    public static GameChild Start(IEnumerable<string> args, ChildLimits limits, long memoryCapBytes) =>
-        new(args, limits, memoryCapBytes);
+    /// <summary>
+    /// A headless child hangs when it has spent 20 s of processor time without ending (a second is what the game must
+    /// take), or none for 30 s; a busy machine slows it down but does not make it spend more. Ten minutes of wall clock
+    /// are the last resort.
+    /// </summary>
+    public static ChildLimits Limits { get; } = new(TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(30), TimeSpan.FromMinutes(10));
+
+    public const long MemoryLimitBytes = 300L * 1024 * 1024;
+
+    /// <summary>Starts <paramref name="program"/> (a build beside the tests) with the arguments and environment variables.</summary>
+    public static GameChild Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, ChildLimits? limits = null) =>
+        new(program, args, environment, limits ?? Limits);
 
     /// <summary>Waits until the game has exited (or was stopped) and all its output is read.</summary>
     public async Task<ChildRun> Finish()
@@ -109,7 +127,7 @@ internal sealed class GameChild : IDisposable
     }
 
     // Polls every few milliseconds: the peak of the last few milliseconds before exit may be missed, never a blow-up.
-    private string? Watch(ChildLimits limits, long memoryCapBytes)
+    private string? Watch()
     {
         string? reason = null;
         var progress = new ProcessorProgress(process, clock);
@@ -117,7 +135,7 @@ internal sealed class GameChild : IDisposable
         {
             var now = ReadPeakBytes();
             Interlocked.Exchange(ref peakBytes, Math.Max(now, Interlocked.Read(ref peakBytes)));
-            reason = now > memoryCapBytes ? $"killed at {now / 1048576} MB of memory" : progress.Hang(limits);
+            reason = now > MemoryLimitBytes ? $"killed at {now / 1048576} MB of memory" : progress.Hang(limits);
             if (reason is null)
             {
                 Thread.Sleep(2);

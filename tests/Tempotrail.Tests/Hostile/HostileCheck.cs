@@ -5,39 +5,43 @@ namespace Tempotrail.Tests.Hostile;
 /// <summary>
 /// Runs a hostile case and checks how the game ended: within the deadline, with the expected exit code, on its clear
 /// message, never on an unhandled exception or an abort, and under the memory limit the whole time; a run that
-/// goes on (exit 0) plays its song to the end, or to the end of its music. Every copy of the game that took part is held to the same limits.
+/// goes on (exit 0) ends as it should (a run's song played to the end, or to the end of its music; a window's last
+/// frame drawn). Every copy of the game that took part is held to the same limits.
 /// </summary>
 internal static class HostileCheck
 {
-    public static async Task Run(string name, ITestOutputHelper output)
+    public static async Task Run(string name, GameLaunch launch, ITestOutputHelper output)
     {
         var hostile = HostileCases.Get(name);
-        using var folder = new CaseFolder();
+        using var folder = new CaseFolder(launch);
         var outcome = await hostile.Run(folder);
-        var message = outcome.Run.FirstLineWithAll(hostile.Expect.Words);
+        var endMark = launch.EndMark(hostile.Expect.Result);
+        var words = hostile.Expect.Words.Length > 0 ? hostile.Expect.Words : [endMark];
+        var message = outcome.Run.FirstLineWithAll(words);
         output.WriteLine(Describe(outcome.Run, message));
         foreach (var other in outcome.Others)
         {
             output.WriteLine("other copy: " + Describe(other, null));
         }
 
-        EndedCleanly(outcome.Run, hostile.Expect.ExitCode, hostile.Expect.Result);
-        Assert.True(message is not null, $"No line holds all of \"{string.Join("\", \"", hostile.Expect.Words)}\":\n{outcome.Run.Output}");
+        EndedCleanly(outcome.Run, hostile.Expect.ExitCode, endMark);
+        Assert.True(message is not null, $"No line holds all of \"{string.Join("\", \"", words)}\":\n{outcome.Run.Output}");
         foreach (var other in outcome.Others)
         {
-            EndedCleanly(other, 0, "completed");
+            EndedCleanly(other, 0, launch.EndMark("completed"));
         }
     }
 
-    private static void EndedCleanly(ChildRun run, int exitCode, string result)
+    private static void EndedCleanly(ChildRun run, int exitCode, string endMark)
     {
         Assert.True(run.Stopped is null, $"{run.Stopped}:\n{run.Output}");
-        Assert.DoesNotContain("Unhandled exception", run.Output, StringComparison.OrdinalIgnoreCase);
+        // A clear message names the file and what is wrong with it, never an exception's type or its stack.
+        Assert.DoesNotContain("Exception", run.Output, StringComparison.OrdinalIgnoreCase);
         Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}, not {exitCode}:\n{run.Output}");
-        Assert.InRange(run.PeakBytes, 1, CaseFolder.MemoryLimitBytes);
+        Assert.InRange(run.PeakBytes, 1, GameChild.MemoryLimitBytes);
         if (exitCode == 0)
         {
-            Assert.Contains("\"result\": \"" + result + "\"", run.Output, StringComparison.Ordinal);
+            Assert.Contains(endMark, run.Output, StringComparison.Ordinal);
         }
     }
 

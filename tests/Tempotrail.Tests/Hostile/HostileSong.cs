@@ -40,20 +40,32 @@ internal static class HostileSong
     /// An enciphered note file. At the slowest tempo a file can state (about 16.8 s a quarter) and 24 ticks a quarter,
     /// one tick is 0.7 s, so notes millions of seconds apart still fit a delta time.
     /// </summary>
-    public static byte[] NoteFile(IEnumerable<double> noteSeconds)
+    public static byte[] NoteFile(IEnumerable<double> noteSeconds) => CryptoHelper.EnCryptContentFile(Midi(noteSeconds));
+
+    /// <summary>The plain Standard MIDI File of <see cref="NoteFile(IEnumerable{double})"/>, before enciphering.</summary>
+    public static byte[] Midi(IEnumerable<double> noteSeconds)
     {
         const int division = 24;
         const uint tempo = 0xFFFFFF;
         var secondsPerTick = tempo / 1e6 / division;
+        return Midi(division, tempo, noteSeconds.Select(time => (long)Math.Round(time / secondsPerTick)));
+    }
+
+    /// <summary>An enciphered note file with this division and tempo, one short note at each tick.</summary>
+    public static byte[] NoteFile(int division, uint tempo, IEnumerable<long> noteTicks) =>
+        CryptoHelper.EnCryptContentFile(Midi(division, tempo, noteTicks));
+
+    private static byte[] Midi(int division, uint tempo, IEnumerable<long> noteTicks)
+    {
         var writer = new StandardMidiWriter(division);
         writer.AddTrack().Tempo(0, tempo);
         var track = writer.AddTrack();
-        foreach (var time in noteSeconds)
+        foreach (var tick in noteTicks)
         {
-            track.Note((long)Math.Round(time / secondsPerTick), 1, 0, 60);
+            track.Note(tick, 1, 0, 60);
         }
 
-        return CryptoHelper.EnCryptContentFile(writer.ToArray());
+        return writer.ToArray();
     }
 
     /// <summary>

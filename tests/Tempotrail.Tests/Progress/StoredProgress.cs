@@ -35,7 +35,8 @@ internal sealed record StoredProgress(string state, int? diamonds, Dictionary<st
 
     /// <summary>
     /// What may follow this stored progress, on disk, however a launch ended: nothing earned goes down or is reset,
-    /// and the worth grows by exactly the first few payments still owed, each once. Returns the first broken rule.
+    /// and the worth grows by exactly the first few payments still owed, each once; a run's new best comes with all
+    /// of them. Returns the first broken rule.
     /// </summary>
     public string? Allows(StoredProgress next)
     {
@@ -63,6 +64,12 @@ internal sealed record StoredProgress(string state, int? diamonds, Dictionary<st
             return "the probe could not account for its payments";
         }
         var gain = next.worth - worth;
+        if (next["stars"] > this["stars"] || next["best"] > this["best"])
+        {
+            // The run's best is stored in the save that pays it: nothing the run earned may be left owed after it.
+            return gain == owed.Sum() ? null
+                : $"the run's best was stored with {gain} of its payments ({string.Join(',', owed)}) in the wallet";
+        }
         var paid = 0;
         for (var k = 0; paid < gain && k < owed.Count; k++)
         {

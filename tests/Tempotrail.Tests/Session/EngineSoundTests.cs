@@ -1,5 +1,5 @@
 using Tempotrail.Harness;
-using Tempotrail.Platform;
+using Tempotrail.Progress;
 using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;

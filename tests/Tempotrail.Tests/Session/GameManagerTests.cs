@@ -206,6 +206,30 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void A_run_saved_again_pays_its_collection_once_and_the_further_payments_in_the_same_save()
+    {
+        var s = new Session();
+        s.game.stars = 1;
+        s.game.diamond = 3;
+        s.game.SaveScoreAndDiamond([new DiamondPayment(1, "COLLECT_STARS"), new DiamondPayment(4, "COLLECT_DIAMOND")]);
+        Assert.Equal([(3, GameManager.COLLECT_DIAMOND), (1, "COLLECT_STARS"), (4, GameManager.COLLECT_DIAMOND)], s.records.diamondChanges);
+        Assert.Equal(1, s.records.flushes);
+        Assert.Equal(3, s.records.diamondsShown);
+
+        // The result screen doubles the count it shows; a later save of the same run (a harness's end) pays nothing.
+        s.game.diamond = 8;
+        s.game.SaveScoreAndDiamond();
+        Assert.Equal(8, s.records.diamonds);
+        Assert.Equal(1, s.records.GetBestStars("song7"));
+
+        // A new run of the session is paid again.
+        s.game.GamePrepare(false);
+        s.game.diamond = 2;
+        s.game.SaveScoreAndDiamond();
+        Assert.Equal(10, s.records.diamonds);
+    }
+
+    [Fact]
     public void Going_home_saves_the_run_first()
     {
         var s = new Session();

@@ -1,5 +1,4 @@
 using Tempotrail.Platform;
-using Tempotrail.Platform.Audio;
 using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;

@@ -5,6 +5,7 @@ using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
+using Tempotrail.Shell.Play;
 using Tempotrail.Tests.Fixtures;
 using Tempotrail.Tests.Platform;
 

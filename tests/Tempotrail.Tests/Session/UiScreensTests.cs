@@ -17,6 +17,9 @@ public sealed class UiScreensTests
         Assert.True(prepare.activeSelf);
         Assert.Equal("Night Drive", run.ui.songName!.text);
         Assert.Equal("Night Drive", run.ui.songName.GetComponentInChildren<UiText>()!.text);
+        var texts = new List<UiText>();
+        prepare.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.text == "Click, Space or Enter");
 
         run.Touch(new Vector2(540, 960));
 
@@ -205,7 +208,7 @@ public sealed class UiScreensTests
         using var run = new UiScreensRun(realResult: true);
         bool home = false;
         run.ui.goHome = () => home = true;
-        run.game.records = new Tempotrail.Progress.PlayerRunRecords();
+        run.game.records = new Tempotrail.Session.PlayerRunRecords();
         run.game.GameStart();
         run.Frame();
         int before = run.data.GetDiamonds();

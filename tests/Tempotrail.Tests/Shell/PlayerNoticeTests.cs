@@ -18,7 +18,7 @@ public sealed class PlayerNoticeTests : IDisposable
 {
     private const float Step = 1f / 60f;
 
-    private readonly CaseFolder folder = new();
+    private readonly CaseFolder folder = new(GameLaunch.Headless);
     private readonly List<IDisposable> held = [];
 
     public void Dispose()

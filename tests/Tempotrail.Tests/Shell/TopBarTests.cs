@@ -1,7 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
-using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Shell;
 using Tempotrail.Tests.Progress;
@@ -86,6 +85,26 @@ public sealed class TopBarTests
             rig.engine.Tick(1f / 60);
         }
         Assert.Equal("30", bar.diamiondText!.text);
+    }
+
+    [Fact]
+    public void Only_the_scenes_live_bar_hears_a_change_and_a_destroyed_one_hears_none()
+    {
+        using var rig = new PlayerDataRig();
+        var heard = new List<int>();
+        rig.data.wallet.Changed += heard.Add;
+        var old = MakeBar(rig);
+        var bar = MakeBar(rig);
+        rig.engine.Tick(1f / 60);
+        rig.engine.Destroy(bar.gameObject);
+        rig.engine.Tick(1f / 60);
+
+        Assert.Equal(-35, TopBarManager.UpdateDiamond(-50, "SONG"));
+
+        Assert.Equal([-35], heard);
+        Assert.Equal("", old.diamondPlusText!.text);
+        Assert.Equal("", bar.diamondPlusText!.text);
+        Assert.Equal(0, rig.data.GetDiamonds());
     }
 
     [Theory]

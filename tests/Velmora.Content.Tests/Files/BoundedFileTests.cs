@@ -69,12 +69,12 @@ public class BoundedFileTests
     public void FileThatGrowsPastTheLimitWhileItIsReadIsRefused()
     {
         // The kernel's files claim a length of 0 and then give more: the same as a file that grows under the reader.
-        const string Growing = "/proc/self/maps";
-        Assert.Equal(0, new FileInfo(Growing).Length);
+        const string growing = "/proc/self/maps";
+        Assert.Equal(0, new FileInfo(growing).Length);
 
-        var refused = Assert.Throws<FileRefusedException>(() => BoundedFile.ReadAllBytes(Growing, 64));
+        var refused = Assert.Throws<FileRefusedException>(() => BoundedFile.ReadAllBytes(growing, 64));
         Assert.Contains("grew past 64 bytes while it was read", refused.Message, StringComparison.Ordinal);
-        Assert.NotEmpty(BoundedFile.ReadAllBytes(Growing, Limit));
+        Assert.NotEmpty(BoundedFile.ReadAllBytes(growing, Limit));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Tempotrail.Level.Items;
 using Tempotrail.Level.Pools;
 using Tempotrail.Level.Road;
 using Tempotrail.Level.Theme;
@@ -85,14 +84,14 @@ public sealed class RoadDecoration : Component, IRoadDecoration
 
     public Material? waterWaveMat { get => waterFalls.waterWaveMat; set => waterFalls.waterWaveMat = value; }
 
-    private PoolController? Pools => pools ?? map?.pools ?? PoolController.instance;
+    private PoolController? Pools => pools ?? map?.pools;
 
     private RoadCurve? Road => map?.spline;
 
     protected internal override void Update()
     {
         if (theme != THEME_ID.ROCK_NEON || Road is not RoadCurve road) return;
-        float? distance = map?.characterDistance?.Invoke() ?? Session.GameManager.instance?.character?.distance;
+        float? distance = map?.characterDistance?.Invoke();
         if (distance is float d) waterFalls.UpdateWaterFallRockNeonObj(road, d);
         waterFalls.UpdateWaterFallMat(engine.Time.deltaTime);
     }
@@ -186,7 +185,7 @@ public sealed class RoadDecoration : Component, IRoadDecoration
 
     public void ActiveHouseDecorEffect(NoteDriftDetail noteDriftDetail)
     {
-        var character = Session.GameManager.instance?.character?.transform.position
+        var character = map?.characterPosition?.Invoke()
             ?? (map is not null && map.characterDistance is not null ? map.GetWorldPosByDistance(map.characterDistance()) : System.Numerics.Vector3.Zero);
         ActiveHouseDecorEffect(noteDriftDetail, character);
     }

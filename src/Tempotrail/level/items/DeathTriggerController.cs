@@ -12,21 +12,17 @@ public sealed class DeathTriggerController : Component
     public const int TriggerCount = 40;
     public const string DeathTriggerTag = "DeathTrigger";
 
-    // One play scene per engine and one engine per thread: the scene's instance is kept per thread.
-    [ThreadStatic]
-    private static DeathTriggerController? current;
-
-    public static DeathTriggerController? instance => current;
+    public static DeathTriggerController? instance => SceneInstance<DeathTriggerController>.current;
 
     public readonly List<GameObject> liCol = [];
 
     /// <summary>The template of one trigger; a box trigger tagged "DeathTrigger" when the scene sets none.</summary>
     public Prefab? colPrefab;
 
-    /// <summary>The road the row stands on; the scene's road generator when not set.</summary>
+    /// <summary>The road the row stands on, handed in by the scene's set-up.</summary>
     public MapController? map;
 
-    protected internal override void Awake() => current = this;
+    protected internal override void Awake() => SceneInstance<DeathTriggerController>.Register(this);
 
     protected internal override void Start()
     {
@@ -39,14 +35,9 @@ public sealed class DeathTriggerController : Component
         }
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (ReferenceEquals(current, this)) current = null;
-    }
-
     public void UpdateDeathColTransform(float characterDistance)
     {
-        var road = map ?? MapController.instance;
+        var road = map;
         if (road is null) return;
         float furthest = MathF.Max(1f, road.spline.Length);
         for (int k = 0; k < liCol.Count; k++)

@@ -9,25 +9,16 @@ namespace Tempotrail.Level.Pools;
 /// </summary>
 public sealed class PoolController : Component
 {
-    // One play scene per engine and one engine per thread: the scene's instance is kept per thread.
-    [ThreadStatic]
-    private static PoolController? current;
-
-    public static PoolController? instance => current;
+    public static PoolController? instance => SceneInstance<PoolController>.current;
 
     public List<Pool> pools = [];
     public readonly Dictionary<string, List<GameObject>> poolDictionary = new(StringComparer.Ordinal);
 
     private bool initialised;
 
-    protected internal override void Awake() => current = this;
+    protected internal override void Awake() => SceneInstance<PoolController>.Register(this);
 
     protected internal override void Start() => Init();
-
-    protected internal override void OnDestroy()
-    {
-        if (ReferenceEquals(current, this)) current = null;
-    }
 
     /// <summary>Makes every pool's copies, inactive, under this object. Runs once.</summary>
     public void Init()

@@ -30,11 +30,12 @@ public static class GroundGrid
 /// <summary>Keeps the grid under the camera, moving in whole cells so its lines stay put.</summary>
 public sealed class GridFollow : Component
 {
+    /// <summary>What the grid keeps under; the scene's set-up hands in the character.</summary>
     public Transform? follow;
 
     protected internal override void LateUpdate()
     {
-        var target = follow?.position ?? Session.GameManager.instance?.character?.transform.position;
+        var target = follow?.position;
         if (target is not Vector3 at) return;
         float x = MathF.Round(at.X / GroundGrid.Spacing) * GroundGrid.Spacing;
         float z = MathF.Round(at.Z / GroundGrid.Spacing) * GroundGrid.Spacing;

@@ -88,7 +88,7 @@ internal static class SettingsOpener
         string aside;
         try
         {
-            aside = DamagedSettingsFile.MoveAside(path, DateTime.Now);
+            aside = DamagedSettingsFile.MoveAside(path, WallClock.System.Now);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

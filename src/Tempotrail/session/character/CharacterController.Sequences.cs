@@ -41,7 +41,7 @@ public sealed partial class CharacterController
                 if (piece is not null)
                 {
                     deathTriggerCharacterDistance = GameDefine.SPLIT_LENGTH * (piece.roadIndex + 1);
-                    (deathTriggers ?? DeathTriggerController.instance)?.UpdateDeathColTransform(deathTriggerCharacterDistance);
+                    deathTriggers?.UpdateDeathColTransform(deathTriggerCharacterDistance);
                 }
                 break;
             case "StarPoint":
@@ -137,17 +137,29 @@ public sealed partial class CharacterController
         Game?.GameOver();
     }
 
-    /// <summary>The road's end: the run completes at once and the character drives on for a while.</summary>
+    /// <summary>
+    /// The road's end: the run completes in this frame and the character drives on for a while. The completion waits
+    /// for the frame's contacts, so that a diamond touched on the way to the end is counted before the result saves.
+    /// </summary>
     private void StartFinish()
     {
         isControl = false;
         isFinished = true;
+        completionDue = true;
         if (camFollow is not null)
         {
             camFollow.isFollow = false;
         }
-        Game?.GameCompleted();
-        StartCoroutine(FinishDrive());
+    }
+
+    private void CompleteIfDue()
+    {
+        if (completionDue)
+        {
+            completionDue = false;
+            Game?.GameCompleted();
+            StartCoroutine(FinishDrive());
+        }
     }
 
     private IEnumerator FinishDrive()

@@ -1,5 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Progress;
 
 namespace Tempotrail.Session;
 
@@ -137,10 +138,10 @@ public sealed class AudioPlayer : FastSingleton<AudioPlayer>
         }
     }
 
-    protected internal override void OnApplicationPause(bool isPaused)
+    protected internal override void OnApplicationPause(bool paused)
     {
-        paused = isPaused;
-        if (isPaused)
+        this.paused = paused;
+        if (paused)
         {
             soundEffects.PauseAll();
             return;

@@ -11,15 +11,12 @@ namespace Tempotrail.Session;
 /// </summary>
 public sealed class MusicController : Component, GameSubscriber
 {
-    [ThreadStatic]
-    private static MusicController? current;
-
     public float pauseTime;
 
     /// <summary>Whether the song was playing when the run was paused; only then does resuming play it again.</summary>
     public bool wasPlayingAtPause;
 
-    public static MusicController? instance => current;
+    public static MusicController? instance => SceneInstance<MusicController>.current;
 
     private static AudioEngine Audio => AudioEngine.instance;
 
@@ -90,17 +87,9 @@ public sealed class MusicController : Component, GameSubscriber
 
     public void GameCompleted() => Audio.SmoothPause(0.3f, true);
 
-    protected internal override void Awake() => current = this;
+    protected internal override void Awake() => SceneInstance<MusicController>.Register(this);
 
     protected internal override void Start() => GameManager.instance?.AddSubcriber(this);
-
-    protected internal override void OnDestroy()
-    {
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
-    }
 
     // Counts game time itself so that the part of the last frame past the wait is not lost: the song starts that
     // far in, as if it had started exactly on time.

@@ -3,7 +3,6 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.Capture;
 using Tempotrail.Progress;
 using Tempotrail.Services;
-using Tempotrail.Shell;
 
 namespace Tempotrail.Session;
 
@@ -111,7 +110,7 @@ public sealed partial class GameResult
         SoundManager.instance.PlayGameButton();
         if (!flow.IsLeaderboardOpen())
         {
-            flow.OpenLeaderboard(Util.SongToBoardId(current.id));
+            flow.OpenLeaderboard(BoardIds.SongToBoardId(current.id));
         }
     }
 
@@ -228,7 +227,7 @@ public sealed partial class GameResult
     {
         try
         {
-            return ResultShare.Write(image, folder, ResultShare.FileName(song.name, DateTime.Now));
+            return ResultShare.Write(image, folder, ResultShare.FileName(song.name, WallClock.System.Now));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

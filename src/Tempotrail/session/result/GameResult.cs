@@ -7,7 +7,6 @@ using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session.Ui;
-using Tempotrail.Shell;
 
 namespace Tempotrail.Session;
 
@@ -22,7 +21,7 @@ public sealed partial class GameResult : Component, IResultScreen
     public const float StarWaitSeconds = 0.5f;
 
     // Runs already saved and paid: the screen can be reached more than once for one session.
-    private static readonly ConditionalWeakTable<GameManager, ResultPayout> settledRuns = [];
+    private static readonly ConditionalWeakTable<GameManager, ResultPayout> SettledRuns = [];
 
     [ThreadStatic]
     private static (string songId, int count) carriedRetries;
@@ -64,7 +63,7 @@ public sealed partial class GameResult : Component, IResultScreen
 
     public GameManager? game { get; set; }
 
-    public IResultFlow flow { get; set; } = new ShellResultFlow();
+    public IResultFlow flow { get; set; } = new RecordingResultFlow();
 
     public IResultServices services { get; set; } = new OfflineResultServices();
 
@@ -96,7 +95,7 @@ public sealed partial class GameResult : Component, IResultScreen
     private GameManager? Game => game ??= GameManager.instance;
 
     /// <summary>True once a result screen has saved and paid the session (going home from it must not save again).</summary>
-    public static bool IsSettled(GameManager session) => settledRuns.TryGetValue(session, out _);
+    public static bool IsSettled(GameManager session) => SettledRuns.TryGetValue(session, out _);
 
     /// <summary>Opens the screen. The first opening for a run saves and pays it; a later one only shows it again.</summary>
     public void Active()
@@ -115,7 +114,7 @@ public sealed partial class GameResult : Component, IResultScreen
             engine.Log.Warning("The result screen opened without a run.");
             return;
         }
-        if (settledRuns.TryGetValue(session, out var earlier))
+        if (SettledRuns.TryGetValue(session, out var earlier))
         {
             ShowAgain(session, earlier);
             return;
@@ -160,7 +159,7 @@ public sealed partial class GameResult : Component, IResultScreen
         {
             bottomMenu.anchoredY = services.hasBanner ? 140 : 99;
         }
-        TopBarManager.instance?.ToggleScore(false);
+        session.topBar?.ToggleScore(false);
         SoundManager.instance.PlayGameCompleted();
 
         current = session.song ?? GlobalConfig.GetCurrentSong();
@@ -180,13 +179,15 @@ public sealed partial class GameResult : Component, IResultScreen
         countingScore = true;
         countingDiamonds = true;
 
+        // Everything the run earns here is paid in the save that stores its best stars: a stored best is never
+        // left without the bonuses it gave. The star sequence only shows the payments arriving.
         payout = new ResultPayout(session.diamond, oldStars, session.stars, Settings.Diamond_StarBonus);
-        settledRuns.AddOrUpdate(session, payout);
-        session.SaveScoreAndDiamond();
+        SettledRuns.AddOrUpdate(session, payout);
+        session.SaveScoreAndDiamond(payout.payments);
         session.FireSongEvent(SONG_STATUS.song_result);
         StartCoroutine(StarSequence(session, payout));
 
-        var rank = services.GetRank(Util.SongToBoardId(songId));
+        var rank = services.GetRank(BoardIds.SongToBoardId(songId));
         SetText(rankText, rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : Unranked);
 
         TakeCarriedRetries(songId);
@@ -218,9 +219,9 @@ public sealed partial class GameResult : Component, IResultScreen
     /// <summary>A second opening for a run already settled: the final figures, with no saving and no payment.</summary>
     private void ShowAgain(GameManager session, ResultPayout settled)
     {
-        if (!settled.isSettled)
+        if (!settled.isAllShown)
         {
-            settled.Settle(Pay);
+            settled.ShowRest(session.records.ShowDiamond);
             session.diamond = settled.finalDiamonds;
         }
         current ??= session.song ?? GlobalConfig.GetCurrentSong();
@@ -295,14 +296,14 @@ public sealed partial class GameResult : Component, IResultScreen
                 star.localScale = Vector2.One;
             }
             SoundManager.instance.PlayStar();
-            var after = run.PayStar(k, Pay);
+            var after = run.ShowStar(k, session.records.ShowDiamond);
             if (after is int diamonds)
             {
                 session.diamond = diamonds;
                 ShowDiamondTotal(diamonds);
             }
         }
-        if (run.PayCollected(Pay) is int doubled)
+        if (run.ShowCollected(session.records.ShowDiamond) is int doubled)
         {
             session.diamond = doubled;
             ShowDiamondTotal(doubled);
@@ -324,17 +325,15 @@ public sealed partial class GameResult : Component, IResultScreen
         ["PERFECT_10"],
     ];
 
-    private static void Pay(int amount, string reason) => TopBarManager.UpdateDiamond(amount, reason);
-
-    /// <summary>Pays at once what the star sequence has not paid yet, and shows the final count.</summary>
+    /// <summary>Shows at once what the star sequence has not shown yet, and the final count.</summary>
     private void SettlePayout()
     {
         var session = Game;
-        if (payout is null || payout.isSettled || session is null)
+        if (payout is null || payout.isAllShown || session is null)
         {
             return;
         }
-        payout.Settle(Pay);
+        payout.ShowRest(session.records.ShowDiamond);
         session.diamond = payout.finalDiamonds;
     }
 

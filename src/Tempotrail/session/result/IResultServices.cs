@@ -1,6 +1,5 @@
 using Tempotrail.Platform.Storage;
 using Tempotrail.Progress;
-using Tempotrail.Shell;
 
 namespace Tempotrail.Session;
 
@@ -63,11 +62,11 @@ public sealed class StoredFavoriteSongs(SettingsStore store) : IFavoriteSongs
 {
     public const string Key = "favoriteList";
 
-    public bool Contains(string songId) => Util.StringToList(store.GetString(Key, "")).Contains(songId);
+    public bool Contains(string songId) => StoredText.StringToList(store.GetString(Key, "")).Contains(songId);
 
     public void Add(Song song)
     {
-        var list = Util.StringToList(store.GetString(Key, ""));
+        var list = StoredText.StringToList(store.GetString(Key, ""));
         if (!list.Contains(song.id))
         {
             list.Add(song.id);
@@ -78,7 +77,7 @@ public sealed class StoredFavoriteSongs(SettingsStore store) : IFavoriteSongs
 
     public void Remove(Song song)
     {
-        var list = Util.StringToList(store.GetString(Key, ""));
+        var list = StoredText.StringToList(store.GetString(Key, ""));
         if (list.Remove(song.id))
         {
             store.SetString(Key, string.Join(",", list));

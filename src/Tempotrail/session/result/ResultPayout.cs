@@ -4,12 +4,13 @@ namespace Tempotrail.Session;
 
 /// <summary>
 /// The result screen's payments of one run, decided when the screen fills: a star bonus for every star above the
-/// song's previous best, then the collected diamonds (bonuses included) once more. The star sequence pays them one
-/// by one; leaving the screen early pays the rest at once, so every run is paid exactly this, once.
+/// song's previous best, then the collected diamonds (bonuses included) once more. They are paid with the run's
+/// save; the star sequence then shows them arriving one by one, and leaving the screen early shows the rest at once.
 /// </summary>
 public sealed class ResultPayout
 {
-    private readonly Queue<Payment> pending = new();
+    private readonly List<Step> steps = [];
+    private int shown;
 
     public ResultPayout(int collected, int oldStars, int stars, int starBonus)
     {
@@ -19,56 +20,60 @@ public sealed class ResultPayout
             if (stars >= k && oldStars < k && starBonus > 0)
             {
                 total += starBonus;
-                pending.Enqueue(new Payment(k, starBonus, nameof(Income_Type.COLLECT_STARS), total));
+                steps.Add(new Step(k, new DiamondPayment(starBonus, nameof(Income_Type.COLLECT_STARS)), total));
             }
         }
         if (total > 0)
         {
-            pending.Enqueue(new Payment(0, total, nameof(Income_Type.COLLECT_DIAMOND), total * 2));
+            steps.Add(new Step(0, new DiamondPayment(total, nameof(Income_Type.COLLECT_DIAMOND)), total * 2));
         }
         finalDiamonds = total > 0 ? total * 2 : 0;
+        payments = [.. steps.Select(s => s.payment)];
     }
 
-    /// <summary>The session's diamond count once everything is paid (what the screen shows at the end).</summary>
+    /// <summary>Every payment of the screen, in the order the star sequence shows them.</summary>
+    public IReadOnlyList<DiamondPayment> payments { get; }
+
+    /// <summary>The session's diamond count once everything is shown (what the screen shows at the end).</summary>
     public int finalDiamonds { get; }
 
-    public bool isSettled => pending.Count == 0;
+    public bool isAllShown => shown == steps.Count;
 
-    /// <summary>Pays the bonus of star k if it has one; returns the session's diamond count after it, or null.</summary>
-    public int? PayStar(int k, Action<int, string> pay)
+    /// <summary>Shows the bonus of star k if it has one; returns the session's diamond count after it, or null.</summary>
+    public int? ShowStar(int k, Action<int> show)
     {
-        if (pending.Count == 0 || pending.Peek().star != k)
+        if (isAllShown || steps[shown].star != k)
         {
             return null;
         }
-        return Pay(pay);
+        return ShowNext(show);
     }
 
-    /// <summary>Pays the collected diamonds once more, once the stars are paid; returns the doubled count, or null.</summary>
-    public int? PayCollected(Action<int, string> pay)
+    /// <summary>Shows the second payment of the collection, once the stars are shown; returns the doubled count, or null.</summary>
+    public int? ShowCollected(Action<int> show)
     {
-        while (pending.Count > 0 && pending.Peek().star != 0)
+        while (!isAllShown && steps[shown].star != 0)
         {
-            Pay(pay);
+            ShowNext(show);
         }
-        return pending.Count > 0 ? Pay(pay) : null;
+        return isAllShown ? null : ShowNext(show);
     }
 
-    /// <summary>Pays whatever is still due.</summary>
-    public void Settle(Action<int, string> pay)
+    /// <summary>Shows whatever is still to show.</summary>
+    public void ShowRest(Action<int> show)
     {
-        while (pending.Count > 0)
+        while (!isAllShown)
         {
-            Pay(pay);
+            ShowNext(show);
         }
     }
 
-    private int Pay(Action<int, string> pay)
+    private int ShowNext(Action<int> show)
     {
-        var payment = pending.Dequeue();
-        pay(payment.amount, payment.reason);
-        return payment.diamondsAfter;
+        var step = steps[shown++];
+        show(step.payment.amount);
+        return step.diamondsAfter;
     }
 
-    private readonly record struct Payment(int star, int amount, string reason, int diamondsAfter);
+    private readonly record struct Step(int star, DiamondPayment payment, int diamondsAfter);
 }

@@ -1,5 +1,4 @@
 using Tempotrail.Progress;
-using Tempotrail.Shell;
 
 namespace Tempotrail.Session;
 
@@ -20,7 +19,7 @@ public sealed class SongSuggestions
     /// <summary>The songs for up to slotCount slots (fewer when nothing fills a slot).</summary>
     public List<Song> Fill(IReadOnlyList<Song> catalogue, Song? current, string queue, int slotCount, int diamonds)
     {
-        var rules = Util.StringToList(queue);
+        var rules = StoredText.StringToList(queue);
         var shown = new List<Song>();
         for (var slot = 0; slot < slotCount; slot++)
         {

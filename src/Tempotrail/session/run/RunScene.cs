@@ -57,6 +57,8 @@ public sealed class RunScene
         Game.isSongReady = Audio.IsReady;
         Game.songAudio = new AudioEnginePlayback(Audio);
         gameObject.SetActive(true);
+        Game.AddSubcriber(Map);
+        Map.StarReached += _ => Game.IncreaseStar(1);
 
         Character = MakeCharacter(engine, autoPlay, characterId);
         Game.character = Character;
@@ -66,6 +68,11 @@ public sealed class RunScene
         Camera.Follow(Character);
         Character.camFollow = Camera;
         Map.characterDistance = () => Character.distance;
+        Map.characterPosition = () => Character.transform.position;
+        if (Decoration.ground?.GetComponent<GridFollow>() is { } grid)
+        {
+            grid.follow = Character.transform;
+        }
         Music = engine.CreateObject("Music").AddComponent<MusicController>();
     }
 

@@ -2,7 +2,6 @@ using System.Collections;
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Services;
-using Tempotrail.Shell;
 
 namespace Tempotrail.Session.Ui;
 
@@ -49,14 +48,14 @@ public sealed class GameRevival : Component
         if (overlay is not null)
         {
             var area = overlay.GetComponent<PointerDownArea>() ?? overlay.gameObject.AddComponent<PointerDownArea>();
-            area.onPointerDown += OverlayCancel;
+            area.PointerDown += OverlayCancel;
         }
     }
 
     protected internal override void OnEnable()
     {
         AnalyticHelper.SetCurrentLocation(LOCATION_NAME.CONTINUE_GAME);
-        TopBarManager.instance?.ToggleDiamond(false);
+        Game?.topBar?.ToggleDiamond(false);
         closeButton?.SetActive(false);
         continueButton?.SetActive(true);
         ie?.Stop();

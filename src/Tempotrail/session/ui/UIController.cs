@@ -2,8 +2,6 @@ using System.Collections;
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
-using Tempotrail.Shell;
-using Tempotrail.Shell.Popups;
 
 namespace Tempotrail.Session.Ui;
 
@@ -11,15 +9,12 @@ namespace Tempotrail.Session.Ui;
 /// Ties the in-game screens to the session: switches them on the session's phases, shows the song title, the
 /// progress, the diamonds and the perfect text, hands popups their follow-ups and answers the back key in a run.
 /// </summary>
-public sealed class UIController : Component, GameSubscriber, IInGameScreens, IPopupHost
+public sealed class UIController : Component, GameSubscriber, IInGameScreens
 {
     public const double TitleRaiseRatio = 1.6;
     public const float TitleRaise = 12f;
     public const float GameOverDelay = 0.3f;
     public const string HomeScene = "Home";
-
-    [ThreadStatic]
-    private static UIController? current;
 
     public GamePrepare? gamePrepareUI;
     public IResultScreen? gameResultUI;
@@ -27,7 +22,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     public GamePause? gamePauseUI;
     public GameProgressUI? gameProgressUI;
     public DiamondInGameUI? diamondInGameUI;
-    public TutorialPopup? tutorialPopup;
+    public ITutorialHint? tutorialPopup;
     public UiText? songName;
     public UiImage? fogBG;
     public GameObject? perfectTextEfx;
@@ -43,7 +38,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     private Func<bool>? backKeyRule;
     private Level.MapController? map;
 
-    public static UIController? instance => current;
+    public static UIController? instance => SceneInstance<UIController>.current;
 
     private GameManager? Game => game ?? GameManager.instance;
 
@@ -55,7 +50,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
 
     public bool hasRun => Game is not null;
 
-    protected internal override void Awake() => current = this;
+    protected internal override void Awake() => SceneInstance<UIController>.Register(this);
 
     protected internal override void Start()
     {
@@ -76,11 +71,10 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
         // The player data store owns the back key for the whole game; the run's rules join it.
         backKeyRule = OnBackKeyRule;
         GlobalConfig.instance.backKey.Add(BackKeyOrder.Gameplay, backKeyRule);
-        PopupBackKey.Register(GlobalConfig.instance.backKey);
         map = engine.FindObjectOfType<Level.MapController>();
         if (map is not null)
         {
-            map.onStarReached += OnStarReached;
+            map.StarReached += OnStarReached;
         }
         if (session is { isPrepared: true, isLive: false })
         {
@@ -92,15 +86,11 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     {
         if (map is not null)
         {
-            map.onStarReached -= OnStarReached;
+            map.StarReached -= OnStarReached;
         }
         if (backKeyRule is not null && GlobalConfig.exists)
         {
             GlobalConfig.instance.backKey.Remove(backKeyRule);
-        }
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
         }
     }
 
@@ -110,7 +100,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     public void GamePrepare()
     {
         TitlePanel?.SetActive(true);
-        var bar = TopBarManager.instance;
+        var bar = Game?.topBar;
         bar?.ToggleScore(false);
         gameResultUI?.HideFavoriteAnimation();
         gamePrepareUI?.gameObject.SetActive(true);
@@ -126,7 +116,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
     {
         gamePrepareUI?.gameObject.SetActive(false);
         TitlePanel?.SetActive(false);
-        TopBarManager.instance?.ToggleScore(true);
+        Game?.topBar?.ToggleScore(true);
     }
 
     /// <summary>Shows the pause screen; a "perfect" caught mid-fade would stand frozen over it, so it goes.</summary>
@@ -166,7 +156,20 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens, IP
         }
     }
 
-    public void ShowMessage(string key) => Util.ShowMessage(LocalizationManager.Text(key));
+    /// <summary>Shows a message to the player by its text key; the scene's set-up gives the popup that shows it.</summary>
+    public Action<string>? showMessage;
+
+    public void ShowMessage(string key)
+    {
+        if (showMessage is not null)
+        {
+            showMessage(key);
+        }
+        else
+        {
+            engine.Log.Warning("No popup to show the message " + key + ".");
+        }
+    }
 
     public void ShowPerfect()
     {

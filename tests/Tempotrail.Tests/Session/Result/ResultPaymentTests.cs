@@ -1,3 +1,5 @@
+using Tempotrail.Platform;
+using Tempotrail.Platform.Storage;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 
@@ -38,6 +40,36 @@ public sealed class ResultPaymentTests
         // Stored without waiting for a later flush.
         rig.data.Relaunch();
         Assert.Equal(before + gain, rig.data.data.GetDiamonds());
+    }
+
+    [Fact]
+    public void Every_payment_is_on_disk_with_the_new_best_stars_when_the_screen_opens_and_the_bar_counts_them_in_later()
+    {
+        using var rig = new ResultRig();
+        rig.Run(0.1f);
+        var before = rig.wallet;
+        rig.EndRun(score: 50, diamonds: 5, stars: 3);
+
+        rig.result.Active();
+        using (var copy = SettingsStore.Open(rig.data.dataPath, new Log()))
+        {
+            Assert.Equal(3, copy.GetInt(CONFIG_STRING.BestStars + rig.song.id));
+            Assert.Equal(before + 5 + 3 + 8, copy.GetInt(CONFIG_STRING.Diamonds));
+        }
+
+        // The bar counts the collection in at once, each bonus as its star lands, then the second payment.
+        var shown = new List<int>();
+        for (var t = 0f; t < 3f; t += ResultRig.Frame)
+        {
+            rig.Run(ResultRig.Frame);
+            shown.Add(rig.bar.shownDiamonds);
+        }
+        Assert.Equal(before + 5, shown[(int)(0.7f / ResultRig.Frame)]);
+        Assert.Equal(shown.Order(), shown);
+        Assert.Equal(before + 16, shown[^1]);
+        var earned = AnalyticHelper.RecordedEvents.Where(e => e.name == "earn_virtual_currency")
+            .Select(e => ((string)e.parameters["item_name"], Convert.ToInt32(e.parameters["value"], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal([("COLLECT_DIAMOND", 5), ("COLLECT_STARS", 1), ("COLLECT_STARS", 1), ("COLLECT_STARS", 1), ("COLLECT_DIAMOND", 8)], earned);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session;
 using Tempotrail.Shell;
+using Tempotrail.Shell.Play;
 using Tempotrail.Tests.Progress;
 
 namespace Tempotrail.Tests.Session.Result;
@@ -28,6 +29,7 @@ internal sealed class ResultRig : IDisposable
         var gameObject = engine.CreateObject("GameManager");
         game = gameObject.AddComponent<GameManager>();
         game.records = new PlayerRunRecords();
+        game.topBar = bar;
         Tempotrail.Notes.NotesManager.instance.song = song;
         result = GameResultView.Build(canvas);
         result.flow = flow;

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
-using Tempotrail.Shell;
+using Tempotrail.Session;
+using Tempotrail.Session.Ui;
 using Tempotrail.Shell.Popups;
 
-namespace Tempotrail.Session.Ui;
+namespace Tempotrail.Shell.Play;
 
 /// <summary>The screens over the road: touch to start, pause, revival offer and the tutorial hint.</summary>
 internal static class GameOverlays
@@ -36,6 +36,10 @@ internal static class GameOverlays
         var pulse = hint.gameObject.AddComponent<Pulse>();
         pulse.amount = 0.05f;
         pulse.fade = 0.25f;
+        // The keys that tap, where a new player looks first; it stays below the hint, off the road ahead.
+        var keys = screen.Label("Keys", LocalizationManager.Text("TAP_KEYS"), NeonStyle.BodySize, NeonStyle.Ink);
+        keys.glowColor = NeonStyle.Cyan;
+        keys.GetComponent<UiRect>()!.Place(Centre, new Vector2(0, -690), new Vector2(860, 70));
         var prepare = screen.gameObject.AddComponent<GamePrepare>();
         prepare.game = game;
         return prepare;

@@ -1,9 +1,8 @@
-using Tempotrail.Session;
-using Tempotrail.Shell;
+using Tempotrail.Progress;
 
-namespace Tempotrail.Progress;
+namespace Tempotrail.Session;
 
-/// <summary>A run's results into the player data store, and its score and wallet through the top bar.</summary>
+/// <summary>A run's results into the player data store and its diamonds into the wallet.</summary>
 public sealed class PlayerRunRecords : IRunRecords
 {
     private static GlobalConfig Data => GlobalConfig.instance;
@@ -26,8 +25,12 @@ public sealed class PlayerRunRecords : IRunRecords
 
     public void Flush() => Data.Flush();
 
-    public void UpdateScore(int plusScore, int totalScore, int perfectCount) =>
-        TopBarManager.instance?.UpdateScore(plusScore, totalScore, perfectCount);
+    /// <summary>The score is stored when the run is saved; the scene's top bar shows each change.</summary>
+    public void UpdateScore(int plusScore, int totalScore, int perfectCount)
+    {
+    }
 
-    public void UpdateDiamond(int change, string type) => TopBarManager.UpdateDiamond(change, type);
+    public void CreditDiamond(int change, string type) => Data.wallet.Credit(change, type);
+
+    public void ShowDiamond(int change) => Data.wallet.Show(change);
 }

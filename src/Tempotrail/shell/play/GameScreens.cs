@@ -1,8 +1,11 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
+using Tempotrail.Progress;
+using Tempotrail.Session;
+using Tempotrail.Session.Ui;
 using Tempotrail.Shell.Popups;
 
-namespace Tempotrail.Session.Ui;
+namespace Tempotrail.Shell.Play;
 
 /// <summary>
 /// Builds the play scene's UI in code: the canvas with the top bar, the progress bar, the diamond counter, the
@@ -33,11 +36,14 @@ public static class GameScreens
         topBar.transform.SetParent(canvas.transform, false);
 
         var layer = canvas.gameObject.AddComponent<PopupLayer>();
-        layer.host = controller;
+        layer.host = new RunPopupHost(controller);
+        controller.showMessage = key => Util.ShowMessage(LocalizationManager.Text(key));
+        PopupBackKey.Register(GlobalConfig.instance.backKey);
         if (game is not null)
         {
             // At once, so that a message the session shows in its first frame finds the screens.
             game.ui = controller;
+            game.topBar = topBar.GetComponent<TopBarManager>();
         }
         controllerObject.SetActive(true);
         return controller;

@@ -2,9 +2,10 @@ using System.Numerics;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
-using Tempotrail.Shell;
+using Tempotrail.Session;
+using Tempotrail.Session.Ui;
 
-namespace Tempotrail.Session.Ui;
+namespace Tempotrail.Shell.Play;
 
 /// <summary>The always-on part of the play screen: top bar, progress with stars, diamonds, title and perfect text.</summary>
 internal static class GameHud

@@ -1,8 +1,8 @@
 using Tempotrail.Platform;
 using Tempotrail.Progress;
-using Tempotrail.Shell;
+using Tempotrail.Session;
 
-namespace Tempotrail.Session;
+namespace Tempotrail.Shell.Play;
 
 /// <summary>The result screen's flow in the running game: the shell's popups and texts, and the scene changes.</summary>
 public sealed class ShellResultFlow : IResultFlow

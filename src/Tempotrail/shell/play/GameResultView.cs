@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
-using Tempotrail.Shell;
+using Tempotrail.Session;
 
-namespace Tempotrail.Session;
+namespace Tempotrail.Shell.Play;
 
 /// <summary>
 /// The result screen on the UI canvas in the game's neon style: the song title with its favourite badge, three
@@ -21,6 +20,7 @@ public static class GameResultView
     {
         var root = canvas.CreateRect("GameResult").Stretch();
         var result = root.gameObject.AddComponent<GameResult>();
+        result.flow = new ShellResultFlow();
         root.CreateRect("Veil").FullBleed().AddImage(NeonStyle.Night.WithAlpha(0.97f));
         result.background = root.CreateRect("Background").Stretch().AddImage(Color.clear);
         result.sp_win_3star = "result/win_3star.png";

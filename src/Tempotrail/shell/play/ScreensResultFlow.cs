@@ -1,8 +1,9 @@
 using Tempotrail.Platform;
 using Tempotrail.Progress;
-using Tempotrail.Shell;
+using Tempotrail.Session;
+using Tempotrail.Session.Ui;
 
-namespace Tempotrail.Session.Ui;
+namespace Tempotrail.Shell.Play;
 
 /// <summary>The result screen's requests carried out with the game's popups and texts; scene changes go to the hooks.</summary>
 public sealed class ScreensResultFlow(Engine engine) : IResultFlow

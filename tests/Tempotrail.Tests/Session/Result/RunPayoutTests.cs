@@ -1,0 +1,122 @@
+using Tempotrail.Harness;
+using Tempotrail.Platform;
+using Tempotrail.Platform.Audio;
+using Tempotrail.Progress;
+using Tempotrail.Session;
+using Tempotrail.Shell.Play;
+using Tempotrail.Tests.Fixtures;
+using Tempotrail.Tests.Platform;
+
+namespace Tempotrail.Tests.Session.Result;
+
+/// <summary>Auto-played runs that end on the real result screen: what the run is paid, into the session's records.</summary>
+public sealed class RunPayoutTests : IDisposable
+{
+    private const float Step = 1f / 60f;
+
+    private readonly TemporaryFolder folder = new();
+    private readonly Engine engine;
+    private readonly ClockMusicPlayer player = new();
+    private readonly RunScene scene;
+
+    public RunPayoutTests()
+    {
+        engine = new Engine(folder.Path);
+        var notes = NoteListBuilder.Song(15, seed: 3);
+        player.LoadSilence((notes[^1].timeAppear + 12.0) * 1000.0);
+        scene = new RunScene(engine, player, notes, new Song { id = "generated" }, autoPlay: true);
+        scene.Map.random = new Random(5);
+    }
+
+    [Fact]
+    public void A_diamond_touched_in_the_frame_that_reaches_the_roads_end_is_paid_with_the_run()
+    {
+        var harness = new RunHarness(scene);
+        GameScreens.Build(engine, scene.Game).tutorial = false;
+        var late = engine.CreateObject("LateDiamond").AddComponent<DiamondAtTheEnd>();
+        late.character = scene.Character;
+
+        Play(harness, afterSeconds: 3f);
+
+        Assert.True(late.countedBefore > 0, "the run collected no diamond before its end");
+        Assert.Equal(late.countedBefore + 1, Collected(scene.Records));
+    }
+
+    [Fact]
+    public void A_windowed_harness_run_pays_its_records_once_although_its_end_saves_the_run_again()
+    {
+        var harness = new RunHarness(scene);
+        var screens = new RunScreens(engine, harness, shotsFolder: null, pauseAt: null);
+        screens.screens.tutorial = false;
+
+        Play(harness, afterSeconds: 3f);
+
+        var collected = Collected(scene.Records);
+        Assert.True(collected > 0, "the run collected no diamond");
+        Assert.Equal(3, harness.report!.stars);
+        Assert.Equal(
+            [
+                (collected, GameManager.COLLECT_DIAMOND),
+                (1, nameof(Income_Type.COLLECT_STARS)),
+                (1, nameof(Income_Type.COLLECT_STARS)),
+                (1, nameof(Income_Type.COLLECT_STARS)),
+                (collected + 3, GameManager.COLLECT_DIAMOND),
+            ],
+            scene.Records.diamondChanges);
+        Assert.Equal(scene.Records.diamonds, scene.Records.diamondsShown);
+    }
+
+    private void Play(RunHarness harness, float afterSeconds)
+    {
+        for (var i = 0; i < 60 * 120 && !harness.isDone; i++)
+        {
+            Frame(harness);
+        }
+        Assert.True(harness.isDone, "the run never ended");
+        for (var t = 0f; t < afterSeconds; t += Step)
+        {
+            Frame(harness);
+        }
+    }
+
+    private void Frame(RunHarness harness)
+    {
+        harness.BeforeFrame(Step);
+        engine.Tick(Step);
+        harness.AfterFrame(Step);
+    }
+
+    private static int Collected(MemoryRunRecords records) =>
+        records.diamondChanges.First(c => c.type == GameManager.COLLECT_DIAMOND).change;
+
+    public void Dispose()
+    {
+        player.Dispose();
+        engine.Dispose();
+        folder.Dispose();
+    }
+
+    /// <summary>
+    /// Puts a diamond on the character in the frame it reaches the road's end, after its move: the contact comes in
+    /// that frame's trigger step.
+    /// </summary>
+    private sealed class DiamondAtTheEnd : Component
+    {
+        public CharacterController? character;
+
+        public int countedBefore { get; private set; } = -1;
+
+        protected internal override void Update()
+        {
+            if (countedBefore >= 0 || character is not { isFinished: true } finished)
+            {
+                return;
+            }
+            countedBefore = finished.game?.diamond ?? 0;
+            var diamond = engine.CreateObject("Diamond");
+            diamond.tag = "Diamond";
+            diamond.transform.position = finished.transform.position;
+            diamond.AddComponent<SphereCollider>().radius = 1f;
+        }
+    }
+}
