@@ -1,5 +1,4 @@
 using Tempotrail.Services;
-using Tempotrail.Session;
 
 namespace Tempotrail.Progress;
 
@@ -44,24 +43,11 @@ public sealed class DiamondWallet(GlobalConfig data)
         return change;
     }
 
-    /// <summary>Shows a credited change arriving: its sound, and the bars' label and count.</summary>
+    /// <summary>Shows a credited change arriving: the bars sound it, label it and count it.</summary>
     public void Show(int change)
     {
         held = Math.Max(0, held - Math.Max(0, change));
-        PlayFeedback(change);
         Changed?.Invoke(change);
-    }
-
-    private static void PlayFeedback(int change)
-    {
-        if (change < 0)
-        {
-            SoundManager.instance.PlayBuy();
-        }
-        else if (change > 4)
-        {
-            SoundManager.instance.PlayCoins(0.35f);
-        }
     }
 
     private static void Report(int change, string reason)

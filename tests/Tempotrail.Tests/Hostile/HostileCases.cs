@@ -29,6 +29,7 @@ internal static class HostileCases
         new("plain chart", new(0), PlainChart),
         new("notes 2e7 s apart", new(0, "notes past the end are dropped") { Result = "music_ended" }, FarApartNotes),
         new("chart 500 times longer than its audio", new(0, "notes past the end are dropped") { Result = "music_ended" }, LongChart),
+        new("audio shorter than its chart", new(0, "shorter than its note file") { Result = "music_ended" }, folder => Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes, audioSeconds: 5))),
         new("2 million notes over 10,416 s", new(1, "note file", "song.bin", "too large"), TwoMillionNotes),
         new("note file of tempo 0", new(1, "note file", "song.bin", "tempo of 0"), folder => WithNoteFile(folder, HostileSong.NoteFile(480, 0, Ticks(480)))),
         new("every note on one tick", new(1, "note file", "song.bin", "one tick"), folder => WithNoteFile(folder, HostileSong.NoteFile(480, 500000, Enumerable.Repeat(480L, 15)))),
@@ -42,6 +43,8 @@ internal static class HostileCases
         new("endless settings body", new(0, "settings", "1 MiB"), folder => WithServer(folder, SettingsServer.Endless())),
         new("NaN remote value", new(0, "MoveSpeed", "NaN", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": \"NaN\"}"))),
         new("infinite remote value", new(0, "MoveSpeed", "Infinity", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": 1e999}"))),
+        new("zero move speed", new(0, "MoveSpeed", "0 is outside"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": 0}"))),
+        new("cached move speed out of range", new(0, "rc_MoveSpeed", "outside"), CachedOutOfRange),
         new("truncated settings database", new(0, "settings.db", "damaged", "kept as"), TruncatedDatabase),
         new("locked settings database", new(0, "settings.db", "locked by another program"), LockedDatabase),
         new("two copies on one data folder", new(0, "settings.db", "in use by another copy"), TwoCopies),
@@ -140,6 +143,13 @@ internal static class HostileCases
         var outcome = await Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes)).ConfigureAwait(false);
         Assert.Contains(Directory.GetFiles(folder.Data), path => path != folder.SettingsFile && File.ReadAllBytes(path).AsSpan().SequenceEqual(damaged));
         return outcome;
+    }
+
+    /// <summary>A value a run cannot use, kept in the settings cache by an earlier version of the game.</summary>
+    private static Task<CaseOutcome> CachedOutOfRange(CaseFolder folder)
+    {
+        folder.SaveFloat("rc_MoveSpeed", 1e30f);
+        return Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes));
     }
 
     private static async Task<CaseOutcome> LockedDatabase(CaseFolder folder)

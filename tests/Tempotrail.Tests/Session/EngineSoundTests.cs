@@ -1,4 +1,5 @@
 using Tempotrail.Harness;
+using Tempotrail.Progress;
 using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;

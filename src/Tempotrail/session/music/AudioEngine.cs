@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Progress;
 
 namespace Tempotrail.Session;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Progress;
 
 namespace Tempotrail.Session;
 
