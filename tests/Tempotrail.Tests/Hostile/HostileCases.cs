@@ -29,6 +29,7 @@ internal static class HostileCases
         new("plain chart", new(0), PlainChart),
         new("notes 2e7 s apart", new(0, "notes past the end are dropped") { Result = "music_ended" }, FarApartNotes),
         new("chart 500 times longer than its audio", new(0, "notes past the end are dropped") { Result = "music_ended" }, LongChart),
+        new("audio shorter than its chart", new(0, "shorter than its note file") { Result = "music_ended" }, folder => Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes, audioSeconds: 5))),
         new("2 million notes over 10,416 s", new(1, "note file", "song.bin", "too large"), TwoMillionNotes),
         new("note file of tempo 0", new(1, "note file", "song.bin", "tempo of 0"), folder => WithNoteFile(folder, HostileSong.NoteFile(480, 0, Ticks(480)))),
         new("every note on one tick", new(1, "note file", "song.bin", "one tick"), folder => WithNoteFile(folder, HostileSong.NoteFile(480, 500000, Enumerable.Repeat(480L, 15)))),

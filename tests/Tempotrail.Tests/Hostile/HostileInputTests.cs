@@ -12,6 +12,7 @@ public sealed class HostileNoteFileTests(ITestOutputHelper output)
     [InlineData("plain chart")]
     [InlineData("notes 2e7 s apart")]
     [InlineData("chart 500 times longer than its audio")]
+    [InlineData("audio shorter than its chart")]
     [InlineData("2 million notes over 10,416 s")]
     [InlineData("note file of tempo 0")]
     [InlineData("every note on one tick")]
