@@ -23,6 +23,7 @@ internal sealed class ScreenTour : IDisposable
     private readonly string suffix;
     private readonly string data = Path.Combine(Path.GetTempPath(), "screenshot-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
     private readonly Engine engine;
+    private readonly ClockMusicPlayer player = new();
     private readonly FrameStats stats = new();
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
@@ -44,7 +45,6 @@ internal sealed class ScreenTour : IDisposable
         scene = new SceneRenderer(textures, stats);
         ui = new UiRenderer(fonts, textures, stats);
 
-        var player = new ClockMusicPlayer();
         player.LoadSilence(120_000);
         GlobalConfig.instance.SetIsFistOpenOff();
         GlobalConfig.instance.isTutorial = false;
@@ -166,6 +166,7 @@ internal sealed class ScreenTour : IDisposable
         fonts.Dispose();
         textures.Dispose();
         engine.Dispose();
+        player.Dispose();
         try
         {
             Directory.Delete(data, recursive: true);
