@@ -1,7 +1,6 @@
 using Tempotrail.Desktop.Host;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
-using Tempotrail.Session;
 
 namespace Tempotrail.Harness.Desktop;
 
@@ -21,7 +20,7 @@ internal static class HeadlessRun
         using var player = new ClockMusicPlayer();
         return GameHost.Guard(() =>
         {
-            RunSetup.AwaitRemoteSettings(engine);
+            RemoteSettingsWait.Await(engine);
             var harness = HarnessStart.Create(engine, player, options);
             var report = HarnessFiles.RunHeadless(harness, frameLimit: options.Window.Frames);
             RunOutput.Finish(report, options);

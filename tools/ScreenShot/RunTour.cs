@@ -25,6 +25,7 @@ internal sealed class RunTour : IDisposable
 
     private readonly string folder;
     private readonly Engine engine;
+    private readonly ClockMusicPlayer player = new();
     private readonly FrameStats stats = new();
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
@@ -60,7 +61,6 @@ internal sealed class RunTour : IDisposable
         var notes = NotesManager.instance;
         notes.LoadNoteData(played, 0, null);
         var list = notes.noteDatas.Take(notes.noteCount).ToList();
-        var player = new ClockMusicPlayer();
         if (!player.Load(pack.AudioPath(song), false, false))
         {
             throw new InvalidOperationException(player.LastError);
@@ -208,5 +208,6 @@ internal sealed class RunTour : IDisposable
         fonts.Dispose();
         textures.Dispose();
         engine.Dispose();
+        player.Dispose();
     }
 }

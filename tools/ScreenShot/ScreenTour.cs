@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
@@ -23,6 +22,7 @@ internal sealed class ScreenTour : IDisposable
     private readonly string folder;
     private readonly string suffix;
     private readonly Engine engine;
+    private readonly ClockMusicPlayer player = new();
     private readonly FrameStats stats = new();
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
@@ -44,7 +44,6 @@ internal sealed class ScreenTour : IDisposable
         scene = new SceneRenderer(textures, stats);
         ui = new UiRenderer(fonts, textures, stats);
 
-        var player = new ClockMusicPlayer();
         player.LoadSilence(120_000);
         GlobalConfig.instance.SetIsFistOpenOff();
         GlobalConfig.instance.isTutorial = false;
@@ -166,5 +165,6 @@ internal sealed class ScreenTour : IDisposable
         fonts.Dispose();
         textures.Dispose();
         engine.Dispose();
+        player.Dispose();
     }
 }

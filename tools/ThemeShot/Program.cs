@@ -47,7 +47,7 @@ try
         Raylib.SetTargetFPS(0);
         using var run = new ThemeRun(pack, fpsSong, int.TryParse(args.ElementAtOrDefault(fpsAt + 2), out int t) ? t : 0, 0);
         var clock = Stopwatch.StartNew();
-        const int WarmUpFrames = 60;
+        const int warmUpFrames = 60;
         var frameTimes = new List<double>();
         long calls = 0;
         int maxCalls = 0, frames = 0;
@@ -82,7 +82,7 @@ try
             calls += stats.drawCalls;
             maxCalls = Math.Max(maxCalls, stats.drawCalls);
             double now = clock.Elapsed.TotalSeconds;
-            if (frames > WarmUpFrames)
+            if (frames > warmUpFrames)
             {
                 slowest = Math.Max(slowest, now - last);
                 frameTimes.Add(now - last);
@@ -91,7 +91,7 @@ try
         }
         double seconds = clock.Elapsed.TotalSeconds;
         Console.WriteLine($"ThemeShot: {fpsSong} theme {run.Scene.Map.themeId}: {run.Harness.report?.result ?? "unfinished"}, {frames} frames in {seconds:0.0} s = {frames / seconds:0.0} fps " +
-            $"(after the first {WarmUpFrames} frames: 99th percentile frame {Percentile(frameTimes, 0.99) * 1000:0.0} ms, slowest {slowest * 1000:0.0} ms, {frameTimes.Count(t => t > 1.0 / 60.0)} frames over 16.7 ms); draw calls per frame {calls / Math.Max(1, frames)} on average, {maxCalls} at most; game logic {tickClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame, drawing {drawClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms");
+            $"(after the first {warmUpFrames} frames: 99th percentile frame {Percentile(frameTimes, 0.99) * 1000:0.0} ms, slowest {slowest * 1000:0.0} ms, {frameTimes.Count(t => t > 1.0 / 60.0)} frames over 16.7 ms); draw calls per frame {calls / Math.Max(1, frames)} on average, {maxCalls} at most; game logic {tickClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame, drawing {drawClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms");
         return 0;
     }
 

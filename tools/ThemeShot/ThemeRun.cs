@@ -10,6 +10,8 @@ namespace ThemeShot;
 /// <summary>An auto-play run of a packed song in a forced theme, on a silent clock-driven player.</summary>
 internal sealed class ThemeRun : IDisposable
 {
+    private readonly ClockMusicPlayer player = new();
+
     public ThemeRun(BuiltInSongs pack, string songId, int theme, int characterId)
     {
         var song = pack.Songs.Single(s => s.id == songId);
@@ -17,7 +19,6 @@ internal sealed class ThemeRun : IDisposable
         var notes = NotesManager.instance;
         notes.LoadNoteData(new Song { id = song.id, name = song.name, type = song.type, mp3LocalPath = pack.AudioPath(song) }, 0, null);
         List<Velmora.Data.NoteData> list = [.. notes.noteDatas.Take(notes.noteCount)];
-        var player = new ClockMusicPlayer();
         if (!player.Load(pack.AudioPath(song), false, false)) throw new InvalidOperationException(player.LastError);
         LengthSeconds = player.LengthMs / 1000.0;
         Scene = new RunScene(Engine, player, list, song, autoPlay: true, characterId);
@@ -42,5 +43,9 @@ internal sealed class ThemeRun : IDisposable
         Harness.AfterFrame(dt);
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        player.Dispose();
+    }
 }

@@ -21,7 +21,7 @@ internal static unsafe class AlsaMessages
         }
         try
         {
-            _ = SetErrorHandler(&Ignore);
+            _ = NativeMethods.SetErrorHandler(&Ignore);
             silenced = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -36,7 +36,10 @@ internal static unsafe class AlsaMessages
     {
     }
 
-    [DllImport(Library, EntryPoint = "snd_lib_error_set_handler")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int SetErrorHandler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+    private static class NativeMethods
+    {
+        [DllImport(Library, EntryPoint = "snd_lib_error_set_handler")]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int SetErrorHandler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+    }
 }

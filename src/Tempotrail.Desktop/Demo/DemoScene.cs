@@ -50,10 +50,10 @@ internal static class DemoScene
         driver.trail = car.GetComponentInChildren<TrailRenderer>()!;
 
         BuildTitleScreen(engine, driver.sparks);
-        PlayMusic(engine, musicPath, driver);
+        PlayMusic(musicPath, driver);
     }
 
-    private static void PlayMusic(Engine engine, string path, DemoDriver driver)
+    private static void PlayMusic(string path, DemoDriver driver)
     {
         if (!File.Exists(path))
         {

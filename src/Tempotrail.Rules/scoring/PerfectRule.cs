@@ -1,5 +1,3 @@
-using Tempotrail.Level;
-
 namespace Tempotrail.Level.Road;
 
 /// <summary>Where a segment's perfect point lies and what a tap on the segment is worth.</summary>

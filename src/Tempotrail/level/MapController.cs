@@ -7,7 +7,6 @@ using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session;
-using Velmora.Data;
 
 namespace Tempotrail.Level;
 
@@ -60,7 +59,7 @@ public sealed class MapController : Component, GameSubscriber
     public Func<Vector3>? characterPosition;
 
     /// <summary>A star was reached: 1, 2 or 3. The scene's set-up has the session count it first, then the progress bar shows it.</summary>
-    public event Action<int>? onStarReached;
+    public event Action<int>? StarReached;
 
     public bool isTutorialGame;
     public int themeId;
@@ -232,7 +231,7 @@ public sealed class MapController : Component, GameSubscriber
             colorIndex = left == 3 ? 1 : 2;
             decoration?.ChangeColorTheme(colorIndex);
         }
-        onStarReached?.Invoke(4 - Math.Min(left, 3));
+        StarReached?.Invoke(4 - Math.Min(left, 3));
     }
 
     private NotesManager? Notes() => notesManager ?? (NotesManager.exists ? NotesManager.instance : null);

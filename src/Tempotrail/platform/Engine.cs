@@ -26,7 +26,7 @@ public sealed class Engine : IDisposable
     {
     }
 
-    /// <summary>An engine whose player data lives in dataDirectory (the game's own is <see cref="DataDirectory.Resolve"/>).</summary>
+    /// <summary>An engine whose player data lives in dataDirectory (the game's own is <see cref="DataDirectory.Resolve(IReadOnlyList{string})"/>).</summary>
     public Engine(string dataDirectory)
         : this(Named(dataDirectory), temporary: false)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Tempotrail.Progress;
@@ -6,6 +7,7 @@ namespace Tempotrail.Progress;
 /// Writes a file so that a crash at any point leaves either the old content or the new, never a torn file:
 /// the content goes to a temporary file beside it, reaches the disk, and then replaces the file by a rename.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "The atomic writer: its temporary file replaces the target only when complete.")]
 public static class AtomicFile
 {
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));

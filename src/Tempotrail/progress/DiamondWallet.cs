@@ -1,11 +1,10 @@
 using Tempotrail.Services;
-using Tempotrail.Session;
 
 namespace Tempotrail.Progress;
 
 /// <summary>
 /// The one way the diamond balance changes: a decrease stops at 0, the new balance is saved and the change is
-/// reported with its reason. Screens that show the balance listen to <see cref="changed"/>.
+/// reported with its reason. Screens that show the balance listen to <see cref="Changed"/>.
 /// </summary>
 public sealed class DiamondWallet(GlobalConfig data)
 {
@@ -13,7 +12,7 @@ public sealed class DiamondWallet(GlobalConfig data)
     private int held;
 
     /// <summary>A change shown, after it is stored: the amount actually added (negative for a spend).</summary>
-    public event Action<int>? changed;
+    public event Action<int>? Changed;
 
     /// <summary>The balance as the screens show it: without the gains credited but not shown yet.</summary>
     public int shownBalance => data.GetDiamonds() - held;
@@ -44,24 +43,11 @@ public sealed class DiamondWallet(GlobalConfig data)
         return change;
     }
 
-    /// <summary>Shows a credited change arriving: its sound, and the bars' label and count.</summary>
+    /// <summary>Shows a credited change arriving: the bars sound it, label it and count it.</summary>
     public void Show(int change)
     {
         held = Math.Max(0, held - Math.Max(0, change));
-        PlayFeedback(change);
-        changed?.Invoke(change);
-    }
-
-    private static void PlayFeedback(int change)
-    {
-        if (change < 0)
-        {
-            SoundManager.instance.PlayBuy();
-        }
-        else if (change > 4)
-        {
-            SoundManager.instance.PlayCoins(0.35f);
-        }
+        Changed?.Invoke(change);
     }
 
     private static void Report(int change, string reason)

@@ -2,7 +2,6 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.Storage;
 using Tempotrail.Services;
 using Tempotrail.Services.Content;
-using Tempotrail.Session;
 
 namespace Tempotrail.Progress;
 

@@ -1,3 +1,4 @@
+using Tempotrail.Platform;
 using Tempotrail.Platform.Web;
 
 namespace Tempotrail.Services;
@@ -23,11 +24,11 @@ public sealed class HttpRemoteValueSource(Uri address, WebRequests web) : IRemot
         if (!result.isSuccess)
         {
             var outcome = result.error == "Aborted" ? RemoteFetchOutcome.Canceled : RemoteFetchOutcome.Error;
-            return new RemoteFetchResult(outcome, null, DateTime.Now, result.error ?? "");
+            return new RemoteFetchResult(outcome, null, WallClock.System.Now, result.error ?? "");
         }
         var values = RemoteDocument.Parse(result.value ?? "");
         return values is null
-            ? new RemoteFetchResult(RemoteFetchOutcome.Error, null, DateTime.Now, "the settings document is not a JSON object")
-            : new RemoteFetchResult(RemoteFetchOutcome.Completed, values, DateTime.Now);
+            ? new RemoteFetchResult(RemoteFetchOutcome.Error, null, WallClock.System.Now, "the settings document is not a JSON object")
+            : new RemoteFetchResult(RemoteFetchOutcome.Completed, values, WallClock.System.Now);
     }
 }

@@ -14,9 +14,6 @@ public sealed class TopBarManager : Component, IRunTopBar
 {
     public const float ChangeLabelSeconds = 0.4f;
 
-    [ThreadStatic]
-    private static TopBarManager? current;
-
     // Diamonds still to count on the bars, per frame, and the direction; shared by every bar.
     [ThreadStatic]
     public static int updateAmount;
@@ -60,7 +57,7 @@ public sealed class TopBarManager : Component, IRunTopBar
     private int labelled;
 
     /// <summary>The bar of the running scene, if it has one.</summary>
-    public static TopBarManager? instance => current;
+    public static TopBarManager? instance => SceneInstance<TopBarManager>.current;
 
     private RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
@@ -100,8 +97,8 @@ public sealed class TopBarManager : Component, IRunTopBar
 
     protected internal override void Awake()
     {
-        current = this;
-        GlobalConfig.instance.wallet.changed += OnBalanceChanged;
+        SceneInstance<TopBarManager>.Register(this);
+        GlobalConfig.instance.wallet.Changed += OnBalanceChanged;
     }
 
     protected internal override void Start()
@@ -138,21 +135,18 @@ public sealed class TopBarManager : Component, IRunTopBar
     {
         if (GlobalConfig.exists)
         {
-            GlobalConfig.instance.wallet.changed -= OnBalanceChanged;
-        }
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
+            GlobalConfig.instance.wallet.Changed -= OnBalanceChanged;
         }
     }
 
-    // Only the scene's bar counts: a bar hidden at the change counts once it shows again.
+    // Only the scene's bar sounds and counts: a bar hidden at the change counts once it shows again.
     private void OnBalanceChanged(int change)
     {
-        if (!ReferenceEquals(current, this))
+        if (!ReferenceEquals(instance, this))
         {
             return;
         }
+        PlayFeedback(change);
         if (isActiveAndEnabled)
         {
             ShowChange(change);
@@ -160,6 +154,18 @@ public sealed class TopBarManager : Component, IRunTopBar
         else
         {
             StartCounting(change, engine.Time.deltaTime);
+        }
+    }
+
+    private static void PlayFeedback(int change)
+    {
+        if (change < 0)
+        {
+            SoundManager.instance.PlayBuy();
+        }
+        else if (change > 4)
+        {
+            SoundManager.instance.PlayCoins(0.35f);
         }
     }
 

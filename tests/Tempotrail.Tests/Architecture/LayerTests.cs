@@ -1,7 +1,7 @@
 namespace Tempotrail.Tests.Architecture;
 
 /// <summary>
-/// Dependencies point one way: engine layer, rules, features (level, notes, session, progress, services), shell, host.
+/// Dependencies point one way: engine layer, rules, features (level, notes, progress, services), session, shell, host.
 /// A room may use any room below it; the content library is below them all.
 /// </summary>
 public class LayerTests

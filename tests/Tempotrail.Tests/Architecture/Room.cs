@@ -8,7 +8,10 @@ public enum Room
     Content,
     Engine,
     Rules,
+    /// <summary>Level, notes, progress and services.</summary>
     Features,
+    /// <summary>The run: the session, the character, the camera, the music and the in-game screens' components.</summary>
+    Session,
     Shell,
     Host,
 }

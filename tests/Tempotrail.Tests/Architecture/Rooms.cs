@@ -10,7 +10,7 @@ public static class Rooms
         ("Tempotrail.Platform", Room.Engine),
         ("Tempotrail.Level", Room.Features),
         ("Tempotrail.Notes", Room.Features),
-        ("Tempotrail.Session", Room.Features),
+        ("Tempotrail.Session", Room.Session),
         ("Tempotrail.Progress", Room.Features),
         ("Tempotrail.Services", Room.Features),
         ("Tempotrail.Shell", Room.Shell),

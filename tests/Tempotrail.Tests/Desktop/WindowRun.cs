@@ -9,7 +9,9 @@ internal static class WindowRun
     public const string Game = "Tempotrail.Desktop.dll";
     public const string Harness = "tempotrail-harness.dll";
 
-    public static string? XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+    private static readonly string[] XvfbPlaces = ["/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run"];
+
+    public static string? XvfbRun => XvfbPlaces.FirstOrDefault(File.Exists);
 
     public static (int ExitCode, string Output) Start(params string[] hostArgs) => Run(Game, new Dictionary<string, string?>(), hostArgs);
 

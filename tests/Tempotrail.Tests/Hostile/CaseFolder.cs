@@ -49,6 +49,16 @@ internal sealed class CaseFolder : IDisposable
         }
     }
 
+    public void SaveFloat(string key, float value)
+    {
+        using var store = SettingsStore.Open(Data, new Log());
+        store.SetFloat(key, value);
+        if (!store.Save())
+        {
+            throw new InvalidOperationException("The fixture's setting could not be saved in " + Data);
+        }
+    }
+
     /// <summary>A text setting as the game's own store reads it from the data folder now.</summary>
     public string Read(string key)
     {

@@ -29,6 +29,7 @@ internal static class HostileCases
         new("plain chart", new(0), PlainChart),
         new("notes 2e7 s apart", new(0, "notes past the end are dropped") { Result = "music_ended" }, FarApartNotes),
         new("chart 500 times longer than its audio", new(0, "notes past the end are dropped") { Result = "music_ended" }, LongChart),
+        new("audio shorter than its chart", new(0, "shorter than its note file") { Result = "music_ended" }, folder => Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes, audioSeconds: 5))),
         new("2 million notes over 10,416 s", new(1, "note file", "song.bin", "too large"), TwoMillionNotes),
         new("note file of tempo 0", new(1, "note file", "song.bin", "tempo of 0"), folder => WithNoteFile(folder, HostileSong.NoteFile(480, 0, Ticks(480)))),
         new("every note on one tick", new(1, "note file", "song.bin", "one tick"), folder => WithNoteFile(folder, HostileSong.NoteFile(480, 500000, Enumerable.Repeat(480L, 15)))),
@@ -42,6 +43,8 @@ internal static class HostileCases
         new("endless settings body", new(0, "settings", "1 MiB"), folder => WithServer(folder, SettingsServer.Endless())),
         new("NaN remote value", new(0, "MoveSpeed", "NaN", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": \"NaN\"}"))),
         new("infinite remote value", new(0, "MoveSpeed", "Infinity", "not a finite number"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": 1e999}"))),
+        new("zero move speed", new(0, "MoveSpeed", "0 is outside"), folder => WithServer(folder, SettingsServer.Document("{\"MoveSpeed\": 0}"))),
+        new("cached move speed out of range", new(0, "rc_MoveSpeed", "outside"), CachedOutOfRange),
         new("truncated settings database", new(0, "settings.db", "damaged", "kept as"), TruncatedDatabase),
         new("locked settings database", new(0, "settings.db", "locked by another program"), LockedDatabase),
         new("two copies on one data folder", new(0, "settings.db", "in use by another copy"), TwoCopies),
@@ -56,28 +59,28 @@ internal static class HostileCases
     private static Task<CaseOutcome> FarApartNotes(CaseFolder folder) =>
         Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes.Concat([2e7, 4e7])));
 
-    private static Task<CaseOutcome> LongChart(CaseFolder folder)
+    private static async Task<CaseOutcome> LongChart(CaseFolder folder)
     {
         var audio = HostileSong.Audio(folder.Songs);
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(20_000, 10_416));
-        return Single(folder, audio);
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(20_000, 10_416));
+        return await Single(folder, audio);
     }
 
-    private static Task<CaseOutcome> TwoMillionNotes(CaseFolder folder)
+    private static async Task<CaseOutcome> TwoMillionNotes(CaseFolder folder)
     {
         var audio = HostileSong.Audio(folder.Songs);
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(2_000_000, 10_416));
-        return Single(folder, audio);
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.DenseNoteFile(2_000_000, 10_416));
+        return await Single(folder, audio);
     }
 
     /// <summary>Fifteen notes, one every <paramref name="gap"/> ticks.</summary>
     private static IEnumerable<long> Ticks(long gap) => Enumerable.Range(1, 15).Select(k => k * gap);
 
-    private static Task<CaseOutcome> WithNoteFile(CaseFolder folder, byte[] noteFile)
+    private static async Task<CaseOutcome> WithNoteFile(CaseFolder folder, byte[] noteFile)
     {
         var audio = HostileSong.Audio(folder.Songs);
-        File.WriteAllBytes(HostileSong.NotePath(audio), noteFile);
-        return Single(folder, audio);
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), noteFile).ConfigureAwait(false);
+        return await Single(folder, audio).ConfigureAwait(false);
     }
 
     private static Task<CaseOutcome> NoteFileLinkedToZero(CaseFolder folder)
@@ -94,18 +97,18 @@ internal static class HostileCases
         return await Single(folder, audio).ConfigureAwait(false);
     }
 
-    private static Task<CaseOutcome> AudioLinkedToZero(CaseFolder folder)
+    private static async Task<CaseOutcome> AudioLinkedToZero(CaseFolder folder)
     {
         var audio = Path.Combine(folder.Songs, "song.mp3");
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes));
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes)).ConfigureAwait(false);
         File.CreateSymbolicLink(audio, "/dev/zero");
-        return Single(folder, audio);
+        return await Single(folder, audio).ConfigureAwait(false);
     }
 
     private static async Task<CaseOutcome> AudioIsFifo(CaseFolder folder)
     {
         var audio = Path.Combine(folder.Songs, "song.wav");
-        File.WriteAllBytes(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes));
+        await File.WriteAllBytesAsync(HostileSong.NotePath(audio), HostileSong.NoteFile(HostileSong.PlainTimes)).ConfigureAwait(false);
         await MakeFifo(audio).ConfigureAwait(false);
         return await Single(folder, audio).ConfigureAwait(false);
     }
@@ -136,10 +139,17 @@ internal static class HostileCases
             file.SetLength(file.Length * 2 / 5);
         }
 
-        var damaged = File.ReadAllBytes(folder.SettingsFile);
+        var damaged = await File.ReadAllBytesAsync(folder.SettingsFile).ConfigureAwait(false);
         var outcome = await Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes)).ConfigureAwait(false);
         Assert.Contains(Directory.GetFiles(folder.Data), path => path != folder.SettingsFile && File.ReadAllBytes(path).AsSpan().SequenceEqual(damaged));
         return outcome;
+    }
+
+    /// <summary>A value a run cannot use, kept in the settings cache by an earlier version of the game.</summary>
+    private static Task<CaseOutcome> CachedOutOfRange(CaseFolder folder)
+    {
+        folder.SaveFloat("rc_MoveSpeed", 1e30f);
+        return Single(folder, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes));
     }
 
     private static async Task<CaseOutcome> LockedDatabase(CaseFolder folder)
@@ -165,7 +175,7 @@ internal static class HostileCases
         folder.Save((HttpRemoteValueSource.AddressKey, server.Url));
         var audio = HostileSong.Chart(folder.Songs, HostileSong.PlainTimes);
         using var first = folder.StartRun(audio, lingering: true);
-        await server.FirstRequest.WaitAsync(GameChild.Deadline).ConfigureAwait(false);
+        await server.FirstRequest.WaitAsync(GameChild.Limits.Wall).ConfigureAwait(false);
         var second = await folder.Run(audio).ConfigureAwait(false);
         server.Release();
         var outcome = new CaseOutcome(second, await first.Finish().ConfigureAwait(false));

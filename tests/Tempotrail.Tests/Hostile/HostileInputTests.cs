@@ -12,6 +12,7 @@ public sealed class HostileNoteFileTests(ITestOutputHelper output)
     [InlineData("plain chart")]
     [InlineData("notes 2e7 s apart")]
     [InlineData("chart 500 times longer than its audio")]
+    [InlineData("audio shorter than its chart")]
     [InlineData("2 million notes over 10,416 s")]
     [InlineData("note file of tempo 0")]
     [InlineData("every note on one tick")]
@@ -32,6 +33,8 @@ public sealed class HostileRemoteSettingsTests(ITestOutputHelper output)
     [InlineData("endless settings body")]
     [InlineData("NaN remote value")]
     [InlineData("infinite remote value")]
+    [InlineData("zero move speed")]
+    [InlineData("cached move speed out of range")]
     public Task A_hostile_settings_server_ends_in_its_clear_message(string name) => HostileCheck.Run(name, GameLaunch.Headless, output);
 }
 

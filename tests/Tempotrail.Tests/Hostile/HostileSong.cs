@@ -42,7 +42,7 @@ internal static class HostileSong
     /// </summary>
     public static byte[] NoteFile(IEnumerable<double> noteSeconds) => CryptoHelper.EnCryptContentFile(Midi(noteSeconds));
 
-    /// <summary>The plain Standard MIDI File of <see cref="NoteFile"/>, before enciphering.</summary>
+    /// <summary>The plain Standard MIDI File of <see cref="NoteFile(IEnumerable{double})"/>, before enciphering.</summary>
     public static byte[] Midi(IEnumerable<double> noteSeconds)
     {
         const int division = 24;

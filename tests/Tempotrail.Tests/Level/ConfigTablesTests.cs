@@ -6,6 +6,8 @@ namespace Tempotrail.Tests.Level;
 
 public class ConfigTablesTests
 {
+    private static readonly string[] SpeedTypes = ["UP", "DOWN"];
+
     [Fact]
     public void Built_in_tables_are_readable_and_are_the_remote_defaults()
     {
@@ -19,7 +21,7 @@ public class ConfigTablesTests
         Assert.NotNull(levels);
         Assert.NotNull(levels.ChooseRow(0, 0)); // a new player always has a row
         Assert.NotEmpty(speeds!.liSpeedUpData);
-        Assert.All(speeds.liSpeedUpData, s => Assert.Contains(s.speedType, new[] { "UP", "DOWN" }));
+        Assert.All(speeds.liSpeedUpData, s => Assert.Contains(s.speedType, SpeedTypes));
         Assert.True(local!.localSongGamePlaySetting.countNotePrepare > 0);
         Assert.Equal([0, 1, 2, 3, 4, 5], characters!.liCharacterData.Select(c => c.id));
         Assert.Equal("OPEN", characters.RowFor(0)!.type);

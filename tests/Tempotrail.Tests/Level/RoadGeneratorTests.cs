@@ -9,12 +9,14 @@ namespace Tempotrail.Tests.Level;
 
 public class RoadGeneratorTests
 {
+    private static readonly float[] TurnAngles = [60f, 90f];
+
     private static float Heading(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
 
     [Fact]
     public void Lays_alternating_turns_of_60_or_90_degrees_and_straights_beyond_half_a_second()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var generator = engine.CreateObject("Road").AddComponent<RoadGenerator>();
         generator.settings = new RemoteConfig();
         generator.random = new Random(3);
@@ -33,7 +35,7 @@ public class RoadGeneratorTests
             Assert.Equal(before, Heading(spline.GetControlPoint(index), spline.GetControlPoint(index + 1)), 2);
             heading = Heading(spline.GetControlPoint(index + 5), spline.GetControlPoint(index + 6));
             float turn = heading - before;
-            Assert.Contains(MathF.Round(MathF.Abs(turn)), new[] { 60f, 90f });
+            Assert.Contains(MathF.Round(MathF.Abs(turn)), TurnAngles);
             if (previousTurn > 0) Assert.True(turn < 0);
             else Assert.True(turn > 0);
             Assert.Equal(25f * 0.5f / 6f, Vector3.Distance(spline.GetControlPoint(index), spline.GetControlPoint(index + 1)), 3);

@@ -92,7 +92,7 @@ public class RoadItemsTests
         }
 
         var reached = new List<int>();
-        map.onStarReached += reached.Add;
+        map.StarReached += reached.Add;
         map.CheckStarProgress(1);
         Assert.Empty(reached);
         map.CheckStarProgress(map.liStarNoteIndex[0]);

@@ -1,6 +1,5 @@
 using Tempotrail.Level.Road;
 using Tempotrail.Tests.Fixtures;
-using Velmora.Data;
 
 namespace Tempotrail.Tests.Level;
 
@@ -36,7 +35,6 @@ public class RoadTimingTests
                 {
                     distance += speed * left;
                     time += left;
-                    left = 0;
                     break;
                 }
                 double needed = Math.Max(0, toMark) / speed;

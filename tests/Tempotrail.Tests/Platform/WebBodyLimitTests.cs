@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Web;
-using Tempotrail.Services;
 using Tempotrail.Tests.Services;
 using Xunit.Abstractions;
 

@@ -73,7 +73,7 @@ internal sealed class ProbeProcess : IDisposable
     public void KillAfter(string? marker, TimeSpan delay)
     {
         var anchor = TimeSpan.Zero;
-        while (marker is not null && TimeOf(marker) is not TimeSpan seen)
+        while (marker is not null && TimeOf(marker) is null)
         {
             if (process.HasExited || clock.Elapsed > Limit / 2)
             {

@@ -9,7 +9,7 @@ namespace Tempotrail.Tests.Services;
 /// <summary>Launches of the game's settings loader against a settings document served on 127.0.0.1.</summary>
 public sealed class RemoteConfigTests : IDisposable
 {
-        private readonly TemporaryFolder folder = new();
+    private readonly TemporaryFolder folder = new();
     private readonly ManualResetEventSlim release = new(initialState: true);
     private readonly LocalHttpServer server;
     private string document = "{}";

@@ -1,6 +1,5 @@
 using Tempotrail.Harness;
 using Tempotrail.Level.Road;
-using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;
 

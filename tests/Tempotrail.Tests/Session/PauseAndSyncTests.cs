@@ -1,6 +1,4 @@
-using System.Numerics;
 using Tempotrail.Harness;
-using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;
 

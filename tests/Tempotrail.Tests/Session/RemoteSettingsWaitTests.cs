@@ -1,6 +1,6 @@
+using Tempotrail.Harness;
 using Tempotrail.Platform;
 using Tempotrail.Services;
-using Tempotrail.Session;
 using Tempotrail.Tests.Platform;
 
 namespace Tempotrail.Tests.Session;
@@ -26,7 +26,7 @@ public sealed class RemoteSettingsWaitTests
         var settings = RemoteConfig.instance;
         settings.source = new LateSource(engine, TimeSpan.FromMilliseconds(300), 31f);
 
-        RunSetup.AwaitRemoteSettings(engine);
+        RemoteSettingsWait.Await(engine);
 
         Assert.True(settings.loaded);
         Assert.Equal(31f, settings.MoveSpeed);
@@ -38,7 +38,7 @@ public sealed class RemoteSettingsWaitTests
         using var folder = new TemporaryFolder();
         using var engine = new Engine(folder.Path);
 
-        RunSetup.AwaitRemoteSettings(engine);
+        RemoteSettingsWait.Await(engine);
 
         Assert.True(RemoteConfig.instance.loaded);
         Assert.Equal(1, engine.Time.frameCount);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tempotrail.Harness;
 using Tempotrail.Level.Road;
 using Tempotrail.Services;
-using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;
 

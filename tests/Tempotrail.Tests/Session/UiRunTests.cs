@@ -3,7 +3,6 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 using Tempotrail.Session;
-using Tempotrail.Session.Ui;
 using Tempotrail.Shell.Play;
 using Tempotrail.Tests.Fixtures;
 using Tempotrail.Tests.Platform;

@@ -208,7 +208,7 @@ public sealed class UiScreensTests
         using var run = new UiScreensRun(realResult: true);
         bool home = false;
         run.ui.goHome = () => home = true;
-        run.game.records = new Tempotrail.Progress.PlayerRunRecords();
+        run.game.records = new Tempotrail.Session.PlayerRunRecords();
         run.game.GameStart();
         run.Frame();
         int before = run.data.GetDiamonds();

@@ -1,7 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
-using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Shell;
 using Tempotrail.Tests.Progress;
@@ -93,7 +92,7 @@ public sealed class TopBarTests
     {
         using var rig = new PlayerDataRig();
         var heard = new List<int>();
-        rig.data.wallet.changed += heard.Add;
+        rig.data.wallet.Changed += heard.Add;
         var old = MakeBar(rig);
         var bar = MakeBar(rig);
         rig.engine.Tick(1f / 60);

@@ -1,4 +1,3 @@
-using Tempotrail.Level;
 using Tempotrail.Level.Road;
 using Xunit.Abstractions;
 

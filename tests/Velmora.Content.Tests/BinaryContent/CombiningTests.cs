@@ -22,7 +22,7 @@ public class CombiningTests
             combined.midiEvents.Select(e => (e.midiChannelEvent, (int)e.channel, e.sampleTime)));
         Assert.Equal(480UL, combined.totalTime);
         Assert.Equal(2u, combined.notesPlayed);
-        Assert.Equal([(byte)0, 3], combined.programs);
+        Assert.Equal([0, 3], combined.programs);
         Assert.Equal([380u, 0], file.tracks[1].midiEvents.Select(e => e.deltaTime).Skip(1).Take(2));
         Assert.Equal([100UL, 480], file.tracks[1].midiEvents.Take(2).Select(e => e.deltaTimeFromStart));
     }

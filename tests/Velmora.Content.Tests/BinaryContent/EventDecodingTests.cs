@@ -71,8 +71,8 @@ public class EventDecodingTests
         Assert.Equal(192UL + 96 + 480 + 16, track.totalTime);
         Assert.Equal([0UL, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 192, 288, 768, 784, 784], track.midiEvents.Select(e => e.deltaTimeFromStart));
         Assert.Equal([192u, 96, 480, 16, 0], track.midiEvents.Skip(11).Select(e => e.deltaTime));
-        Assert.Equal([(byte)0, 5, 7], track.programs);
-        Assert.Equal([(byte)0, 0x20], track.drumPrograms);
+        Assert.Equal([0, 5, 7], track.programs);
+        Assert.Equal([0, 0x20], track.drumPrograms);
         Assert.Equal(("Lead", "la", "Verse"), (track.trackName, track.lyricText, track.markerText));
     }
 
@@ -118,7 +118,7 @@ public class EventDecodingTests
 
         BinaryContentEvent last = new BinaryContentFile(file).tracks[0].midiEvents[^1];
 
-        Assert.Equal((MidiChannelEvent.Note_Off, 0, 0), (last.midiChannelEvent, (int)last.parameter1, (int)last.parameter2));
+        Assert.Equal((MidiChannelEvent.Note_Off, 0, 0), (last.midiChannelEvent, last.parameter1, last.parameter2));
     }
 
     private static byte[] Meta(byte type, string text)
@@ -127,7 +127,7 @@ public class EventDecodingTests
         return [0xFF, type, (byte)bytes.Length, .. bytes];
     }
 
-    private static object B(byte value) => value;
+    private static byte B(byte value) => value;
 
     private static object?[] P(params object?[] values)
     {

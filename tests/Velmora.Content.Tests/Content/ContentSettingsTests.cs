@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Velmora.Content;
 
 namespace Velmora.Content.Tests.Content;
 
@@ -99,7 +98,7 @@ public sealed class ContentSettingsTests : IDisposable
         using var aes = Aes.Create();
         aes.Key = derived[..32];
 
-        byte[] cipher = aes.EncryptCbc("plain song"u8, derived[32..], PaddingMode.PKCS7);
+        byte[] cipher = aes.EncryptCbc("plain song"u8, derived.AsSpan(32), PaddingMode.PKCS7);
 
         Assert.Equal("plain song"u8.ToArray(), CryptoHelper.DeCryptContentFile(cipher, settings));
         Assert.Equal(cipher, CryptoHelper.AES_Encrypt("plain song"u8.ToArray(), passwordBytes, settings.Salt));

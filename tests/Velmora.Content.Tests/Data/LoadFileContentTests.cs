@@ -1,4 +1,3 @@
-using Velmora.Content;
 using Velmora.Data;
 using Velmora.Synth.BinaryContent;
 using Velmora.Synth.BinaryContent.Writing;

@@ -69,12 +69,12 @@ public class BoundedFileTests
     public void FileThatGrowsPastTheLimitWhileItIsReadIsRefused()
     {
         // The kernel's files claim a length of 0 and then give more: the same as a file that grows under the reader.
-        const string Growing = "/proc/self/maps";
-        Assert.Equal(0, new FileInfo(Growing).Length);
+        const string growing = "/proc/self/maps";
+        Assert.Equal(0, new FileInfo(growing).Length);
 
-        var refused = Assert.Throws<FileRefusedException>(() => BoundedFile.ReadAllBytes(Growing, 64));
+        var refused = Assert.Throws<FileRefusedException>(() => BoundedFile.ReadAllBytes(growing, 64));
         Assert.Contains("grew past 64 bytes while it was read", refused.Message, StringComparison.Ordinal);
-        Assert.NotEmpty(BoundedFile.ReadAllBytes(Growing, Limit));
+        Assert.NotEmpty(BoundedFile.ReadAllBytes(growing, Limit));
     }
 
     [Fact]
@@ -92,7 +92,8 @@ public class BoundedFileTests
         Assert.Equal("id,name\n1,Zoë\n", BoundedFile.ReadAllText(text, 1024));
         Assert.Empty(BoundedFile.ReadAllBytes(empty, 0));
         using FileStream stream = BoundedFile.OpenRead(binary, Limit);
-        Assert.Equal(bytes[..4], new BinaryReader(stream).ReadBytes(4));
+        using var reader = new BinaryReader(stream);
+        Assert.Equal(bytes[..4], reader.ReadBytes(4));
     }
 
     [Fact]

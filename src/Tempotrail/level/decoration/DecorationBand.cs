@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tempotrail.Level.Road;
 using Tempotrail.Level.Theme;
-using Tempotrail.Platform;
 
 namespace Tempotrail.Level.Decoration;
 

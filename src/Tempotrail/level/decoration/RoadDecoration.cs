@@ -1,4 +1,3 @@
-using Tempotrail.Level.Items;
 using Tempotrail.Level.Pools;
 using Tempotrail.Level.Road;
 using Tempotrail.Level.Theme;

@@ -1,5 +1,4 @@
 using Tempotrail.Level.Road;
-using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 
 namespace Tempotrail.Level.Decoration;

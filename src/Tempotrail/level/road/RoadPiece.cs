@@ -8,11 +8,11 @@ public sealed class RoadPiece : Component
     public RoadPieceGeometry? geometry;
 
     /// <summary>Raised when the piece gets new geometry, so that whatever draws it can refresh.</summary>
-    public event Action<RoadPiece>? changed;
+    public event Action<RoadPiece>? Changed;
 
     public void SetGeometry(RoadPieceGeometry value)
     {
         geometry = value;
-        changed?.Invoke(this);
+        Changed?.Invoke(this);
     }
 }

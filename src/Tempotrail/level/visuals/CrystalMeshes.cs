@@ -39,7 +39,7 @@ public static class CrystalMeshes
     public static MeshBuilder AddSpike(this MeshBuilder builder, Vector3 foot, Vector3 axis, float radius, float length)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        const int Sides = 6;
+        const int sides = 6;
         var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
         var other = Vector3.Cross(axis, side);
         var shoulder = foot + (axis * length * 0.72f);
@@ -47,7 +47,7 @@ public static class CrystalMeshes
         var body = Color.white * 0.55f;
         var upper = Color.white * 0.85f;
         var point = Color.white * 1.4f;
-        for (int i = 0; i < Sides; i++)
+        for (int i = 0; i < sides; i++)
         {
             var a = Around(i);
             var c = Around(i + 1);
@@ -59,7 +59,7 @@ public static class CrystalMeshes
 
         Vector3 Around(int i)
         {
-            float angle = i * MathF.Tau / Sides;
+            float angle = i * MathF.Tau / sides;
             return (side * MathF.Cos(angle)) + (other * MathF.Sin(angle));
         }
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tempotrail.Level.Pools;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;

@@ -1,6 +1,5 @@
 using Tempotrail.Level.Decoration;
 using Tempotrail.Level.Pools;
-using Tempotrail.Platform;
 
 namespace Tempotrail.Level.Visuals;
 

@@ -75,14 +75,14 @@ public static class Solids
     public static MeshBuilder AddGem(this MeshBuilder builder, Vector3 center, float radius, float height, Color color)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        const int Sides = 8;
+        const int sides = 8;
         var girdle = center + new Vector3(0, height * 0.1f, 0);
         var table = center + new Vector3(0, height * 0.42f, 0);
         var tip = center - new Vector3(0, height * 0.58f, 0);
-        for (int i = 0; i < Sides; i++)
+        for (int i = 0; i < sides; i++)
         {
-            var a = Ring(i, Sides, 0f);
-            var b = Ring(i + 1, Sides, 0f);
+            var a = Ring(i, sides, 0f);
+            var b = Ring(i + 1, sides, 0f);
             float light = i % 2 == 0 ? 1f : 0.7f;
             var mid = (a + b) / 2;
             builder.AddQuad(girdle + (a * radius), table + (a * radius * 0.55f), table + (b * radius * 0.55f), girdle + (b * radius), color * light, mid + (Vector3.UnitY * 0.6f));

@@ -1,6 +1,6 @@
 namespace Tempotrail.Platform;
 
-/// <summary>A named, tagged object in the world with a transform and components. Made by <see cref="Engine.CreateObject"/>.</summary>
+/// <summary>A named, tagged object in the world with a transform and components. Made by <see cref="Engine.CreateObject(string, Transform?)"/>.</summary>
 public sealed class GameObject
 {
     public const string Untagged = "Untagged";

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tempotrail.Platform;
 
 /// <summary>
-/// An object template made by code: each <see cref="Instantiate"/> builds a fresh copy. The copy is built
+/// An object template made by code: each <see cref="Instantiate(Engine, Transform?)"/> builds a fresh copy. The copy is built
 /// inactive, so that its components see the fields set by the builder when they awake.
 /// </summary>
 public sealed class Prefab(string name, Action<GameObject> build)

@@ -17,12 +17,12 @@ public sealed class SceneLoadOperation
     /// <summary>Why the scene could not be loaded; null when it was.</summary>
     public string? error { get; internal set; }
 
-    public event Action<SceneLoadOperation>? completed;
+    public event Action<SceneLoadOperation>? Completed;
 
     internal void Complete()
     {
         progress = error is null ? 1f : progress;
         isDone = true;
-        completed?.Invoke(this);
+        Completed?.Invoke(this);
     }
 }

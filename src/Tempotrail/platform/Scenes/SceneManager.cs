@@ -16,7 +16,7 @@ public sealed class SceneManager
     public string activeScene { get; private set; } = "";
 
     /// <summary>Raised after a scene's builder has run.</summary>
-    public event Action<string>? sceneLoaded;
+    public event Action<string>? SceneLoaded;
 
     public void Register(string name, Action<Engine> build)
     {
@@ -80,6 +80,6 @@ public sealed class SceneManager
         {
             engine.Log.Exception("Building scene " + name, error);
         }
-        sceneLoaded?.Invoke(name);
+        SceneLoaded?.Invoke(name);
     }
 }

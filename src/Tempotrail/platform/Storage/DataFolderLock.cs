@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tempotrail.Platform.Storage;
 
 /// <summary>
 /// A lock file beside the settings, held exclusively for the life of the store, so that one copy of the game at a
 /// time writes the folder. The system drops the lock when the process ends in any way, a kill included.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "The lock file is held open and never written.")]
 internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = SettingsStore.FileName + ".lock";

@@ -21,12 +21,12 @@ public sealed class TemporaryDataFolder : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Makes the folder; a failure to remove it later is told to <paramref name="report"/> (default: standard error).</summary>
-    public static TemporaryDataFolder Create(string prefix = "tempotrail-run-", Action<string>? report = null)
+    /// <summary>Makes the folder, named prefix and a fresh id; a failure to remove it later is told to <paramref name="report"/>.</summary>
+    public static TemporaryDataFolder Create(string prefix, Action<string> report)
     {
         var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
-        return new TemporaryDataFolder(path, report ?? (message => Console.Error.WriteLine("Tempotrail: " + message)));
+        return new TemporaryDataFolder(path, report);
     }
 
     public void Dispose()

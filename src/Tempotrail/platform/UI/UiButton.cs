@@ -20,7 +20,7 @@ public sealed class UiButton : Component
 
     public UiButtonState state { get; private set; } = UiButtonState.NORMAL;
 
-    public event Action? onClick;
+    public event Action? Clicked;
 
     internal void SetState(UiButtonState next)
     {
@@ -42,7 +42,7 @@ public sealed class UiButton : Component
     {
         if (interactable && isActiveAndEnabled)
         {
-            onClick?.Invoke();
+            Clicked?.Invoke();
         }
     }
 }

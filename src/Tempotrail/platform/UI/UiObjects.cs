@@ -44,7 +44,7 @@ public static class UiObjects
         var button = rect.gameObject.AddComponent<UiButton>();
         if (onClick is not null)
         {
-            button.onClick += onClick;
+            button.Clicked += onClick;
         }
 
         return button;

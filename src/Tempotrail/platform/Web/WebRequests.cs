@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 
@@ -49,6 +50,7 @@ public sealed class WebRequests : IDisposable
     /// Downloads to a file beside the target and renames it into place when complete, so a broken download never
     /// leaves a partial file under the target's name. The success value is the target path.
     /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "A download streams into a temporary file that replaces the target only when complete.")]
     public WebRequest DownloadFile(string url, string path, Action<WebResult<string>> done, WebBody kind = WebBody.Audio)
     {
         var target = Path.GetFullPath(path);

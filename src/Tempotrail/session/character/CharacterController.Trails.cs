@@ -2,7 +2,6 @@ using System.Numerics;
 using Tempotrail.Level;
 using Tempotrail.Level.Road;
 using Tempotrail.Level.Visuals;
-using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Progress;
 
@@ -10,19 +9,18 @@ namespace Tempotrail.Session;
 
 public sealed partial class CharacterController
 {
-    public const float RedTrailTime = 0.5f;
-    public const float LightTrailTime = 0.45f;
+    public const float RedTrailTime = CharacterTrails.RedTrailTime;
+    public const float LightTrailTime = CharacterTrails.LightTrailTime;
     public const float CrystalTrailInterval = 0.2f;
 
     /// <summary>The class name the selected character is stored under.</summary>
     public const string CharacterItemClass = "Character";
 
-    /// <summary>Tolerance for "the model has swung out to its drift limit" after the limit was set through a rotation.</summary>
-    private const float DriftLimitReachedSlack = 0.01f;
+    private readonly CharacterTrails trails = new();
 
-    public TrailRenderer? trailEfx;
-    public List<TrailRenderer> liTrailLight = [];
-    public List<TrailRenderer> liTrailDrift = [];
+    public TrailRenderer? trailEfx { get => trails.trailEfx; set => trails.trailEfx = value; }
+    public List<TrailRenderer> liTrailLight { get => trails.liTrailLight; set => trails.liTrailLight = value; }
+    public List<TrailRenderer> liTrailDrift { get => trails.liTrailDrift; set => trails.liTrailDrift = value; }
     public List<CharacterGamePlayDetail> liCharacterGamePlayDetail = [];
 
     /// <summary>The id of the selected character: the stored selection, or none while there is no player data.</summary>
@@ -72,82 +70,20 @@ public sealed partial class CharacterController
         }
     }
 
-    private void SetRedTrailTime(float seconds)
-    {
-        if (trailEfx is not null)
-        {
-            trailEfx.time = seconds;
-        }
-    }
-
-    private void SetLightTrailsTime(float seconds)
-    {
-        foreach (var trail in liTrailLight)
-        {
-            trail.time = seconds;
-        }
-    }
-
-    private void SetDriftTrailsEmitting(bool on)
-    {
-        foreach (var trail in liTrailDrift)
-        {
-            trail.emitting = on;
-        }
-    }
-
     /// <summary>A placed character leaves no trail: the trails go out before it moves.</summary>
     private void HideTrails()
     {
         EnsureModel();
-        SetRedTrailTime(0f);
-        SetLightTrailsTime(0f);
+        trails.Hide();
     }
 
-    /// <summary>The trails of a freshly placed character: nothing left from before, drift marks off.</summary>
-    private void RestartTrails()
-    {
-        trailEfx?.Clear();
-        SetRedTrailTime(RedTrailTime);
-        SetDriftTrailsEmitting(false);
-        foreach (var trail in liTrailLight)
-        {
-            trail.Clear();
-        }
-        SetLightTrailsTime(LightTrailTime);
-    }
+    private void RestartTrails() => trails.Restart();
 
-    /// <summary>While drifting through a hold the skid marks tell the story; otherwise the light trails do.</summary>
-    private void UpdateDriftTrails(NoteDriftDetail segment, bool drifting)
-    {
-        if (drifting)
-        {
-            SetRedTrailTime(0f);
-            if (segment.noteDriftType != NOTE_DRIFT_TYPE.FLY)
-            {
-                SetLightTrailsTime(0f);
-            }
-        }
-        else
-        {
-            SetRedTrailTime(RedTrailTime);
-            SetLightTrailsTime(LightTrailTime);
-        }
-    }
+    private void UpdateDriftTrails(NoteDriftDetail segment, bool drifting) => trails.UpdateDrift(segment, drifting);
 
-    /// <summary>The skid marks show only while the model is swung out to its drift limit.</summary>
-    private void UpdateSkidMarks()
-    {
-        var limit = MathF.Abs(driftLimitAngle);
-        SetDriftTrailsEmitting(driftLimitAngle != 0f && MathF.Abs(LocalYaw()) >= limit - DriftLimitReachedSlack);
-    }
+    private void UpdateSkidMarks() => trails.UpdateSkidMarks(driftLimitAngle, LocalYaw());
 
-    private void StopTrailsOnDeath()
-    {
-        SetDriftTrailsEmitting(false);
-        SetRedTrailTime(0f);
-        SetLightTrailsTime(0f);
-    }
+    private void StopTrailsOnDeath() => trails.StopOnDeath();
 
     /// <summary>On the crystal theme a tap raises crystals on both sides of the road.</summary>
     private void SpawnCrystals(Vector3 ground, Quaternion rotation)

@@ -4,6 +4,7 @@ using Tempotrail.Level.Items;
 using Tempotrail.Level.Pools;
 using Tempotrail.Level.Road;
 using Tempotrail.Platform;
+using Tempotrail.Platform.Audio;
 using Tempotrail.Services;
 
 namespace Tempotrail.Session;
@@ -95,6 +96,37 @@ public sealed partial class CharacterController : Component
     private PoolController? Pools => pools;
 
     private List<NoteDriftDetail> Segments => map?.liNoteDriftDetail ?? [];
+
+    public const float IdleAfterSeconds = CharacterEngineSound.IdleAfterSeconds;
+
+    private CharacterEngineSound? engineSoundMade;
+
+    /// <summary>The character's engine sound.</summary>
+    public CharacterEngineSound engineSound => engineSoundMade ??= new CharacterEngineSound(this);
+
+    /// <summary>The engine's voice; the character adds one to its object when the scene gives none.</summary>
+    public AudioSource? audioSource { get => engineSound.audioSource; set => engineSound.audioSource = value; }
+
+    public string startClip { get => engineSound.startClip; set => engineSound.startClip = value; }
+
+    public string idleClip { get => engineSound.idleClip; set => engineSound.idleClip = value; }
+
+    public string runClip { get => engineSound.runClip; set => engineSound.runClip = value; }
+
+    public string crashClip { get => engineSound.crashClip; set => engineSound.crashClip = value; }
+
+    public Routine? audioCoroutine => engineSound.audioCoroutine;
+
+    /// <summary>The engine being started while the run is prepared: the rev, then the idle hum until the start.</summary>
+    public void PlayPrepareSound() => engineSound.PlayPrepare();
+
+    /// <summary>The engine's start sound: at the first start of a run and at the finish boost.</summary>
+    public void PlayStartSound() => engineSound.PlayStart();
+
+    public void PlayCrashSound() => engineSound.PlayCrash();
+
+    /// <summary>The run is over for the character: a hum still looping ends with it; a last one-shot plays out.</summary>
+    private void StopEngineLoop() => engineSound.StopLoop();
 
     public void ResetProps(bool isGamePrepare)
     {

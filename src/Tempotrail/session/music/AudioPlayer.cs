@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Progress;
 
 namespace Tempotrail.Session;
 
@@ -7,6 +9,7 @@ namespace Tempotrail.Session;
 /// Short effects on a few channels of the platform's sound pool. Each channel holds at most one effect: playing on a
 /// channel stops what it held. Effects are the files "name.mp3" in <see cref="soundFolder"/>.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "A component releases what it owns in OnDestroy, as the engine ends it.")]
 public sealed class AudioPlayer : FastSingleton<AudioPlayer>
 {
     private readonly Dictionary<string, SoundRecord> sounds = new(StringComparer.Ordinal);
@@ -137,10 +140,10 @@ public sealed class AudioPlayer : FastSingleton<AudioPlayer>
         }
     }
 
-    protected internal override void OnApplicationPause(bool isPaused)
+    protected internal override void OnApplicationPause(bool paused)
     {
-        paused = isPaused;
-        if (isPaused)
+        this.paused = paused;
+        if (paused)
         {
             soundEffects.PauseAll();
             return;

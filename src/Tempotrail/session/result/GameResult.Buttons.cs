@@ -227,7 +227,7 @@ public sealed partial class GameResult
     {
         try
         {
-            return ResultShare.Write(image, folder, ResultShare.FileName(song.name, DateTime.Now));
+            return ResultShare.Write(image, folder, ResultShare.FileName(song.name, WallClock.System.Now));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

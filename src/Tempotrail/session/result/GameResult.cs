@@ -21,7 +21,7 @@ public sealed partial class GameResult : Component, IResultScreen
     public const float StarWaitSeconds = 0.5f;
 
     // Runs already saved and paid: the screen can be reached more than once for one session.
-    private static readonly ConditionalWeakTable<GameManager, ResultPayout> settledRuns = [];
+    private static readonly ConditionalWeakTable<GameManager, ResultPayout> SettledRuns = [];
 
     [ThreadStatic]
     private static (string songId, int count) carriedRetries;
@@ -95,7 +95,7 @@ public sealed partial class GameResult : Component, IResultScreen
     private GameManager? Game => game ??= GameManager.instance;
 
     /// <summary>True once a result screen has saved and paid the session (going home from it must not save again).</summary>
-    public static bool IsSettled(GameManager session) => settledRuns.TryGetValue(session, out _);
+    public static bool IsSettled(GameManager session) => SettledRuns.TryGetValue(session, out _);
 
     /// <summary>Opens the screen. The first opening for a run saves and pays it; a later one only shows it again.</summary>
     public void Active()
@@ -114,7 +114,7 @@ public sealed partial class GameResult : Component, IResultScreen
             engine.Log.Warning("The result screen opened without a run.");
             return;
         }
-        if (settledRuns.TryGetValue(session, out var earlier))
+        if (SettledRuns.TryGetValue(session, out var earlier))
         {
             ShowAgain(session, earlier);
             return;
@@ -182,7 +182,7 @@ public sealed partial class GameResult : Component, IResultScreen
         // Everything the run earns here is paid in the save that stores its best stars: a stored best is never
         // left without the bonuses it gave. The star sequence only shows the payments arriving.
         payout = new ResultPayout(session.diamond, oldStars, session.stars, Settings.Diamond_StarBonus);
-        settledRuns.AddOrUpdate(session, payout);
+        SettledRuns.AddOrUpdate(session, payout);
         session.SaveScoreAndDiamond(payout.payments);
         session.FireSongEvent(SONG_STATUS.song_result);
         StartCoroutine(StarSequence(session, payout));

@@ -58,7 +58,7 @@ public sealed class RunScene
         Game.songAudio = new AudioEnginePlayback(Audio);
         gameObject.SetActive(true);
         Game.AddSubcriber(Map);
-        Map.onStarReached += _ => Game.IncreaseStar(1);
+        Map.StarReached += _ => Game.IncreaseStar(1);
 
         Character = MakeCharacter(engine, autoPlay, characterId);
         Game.character = Character;

@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Platform.Storage;
-using Tempotrail.Services;
 using Velmora.Files;
 
 namespace Tempotrail.Session;
@@ -45,28 +43,5 @@ public static class RunSetup
                 $"The notes of {files.notePath} lie after the end of its audio ({scene.Audio.musicLength:0.0} s): there is nothing to play."));
         }
         return scene;
-    }
-
-    /// <summary>
-    /// Ticks the engine in real time until the remote settings are loaded (at the latest when they give up waiting),
-    /// as the game's start-up waits before it opens a run: the run is then built on the values a player's run gets.
-    /// Without a settings address that is the first frame.
-    /// </summary>
-    public static void AwaitRemoteSettings(Engine engine)
-    {
-        engine.MakeCurrent();
-        var settings = RemoteConfig.instance;
-        var clock = Stopwatch.StartNew();
-        var last = 0.0;
-        while (!settings.loaded && clock.Elapsed.TotalSeconds < RemoteConfigSDK.GiveUpSeconds + 1)
-        {
-            var now = clock.Elapsed.TotalSeconds;
-            engine.Tick((float)(now - last));
-            last = now;
-            if (!settings.loaded)
-            {
-                Thread.Sleep(5);
-            }
-        }
     }
 }

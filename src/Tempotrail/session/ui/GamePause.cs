@@ -25,7 +25,7 @@ public sealed class GamePause : Component
             pauseTitle?.SetActive(false);
         }
         var area = GetComponent<PointerDownArea>() ?? gameObject.AddComponent<PointerDownArea>();
-        area.onPointerDown += OnPointerDown;
+        area.PointerDown += OnPointerDown;
     }
 
     protected internal override void OnEnable()

@@ -11,7 +11,7 @@ public sealed class GamePrepare : Component
     protected internal override void Awake()
     {
         var area = GetComponent<PointerDownArea>() ?? gameObject.AddComponent<PointerDownArea>();
-        area.onPointerDown += OnPointerDown;
+        area.PointerDown += OnPointerDown;
     }
 
     protected internal override void OnEnable() => AnalyticHelper.SetCurrentLocation(LOCATION_NAME.PREPARE_GAME);

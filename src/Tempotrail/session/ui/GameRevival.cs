@@ -48,7 +48,7 @@ public sealed class GameRevival : Component
         if (overlay is not null)
         {
             var area = overlay.GetComponent<PointerDownArea>() ?? overlay.gameObject.AddComponent<PointerDownArea>();
-            area.onPointerDown += OverlayCancel;
+            area.PointerDown += OverlayCancel;
         }
     }
 

@@ -12,7 +12,7 @@ public sealed class PointerDownArea : Component
     private UiCanvas? canvas;
     private UiRect? rect;
 
-    public event Action? onPointerDown;
+    public event Action? PointerDown;
 
     protected internal override void Start()
     {
@@ -30,7 +30,7 @@ public sealed class PointerDownArea : Component
         var hit = canvas.HitTest(canvas.ScreenToDesign(engine.Input.pointerPixels));
         if (ReferenceEquals(hit, rect))
         {
-            onPointerDown?.Invoke();
+            PointerDown?.Invoke();
         }
     }
 }

@@ -74,7 +74,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
         map = engine.FindObjectOfType<Level.MapController>();
         if (map is not null)
         {
-            map.onStarReached += OnStarReached;
+            map.StarReached += OnStarReached;
         }
         if (session is { isPrepared: true, isLive: false })
         {
@@ -86,7 +86,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
     {
         if (map is not null)
         {
-            map.onStarReached -= OnStarReached;
+            map.StarReached -= OnStarReached;
         }
         if (backKeyRule is not null && GlobalConfig.exists)
         {

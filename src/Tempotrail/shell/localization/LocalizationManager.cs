@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tempotrail.Level;
 using Tempotrail.Platform;
 

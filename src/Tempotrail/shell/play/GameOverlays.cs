@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
 using Tempotrail.Session;

@@ -1,5 +1,4 @@
 using Tempotrail.Level.Decoration;
-using Tempotrail.Level.Items;
 using Tempotrail.Level.Road;
 using Tempotrail.Level.Theme;
 using Tempotrail.Platform.Rendering;

@@ -1,6 +1,5 @@
 using Tempotrail.Progress;
 using Tempotrail.Services;
-using Tempotrail.Session.Ui;
 using Tempotrail.Shell.Play;
 
 namespace Tempotrail.Tests.Session.Result;

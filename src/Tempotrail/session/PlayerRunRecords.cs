@@ -1,6 +1,6 @@
-using Tempotrail.Session;
+using Tempotrail.Progress;
 
-namespace Tempotrail.Progress;
+namespace Tempotrail.Session;
 
 /// <summary>A run's results into the player data store and its diamonds into the wallet.</summary>
 public sealed class PlayerRunRecords : IRunRecords

@@ -1,6 +1,4 @@
-using Tempotrail.Progress;
-
-namespace Tempotrail.Session;
+namespace Tempotrail.Progress;
 
 /// <summary>The player's music and sound-effect switches, as kept by the player's settings.</summary>
 public interface IAudioSwitches
@@ -18,11 +16,4 @@ public sealed class DefaultAudioSwitches : IAudioSwitches
     public bool MusicIsOn() => true;
 
     public bool SoundIsOn() => true;
-}
-
-internal static class AudioSwitches
-{
-    /// <summary>The switches given, else the player's settings once they exist, else both on.</summary>
-    public static IAudioSwitches Resolve(IAudioSwitches? given) =>
-        given ?? (GlobalConfig.exists ? GlobalConfig.instance : DefaultAudioSwitches.instance);
 }
