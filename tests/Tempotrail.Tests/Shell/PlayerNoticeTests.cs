@@ -39,7 +39,8 @@ public sealed class PlayerNoticeTests : IDisposable
     {
         var audio = Arrange(problem);
         using var engine = new Engine(folder.Data);
-        PlayLoop.Start(engine, new ClockMusicPlayer(), audio);
+        using var player = new ClockMusicPlayer();
+        PlayLoop.Start(engine, player, audio);
 
         var message = AwaitMessage(engine);
         Assert.NotNull(message);
@@ -65,7 +66,8 @@ public sealed class PlayerNoticeTests : IDisposable
     public void A_clean_start_says_nothing_and_a_notice_waits_while_the_run_is_played()
     {
         using var engine = new Engine(folder.Data);
-        PlayLoop.Start(engine, new ClockMusicPlayer(), HostileSong.Chart(folder.Songs, HostileSong.PlainTimes));
+        using var player = new ClockMusicPlayer();
+        PlayLoop.Start(engine, player, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes));
         HeadlessRunner.RunFor(engine, Step, 1f);
         Assert.Null(Util.FindOpen(MessagePopup.TemplateName));
 
