@@ -51,6 +51,9 @@ public class RoadBuildBenchmark
         for (int i = 0; i < controlPoints.Length; i++) controlPoints[i] = spline.GetControlPoint(i);
     }
 
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
     [Benchmark(Baseline = true)]
     public float ArcLengthTable()
     {

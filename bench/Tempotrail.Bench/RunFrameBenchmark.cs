@@ -22,15 +22,16 @@ public class RunFrameBenchmark
     private Engine runEngine = null!;
     private Engine idleEngine = null!;
     private RunScene run = null!;
+    private readonly List<ClockMusicPlayer> players = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        idleEngine = new Engine(Path.Combine(Path.GetTempPath(), "tempotrail-bench-idle"));
+        idleEngine = new Engine();
         MakeScene(idleEngine);
         idleEngine.Tick(Step);
 
-        runEngine = new Engine(Path.Combine(Path.GetTempPath(), "tempotrail-bench-run"));
+        runEngine = new Engine();
         run = MakeScene(runEngine);
         runEngine.Tick(Step);
         run.Game.GameStart();
@@ -45,6 +46,7 @@ public class RunFrameBenchmark
     {
         runEngine.Dispose();
         idleEngine.Dispose();
+        players.ForEach(player => player.Dispose());
     }
 
     [Benchmark(Baseline = true)]
@@ -75,10 +77,11 @@ public class RunFrameBenchmark
         run.Audio.SetPosition((float)run.Character.songClock.seconds, false);
     }
 
-    private static RunScene MakeScene(Engine engine)
+    private RunScene MakeScene(Engine engine)
     {
         var notes = Notes();
         var player = new ClockMusicPlayer();
+        players.Add(player);
         player.LoadSilence((notes[^1].timeAppear + 30) * 1000.0);
         var scene = new RunScene(engine, player, notes, new Song { id = "bench" }, autoPlay: true);
         scene.Settings.SpeedUpMode = 1;

@@ -10,7 +10,9 @@ if (args.Length != 1)
 
 var log = new Log();
 log.AddSink(new ConsoleLogSink());
+#pragma warning disable CA2000 // The probe is killed while it holds the store open: it is never disposed on purpose.
 var store = SettingsStore.Open(args[0], log);
+#pragma warning restore CA2000
 store.SetInt("bestscore7", 1234);
 store.SetFloat("volume", 0.25f);
 store.SetString("lastsong", "intro.mp3");

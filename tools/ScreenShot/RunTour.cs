@@ -24,8 +24,8 @@ internal sealed class RunTour : IDisposable
     private const float Step = 1f / 60f;
 
     private readonly string folder;
-    private readonly string data = Path.Combine(Path.GetTempPath(), "screenshot-run-" + Environment.ProcessId);
     private readonly Engine engine;
+    private readonly ClockMusicPlayer player = new();
     private readonly FrameStats stats = new();
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
@@ -43,7 +43,7 @@ internal sealed class RunTour : IDisposable
     {
         this.folder = folder;
         this.missedTurn = missedTurn;
-        engine = new Engine(data);
+        engine = new Engine();
         engine.Log.AddSink(new ConsoleLogSink());
         engine.Log.MinimumLevel = LogLevel.Warning;
         string assets = BuiltInSongs.FindAssetsDirectory() ?? throw new InvalidOperationException("No assets folder with the song table.");
@@ -61,7 +61,6 @@ internal sealed class RunTour : IDisposable
         var notes = NotesManager.instance;
         notes.LoadNoteData(played, 0, null);
         var list = notes.noteDatas.Take(notes.noteCount).ToList();
-        var player = new ClockMusicPlayer();
         if (!player.Load(pack.AudioPath(song), false, false))
         {
             throw new InvalidOperationException(player.LastError);
@@ -209,12 +208,6 @@ internal sealed class RunTour : IDisposable
         fonts.Dispose();
         textures.Dispose();
         engine.Dispose();
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        player.Dispose();
     }
 }

@@ -21,8 +21,8 @@ internal sealed class ScreenTour : IDisposable
 
     private readonly string folder;
     private readonly string suffix;
-    private readonly string data = Path.Combine(Path.GetTempPath(), "screenshot-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
     private readonly Engine engine;
+    private readonly ClockMusicPlayer player = new();
     private readonly FrameStats stats = new();
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
@@ -35,7 +35,7 @@ internal sealed class ScreenTour : IDisposable
     {
         this.folder = folder;
         this.suffix = suffix;
-        engine = new Engine(data);
+        engine = new Engine();
         engine.Log.AddSink(new ConsoleLogSink());
         engine.Log.MinimumLevel = LogLevel.Warning;
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -44,7 +44,6 @@ internal sealed class ScreenTour : IDisposable
         scene = new SceneRenderer(textures, stats);
         ui = new UiRenderer(fonts, textures, stats);
 
-        var player = new ClockMusicPlayer();
         player.LoadSilence(120_000);
         GlobalConfig.instance.SetIsFistOpenOff();
         GlobalConfig.instance.isTutorial = false;
@@ -166,12 +165,6 @@ internal sealed class ScreenTour : IDisposable
         fonts.Dispose();
         textures.Dispose();
         engine.Dispose();
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        player.Dispose();
     }
 }

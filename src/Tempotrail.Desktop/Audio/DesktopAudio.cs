@@ -6,6 +6,8 @@ namespace Tempotrail.Desktop.Audio;
 /// <summary>Opens the audio device and hands out the players; without a device the game runs on the headless ones.</summary>
 internal sealed class DesktopAudio : IDisposable
 {
+    public const string NoDeviceMessage = "No audio device could be opened; the game runs without sound.";
+
     private DesktopAudio(IMusicPlayer music, ISoundEffects effects, bool hasDevice)
     {
         Music = music;
@@ -36,7 +38,7 @@ internal sealed class DesktopAudio : IDisposable
                 return new DesktopAudio(new RaylibMusicPlayer(), new RaylibSoundEffects(), true);
             }
 
-            log("No audio device could be opened; the game runs without sound.");
+            log(NoDeviceMessage);
         }
 
         return new DesktopAudio(new ClockMusicPlayer(), new SilentSoundEffects(), false);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using Tempotrail.Platform.Audio;
 
@@ -14,6 +15,7 @@ internal sealed class RaylibSoundVoice : ISoundVoice
     private readonly Dictionary<string, Sound> singles = [];
     private readonly Dictionary<string, RaylibLoopStream?> loops = [];
     private Sound? single;
+    [SuppressMessage("Usage", "CA2213", Justification = "Borrowed from loops, which disposes every stream it holds.")]
     private RaylibLoopStream? looping;
     private bool paused;
     private bool disposed;

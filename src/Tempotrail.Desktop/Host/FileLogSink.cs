@@ -42,6 +42,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Tempotrail: the log file {sink.path} cannot be written ({e.Message}); debug lines are not kept.");
+            sink.Dispose();
             return null;
         }
     }

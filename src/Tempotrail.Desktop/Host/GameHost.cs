@@ -10,6 +10,7 @@ using Tempotrail.Platform.Capture;
 using Tempotrail.Progress;
 using Tempotrail.Session;
 using Tempotrail.Shell;
+using Tempotrail.Shell.Popups;
 
 namespace Tempotrail.Desktop.Host;
 
@@ -80,6 +81,11 @@ public sealed class GameHost : IDisposable
             DemoScene.Register(engine, Path.Combine(assets, "songs", "Welcome.mp3"));
             engine.Scenes.LoadScene(DemoScene.Name);
             return;
+        }
+
+        if (!audio.HasDevice && !options.Mute)
+        {
+            PlayerNotices.instance.Add(DesktopAudio.NoDeviceMessage);
         }
 
         PlayLoop.Start(engine, audio.Music, options.Song ?? BuiltInSongs.ShippedSongId);

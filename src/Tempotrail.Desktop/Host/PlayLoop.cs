@@ -4,13 +4,15 @@ using Tempotrail.Progress;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
 using Tempotrail.Shell.Play;
+using Tempotrail.Shell.Popups;
 
 namespace Tempotrail.Desktop.Host;
 
 /// <summary>
 /// The player's own game in the window: one song's play scene with its in-game screens, played by hand and
 /// saved into the player's data. Replay, a suggested song and the menu all open a fresh play scene; until the home
-/// screen exists the menu brings the player back to the prepare screen of the song just played.
+/// screen exists the menu brings the player back to the prepare screen of the song just played. What the player must
+/// know about their data and the song (<see cref="PlayerNotices"/>) is said over the first screen that can show it.
 /// </summary>
 internal sealed class PlayLoop
 {
@@ -38,6 +40,8 @@ internal sealed class PlayLoop
     public static void Start(Engine engine, IMusicPlayer player, string song)
     {
         var loop = new PlayLoop(engine, player, song);
+        // From the first frame on it says what the player must know about their data, once the first screen is up.
+        _ = PlayerNotices.instance;
         // Fails early, before the window shows anything, when the song's files are missing or unreadable: the frames
         // that build the first scene are run here.
         RunSongFiles.Resolve(song, loop.assets);
@@ -73,6 +77,7 @@ internal sealed class PlayLoop
         var files = RunSongFiles.Resolve(song, assets);
         // The player's records from the session's creation on: it ends the first launch in them as it wakes.
         var scene = RunSetup.Create(engine, player, files, autoPlay: false, records: new PlayerRunRecords());
+        PlayerNotices.instance.Add(scene.Notes.fitNotice);
         var game = scene.Game;
         var screens = GameScreens.Build(engine, game);
         screens.tutorial = false;

@@ -36,6 +36,9 @@ public sealed class NotesManager : FastSingleton<NotesManager>
     /// <summary>Notes of the chart that lie after the end of the song's audio, dropped when the list was fitted to it.</summary>
     public int notesPastAudioEnd;
 
+    /// <summary>Why notes of the song were cut off when the list was fitted to its audio, for the player; null when none were.</summary>
+    public string? fitNotice { get; private set; }
+
     /// <summary>
     /// Why the last song file gave fewer than two notes to play, as words that follow the file's name ("is a folder
     /// ...", "has a tempo of 0 ..."); empty when it gave a list to play.
@@ -84,6 +87,7 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         minDuration = 0f;
         noteCount = 0;
         notesPastAudioEnd = 0;
+        fitNotice = null;
         isDefaultSong = song.type == nameof(SONG_TYPE.OPEN);
         noteDatas = [];
 
@@ -228,7 +232,8 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         {
             if (NoteSpan.IsKnown(audioSeconds) && audioSeconds <= playable)
                 notesPastAudioEnd += past;
-            engine.Log.Warning("[NotesManager] " + PastEndReason(audioSeconds, playable, chartEnd, past));
+            fitNotice = PastEndReason(audioSeconds, playable, chartEnd, past);
+            engine.Log.Warning("[NotesManager] " + fitNotice);
         }
         int before = noteDatas.Count;
         NoteListRules.Thin(noteDatas, NoteSpan.ShortestGap);
@@ -267,6 +272,7 @@ public sealed class NotesManager : FastSingleton<NotesManager>
         noteDatas = [];
         noteCount = 0;
         notesPastAudioEnd = 0;
+        fitNotice = null;
         ReadStoredNotes(song);
         if (noteCount == 0 && localSongNotes is not null)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
@@ -27,6 +28,7 @@ public static class BoundedFile
     }
 
     /// <summary>Opens a regular file of at most <paramref name="maxBytes"/> for a reader that takes only what it needs.</summary>
+    [SuppressMessage("Reliability", "CA2000", Justification = "The handle passes to the stream returned; a failure disposes it.")]
     public static FileStream OpenRead(string path, long maxBytes)
     {
         SafeFileHandle handle = OpenRegular(path, maxBytes, out _);

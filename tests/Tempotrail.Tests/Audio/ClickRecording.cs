@@ -10,7 +10,7 @@ internal static class ClickRecording
 
     public static bool HasLame => File.Exists(Lame) || FindOnPath("lame") is not null;
 
-    public static string WriteWav(string path, int sampleRate, int channels, double seconds, double clickAt, double toneHz = 0)
+    public static string WriteWav(string path, int sampleRate, int channels, double seconds, double clickAt, double toneHz = 0, short level = 0)
     {
         int frames = (int)(sampleRate * seconds);
         int clickFrame = (int)Math.Round(clickAt * sampleRate);
@@ -31,7 +31,7 @@ internal static class ClickRecording
         for (int i = 0; i < frames; i++)
         {
             double tone = toneHz > 0 ? 6000 * Math.Sin(2 * Math.PI * toneHz * i / sampleRate) : 0;
-            short value = i >= clickFrame && i < clickFrame + 8 ? (short)30000 : (short)Math.Round(tone);
+            short value = i >= clickFrame && i < clickFrame + 8 ? (short)30000 : (short)Math.Round(tone + level);
             for (int c = 0; c < channels; c++)
             {
                 writer.Write(value);

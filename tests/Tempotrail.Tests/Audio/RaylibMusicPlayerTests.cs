@@ -69,6 +69,10 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         player.Unload();
     }
 
+    /// <summary>
+    /// The position is the sound the device has played: it advances as the device's own clock does, which on a busy
+    /// machine falls behind the wall clock (the device thread runs late), and it never runs ahead of real time.
+    /// </summary>
     [LameFact]
     public void Playing_advances_the_real_position_and_finishes_at_the_end()
     {
@@ -81,29 +85,39 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
             Assert.Equal(typeof(ClockMusicPlayer), player.GetType());
         }
 
+        using var output = device.Audio.HasDevice ? new OutputClock() : null;
         // An output device can take a moment before it starts pulling samples; measure from the first movement.
         player.Seek(2000);
         Assert.True(PumpUntil(player, () => player.PositionMs > 2000, 5.0), "the position never moved");
+        var pump = new Pump(player);
         double start = player.PositionMs;
+        double outputStart = output?.Seconds ?? 0;
         var clock = Stopwatch.StartNew();
-        PumpUntil(player, () => clock.Elapsed.TotalSeconds >= 0.4, 1.0);
+        pump.Until(() => clock.Elapsed.TotalSeconds >= 0.4, 1.0);
         double advanced = player.PositionMs - start;
+        double playedMs = output is null ? pump.fedSeconds * 1000 : (output.Seconds - outputStart) * 1000;
         double elapsedMs = clock.Elapsed.TotalMilliseconds;
 
-        Assert.InRange(advanced, elapsedMs - 80, elapsedMs + 80);
+        Assert.InRange(advanced, playedMs - 80 - pump.starvedMs, playedMs + 80);
+        Assert.InRange(advanced, 1, elapsedMs + 80);
         double heard = 0;
+        var sinceHeard = Stopwatch.StartNew();
+        double unheardMs = 0;
         Assert.True(PumpUntil(player, () =>
         {
             if (player.IsPlaying)
             {
                 heard = Math.Max(heard, player.PositionMs);
+                sinceHeard.Restart();
             }
 
+            unheardMs = sinceHeard.Elapsed.TotalMilliseconds;
             return player.State == MusicLoadState.FINISHED;
         }, 3.0));
 
-        // The stream plays to its last buffer: the position gets within a frame or two of the end while playing.
-        Assert.InRange(heard, 2960, 3000);
+        // The stream plays to its last buffer: the position gets within a frame or two of the end while playing. A
+        // step that came late saw it last that much earlier (playback moves no faster than real time).
+        Assert.InRange(heard, 2960 - unheardMs, 3000);
         Assert.Equal(3000, player.PositionMs, 0.5);
         Assert.False(player.IsPlaying);
         player.Unload();
@@ -185,23 +199,42 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         Assert.NotEmpty(player.LastError);
     }
 
-    private static bool PumpUntil(IMusicPlayer player, Func<bool> done, double timeoutSeconds)
+    private static bool PumpUntil(IMusicPlayer player, Func<bool> done, double timeoutSeconds) =>
+        new Pump(player).Until(done, timeoutSeconds);
+
+    /// <summary>
+    /// Steps the player as a frame loop would and keeps account of what a late step costs: the stream holds one of
+    /// its halves (2048 frames, 46 ms at 44.1 kHz) when a step has refilled it, so a step later than that leaves the
+    /// device without the song for the rest of the gap.
+    /// </summary>
+    private sealed class Pump(IMusicPlayer player)
     {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        while (!done())
+        private const double HeldMs = 2048 * 1000.0 / 44100;
+
+        public double fedSeconds;
+        public double starvedMs;
+
+        /// <summary>Steps until <paramref name="done"/> holds (true) or the time is up (false).</summary>
+        public bool Until(Func<bool> done, double timeoutSeconds)
         {
-            if (clock.Elapsed.TotalSeconds > timeoutSeconds)
+            var clock = Stopwatch.StartNew();
+            double last = 0;
+            while (!done())
             {
-                return false;
+                if (clock.Elapsed.TotalSeconds > timeoutSeconds)
+                {
+                    return false;
+                }
+
+                Thread.Sleep(5);
+                double now = clock.Elapsed.TotalSeconds;
+                player.Update(now - last);
+                fedSeconds += now - last;
+                starvedMs += Math.Max(0, ((now - last) * 1000) - HeldMs);
+                last = now;
             }
 
-            Thread.Sleep(5);
-            double now = clock.Elapsed.TotalSeconds;
-            player.Update(now - last);
-            last = now;
+            return true;
         }
-
-        return true;
     }
 }

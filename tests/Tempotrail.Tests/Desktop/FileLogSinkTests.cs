@@ -38,6 +38,8 @@ public class FileLogSinkTests
         using var dir = new TempDir();
         File.WriteAllText(dir.File("logs"), "a file where the folder should be");
 
-        Assert.Null(FileLogSink.Open(dir.Path));
+        using var sink = FileLogSink.Open(dir.Path);
+
+        Assert.Null(sink);
     }
 }

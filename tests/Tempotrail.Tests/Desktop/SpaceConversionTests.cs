@@ -19,7 +19,8 @@ public class SpaceConversionTests
     [InlineData(-45f, 0f)]
     public void A_point_at_positive_yaw_from_the_view_direction_appears_to_the_right(float cameraYaw, float pointYaw)
     {
-        var rig = Rig(cameraYaw);
+        using var engine = new Engine();
+        var rig = Rig(engine, cameraYaw);
         // A point 90 degrees right of the view would lie outside any view; look at it from slightly behind.
         var point = Vector3.Transform(new Vector3(0, 0, 10), Yaw(pointYaw));
         rig.transform.position = Vector3.Transform(new Vector3(0, 0, -30), Yaw(cameraYaw));
@@ -39,7 +40,7 @@ public class SpaceConversionTests
     [Fact]
     public void Object_matrices_carry_mirrored_vertices_to_mirrored_world_points()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var obj = engine.CreateObject("box");
         obj.transform.SetPositionAndRotation(new Vector3(3, 1, 7), Yaw(35) * Quaternion.CreateFromYawPitchRoll(0, 0.3f, 0.2f));
         obj.transform.localScale = new Vector3(2, 1, 0.5f);
@@ -70,9 +71,9 @@ public class SpaceConversionTests
         }
     }
 
-    private static CameraRig Rig(float yawDegrees)
+    private static CameraRig Rig(Engine engine, float yawDegrees)
     {
-        var rig = new Engine().CreateObject("camera").AddComponent<CameraRig>();
+        var rig = engine.CreateObject("camera").AddComponent<CameraRig>();
         rig.transform.rotation = Yaw(yawDegrees);
         return rig;
     }

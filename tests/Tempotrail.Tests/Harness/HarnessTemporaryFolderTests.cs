@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tempotrail.Harness.Desktop;
+using Tempotrail.Platform.Storage;
 using Tempotrail.Tests.Audio;
 
 namespace Tempotrail.Tests.Harness;
@@ -11,6 +11,7 @@ namespace Tempotrail.Tests.Harness;
 public sealed class HarnessTemporaryFolderTests : IDisposable
 {
     private const string Harness = "tempotrail-harness.dll";
+    private const string RunFolderPrefix = "tempotrail-run-";
 
     private readonly TempDir dir = new();
     private readonly string temp;
@@ -46,20 +47,20 @@ public sealed class HarnessTemporaryFolderTests : IDisposable
     [Fact]
     public void Only_stale_folders_of_its_own_are_cleared()
     {
-        var stale = Folder(TemporaryDataFolder.Prefix + Guid.NewGuid().ToString("N"), TimeSpan.FromDays(2));
-        var young = Folder(TemporaryDataFolder.Prefix + Guid.NewGuid().ToString("N"), TimeSpan.Zero);
-        var otherName = Folder(TemporaryDataFolder.Prefix + "notes", TimeSpan.FromDays(2));
+        var stale = Folder(RunFolderPrefix + Guid.NewGuid().ToString("N"), TimeSpan.FromDays(2));
+        var young = Folder(RunFolderPrefix + Guid.NewGuid().ToString("N"), TimeSpan.Zero);
+        var otherName = Folder(RunFolderPrefix + "notes", TimeSpan.FromDays(2));
         var otherProgram = Folder("someone-else-" + Guid.NewGuid().ToString("N"), TimeSpan.FromDays(2));
-        var file = Path.Combine(temp, TemporaryDataFolder.Prefix + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(temp, RunFolderPrefix + Guid.NewGuid().ToString("N"));
         File.WriteAllText(file, "not a folder");
         File.SetLastWriteTimeUtc(file, DateTime.UtcNow - TimeSpan.FromDays(2));
         var target = Directory.CreateDirectory(dir.File("kept")).FullName;
         File.WriteAllText(Path.Combine(target, "precious.txt"), "kept");
-        var link = Path.Combine(temp, TemporaryDataFolder.Prefix + Guid.NewGuid().ToString("N"));
+        var link = Path.Combine(temp, RunFolderPrefix + Guid.NewGuid().ToString("N"));
         Directory.CreateSymbolicLink(link, target);
         Directory.CreateSymbolicLink(Path.Combine(stale, "linked"), target);
         Age(stale, TimeSpan.FromDays(2));
-        var live = Folder(TemporaryDataFolder.Prefix + Guid.NewGuid().ToString("N"), TimeSpan.Zero);
+        var live = Folder(RunFolderPrefix + Guid.NewGuid().ToString("N"), TimeSpan.Zero);
         using (File.Open(Path.Combine(live, TemporaryDataFolder.LockFileName), FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None))
         {
             Age(live, TimeSpan.FromDays(2));
@@ -77,7 +78,7 @@ public sealed class HarnessTemporaryFolderTests : IDisposable
     }
 
     /// <summary>What the temporary folder holds by the harness's name (the runtime keeps files of its own there too).</summary>
-    private string[] RunEntries() => Directory.GetFileSystemEntries(temp, TemporaryDataFolder.Prefix + "*");
+    private string[] RunEntries() => Directory.GetFileSystemEntries(temp, RunFolderPrefix + "*");
 
     private string Folder(string name, TimeSpan age)
     {
@@ -116,7 +117,7 @@ public sealed class HarnessTemporaryFolderTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(30))
         {
-            var folder = Directory.GetDirectories(temp, TemporaryDataFolder.Prefix + "*").FirstOrDefault();
+            var folder = Directory.GetDirectories(temp, RunFolderPrefix + "*").FirstOrDefault();
             var log = folder is null ? null : Path.Combine(folder, "logs", "tempotrail.log");
             if (log is not null && File.Exists(log) && new FileInfo(log).Length > 0)
             {

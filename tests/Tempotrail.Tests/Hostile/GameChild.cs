@@ -8,8 +8,11 @@ internal readonly record struct OutputLine(TimeSpan At, string Text);
 
 /// <summary>
 /// The game or its run harness (the builds beside the tests) as a child process: its output lines as they come,
-/// and its peak memory (VmHWM) polled from /proc while it runs. It is killed when it outlives its deadline or goes
-/// over the memory cap, so a hostile input that hangs the game or eats memory fails its test instead of the machine.
+/// and its peak memory (VmHWM) polled from /proc while it runs. It is killed when it goes over the memory cap or
+/// hangs, so a hostile input that hangs the game or eats memory fails its test instead of the machine. A hang is
+/// told by the child's own processor time, which a busy machine does not stretch: more than its budget spent without
+/// ending (a loop, a road without end), or none spent for a long while (blocked on a file); the wall-clock guard only
+/// stops a child that does neither.
 /// </summary>
 internal sealed class GameChild : IDisposable
 {
@@ -20,14 +23,15 @@ internal sealed class GameChild : IDisposable
     private readonly Thread[] readers;
     private long peakBytes;
     private TimeSpan endedAt;
+    private TimeSpan processorTime;
 
     // Dedicated threads rather than the thread pool: a test run that keeps the pool busy must not delay the reading of
     // a line (its time would be wrong) or of the memory (a short run would go unmeasured).
-    private readonly TimeSpan deadline;
+    private readonly ChildLimits limits;
 
-    private GameChild(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, TimeSpan deadline)
+    private GameChild(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, ChildLimits limits)
     {
-        this.deadline = deadline;
+        this.limits = limits;
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -54,14 +58,18 @@ internal sealed class GameChild : IDisposable
         Background(() => watched.SetResult(Watch()));
     }
 
-    /// <summary>A headless child that has not ended by then hangs; a second is what the game must take.</summary>
-    public static TimeSpan Deadline { get; } = TimeSpan.FromSeconds(20);
+    /// <summary>
+    /// A headless child hangs when it has spent 20 s of processor time without ending (a second is what the game must
+    /// take), or none for 30 s; a busy machine slows it down but does not make it spend more. Ten minutes of wall clock
+    /// are the last resort.
+    /// </summary>
+    public static ChildLimits Limits { get; } = new(TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(30), TimeSpan.FromMinutes(10));
 
     public const long MemoryLimitBytes = 300L * 1024 * 1024;
 
     /// <summary>Starts <paramref name="program"/> (a build beside the tests) with the arguments and environment variables.</summary>
-    public static GameChild Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, TimeSpan? deadline = null) =>
-        new(program, args, environment, deadline ?? Deadline);
+    public static GameChild Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, ChildLimits? limits = null) =>
+        new(program, args, environment, limits ?? Limits);
 
     /// <summary>Waits until the game has exited (or was stopped) and all its output is read.</summary>
     public async Task<ChildRun> Finish()
@@ -75,7 +83,10 @@ internal sealed class GameChild : IDisposable
 
         lock (lines)
         {
-            return new ChildRun(stopped is null ? process.ExitCode : null, [.. lines], Interlocked.Read(ref peakBytes), endedAt, stopped);
+            return new ChildRun(stopped is null ? process.ExitCode : null, [.. lines], Interlocked.Read(ref peakBytes), endedAt, stopped)
+            {
+                ProcessorTime = processorTime,
+            };
         }
     }
 
@@ -119,13 +130,12 @@ internal sealed class GameChild : IDisposable
     private string? Watch()
     {
         string? reason = null;
+        var progress = new ProcessorProgress(process, clock);
         while (!process.HasExited && reason is null)
         {
             var now = ReadPeakBytes();
             Interlocked.Exchange(ref peakBytes, Math.Max(now, Interlocked.Read(ref peakBytes)));
-            reason = now > MemoryLimitBytes ? $"killed at {now / 1048576} MB of memory"
-                : clock.Elapsed > deadline ? $"killed after {deadline.TotalSeconds:0} s without ending"
-                : null;
+            reason = now > MemoryLimitBytes ? $"killed at {now / 1048576} MB of memory" : progress.Hang(limits);
             if (reason is null)
             {
                 Thread.Sleep(2);
@@ -133,6 +143,7 @@ internal sealed class GameChild : IDisposable
         }
 
         endedAt = clock.Elapsed;
+        processorTime = progress.spent;
         if (reason is not null)
         {
             Kill();
@@ -166,6 +177,9 @@ internal sealed class GameChild : IDisposable
 /// <summary>How a child run ended: its exit code (none when it was stopped), its output, its peak memory and time.</summary>
 internal sealed record ChildRun(int? ExitCode, IReadOnlyList<OutputLine> Lines, long PeakBytes, TimeSpan Elapsed, string? Stopped)
 {
+    /// <summary>The processor time the child spent, all its threads together.</summary>
+    public TimeSpan ProcessorTime { get; init; }
+
     public string Output => string.Join('\n', Lines.Select(l => l.Text));
 
     /// <summary>The first line holding every one of the words, if one came.</summary>

@@ -27,8 +27,8 @@ internal sealed class WindowLaunch(string display) : GameLaunch
 {
     public const int Frames = 30;
 
-    /// <summary>A window with software rendering starts slowly on a machine busy with other tests; it still must end.</summary>
-    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
+    /// <summary>A window with software rendering spends more processor time than a headless run; it still must end.</summary>
+    public static readonly ChildLimits Limits = GameChild.Limits with { Processor = TimeSpan.FromSeconds(60) };
     public const int LingeringFrames = 240;
 
     public override GameChild Start(CaseFolder folder, string audioPath, bool lingering) =>
@@ -36,7 +36,7 @@ internal sealed class WindowLaunch(string display) : GameLaunch
             ["--song", audioPath, "--mute", "--frames", (lingering ? LingeringFrames : Frames).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.Data],
             // One rendering thread: software rendering otherwise takes every core of a machine busy with other tests.
             new Dictionary<string, string> { ["DISPLAY"] = display, ["LP_NUM_THREADS"] = "1" },
-            Deadline);
+            Limits);
 
     public override string EndMark(string result) => " frames; last frame ";
 }

@@ -175,7 +175,7 @@ internal static class HostileCases
         folder.Save((HttpRemoteValueSource.AddressKey, server.Url));
         var audio = HostileSong.Chart(folder.Songs, HostileSong.PlainTimes);
         using var first = folder.StartRun(audio, lingering: true);
-        await server.FirstRequest.WaitAsync(GameChild.Deadline).ConfigureAwait(false);
+        await server.FirstRequest.WaitAsync(GameChild.Limits.Wall).ConfigureAwait(false);
         var second = await folder.Run(audio).ConfigureAwait(false);
         server.Release();
         var outcome = new CaseOutcome(second, await first.Finish().ConfigureAwait(false));

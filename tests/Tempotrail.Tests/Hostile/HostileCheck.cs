@@ -47,7 +47,7 @@ internal static class HostileCheck
 
     private static string Describe(ChildRun run, OutputLine? message)
     {
-        var ending = FormattableString.Invariant($"{run.Stopped ?? "exit " + run.ExitCode} after {run.Elapsed.TotalSeconds:0.00} s; peak {run.PeakBytes / 1048576.0:0} MB");
+        var ending = FormattableString.Invariant($"{run.Stopped ?? "exit " + run.ExitCode} after {run.Elapsed.TotalSeconds:0.00} s ({run.ProcessorTime.TotalSeconds:0.00} s of processor time); peak {run.PeakBytes / 1048576.0:0} MB");
         return message is { } line ? FormattableString.Invariant($"{ending}; message at {line.At.TotalSeconds:0.00} s: {line.Text}") : ending + "; no message";
     }
 }

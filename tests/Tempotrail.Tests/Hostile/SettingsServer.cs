@@ -68,7 +68,8 @@ internal sealed class SettingsServer : IDisposable
     {
         stop.Cancel();
         released.TrySetResult();
-        listener.Stop();
+        listener.Dispose();
+        stop.Dispose();
     }
 
     private static Func<SettingsServer, NetworkStream, CancellationToken, Task> Fixed(string json) => async (_, stream, token) =>

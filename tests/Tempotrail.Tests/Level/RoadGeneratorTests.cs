@@ -16,7 +16,7 @@ public class RoadGeneratorTests
     [Fact]
     public void Lays_alternating_turns_of_60_or_90_degrees_and_straights_beyond_half_a_second()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var generator = engine.CreateObject("Road").AddComponent<RoadGenerator>();
         generator.settings = new RemoteConfig();
         generator.random = new Random(3);

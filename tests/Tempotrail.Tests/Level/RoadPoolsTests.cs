@@ -6,10 +6,12 @@ using Tempotrail.Platform.UI;
 
 namespace Tempotrail.Tests.Level;
 
-public class RoadPoolsTests
+public sealed class RoadPoolsTests : IDisposable
 {
     private readonly Engine engine = new();
     private readonly MemoryLogSink log = new();
+
+    public void Dispose() => engine.Dispose();
 
     public RoadPoolsTests() => engine.Log.AddSink(log);
 

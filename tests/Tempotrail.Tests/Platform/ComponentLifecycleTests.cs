@@ -3,10 +3,12 @@ using Tempotrail.Platform;
 
 namespace Tempotrail.Tests.Platform;
 
-public class ComponentLifecycleTests
+public sealed class ComponentLifecycleTests : IDisposable
 {
     private readonly Engine engine = new();
     private readonly List<string> journal = [];
+
+    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void Callbacks_run_in_frame_order_and_destroy_waits_for_the_end_of_the_frame()

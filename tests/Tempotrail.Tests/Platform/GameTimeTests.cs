@@ -7,7 +7,7 @@ public sealed class GameTimeTests
     [Fact]
     public void A_reading_within_a_frame_is_stamped_with_the_time_passed_since_the_frame_began()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var hostClock = 500.0;
         engine.Time.realClock = () => hostClock;
 
@@ -23,7 +23,7 @@ public sealed class GameTimeTests
     [Fact]
     public void Without_a_host_clock_no_time_passes_within_a_frame()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         engine.Tick(0.25f);
         Assert.Equal(0.25, engine.Time.realtimeNow, 6);
         Assert.Equal(engine.Time.realtimeSinceStartup, engine.Time.realtimeNow);

@@ -3,9 +3,11 @@ using Tempotrail.Platform;
 
 namespace Tempotrail.Tests.Platform;
 
-public class InputStateTests
+public sealed class InputStateTests : IDisposable
 {
     private readonly Engine engine = new();
+
+    public void Dispose() => engine.Dispose();
 
     private sealed class TapCounter : Component
     {

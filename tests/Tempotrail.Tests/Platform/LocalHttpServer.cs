@@ -58,7 +58,7 @@ internal sealed class LocalHttpServer : IDisposable
     /// <summary>A port on 127.0.0.1 that nothing listens on (just released).</summary>
     public static int FreePort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();

@@ -3,11 +3,13 @@ using Tempotrail.Platform;
 
 namespace Tempotrail.Tests.Platform;
 
-public class RoutineTests
+public sealed class RoutineTests : IDisposable
 {
     private const float Step = 0.1f;
     private readonly Engine engine = new();
     private readonly List<string> journal = [];
+
+    public void Dispose() => engine.Dispose();
 
     private sealed class Owner : Component;
 

@@ -2,10 +2,12 @@ using Tempotrail.Platform;
 
 namespace Tempotrail.Tests.Platform;
 
-public class SceneAndSingletonTests
+public sealed class SceneAndSingletonTests : IDisposable
 {
     private readonly Engine engine = new();
     private readonly MemoryLogSink sink = new();
+
+    public void Dispose() => engine.Dispose();
 
     public SceneAndSingletonTests() => engine.Log.AddSink(sink);
 

@@ -3,10 +3,12 @@ using Tempotrail.Platform;
 
 namespace Tempotrail.Tests.Platform;
 
-public class TransformTests
+public sealed class TransformTests : IDisposable
 {
     private const float Tolerance = 1e-4f;
     private readonly Engine engine = new();
+
+    public void Dispose() => engine.Dispose();
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 

@@ -3,10 +3,12 @@ using Tempotrail.Platform;
 
 namespace Tempotrail.Tests.Platform;
 
-public class TriggerContactTests
+public sealed class TriggerContactTests : IDisposable
 {
     private readonly Engine engine = new();
     private readonly List<string> journal = [];
+
+    public void Dispose() => engine.Dispose();
 
     private GameObject Mover(float radius = 0.5f)
     {

@@ -4,9 +4,11 @@ using Tempotrail.Platform.Rendering;
 
 namespace Tempotrail.Tests.Platform;
 
-public class ViewCullingTests
+public sealed class ViewCullingTests : IDisposable
 {
     private readonly Engine engine = new();
+
+    public void Dispose() => engine.Dispose();
 
     private CameraRig Camera(bool fogMatchesSky)
     {

@@ -9,7 +9,7 @@ public class CameraRigTests
     [Fact]
     public void Positive_yaw_appears_to_the_right_and_up_appears_up()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var rig = engine.CreateObject("camera").AddComponent<CameraRig>();
         var right = Quaternion.CreateFromYawPitchRoll(MathF.PI / 6, 0, 0);
 
@@ -26,7 +26,7 @@ public class CameraRigTests
     [Fact]
     public void A_rig_turned_right_sees_the_plus_x_axis_ahead()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var rig = engine.CreateObject("camera").AddComponent<CameraRig>();
         rig.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
 
@@ -39,7 +39,7 @@ public class CameraRigTests
     [Fact]
     public void The_deepest_active_rig_draws()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         engine.CreateObject("a").AddComponent<CameraRig>().depth = 1;
         var top = engine.CreateObject("b").AddComponent<CameraRig>();
         top.depth = 5;

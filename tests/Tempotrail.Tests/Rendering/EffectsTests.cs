@@ -9,7 +9,7 @@ public class EffectsTests
     [Fact]
     public void A_burst_plays_when_shown_spreads_out_and_dies_after_its_lifetime()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var obj = engine.CreateObject("spark");
         obj.SetActive(false);
         obj.transform.position = new Vector3(1, 2, 3);
@@ -30,7 +30,7 @@ public class EffectsTests
     [Fact]
     public void Particles_freeze_when_time_is_stopped()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var burst = engine.CreateObject("spark").AddComponent<ParticleBurst>();
         engine.Time.timeScale = 0;
 
@@ -42,7 +42,7 @@ public class EffectsTests
     [Fact]
     public void A_trail_keeps_recent_points_only()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var obj = engine.CreateObject("car");
         var trail = obj.AddComponent<TrailRenderer>();
         trail.time = 0.3f;

@@ -4,10 +4,12 @@ using Tempotrail.Platform.Rendering;
 
 namespace Tempotrail.Tests.Rendering;
 
-public class RenderListTests
+public sealed class RenderListTests : IDisposable
 {
     private readonly Engine engine = new();
     private readonly Mesh cube = MeshBuilder.Box(Vector3.One, Color.white);
+
+    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void Queues_come_in_order_opaque_near_first_and_transparent_far_first()

@@ -27,14 +27,27 @@ public sealed class RemoteSettingRangeTests : IDisposable
         folder.Dispose();
     }
 
-    /// <summary>A first launch against the served document, loaded by the fetch (not by the give-up).</summary>
+    /// <summary>
+    /// A first launch against the served document, merged from the fetch. On a busy machine the reply can come after
+    /// the start-up gave up waiting for it (the game's clock here never runs ahead of the wall clock); it still merges
+    /// then, so the launch waits for the fetch's own outcome, which its deadline bounds, never for the give-up.
+    /// </summary>
     private RemoteConfigLaunch LaunchLoaded(string address)
     {
         var launch = new RemoteConfigLaunch(folder.Path, address);
-        launch.RunUntil(() => launch.config.IsLoaded());
+        // Twice the document's own deadline: only a hang would go past it.
+        launch.RunUntil(() => FetchEnded(launch), maxSeconds: 2 * (float)launch.engine.Web.limits.text.deadline.TotalSeconds);
         Assert.True(launch.config.IsLoaded());
+        Assert.True(launch.log.Contains(LogLevel.Info, Fetched),
+            "the fetch did not succeed:\n" + string.Join("\n", launch.log.Entries.Select(e => e.Message)));
         return launch;
     }
+
+    private const string Fetched = "Fetch completed successfully!";
+
+    private static bool FetchEnded(RemoteConfigLaunch launch) =>
+        launch.log.Contains(LogLevel.Info, Fetched) || launch.log.Contains(LogLevel.Info, "Fetch encountered an error.")
+        || launch.log.Contains(LogLevel.Info, "Fetch canceled.");
 
     private static void AssertWarned(RemoteConfigLaunch launch, string text) =>
         Assert.True(launch.log.Contains(LogLevel.Warning, text),

@@ -3,12 +3,14 @@ using Tempotrail.Services.Content;
 
 namespace Tempotrail.Tests.Services;
 
-public class ScriptedOrinSDKTests
+public sealed class ScriptedOrinSDKTests : IDisposable
 {
     private const float Frame = 0.02f;
     private readonly Engine engine = new();
     private readonly List<string> outcomes = [];
     private readonly List<float> progress = [];
+
+    public void Dispose() => engine.Dispose();
 
     private void Record(string outcome)
     {

@@ -12,7 +12,7 @@ public class AudioEngineDeviceTests(AudioDeviceFixture device)
     {
         using var dir = new TempDir();
         var mp3 = ClickRecording.Encode(ClickRecording.WriteWav(dir.File("song.wav"), 44100, 2, 3.0, 1.0), "-b", "192");
-        var engine = new Engine();
+        using var engine = new Engine();
         var audio = AudioEngine.instance;
         audio.UsePlayer(device.Audio.Music);
         try

@@ -20,9 +20,9 @@ public class AudioSwitchTests
         using var engine = new Engine(dir.Path);
         GlobalConfig.instance.SetMusic(music);
         GlobalConfig.instance.SetSound(sound);
-        var pool = new RecordingEffects();
+        using var pool = new RecordingEffects();
         AudioPlayer.instance.UseEffects(pool);
-        var player = new ClockMusicPlayer();
+        using var player = new ClockMusicPlayer();
         player.LoadSilence(10_000);
         AudioEngine.instance.UsePlayer(player);
         var sounds = SoundManager.instance;

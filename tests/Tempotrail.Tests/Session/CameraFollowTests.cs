@@ -4,7 +4,7 @@ using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;
 
-public sealed class CameraFollowTests
+public sealed class CameraFollowTests : IDisposable
 {
     private const float Step = 1f / 60f;
 
@@ -13,6 +13,8 @@ public sealed class CameraFollowTests
     private readonly Transform charseTarget;
     private readonly Transform ground;
     private readonly CameraFollow cam;
+
+    public void Dispose() => engine.Dispose();
 
     public CameraFollowTests()
     {

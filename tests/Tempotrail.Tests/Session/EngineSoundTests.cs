@@ -5,12 +5,14 @@ using Tempotrail.Session;
 namespace Tempotrail.Tests.Session;
 
 /// <summary>The character's engine on its own voice, through the headless play scene.</summary>
-public sealed class EngineSoundTests
+public sealed class EngineSoundTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
     private readonly RecordingEffects pool = new();
     private readonly SoundSwitches switches = new();
+
+    public void Dispose() => pool.Dispose();
 
     private RunFixture Run(bool autoPlay = true)
     {

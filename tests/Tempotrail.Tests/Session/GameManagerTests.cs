@@ -25,7 +25,7 @@ public sealed class GameManagerTests
         public void GameCompleted() => log.Add(name + ".GameCompleted");
     }
 
-    private sealed class Session
+    private sealed class Session : IDisposable
     {
         public readonly Engine engine = new();
         public readonly List<string> log = [];
@@ -51,12 +51,14 @@ public sealed class GameManagerTests
         }
 
         public IEnumerable<SONG_STATUS> Events => AnalyticHelper.RecordedSongEvents.Select(e => e.status);
+
+        public void Dispose() => engine.Dispose();
     }
 
     [Fact]
     public void Perfect_streak_tops_out_at_five_and_an_ordinary_tap_breaks_it()
     {
-        var s = new Session();
+        using var s = new Session();
         var plusses = new List<int>();
         foreach (var perfect in new[] { true, true, true, true, true, true, true, true, false, true })
         {
@@ -77,7 +79,7 @@ public sealed class GameManagerTests
     [Fact]
     public void Scene_start_prepares_and_tells_listeners_in_order()
     {
-        var s = new Session();
+        using var s = new Session();
         Assert.True(s.game.isPrepared);
         Assert.Equal(["road.GamePrepare", "music.GamePrepare"], s.log);
         Assert.Equal([SONG_STATUS.song_ap], s.Events);
@@ -88,7 +90,7 @@ public sealed class GameManagerTests
     [Fact]
     public void A_song_that_is_not_ready_shows_a_message_and_never_prepares()
     {
-        var s = new Session(songReady: false);
+        using var s = new Session(songReady: false);
         Assert.False(s.game.isPrepared);
         Assert.Empty(s.log);
         Assert.Equal(GameManager.CANT_LOAD_SONG, ((NoInGameScreens)s.game.ui).lastMessage);
@@ -97,7 +99,7 @@ public sealed class GameManagerTests
     [Fact]
     public void Pause_acts_once_and_only_while_live()
     {
-        var s = new Session();
+        using var s = new Session();
         s.game.Pause();
         Assert.DoesNotContain("road.GamePause", s.log);
 
@@ -115,7 +117,7 @@ public sealed class GameManagerTests
     [Fact]
     public void A_run_ends_once_whichever_way_it_ends()
     {
-        var s = new Session();
+        using var s = new Session();
         s.game.GameStart();
         s.game.GameCompleted();
         s.game.GameCompleted();
@@ -135,7 +137,7 @@ public sealed class GameManagerTests
     [Fact]
     public void Revivals_keep_the_counters_restart_the_streak_and_run_out()
     {
-        var s = new Session();
+        using var s = new Session();
         for (var run = 0; run <= 5; run++)
         {
             s.game.GameStart();
@@ -164,7 +166,7 @@ public sealed class GameManagerTests
     [Fact]
     public void Quitting_from_the_pause_screen_never_offers_a_revival()
     {
-        var s = new Session();
+        using var s = new Session();
         s.game.GameStart();
         s.game.Pause();
         s.game.EndPause();
@@ -181,7 +183,7 @@ public sealed class GameManagerTests
     [InlineData(0, 2, 2)]
     public void Saving_adds_only_the_stars_above_the_best(int bestStars, int runStars, int added)
     {
-        var s = new Session();
+        using var s = new Session();
         s.records.SetBestStars("song7", bestStars);
         s.records.SetBestScore("song7", 50);
         s.records.totalStars = 10;
@@ -208,7 +210,7 @@ public sealed class GameManagerTests
     [Fact]
     public void A_run_saved_again_pays_its_collection_once_and_the_further_payments_in_the_same_save()
     {
-        var s = new Session();
+        using var s = new Session();
         s.game.stars = 1;
         s.game.diamond = 3;
         s.game.SaveScoreAndDiamond([new DiamondPayment(1, "COLLECT_STARS"), new DiamondPayment(4, "COLLECT_DIAMOND")]);
@@ -232,7 +234,7 @@ public sealed class GameManagerTests
     [Fact]
     public void Going_home_saves_the_run_first()
     {
-        var s = new Session();
+        using var s = new Session();
         s.game.diamond = 2;
         var flushesWhenLeaving = -1;
         s.game.goHome = () => flushesWhenLeaving = s.records.flushes;

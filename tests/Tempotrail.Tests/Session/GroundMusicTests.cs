@@ -11,6 +11,7 @@ namespace Tempotrail.Tests.Session;
 public sealed class GroundMusicTests : IDisposable
 {
     private readonly Engine engine = new();
+    private readonly ClockMusicPlayer player = new();
     private readonly MemoryLogSink log = new();
     private readonly TempDir dir = new();
     private readonly FakeCatalogue songs = new();
@@ -19,7 +20,7 @@ public sealed class GroundMusicTests : IDisposable
     public GroundMusicTests()
     {
         engine.Log.AddSink(log);
-        AudioEngine.instance.UsePlayer(new ClockMusicPlayer());
+        AudioEngine.instance.UsePlayer(player);
         home = engine.CreateObject("Home").AddComponent<GroundMusic>();
         home.songs = songs;
         home.previewFolder = dir.File("previews");
@@ -27,7 +28,12 @@ public sealed class GroundMusicTests : IDisposable
         GroundMusic.time = 0;
     }
 
-    public void Dispose() => dir.Dispose();
+    public void Dispose()
+    {
+        engine.Dispose();
+        player.Dispose();
+        dir.Dispose();
+    }
 
     private static AudioEngine Audio => AudioEngine.instance;
 
@@ -147,8 +153,8 @@ public sealed class GroundMusicTests : IDisposable
         using var data = new TempDir();
         using var game = new Engine(data.Path);
         AnalyticHelper.ClearRecordedEvents();
-        var player = new ClockMusicPlayer();
-        AudioEngine.instance.UsePlayer(player);
+        using var ownPlayer = new ClockMusicPlayer();
+        AudioEngine.instance.UsePlayer(ownPlayer);
         var catalogue = new SongCatalogueLists();
         catalogue.official.Add(new Song { id = "first.wav", type = "OPEN" });
         ClickRecording.WriteWav(Path.Combine(data.Path, "first.wav"), 8000, 1, 20, 0.5);
@@ -159,14 +165,14 @@ public sealed class GroundMusicTests : IDisposable
         GroundMusic.songID = "";
 
         music.PlayMusic(null);
-        Assert.Equal(Path.Combine(data.Path, "first.wav"), player.LoadedPath);
-        Assert.True(player.IsPlaying);
+        Assert.Equal(Path.Combine(data.Path, "first.wav"), ownPlayer.LoadedPath);
+        Assert.True(ownPlayer.IsPlaying);
 
         music.PlayMusicOnline(mine.id);
         HeadlessRunner.Run(game, 0.05f, 20);
         Assert.Equal(mine.id, music.audioSource.LoadedPath);
         Assert.True(music.audioSource.IsPlaying);
-        Assert.False(player.IsPlaying);
+        Assert.False(ownPlayer.IsPlaying);
         Assert.Contains(AnalyticHelper.RecordedEvents, e => e.name == "button_click" && (string)e.parameters["name"] == "Preview");
     }
 

@@ -42,9 +42,9 @@ public sealed class SceneManagersPerEngineTests
     [MemberData(nameof(Managers))]
     public void Each_engine_finds_its_own_manager_and_loses_it_when_it_is_destroyed(string kind)
     {
-        var first = new Engine();
+        using var first = new Engine();
         var mine = Make(first, kind);
-        var second = new Engine();
+        using var second = new Engine();
         var theirs = Make(second, kind);
 
         first.MakeCurrent();

@@ -17,9 +17,11 @@ public sealed class SongLengthTests : IDisposable
     private const long RunBytesLimit = 100L * 1024 * 1024;
 
     private readonly TempDir dir = new();
+    private readonly List<IDisposable> made = [];
 
     public void Dispose()
     {
+        made.ForEach(part => part.Dispose());
         dir.Dispose();
         AnalyticHelper.ClearRecorded();
     }
@@ -108,12 +110,13 @@ public sealed class SongLengthTests : IDisposable
         var whole = File.ReadAllBytes(mp3);
         File.WriteAllBytes(dir.File("song.mp3"), whole[..(whole.Length / 2)]);
         File.WriteAllBytes(dir.File("song.bin"), NoteFiles.AtSeconds(Enumerable.Range(2, 22).Select(i => i * 0.5)));
-        var engine = new Engine(dir.File("data"));
+        using var engine = new Engine(dir.File("data"));
+        using var player = new ClockMusicPlayer();
         var log = new MemoryLogSink();
         engine.Log.AddSink(log);
         var files = new RunSongFiles(new Song { id = "song", name = "song" }, dir.File("song.mp3"), dir.File("song.bin"));
 
-        var report = HarnessFiles.RunHeadless(new RunHarness(RunSetup.Create(engine, new ClockMusicPlayer(), files, autoPlay: true)));
+        var report = HarnessFiles.RunHeadless(new RunHarness(RunSetup.Create(engine, player, files, autoPlay: true)));
 
         Assert.Contains(log.Entries, e => e.Message.Contains("shorter than its note file", StringComparison.Ordinal));
         Assert.Equal(RunReport.MusicEnded, report.result);
@@ -160,11 +163,14 @@ public sealed class SongLengthTests : IDisposable
         File.WriteAllBytes(dir.File("song.bin"), noteFile);
         ClickRecording.WriteWav(dir.File("song.wav"), 8000, 1, audioSeconds, 0.5);
         var engine = new Engine(dir.File("data"));
+        made.Add(engine);
+        var player = new ClockMusicPlayer();
+        made.Add(player);
         var log = new MemoryLogSink();
         engine.Log.AddSink(log);
         var files = new RunSongFiles(new Song { id = "song", name = "song" }, dir.File("song.wav"), dir.File("song.bin"));
         var clock = Stopwatch.StartNew();
-        return (new RunHarness(RunSetup.Create(engine, new ClockMusicPlayer(), files, autoPlay: true)), log, clock);
+        return (new RunHarness(RunSetup.Create(engine, player, files, autoPlay: true)), log, clock);
     }
 
     private sealed class ClaimedLength(ISongAudio audio, double seconds) : ISongAudio

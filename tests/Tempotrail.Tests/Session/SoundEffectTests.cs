@@ -3,10 +3,16 @@ using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;
 
-public class SoundEffectTests
+public sealed class SoundEffectTests : IDisposable
 {
     private readonly Engine engine = new();
     private readonly RecordingEffects pool = new();
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        pool.Dispose();
+    }
 
     public SoundEffectTests() => AudioPlayer.instance.UseEffects(pool);
 

@@ -27,11 +27,11 @@ public sealed class UntappableSongTests : IDisposable
     private const string WithTurns = "a few turns";
 
     private readonly TempDir dir = new();
-    private Engine? engine;
+    private readonly List<IDisposable> made = [];
 
     public void Dispose()
     {
-        engine?.Dispose();
+        made.ForEach(part => part.Dispose());
         dir.Dispose();
     }
 
@@ -108,11 +108,14 @@ public sealed class UntappableSongTests : IDisposable
     {
         File.WriteAllBytes(dir.File("song.bin"), NoteFiles.Held(notes));
         ClickRecording.WriteWav(dir.File("song.wav"), 8000, 1, AudioSeconds, 0.5);
-        engine = new Engine(dir.File("data"));
+        var engine = new Engine(dir.File("data"));
+        made.Add(engine);
         var log = new MemoryLogSink();
         engine.Log.AddSink(log);
         var files = new RunSongFiles(new Song { id = "song", name = "song" }, dir.File("song.wav"), dir.File("song.bin"));
-        var scene = RunSetup.Create(engine, new ClockMusicPlayer(), files, autoPlay);
+        var player = new ClockMusicPlayer();
+        made.Add(player);
+        var scene = RunSetup.Create(engine, player, files, autoPlay);
         // Strings 2 and 3 change the speed only with speed changes switched on.
         scene.Settings.SpeedUpMode = 1;
         return (new RunHarness(scene, autoPlay ? null : new TapScript([])), log);

@@ -18,8 +18,8 @@ public sealed class PackAutoPlayTests(ITestOutputHelper output) : IDisposable
     {
         var song = PackedSongs.Get(id);
         var notes = PackedSongs.GameNotes(song);
-        var engine = new Engine();
-        var player = new ClockMusicPlayer();
+        using var engine = new Engine();
+        using var player = new ClockMusicPlayer();
         Assert.True(player.Load(PackedSongs.BuiltIn.AudioPath(song), false, false), player.LastError);
         var scene = new RunScene(engine, player, notes, song, autoPlay: true);
         scene.Settings.SpeedUpMode = 1;

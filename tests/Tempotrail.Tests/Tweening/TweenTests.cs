@@ -5,10 +5,12 @@ using Tempotrail.Platform.UI;
 
 namespace Tempotrail.Tests.Tweening;
 
-public class TweenTests
+public sealed class TweenTests : IDisposable
 {
     private readonly Engine engine = new();
     private readonly UiRect panel;
+
+    public void Dispose() => engine.Dispose();
 
     public TweenTests()
     {

@@ -5,10 +5,12 @@ using Tempotrail.Platform.UI;
 
 namespace Tempotrail.Tests.UI;
 
-public class UiInputTests
+public sealed class UiInputTests : IDisposable
 {
     private readonly Engine engine = new();
     private readonly UiCanvas canvas;
+
+    public void Dispose() => engine.Dispose();
 
     public UiInputTests()
     {

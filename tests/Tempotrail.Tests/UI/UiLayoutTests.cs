@@ -9,7 +9,7 @@ public class UiLayoutTests
     [Fact]
     public void Anchors_pivots_margins_and_scale_place_elements_on_the_canvas()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var canvas = engine.CreateCanvas();
         var corner = canvas.CreateRect("corner").Place(new Vector2(1, 1), new Vector2(-20, -20), new Vector2(200, 100));
         var panel = canvas.CreateRect("panel").Stretch(left: 40, bottom: 100, right: 40, top: 300);
@@ -31,7 +31,8 @@ public class UiLayoutTests
     [InlineData(540, 1200, 0.5f, 0, 120)]
     public void The_design_area_is_letterboxed_into_the_window(float width, float height, float scale, float offsetX, float offsetY)
     {
-        var canvas = new Engine().CreateCanvas();
+        using var engine = new Engine();
+        var canvas = engine.CreateCanvas();
         canvas.screenSize = new Vector2(width, height);
 
         Assert.Equal(scale, canvas.scale, 4);
@@ -43,7 +44,7 @@ public class UiLayoutTests
     [Fact]
     public void Hidden_elements_are_not_laid_out_and_alpha_multiplies_down()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         var canvas = engine.CreateCanvas();
         var panel = canvas.CreateRect("panel");
         panel.alpha = 0.5f;

@@ -92,7 +92,8 @@ public class BoundedFileTests
         Assert.Equal("id,name\n1,Zoë\n", BoundedFile.ReadAllText(text, 1024));
         Assert.Empty(BoundedFile.ReadAllBytes(empty, 0));
         using FileStream stream = BoundedFile.OpenRead(binary, Limit);
-        Assert.Equal(bytes[..4], new BinaryReader(stream).ReadBytes(4));
+        using var reader = new BinaryReader(stream);
+        Assert.Equal(bytes[..4], reader.ReadBytes(4));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tempotrail.Platform.Storage;
 
 /// <summary>The settings as the store found them: the open file (when changes are kept) and what to tell the player.</summary>
@@ -17,6 +19,7 @@ internal sealed record OpenedSettings(
 /// and writes; any other reads what is saved and keeps nothing. The file is read before anything in it changes: a
 /// foreign database stays as it is, a damaged one is set aside and the store starts afresh.
 /// </summary>
+[SuppressMessage("Reliability", "CA2000", Justification = "The folder lock and the database pass to the settings store inside OpenedSettings; a failure disposes them.")]
 internal static class SettingsOpener
 {
     public static OpenedSettings Open(string directory)

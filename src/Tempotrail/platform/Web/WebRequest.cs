@@ -1,6 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tempotrail.Platform.Web;
 
-/// <summary>A request under way. Its outcome arrives through the callback given when it was made.</summary>
+/// <summary>
+/// A request under way. Its outcome arrives through the callback given when it was made; from then on the request
+/// holds nothing, and aborting it does nothing.
+/// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The request releases its token source itself when its outcome is delivered; callers never dispose it.")]
 public sealed class WebRequest
 {
     private readonly CancellationTokenSource cancel = new();
@@ -8,7 +14,11 @@ public sealed class WebRequest
     private float progressValue;
     private volatile bool delivered;
 
-    internal WebRequest(Uri address) => this.address = address;
+    internal WebRequest(Uri address)
+    {
+        this.address = address;
+        Token = cancel.Token;
+    }
 
     public Uri address { get; }
 
@@ -21,10 +31,16 @@ public sealed class WebRequest
     /// <summary>The error of a failed request once done; null while running or after success.</summary>
     public string? error { get; private set; }
 
-    internal CancellationToken Token => cancel.Token;
+    internal CancellationToken Token { get; }
 
     /// <summary>Stops the request; its outcome is then the error "Aborted" unless one was already given.</summary>
-    public void Abort() => cancel.Cancel();
+    public void Abort()
+    {
+        if (!delivered)
+        {
+            cancel.Cancel();
+        }
+    }
 
     internal void Report(float value) => Volatile.Write(ref progressValue, Math.Clamp(value, 0f, 1f));
 
@@ -32,6 +48,7 @@ public sealed class WebRequest
     {
         error = failure;
         delivered = true;
+        cancel.Dispose();
     }
 
     /// <summary>True for the first caller only: the guard that makes every request end exactly once.</summary>

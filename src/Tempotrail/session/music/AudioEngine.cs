@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
@@ -10,6 +11,7 @@ namespace Tempotrail.Session;
 /// the loaded song. Times are seconds here and milliseconds at the player; position 0 is the recording's first sample.
 /// The host hands over its player with <see cref="UsePlayer"/>; until then a headless clock player stands in.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "A component releases what it owns in OnDestroy, as the engine ends it.")]
 public sealed class AudioEngine : FastSingleton<AudioEngine>
 {
     /// <summary>Lets a wait or fade of whole frames end on its last frame despite float rounding.</summary>

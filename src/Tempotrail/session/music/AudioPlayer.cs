@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
@@ -8,6 +9,7 @@ namespace Tempotrail.Session;
 /// Short effects on a few channels of the platform's sound pool. Each channel holds at most one effect: playing on a
 /// channel stops what it held. Effects are the files "name.mp3" in <see cref="soundFolder"/>.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "A component releases what it owns in OnDestroy, as the engine ends it.")]
 public sealed class AudioPlayer : FastSingleton<AudioPlayer>
 {
     private readonly Dictionary<string, SoundRecord> sounds = new(StringComparer.Ordinal);

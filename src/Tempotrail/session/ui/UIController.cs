@@ -46,8 +46,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
 
     private GameObject? TitlePanel => songName?.transform.parent?.gameObject;
 
-    public bool isHome => false;
-
+    /// <summary>True when a session exists whose result screen can be shown.</summary>
     public bool hasRun => Game is not null;
 
     protected internal override void Awake() => SceneInstance<UIController>.Register(this);
@@ -143,10 +142,6 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
     public void GameCompleted() => ShowResult();
 
     public void ShowResult() => gameResultUI?.Active();
-
-    public void ShowHome()
-    {
-    }
 
     public void CancelRevivalIfShown()
     {

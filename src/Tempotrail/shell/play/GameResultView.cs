@@ -20,7 +20,7 @@ public static class GameResultView
     {
         var root = canvas.CreateRect("GameResult").Stretch();
         var result = root.gameObject.AddComponent<GameResult>();
-        result.flow = new ShellResultFlow();
+        result.flow = new ScreensResultFlow(canvas.engine);
         root.CreateRect("Veil").FullBleed().AddImage(NeonStyle.Night.WithAlpha(0.97f));
         result.background = root.CreateRect("Background").Stretch().AddImage(Color.clear);
         result.sp_win_3star = "result/win_3star.png";

@@ -53,9 +53,10 @@ public static class GameScreens
     {
         var result = GameResultView.Build(canvas);
         result.game = game;
-        var flow = new ScreensResultFlow(canvas.engine);
-        flow.goHome = controller.GoHome;
-        result.flow = flow;
+        if (result.flow is ScreensResultFlow flow)
+        {
+            flow.goHome = controller.GoHome;
+        }
         return new GameResultScreen(result);
     }
 }

@@ -17,6 +17,9 @@ public sealed class ScreensResultFlow(Engine engine) : IResultFlow
     /// <summary>Goes to the home scene; set by the scene flow, else the home scene loads directly.</summary>
     public Action? goHome;
 
+    /// <summary>Shows or hides the scene fader's overlay; set by the scene flow.</summary>
+    public Action<bool>? overlay;
+
     public void PlaySong(Song song)
     {
         if (playSong is not null)
@@ -51,11 +54,15 @@ public sealed class ScreensResultFlow(Engine engine) : IResultFlow
 
     public bool IsLeaderboardOpen() => Util.IsOpen(LeaderBoard);
 
-    public void OpenLeaderboard(string boardId) => Util.ShowPopUp(LeaderBoard);
-
-    public void SetOverlay(bool shown)
+    public void OpenLeaderboard(string boardId)
     {
+        if (Util.ShowPopUp(LeaderBoard) is null)
+        {
+            engine.Log.Info("No leaderboard for " + boardId + ".");
+        }
     }
+
+    public void SetOverlay(bool shown) => overlay?.Invoke(shown);
 
     public string Localize(string key) => LocalizationManager.Text(key);
 }

@@ -16,15 +16,27 @@ public sealed class MessagePopup : PopupUI
     public const int FUNC_RESULT = 2;
     public const string HomeScene = "Home";
 
+    private const float PanelHeight = 560f;
+    private const float BodyTop = 70f;
+    private const float BodyHeight = 270f;
+    private const float TallestPanel = 1500f;
+
     public UiText? message;
     public GameObject? closeBtn;
     public int func;
+
+    /// <summary>The panel grows with a long message (the large template only); the button stays at its foot.</summary>
+    private bool growsWithText;
 
     public void Set(string msg, int func, bool showCloseButton)
     {
         if (message is not null)
         {
             message.text = msg;
+            if (growsWithText)
+            {
+                FitPanel(message);
+            }
         }
         this.func = func;
         closeBtn?.SetActive(showCloseButton);
@@ -59,12 +71,26 @@ public sealed class MessagePopup : PopupUI
         base.Close();
     }
 
+    private void FitPanel(UiText text)
+    {
+        var body = text.GetComponent<UiRect>();
+        if (body is null || window is null)
+        {
+            return;
+        }
+        var lines = MessageLines.Estimate(text.text, text.fontSize, body.sizeDelta.X);
+        var bodyHeight = Math.Clamp((lines * text.fontSize * MessageLines.LineHeight) + 40f, BodyHeight, TallestPanel - PanelHeight + BodyHeight);
+        body.sizeDelta = new System.Numerics.Vector2(body.sizeDelta.X, bodyHeight);
+        window.sizeDelta = new System.Numerics.Vector2(window.sizeDelta.X, PanelHeight - BodyHeight + bodyHeight);
+    }
+
     private static bool IsPlayScene(string scene) => scene.StartsWith("Theme", StringComparison.Ordinal);
 
     internal static void BuildLarge(GameObject obj)
     {
-        var popup = PopupFrame.Build<MessagePopup>(obj, 560f, null, out var panel);
-        popup.message = PopupFrame.Body(panel, "", 70f, 270f);
+        var popup = PopupFrame.Build<MessagePopup>(obj, PanelHeight, null, out var panel);
+        popup.message = PopupFrame.Body(panel, "", BodyTop, BodyHeight);
+        popup.growsWithText = true;
         popup.message.color = NeonStyle.Ink;
         var ok = panel.PrimaryButton("CloseBtn", LocalizationManager.Text("OK"), popup.Close);
         ok.AtBottom(60f, 420f);

@@ -67,6 +67,9 @@ public static partial class Util
 
     public static bool IsOpen(string name) => FindOpen(name) is not null;
 
+    /// <summary>True when the current scene has a place for popups.</summary>
+    public static bool HasPopupLayer(Engine engine) => PopupParent(engine) is not null;
+
     internal static IPopupHost? Host(Engine engine) => engine.FindObjectOfType<PopupLayer>()?.host;
 
     private static Transform? PopupParent(Engine engine)

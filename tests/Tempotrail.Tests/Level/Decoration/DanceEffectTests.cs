@@ -7,9 +7,11 @@ using Tempotrail.Platform;
 
 namespace Tempotrail.Tests.Level.Decoration;
 
-public class DanceEffectTests
+public sealed class DanceEffectTests : IDisposable
 {
     private readonly Engine engine = new();
+
+    public void Dispose() => engine.Dispose();
 
     private (HouseNeonDecor block, List<DecorDance> items) BlockWithItemsAt(params float[] xs)
     {

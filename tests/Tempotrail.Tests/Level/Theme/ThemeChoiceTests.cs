@@ -4,9 +4,11 @@ using Tempotrail.Progress;
 
 namespace Tempotrail.Tests.Level.Theme;
 
-public class ThemeChoiceTests
+public sealed class ThemeChoiceTests : IDisposable
 {
     private readonly Engine engine = new();
+
+    public void Dispose() => engine.Dispose();
 
     [Theory]
     [InlineData(1, 2, null, 1)]     // forced wins over the song's

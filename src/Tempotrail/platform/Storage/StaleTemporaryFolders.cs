@@ -1,27 +1,31 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Tempotrail.Harness.Desktop;
+namespace Tempotrail.Platform.Storage;
 
 /// <summary>
-/// Finds the temporary data folders that earlier harness runs left behind when they were killed, and deletes them.
-/// Only real folders named by <see cref="TemporaryDataFolder.Prefix"/> and a run's id are considered, never a link
-/// or a file; a folder whose run still holds its lock is left alone, as is one too young to be sure of.
+/// Deletes the <see cref="TemporaryDataFolder"/>s of one prefix that processes killed before they could remove them
+/// left behind. Only real folders named by the prefix and a folder id are considered, never a link or a file; a
+/// folder whose owner still holds its lock is left alone, as is one too young to be sure of.
 /// </summary>
-[SuppressMessage("ApiDesign", "RS0030", Justification = "The lock file is only opened to learn whether its run still holds it.")]
-internal static class StaleRunFolders
+[SuppressMessage("ApiDesign", "RS0030", Justification = "The lock file is only opened to learn whether its owner still holds it.")]
+public static class StaleTemporaryFolders
 {
-    /// <summary>How long a folder with a free lock is left, for a run that has made its folder but not yet locked it.</summary>
+    /// <summary>How long a folder with a free lock is left, for an owner that has made its folder but not yet locked it.</summary>
     public static readonly TimeSpan UnlockedAge = TimeSpan.FromMinutes(1);
 
-    /// <summary>How long a folder without a lock file is left: a run of an earlier version, or one that could not lock.</summary>
+    /// <summary>How long a folder without a lock file is left: one of an earlier version, or one that could not be locked.</summary>
     public static readonly TimeSpan LocklessAge = TimeSpan.FromHours(6);
 
-    public static void Clear(string temp, DateTime nowUtc)
+    /// <summary>Clears the stale folders named <paramref name="prefix"/> and an id in the system's temporary folder.</summary>
+    public static void Clear(string prefix) => Clear(Path.GetTempPath(), prefix, DateTime.UtcNow);
+
+    public static void Clear(string temp, string prefix, DateTime nowUtc)
     {
-        IEnumerable<string> candidates;
+        ArgumentException.ThrowIfNullOrWhiteSpace(prefix);
+        List<string> candidates;
         try
         {
-            candidates = Directory.EnumerateDirectories(temp, TemporaryDataFolder.Prefix + "*").ToList();
+            candidates = [.. Directory.EnumerateDirectories(temp, prefix + "*")];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -29,16 +33,16 @@ internal static class StaleRunFolders
         }
         foreach (var folder in candidates)
         {
-            if (IsStale(new DirectoryInfo(folder), nowUtc))
+            if (IsStale(new DirectoryInfo(folder), prefix, nowUtc))
             {
                 Delete(folder);
             }
         }
     }
 
-    private static bool IsStale(DirectoryInfo folder, DateTime nowUtc)
+    private static bool IsStale(DirectoryInfo folder, string prefix, DateTime nowUtc)
     {
-        var id = folder.Name[TemporaryDataFolder.Prefix.Length..];
+        var id = folder.Name[prefix.Length..];
         if (!Guid.TryParseExact(id, "N", out _) || folder.LinkTarget is not null
             || folder.Attributes.HasFlag(FileAttributes.ReparsePoint))
         {
@@ -74,7 +78,7 @@ internal static class StaleRunFolders
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Another run clearing the same folder, or one that is not ours to delete after all: it stays.
+            // Another process clearing the same folder, or one that cannot be deleted after all: it stays.
         }
     }
 }
