@@ -18,7 +18,7 @@ public class FrameUpdateBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(Path.Combine(Path.GetTempPath(), "tempotrail-bench"));
+        engine = new Engine();
         plain = new Spinner[ObjectCount];
         for (var i = 0; i < ObjectCount; i++)
         {

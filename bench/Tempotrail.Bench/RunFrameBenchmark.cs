@@ -27,11 +27,11 @@ public class RunFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        idleEngine = new Engine(Path.Combine(Path.GetTempPath(), "tempotrail-bench-idle"));
+        idleEngine = new Engine();
         MakeScene(idleEngine);
         idleEngine.Tick(Step);
 
-        runEngine = new Engine(Path.Combine(Path.GetTempPath(), "tempotrail-bench-run"));
+        runEngine = new Engine();
         run = MakeScene(runEngine);
         runEngine.Tick(Step);
         run.Game.GameStart();

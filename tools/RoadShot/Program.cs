@@ -26,10 +26,9 @@ if (!Raylib.IsWindowReady())
     return 1;
 }
 
-string data = Path.Combine(Path.GetTempPath(), "roadshot-" + Environment.ProcessId);
 try
 {
-    using var engine = new Engine(data);
+    using var engine = new Engine();
     engine.Log.AddSink(new ConsoleLogSink());
     var map = BuildRoad(engine);
     var camera = engine.CreateObject("Camera").AddComponent<CameraRig>();
@@ -51,7 +50,6 @@ try
 finally
 {
     Raylib.CloseWindow();
-    if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
 }
 
 static MapController BuildRoad(Engine engine)

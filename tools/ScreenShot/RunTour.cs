@@ -24,7 +24,6 @@ internal sealed class RunTour : IDisposable
     private const float Step = 1f / 60f;
 
     private readonly string folder;
-    private readonly string data = Path.Combine(Path.GetTempPath(), "screenshot-run-" + Environment.ProcessId);
     private readonly Engine engine;
     private readonly ClockMusicPlayer player = new();
     private readonly FrameStats stats = new();
@@ -44,7 +43,7 @@ internal sealed class RunTour : IDisposable
     {
         this.folder = folder;
         this.missedTurn = missedTurn;
-        engine = new Engine(data);
+        engine = new Engine();
         engine.Log.AddSink(new ConsoleLogSink());
         engine.Log.MinimumLevel = LogLevel.Warning;
         string assets = BuiltInSongs.FindAssetsDirectory() ?? throw new InvalidOperationException("No assets folder with the song table.");
@@ -210,12 +209,5 @@ internal sealed class RunTour : IDisposable
         textures.Dispose();
         engine.Dispose();
         player.Dispose();
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

@@ -21,7 +21,6 @@ internal sealed class ScreenTour : IDisposable
 
     private readonly string folder;
     private readonly string suffix;
-    private readonly string data = Path.Combine(Path.GetTempPath(), "screenshot-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
     private readonly Engine engine;
     private readonly ClockMusicPlayer player = new();
     private readonly FrameStats stats = new();
@@ -36,7 +35,7 @@ internal sealed class ScreenTour : IDisposable
     {
         this.folder = folder;
         this.suffix = suffix;
-        engine = new Engine(data);
+        engine = new Engine();
         engine.Log.AddSink(new ConsoleLogSink());
         engine.Log.MinimumLevel = LogLevel.Warning;
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -167,12 +166,5 @@ internal sealed class ScreenTour : IDisposable
         textures.Dispose();
         engine.Dispose();
         player.Dispose();
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

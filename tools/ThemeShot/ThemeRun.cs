@@ -10,13 +10,12 @@ namespace ThemeShot;
 /// <summary>An auto-play run of a packed song in a forced theme, on a silent clock-driven player.</summary>
 internal sealed class ThemeRun : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "themeshot-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..6]);
     private readonly ClockMusicPlayer player = new();
 
     public ThemeRun(BuiltInSongs pack, string songId, int theme, int characterId)
     {
         var song = pack.Songs.Single(s => s.id == songId);
-        Engine = new Engine(data);
+        Engine = new Engine();
         var notes = NotesManager.instance;
         notes.LoadNoteData(new Song { id = song.id, name = song.name, type = song.type, mp3LocalPath = pack.AudioPath(song) }, 0, null);
         List<Velmora.Data.NoteData> list = [.. notes.noteDatas.Take(notes.noteCount)];
@@ -48,6 +47,5 @@ internal sealed class ThemeRun : IDisposable
     {
         Engine.Dispose();
         player.Dispose();
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }
 }

@@ -13,13 +13,33 @@ public sealed class Engine : IDisposable
     private static Engine? current;
 
     private readonly Lazy<SettingsStore> settings;
+    private readonly string? dataDirectory;
+    private readonly Lazy<TemporaryDataFolder>? scratch;
     private bool ticking;
 
-    /// <summary>An engine whose player data lives in dataDirectory (default: <see cref="DataDirectory.Resolve(IReadOnlyList{string})"/> without options).</summary>
-    public Engine(string? dataDirectory = null)
+    /// <summary>
+    /// An engine whose data lives in a fresh temporary folder of its own, made on first use and removed on
+    /// <see cref="Dispose"/>: never the player's folder, whatever the environment says.
+    /// </summary>
+    public Engine()
+        : this(null, temporary: true)
     {
-        DataPath = dataDirectory ?? DataDirectory.Resolve([]);
+    }
+
+    /// <summary>An engine whose player data lives in dataDirectory (the game's own is <see cref="DataDirectory.Resolve(IReadOnlyList{string})"/>).</summary>
+    public Engine(string dataDirectory)
+        : this(Named(dataDirectory), temporary: false)
+    {
+    }
+
+    private Engine(string? dataDirectory, bool temporary)
+    {
+        this.dataDirectory = dataDirectory;
         Log = new Log();
+        if (temporary)
+        {
+            scratch = new Lazy<TemporaryDataFolder>(() => TemporaryDataFolder.Create("tempotrail-engine-", Log.Warning));
+        }
         Time = new GameTime();
         Input = new InputState();
         World = new ObjectWorld(this);
@@ -32,6 +52,10 @@ public sealed class Engine : IDisposable
         settings = new Lazy<SettingsStore>(() => SettingsStore.Open(DataPath, Log), LazyThreadSafetyMode.None);
         current = this;
     }
+
+    private static string Named(string dataDirectory) => string.IsNullOrWhiteSpace(dataDirectory)
+        ? throw new ArgumentException("An engine's data folder must be named; an engine made without one keeps its data in a temporary folder.", nameof(dataDirectory))
+        : dataDirectory;
 
     /// <summary>The engine running on this thread (the last one made or ticked here).</summary>
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
@@ -57,7 +81,7 @@ public sealed class Engine : IDisposable
     public WebRequests Web { get; }
 
     /// <summary>The folder of the player's data: settings, downloaded songs, caches.</summary>
-    public string DataPath { get; }
+    public string DataPath => dataDirectory ?? scratch!.Value.Path;
 
     /// <summary>The persistent settings, opened on first use.</summary>
     public SettingsStore Settings => settings.Value;
@@ -185,6 +209,10 @@ public sealed class Engine : IDisposable
             settings.Value.Dispose();
         }
         Web.Dispose();
+        if (scratch is { IsValueCreated: true })
+        {
+            scratch.Value.Dispose();
+        }
         if (ReferenceEquals(current, this))
         {
             current = null;

@@ -24,6 +24,8 @@ internal static class WindowRun
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        // A run that forgets its data folder must still never reach the player's own.
+        start.Environment["TEMPOTRAIL_DATA_DIR"] = ProgramRun.UnusedDataFolder;
         foreach (var (name, value) in environment)
         {
             start.Environment[name] = value;

@@ -5,6 +5,9 @@ namespace Tempotrail.Tests.Harness;
 /// <summary>Runs one of the programs built beside the tests as a child process, without a display.</summary>
 internal static class ProgramRun
 {
+    /// <summary>What a child copy of the game sees as TEMPOTRAIL_DATA_DIR unless a test says otherwise.</summary>
+    public static string UnusedDataFolder => Path.Combine(Path.GetTempPath(), "tempotrail-tests-unused");
+
     public static (int ExitCode, string Output, string Error) Start(string program, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -19,7 +22,7 @@ internal static class ProgramRun
             start.ArgumentList.Add(arg);
         }
         // A run that forgets its data folder must still never reach the player's own.
-        start.Environment["TEMPOTRAIL_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "tempotrail-tests-unused");
+        start.Environment["TEMPOTRAIL_DATA_DIR"] = UnusedDataFolder;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             start.Environment[name] = value;

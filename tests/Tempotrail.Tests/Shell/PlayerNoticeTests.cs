@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Tempotrail.Desktop.Host;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
@@ -83,6 +84,26 @@ public sealed class PlayerNoticeTests : IDisposable
         Assert.Equal("Settings could not be saved.", AwaitMessage(engine)?.message?.text);
     }
 
+    [Fact]
+    public void A_save_that_fails_later_is_said_too()
+    {
+        using var engine = new Engine(folder.Data);
+        using var player = new ClockMusicPlayer();
+        PlayLoop.Start(engine, player, HostileSong.Chart(folder.Songs, HostileSong.PlainTimes));
+        HeadlessRunner.RunFor(engine, Step, 0.5f);
+        Assert.Null(Util.FindOpen(MessagePopup.TemplateName));
+
+        using (HoldWriting())
+        {
+            engine.Settings.SetInt("bestscore1", 100);
+            Assert.False(engine.Settings.Save());
+        }
+
+        var text = AwaitMessage(engine)?.message?.text ?? "(no message)";
+        Assert.Contains("could not be saved to " + folder.SettingsFile, text, StringComparison.Ordinal);
+        Assert.Contains("kept for the next save", text, StringComparison.Ordinal);
+    }
+
     private string Arrange(string problem)
     {
         switch (problem)
@@ -101,6 +122,17 @@ public sealed class PlayerNoticeTests : IDisposable
                 return HostileSong.Chart(folder.Songs, HostileSong.PlainTimes, audioSeconds: 5);
         }
         return HostileSong.Chart(folder.Songs, HostileSong.PlainTimes);
+    }
+
+    /// <summary>Another program in the middle of writing the settings file: the game's save cannot get in.</summary>
+    private SqliteConnection HoldWriting()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.SettingsFile, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "BEGIN EXCLUSIVE; INSERT OR REPLACE INTO settings VALUES ('other', 1, 1);";
+        command.ExecuteNonQuery();
+        return connection;
     }
 
     private static MessagePopup? AwaitMessage(Engine engine)

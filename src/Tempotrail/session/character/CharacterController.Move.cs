@@ -55,7 +55,8 @@ public sealed partial class CharacterController
         var current = currNoteDriftDetail;
         if (current is null)
         {
-            // A road without a segment to tap (a song of a few notes): the character follows it to its end.
+            // A road without a segment left to tap (no turns, or a song of a few notes): the character follows it to its end.
+            SayNoSegmentOnce();
             FollowRoad();
             return;
         }
@@ -94,6 +95,15 @@ public sealed partial class CharacterController
         }
         CatchUp();
         PlaceOnRoad(distance, withOffset: true);
+    }
+
+    private void SayNoSegmentOnce()
+    {
+        if (!noSegmentSaid)
+        {
+            noSegmentSaid = true;
+            engine.Log.Debug("CurrNoteDriftDetail Null: no segment is left to tap, the road is followed to its end");
+        }
     }
 
     private void CatchUp() => distance = drive.CatchUp(distance, engine.Time.deltaTime);

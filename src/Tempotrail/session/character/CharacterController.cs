@@ -83,6 +83,9 @@ public sealed partial class CharacterController : Component
     // The road's end was reached in this frame; the run completes once the frame's contacts are counted.
     private bool completionDue;
 
+    // Said once per try that no segment is left to tap, rather than once per frame.
+    private bool noSegmentSaid;
+
     /// <summary>The road's revival note.</summary>
     public int CurrentRoadNote => map?.currentNote ?? 0;
 
@@ -141,6 +144,7 @@ public sealed partial class CharacterController : Component
         isFly = false;
         isFinished = false;
         completionDue = false;
+        noSegmentSaid = false;
         flyOffset = Vector3.Zero;
         StopAllCoroutines();
         liPerfectPointIdStay.Clear();
