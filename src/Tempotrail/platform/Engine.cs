@@ -12,6 +12,9 @@ public sealed class Engine : IDisposable
     [ThreadStatic]
     private static Engine? current;
 
+    /// <summary>The name of the temporary data folder of every engine made without one, before its id.</summary>
+    public const string TemporaryFolderPrefix = "tempotrail-engine-";
+
     private readonly Lazy<SettingsStore> settings;
     private readonly string? dataDirectory;
     private readonly Lazy<TemporaryDataFolder>? scratch;
@@ -38,7 +41,7 @@ public sealed class Engine : IDisposable
         Log = new Log();
         if (temporary)
         {
-            scratch = new Lazy<TemporaryDataFolder>(() => TemporaryDataFolder.Create("tempotrail-engine-", Log.Warning));
+            scratch = new Lazy<TemporaryDataFolder>(MakeTemporaryFolder);
         }
         Time = new GameTime();
         Input = new InputState();
@@ -51,6 +54,13 @@ public sealed class Engine : IDisposable
         Web = new WebRequests(MainThread, Log);
         settings = new Lazy<SettingsStore>(() => SettingsStore.Open(DataPath, Log), LazyThreadSafetyMode.None);
         current = this;
+    }
+
+    /// <summary>A fresh temporary folder, after clearing those that engines of killed processes left behind.</summary>
+    private TemporaryDataFolder MakeTemporaryFolder()
+    {
+        StaleTemporaryFolders.Clear(TemporaryFolderPrefix);
+        return TemporaryDataFolder.Create(TemporaryFolderPrefix, Log.Warning);
     }
 
     private static string Named(string dataDirectory) => string.IsNullOrWhiteSpace(dataDirectory)

@@ -37,6 +37,33 @@ public class PlayersFolderTests
         Assert.False(Directory.Exists(folder), folder + " is still there");
     }
 
+    [Fact]
+    public void An_engine_making_its_temporary_folder_first_clears_those_of_killed_processes_and_no_other()
+    {
+        var stale = EngineFolder();
+        File.WriteAllBytes(Path.Combine(stale, TemporaryDataFolder.LockFileName), []);
+        var live = EngineFolder();
+        try
+        {
+            using (File.Open(Path.Combine(live, TemporaryDataFolder.LockFileName), FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None))
+            {
+                foreach (var folder in new[] { stale, live })
+                {
+                    Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow - TimeSpan.FromMinutes(5));
+                }
+                using var engine = new Engine();
+
+                Assert.True(Directory.Exists(engine.DataPath));
+                Assert.False(Directory.Exists(stale), stale + " was left");
+                Assert.True(Directory.Exists(live), live + " is in use and was deleted");
+            }
+        }
+        finally
+        {
+            Directory.Delete(live, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("  ")]
@@ -96,4 +123,7 @@ public class PlayersFolderTests
             Assert.Fail($"exit code {exitCode}:\n{output}");
         }
     }
+
+    private static string EngineFolder() =>
+        Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), Engine.TemporaryFolderPrefix + Guid.NewGuid().ToString("N"))).FullName;
 }
