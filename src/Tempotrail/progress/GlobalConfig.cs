@@ -136,12 +136,13 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
 
     /// <summary>
     /// The starting balance, once per install: only while no balance has ever been stored, and saved at once, so that
-    /// the stored balance itself marks the grant as made. The first-launch flag alone cannot guard it: it stays set
-    /// until a run starts, and a launch that ends before that must not reset what the player holds.
+    /// the stored balance itself marks the grant as made. The first-launch flag cannot guard it either way: it stays
+    /// set until a run starts, so a launch that ends before that must not reset what the player holds; and a run
+    /// that starts before the remote settings have loaded clears it before the grant is made.
     /// </summary>
     private void GrantStartingBalance()
     {
-        if (!IsFirstOpen() || store.HasKey(CONFIG_STRING.Diamonds))
+        if (enableContentTool || store.HasKey(CONFIG_STRING.Diamonds))
         {
             return;
         }

@@ -28,4 +28,21 @@ public class WalletWindowTests
             Assert.Equal(0, store.GetInt(CONFIG_STRING.IsFirstOpen, 1));
         }
     }
+
+    [XvfbFact]
+    public void The_first_windowed_launch_on_a_fresh_folder_stores_the_starting_balance_once()
+    {
+        using var dir = new TempDir();
+        string data = dir.File("data");
+
+        for (int launch = 1; launch <= 2; launch++)
+        {
+            var (exitCode, output) = WindowRun.Start("--frames", "90", "--data-dir", data, "--mute");
+            Assert.True(exitCode == 0, output);
+
+            using var store = SettingsStore.Open(data, new Log());
+            Assert.Equal(35, store.GetInt(CONFIG_STRING.Diamonds, -1));
+            Assert.Equal(0, store.GetInt(CONFIG_STRING.IsFirstOpen, 1));
+        }
+    }
 }
