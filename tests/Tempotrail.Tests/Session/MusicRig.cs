@@ -29,6 +29,7 @@ internal sealed class MusicRig
         Game = session.AddComponent<GameManager>();
         Game.character = Engine.CreateObject("Character").AddComponent<CharacterController>();
         Controller = Engine.CreateObject("Music").AddComponent<MusicController>();
+        Controller.game = Game;
         Engine.Tick(0f);
     }
 

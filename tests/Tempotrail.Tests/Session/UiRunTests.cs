@@ -3,6 +3,7 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 using Tempotrail.Session;
+using Tempotrail.Shell;
 using Tempotrail.Shell.Play;
 using Tempotrail.Tests.Fixtures;
 using Tempotrail.Tests.Platform;
@@ -44,6 +45,30 @@ public sealed class UiRunTests
         Assert.True(screens.gameResultUI!.isShowing);
         Assert.False(scene.Game.isLive);
         Assert.False(screens.gameRevivalUI!.isShowing);
+    }
+
+    [Fact]
+    public void The_top_bar_counts_the_score_of_a_run_with_its_screens()
+    {
+        using var folder = new TemporaryFolder();
+        using var engine = new Engine(folder.Path);
+        var notes = NoteListBuilder.Song(30, seed: 3);
+        using var player = new ClockMusicPlayer();
+        player.LoadSilence((notes[^1].timeAppear + 12.0) * 1000.0);
+        var scene = new RunScene(engine, player, notes, new Song { id = "generated" }, autoPlay: true);
+        var harness = new RunHarness(scene);
+        var screens = GameScreens.Build(engine, scene.Game);
+        screens.tutorial = false;
+
+        for (var i = 0; i < 100_000 && scene.Game.score < 20; i++)
+        {
+            Frame(harness, engine);
+        }
+
+        var bar = Assert.IsType<TopBarManager>(scene.Game.topBar);
+        Assert.InRange(scene.Game.score, 20, int.MaxValue);
+        Assert.Equal(scene.Game.score, bar.shownScore);
+        Assert.Equal(scene.Game.score.ToString(System.Globalization.CultureInfo.InvariantCulture), bar.scoreTextWhite!.text);
     }
 
     private static void Frame(RunHarness harness, Engine engine)

@@ -91,7 +91,7 @@ public sealed partial class CharacterController : Component
 
     internal RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
-    private GameManager? Game => game ??= GameManager.instance;
+    private GameManager? Game => game;
 
     /// <summary>The run's record of taken segments: the session's, or the character's own when it runs without one.</summary>
     private SegmentRunState SegmentState => Game?.segmentState ?? ownSegmentState;

@@ -18,6 +18,9 @@ public sealed class MusicController : Component, GameSubscriber
 
     public static MusicController? instance => SceneInstance<MusicController>.current;
 
+    /// <summary>The session whose phases the music follows; the scene's set-up hands it in.</summary>
+    public GameManager? game;
+
     private static AudioEngine Audio => AudioEngine.instance;
 
     /// <summary>
@@ -89,7 +92,7 @@ public sealed class MusicController : Component, GameSubscriber
 
     protected internal override void Awake() => SceneInstance<MusicController>.Register(this);
 
-    protected internal override void Start() => GameManager.instance?.AddSubcriber(this);
+    protected internal override void Start() => game?.AddSubcriber(this);
 
     // Counts game time itself so that the part of the last frame past the wait is not lost: the song starts that
     // far in, as if it had started exactly on time.
@@ -105,7 +108,7 @@ public sealed class MusicController : Component, GameSubscriber
         Audio.SmoothPlay(1);
     }
 
-    private static int RevivalNoteId() => GameManager.instance?.character?.revivalNoteID ?? 0;
+    private int RevivalNoteId() => game?.character?.revivalNoteID ?? 0;
 
-    private static int ContinueCount() => GameManager.instance?.continueCount ?? 0;
+    private int ContinueCount() => game?.continueCount ?? 0;
 }

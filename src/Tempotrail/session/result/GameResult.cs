@@ -92,7 +92,7 @@ public sealed partial class GameResult : Component, IResultScreen
 
     private IFavoriteSongs Favorites => favorites ??= new StoredFavoriteSongs(GlobalConfig.instance.store);
 
-    private GameManager? Game => game ??= GameManager.instance;
+    private GameManager? Game => game;
 
     /// <summary>True once a result screen has saved and paid the session (going home from it must not save again).</summary>
     public static bool IsSettled(GameManager session) => SettledRuns.TryGetValue(session, out _);

@@ -74,6 +74,7 @@ public sealed class RunScene
             grid.follow = Character.transform;
         }
         Music = engine.CreateObject("Music").AddComponent<MusicController>();
+        Music.game = Game;
     }
 
     private readonly Engine engine;

@@ -15,7 +15,7 @@ public sealed class DiamondInGameUI : Component
 
     public void UpdateDiamondInGameUI()
     {
-        int count = (game ?? GameManager.instance)?.diamond ?? 0;
+        int count = game?.diamond ?? 0;
         if (lbDiamondInGame is not null)
         {
             lbDiamondInGame.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);

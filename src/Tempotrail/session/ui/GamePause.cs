@@ -47,5 +47,5 @@ public sealed class GamePause : Component
         Game?.EndPause();
     }
 
-    private GameManager? Game => game ?? GameManager.instance;
+    private GameManager? Game => game;
 }

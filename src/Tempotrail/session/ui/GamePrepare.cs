@@ -18,5 +18,5 @@ public sealed class GamePrepare : Component
 
     protected internal override void OnDisable() => AnalyticHelper.SetCurrentLocation(LOCATION_NAME.PLAY_GAME);
 
-    public void OnPointerDown() => (game ?? GameManager.instance)?.GameStart();
+    public void OnPointerDown() => game?.GameStart();
 }

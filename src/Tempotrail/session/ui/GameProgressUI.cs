@@ -12,7 +12,7 @@ public sealed class GameProgressUI : Component
     public GameObject? star3;
     public GameManager? game;
 
-    private GameManager? Game => game ?? GameManager.instance;
+    private GameManager? Game => game;
 
     /// <summary>
     /// The share of the song passed: the character's note over the note count less two, kept within 0 .. 1 (a song

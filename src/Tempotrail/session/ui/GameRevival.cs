@@ -27,7 +27,7 @@ public sealed class GameRevival : Component
 
     private RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
-    private GameManager? Game => game ?? GameManager.instance;
+    private GameManager? Game => game;
 
     public bool isShowing => gameObject.activeInHierarchy;
 

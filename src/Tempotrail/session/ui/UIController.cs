@@ -40,7 +40,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
 
     public static UIController? instance => SceneInstance<UIController>.current;
 
-    private GameManager? Game => game ?? GameManager.instance;
+    private GameManager? Game => game;
 
     private UiText? SongNameWhite => songName?.transform.childCount > 0 ? FindChildText(songName, "TextWhite") : null;
 

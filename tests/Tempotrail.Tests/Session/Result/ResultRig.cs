@@ -32,6 +32,7 @@ internal sealed class ResultRig : IDisposable
         game.topBar = bar;
         Tempotrail.Notes.NotesManager.instance.song = song;
         result = GameResultView.Build(canvas);
+        result.game = game;
         result.flow = flow;
         result.services = services;
         engine.Tick(Frame);
