@@ -34,37 +34,51 @@ public sealed class GameHost : IDisposable
     private readonly FileLogSink? logFile;
     private bool quitRequested;
 
+    /// <summary>Makes the host's parts; when one of them cannot be made, those made before it are closed again.</summary>
     private GameHost(GameOptions options, IHostedRun? run)
     {
         this.options = options;
         this.run = run;
-        engine = new Engine(options.DataDirectory);
-        engine.Log.AddSink(new ConsoleLogSink(LogLevel.Info));
-        logFile = FileLogSink.Open(options.DataDirectory);
-        if (logFile is not null)
+        try
         {
-            engine.Log.AddSink(logFile);
+            engine = new Engine(options.DataDirectory);
+            engine.Log.AddSink(new ConsoleLogSink(LogLevel.Info));
+            logFile = FileLogSink.Open(options.DataDirectory);
+            if (logFile is not null)
+            {
+                engine.Log.AddSink(logFile);
+            }
+            engine.Log.MinimumLevel = logFile is null ? LogLevel.Info : LogLevel.Debug;
+            textures = new TextureCache(Assets, engine.Log.Warning);
+            textures.PreloadShipped();
+            fonts = new FontLibrary(Path.Combine(Assets, "fonts"), engine.Log.Warning);
+            scene = new SceneRenderer(textures, Stats);
+            ui = new UiRenderer(fonts, textures, Stats);
+            audio = DesktopAudio.Open(engine.Log.Warning, options.Mute);
+            screenCapture = new RaylibScreenCapture(engine.MainThread);
         }
-        engine.Log.MinimumLevel = logFile is null ? LogLevel.Info : LogLevel.Debug;
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        textures = new TextureCache(assets, engine.Log.Warning);
-        textures.PreloadShipped();
-        fonts = new FontLibrary(Path.Combine(assets, "fonts"), engine.Log.Warning);
-        scene = new SceneRenderer(textures, Stats);
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    private static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Wires the parts into the game and starts what the options ask for: the run, the demo or the song.</summary>
+    private void Start()
+    {
         if (!scene.shaderValid)
         {
             engine.Log.Warning("The scene shader did not compile; drawing without fog.");
         }
-
-        ui = new UiRenderer(fonts, textures, Stats);
-        audio = DesktopAudio.Open(engine.Log.Warning, options.Mute);
-        screenCapture = new RaylibScreenCapture(engine.MainThread);
         ScreenCaptureHost.instance.capture = screenCapture;
         AppShell.instance.quit = () => quitRequested = true;
         AppShell.instance.openUrl = url => UrlOpener.Open(url, engine.Log.Warning);
         AudioEngine.instance.UsePlayer(audio.Music);
         AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
-        AudioPlayer.instance.soundFolder = Path.Combine(assets, "Sounds");
+        AudioPlayer.instance.soundFolder = Path.Combine(Assets, "Sounds");
         AudioPlayer.instance.UseEffects(audio.Effects);
         if (audio.HasDevice || options.Mute)
         {
@@ -78,7 +92,7 @@ public sealed class GameHost : IDisposable
 
         if (options.Demo)
         {
-            DemoScene.Register(engine, Path.Combine(assets, "songs", "Welcome.mp3"));
+            DemoScene.Register(engine, Path.Combine(Assets, "songs", "Welcome.mp3"));
             engine.Scenes.LoadScene(DemoScene.Name);
             return;
         }
@@ -114,17 +128,10 @@ public sealed class GameHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetTargetFPS(60);
-            GameHost? host = null;
-            var code = Guard(() => host = new GameHost(options, run));
-            if (host is null)
-            {
-                return code;
-            }
-
-            using (host)
-            {
-                return host.Loop();
-            }
+            // Whatever fails once the host exists, its parts are closed before the process ends.
+            using var host = new GameHost(options, run);
+            var code = Guard(host.Start);
+            return code != CommandLineRunner.Done ? code : host.Loop();
         }
         finally
         {
@@ -148,14 +155,16 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Closes the parts, last made first; also those of a host whose making stopped part-way.</summary>
     public void Dispose()
     {
-        audio.Dispose();
+        // The parts are null here only when the constructor failed before making them.
+        audio?.Dispose();
         bloom.Dispose();
-        scene.Dispose();
-        fonts.Dispose();
-        textures.Dispose();
-        engine.Dispose();
+        scene?.Dispose();
+        fonts?.Dispose();
+        textures?.Dispose();
+        engine?.Dispose();
         logFile?.Dispose();
     }
 

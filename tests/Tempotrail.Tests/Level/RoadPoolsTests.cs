@@ -56,6 +56,21 @@ public sealed class RoadPoolsTests : IDisposable
         Assert.True(log.Contains(LogLevel.Warning, "Pool with tag EFFECT_DIE doesn't exist"));
     }
 
+    /// <summary>A run asks for its effects again and again: a pool the scene lacks is said once, not at every request.</summary>
+    [Fact]
+    public void A_missing_or_empty_pool_is_said_once_however_often_it_is_asked_for()
+    {
+        var pool = TaggedPool(0);
+        for (var i = 0; i < 100; i++)
+        {
+            pool.Spawn("EFFECT_TAP_CRYSTAL", Vector3.Zero, Quaternion.Identity);
+            pool.Spawn("DIAMOND", Vector3.Zero, Quaternion.Identity);
+        }
+
+        Assert.Single(log.Entries, e => e.Message == "Pool with tag EFFECT_TAP_CRYSTAL doesn't exist");
+        Assert.Single(log.Entries, e => e.Message == "Pool with tag DIAMOND has count: 0");
+    }
+
     [Fact]
     public void Giving_everything_back_deactivates_every_tag_and_keeps_the_order()
     {

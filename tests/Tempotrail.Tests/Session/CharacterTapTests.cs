@@ -7,13 +7,14 @@ public sealed class CharacterTapTests
 {
     private const float Dt = 1f / 60f;
 
-    private static (RunFixture run, NoteDriftDetail first, NoteDriftDetail second) Started()
+    private static RunFixture Started(out NoteDriftDetail first, out NoteDriftDetail second)
     {
         var run = new RunFixture(autoPlay: false);
         run.FramesUntil(() => run.Scene.Game.isPrepared);
         var turns = run.Scene.Map.liNoteDriftDetail
             .Where(s => !s.isHidden && s.noteDriftType is NOTE_DRIFT_TYPE.NORMAL or NOTE_DRIFT_TYPE.HOLD).ToList();
-        return (run, turns[0], turns[1]);
+        (first, second) = (turns[0], turns[1]);
+        return run;
     }
 
     private static void TapFrame(RunFixture run)
@@ -26,7 +27,7 @@ public sealed class CharacterTapTests
     [Fact]
     public void Taps_before_the_run_up_is_over_count_for_nothing()
     {
-        var (run, _, _) = Started();
+        using var run = Started(out _, out _);
         var character = run.Scene.Character;
         while (character.timeRunGame < run.Scene.Settings.TimePrepare - 2 * Dt)
         {
@@ -39,7 +40,7 @@ public sealed class CharacterTapTests
     [Fact]
     public void A_late_tap_pulls_the_character_back_onto_the_curve_and_time_catches_it_up()
     {
-        var (run, first, second) = Started();
+        using var run = Started(out var first, out var second);
         var character = run.Scene.Character;
         run.FramesUntil(() => character.distance >= first.distanceStartDrift + 1.5f, Dt);
         var before = character.distance;
@@ -62,7 +63,7 @@ public sealed class CharacterTapTests
     [Fact]
     public void An_early_tap_jumps_to_the_next_turn_and_runs_slower_until_time_catches_up()
     {
-        var (run, first, second) = Started();
+        using var run = Started(out var first, out var second);
         var character = run.Scene.Character;
         run.FramesUntil(() => character.distance + character.frameAdvance >= first.distanceStartDrift, Dt);
         TapFrame(run);
@@ -82,7 +83,7 @@ public sealed class CharacterTapTests
     [Fact]
     public void The_die_type_names_the_segment_of_the_revival_note()
     {
-        var (run, first, _) = Started();
+        using var run = Started(out var first, out _);
         run.Scene.Map.currentNote = first.noteId;
         Assert.Equal(first.noteDriftType == NOTE_DRIFT_TYPE.HOLD ? "DRIFT" : "TAP", run.Scene.Character.GetNoteDieType());
         var fly = run.Scene.Map.liNoteDriftDetail.First(s => s.noteDriftType == NOTE_DRIFT_TYPE.FLY);
@@ -94,7 +95,7 @@ public sealed class CharacterTapTests
     [Fact]
     public void A_revived_run_takes_the_segments_of_its_new_road_afresh()
     {
-        var run = new RunFixture();
+        using var run = new RunFixture();
         run.FramesUntil(() => run.Scene.Character.currRealNoteId >= 15);
         run.Scene.Game.GameOver();
         var revivalNote = run.Scene.Map.currentNote;

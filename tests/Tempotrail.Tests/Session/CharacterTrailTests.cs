@@ -15,7 +15,7 @@ public sealed class CharacterTrailTests
     [Fact]
     public void Holds_swap_the_light_trails_for_skid_marks_that_show_once_the_car_is_swung_out_to_its_limit()
     {
-        var run = new RunFixture();
+        using var run = new RunFixture();
         var character = run.Scene.Character;
         var segments = run.Scene.Map.liNoteDriftDetail;
         var skidsInHold = 0;
@@ -54,7 +54,7 @@ public sealed class CharacterTrailTests
     [Fact]
     public void A_crash_puts_every_trail_out_and_the_revived_character_starts_with_fresh_trails()
     {
-        var run = new RunFixture(autoPlay: false);
+        using var run = new RunFixture(autoPlay: false);
         var character = run.Scene.Character;
         run.FramesUntil(() => character.isDie, Dt);
         run.Frame(Dt);
@@ -80,7 +80,7 @@ public sealed class CharacterTrailTests
     [InlineData(null, 0)]
     public void The_run_drives_the_selected_character_or_the_first_one(int? stored, int shown)
     {
-        var run = new RunFixture(tune: scene =>
+        using var run = new RunFixture(tune: scene =>
         {
             if (stored is int id)
             {

@@ -24,7 +24,7 @@ public sealed class CrystalEffectTests
     [Fact]
     public void A_tap_on_the_crystal_theme_raises_one_crystal_on_each_side_of_the_road_in_the_stage_colour()
     {
-        var run = Run(theme: 2);
+        using var run = Run(theme: 2);
         var character = run.Scene.Character;
         run.FramesUntil(() => run.Harness.judged.taps > 0 && !character.isFly, Dt);
         var crystals = Raised(run);
@@ -49,7 +49,7 @@ public sealed class CrystalEffectTests
     [InlineData(2, 1, true)]
     public void A_jump_leaves_crystals_under_the_character_only_on_the_crystal_theme_in_crystal_mode(int theme, int mode, bool expected)
     {
-        var run = Run(theme, mode);
+        using var run = Run(theme, mode);
         var character = run.Scene.Character;
         run.FramesUntil(() => character.isFly, Dt);
         var tapsAtTakeOff = run.Harness.judged.taps;

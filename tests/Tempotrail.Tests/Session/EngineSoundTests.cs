@@ -33,7 +33,7 @@ public sealed class EngineSoundTests : IDisposable
     [Fact]
     public void Preparing_revs_the_engine_then_hums_until_the_first_start_plays_the_run_sound()
     {
-        var run = Run();
+        using var run = Run();
         var character = run.Scene.Character;
 
         Seconds(run, 1.75f);
@@ -53,7 +53,7 @@ public sealed class EngineSoundTests : IDisposable
     [Fact]
     public void A_start_before_the_hum_stops_the_rev_routine_so_the_hum_never_comes()
     {
-        var run = Run();
+        using var run = Run();
         Seconds(run, 0.5f);
 
         run.Scene.Game.GameStart();
@@ -69,7 +69,7 @@ public sealed class EngineSoundTests : IDisposable
     [InlineData(true)]
     public void A_whole_run_starts_once_crashes_at_each_death_and_ends_with_nothing_looping(bool autoPlay)
     {
-        var run = Run(autoPlay);
+        using var run = Run(autoPlay);
         var report = run.Harness.RunHeadless(Frame, 2000);
 
         Assert.Equal(autoPlay ? RunReport.Completed : RunReport.Failed, report.result);
@@ -88,7 +88,7 @@ public sealed class EngineSoundTests : IDisposable
     [Fact]
     public void A_pause_holds_the_hum_and_the_wait_before_it_and_a_resume_carries_on()
     {
-        var run = Run();
+        using var run = Run();
         var time = run.Engine.Time;
         Seconds(run, 0.3f);
 
@@ -116,14 +116,14 @@ public sealed class EngineSoundTests : IDisposable
     public void With_sound_off_the_engine_is_silent_and_switching_off_stops_the_hum()
     {
         switches.sound = false;
-        var run = Run();
+        using var run = Run();
         Seconds(run, 3f);
         run.Scene.Game.GameStart();
         Seconds(run, 1f);
         Assert.Empty(pool.VoiceEvents);
         Assert.Empty(pool.Played);
 
-        var again = Run();
+        using var again = Run();
         switches.sound = true;
         Seconds(again, 2f);
         Assert.True(again.Scene.Character.audioSource!.isPlaying);
@@ -137,7 +137,7 @@ public sealed class EngineSoundTests : IDisposable
     [Fact]
     public void Leaving_the_play_scene_stops_the_hum()
     {
-        var run = Run();
+        using var run = Run();
         run.Engine.Scenes.Register("Home", _ => { });
         Seconds(run, 2f);
         var voice = Assert.Single(pool.Voices);

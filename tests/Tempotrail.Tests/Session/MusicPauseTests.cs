@@ -5,7 +5,7 @@ public class MusicPauseTests
     [Fact]
     public void Pause_fades_out_on_real_time_while_the_game_stands_still_and_resume_plays_on_from_the_pause()
     {
-        var rig = new MusicRig(5f);
+        using var rig = new MusicRig(5f);
         rig.StartRun();
         rig.Run(4f);
         var atPause = rig.PositionSeconds;
@@ -32,7 +32,7 @@ public class MusicPauseTests
     [Fact]
     public void Resume_during_a_start_still_waiting_keeps_the_song_silent_until_the_wait_is_over()
     {
-        var rig = new MusicRig(1f);
+        using var rig = new MusicRig(1f);
         rig.StartRun();
         rig.Run(1f);
 
@@ -54,7 +54,7 @@ public class MusicPauseTests
     [Fact]
     public void Resume_before_the_pause_fade_ends_keeps_playing_from_the_pause()
     {
-        var rig = new MusicRig(10f);
+        using var rig = new MusicRig(10f);
         rig.StartRun();
         rig.Run(2f);
         rig.Game.Pause();
@@ -77,7 +77,7 @@ public class MusicPauseTests
     [InlineData(false, true, false)]
     public void A_seek_keeps_the_play_state_unless_told_to_stop(bool playing, bool andStop, bool playingAfter)
     {
-        var rig = new MusicRig(5f);
+        using var rig = new MusicRig(5f);
         if (playing)
         {
             rig.Audio.PlayMusic();
@@ -93,7 +93,7 @@ public class MusicPauseTests
     [Fact]
     public void Going_to_the_background_pauses_the_song_and_coming_back_plays_it_again()
     {
-        var rig = new MusicRig(5f);
+        using var rig = new MusicRig(5f);
         rig.Audio.SetPosition(2f, false);
         rig.Audio.PlayMusic();
         rig.Run(1f);

@@ -10,7 +10,7 @@ namespace Tempotrail.Tests.Session;
 /// <summary>
 /// An engine on a fixed 1/60 s clock with a silent two-minute song loaded, a session and its music controller.
 /// </summary>
-internal sealed class MusicRig
+internal sealed class MusicRig : IDisposable
 {
     public const float Step = 1f / 60f;
 
@@ -53,5 +53,11 @@ internal sealed class MusicRig
         Game.continueCount = revivalNote > 0 ? 1 : 0;
         Game.character!.revivalNoteID = revivalNote;
         Game.GameStart();
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Player.Dispose();
     }
 }

@@ -13,7 +13,7 @@ public class MusicStartTests
     public void Song_reaches_the_start_note_exactly_when_the_character_reaches_its_segment(
         float[] noteTimes, int startNote, float fixLatency, float startPosition, float silence)
     {
-        var rig = new MusicRig(noteTimes);
+        using var rig = new MusicRig(noteTimes);
         Tempotrail.Services.RemoteConfig.instance.FixLatency = fixLatency;
 
         rig.StartRun(startNote);
@@ -38,7 +38,7 @@ public class MusicStartTests
     [InlineData(0.4f, 0.4f)]
     public void Fade_in_goes_to_the_last_volume_set_or_to_full_from_silence(float volumeBefore, float target)
     {
-        var rig = new MusicRig(5f);
+        using var rig = new MusicRig(5f);
         rig.Audio.SetVolume(volumeBefore);
 
         rig.Audio.SmoothPlay(1f);
@@ -54,7 +54,7 @@ public class MusicStartTests
     [Fact]
     public void Game_over_cancels_a_start_still_waiting()
     {
-        var rig = new MusicRig(1f);
+        using var rig = new MusicRig(1f);
         rig.StartRun();
         rig.Run(1f);
 

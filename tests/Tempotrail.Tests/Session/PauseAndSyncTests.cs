@@ -7,7 +7,7 @@ public sealed class PauseAndSyncTests
     [Fact]
     public void Pausing_freezes_the_run_while_the_music_fades_and_resuming_keeps_time()
     {
-        var run = new RunFixture();
+        using var run = new RunFixture();
         run.FramesUntil(() => run.Scene.Character.songClock.seconds > 12.0);
         var character = run.Scene.Character;
         var camera = run.Scene.Camera.transform;
@@ -42,7 +42,7 @@ public sealed class PauseAndSyncTests
     [Fact]
     public void Quitting_from_the_pause_screen_ends_the_run_without_a_revival()
     {
-        var run = new RunFixture();
+        using var run = new RunFixture();
         run.FramesUntil(() => run.Scene.Character.songClock.seconds > 8.0);
         run.Scene.Game.Pause();
         run.Frame(1f / 60f);
@@ -57,7 +57,7 @@ public sealed class PauseAndSyncTests
     [Fact]
     public void Uneven_frames_keep_every_landing_on_the_beat()
     {
-        var run = new RunFixture();
+        using var run = new RunFixture();
         float[] pattern = [0.008f, 0.016f, 0.033f, 0.016f, 0.016f, 0.008f, 0.033f, 0.016f];
         for (var i = 0; i < 200_000 && !run.Harness.isDone; i++)
         {

@@ -8,7 +8,7 @@ public sealed class PerfectZoneTests
     [Fact]
     public void Leaving_a_perfect_zone_also_forgets_the_earlier_ones()
     {
-        var run = new RunFixture(autoPlay: false);
+        using var run = new RunFixture(autoPlay: false);
         run.FramesUntil(() => run.Scene.Game.isPrepared);
         var character = run.Scene.Character;
         var template = RoadItemTemplates.PerfectPoint();

@@ -10,7 +10,7 @@ using Velmora.Data;
 namespace Tempotrail.Tests.Session;
 
 /// <summary>A headless play scene of a generated song on the clock player, with speed changes switched on.</summary>
-public sealed class RunFixture
+public sealed class RunFixture : IDisposable
 {
     public RunFixture(List<NoteData>? notes = null, bool autoPlay = true, TapScript? taps = null, Action<RunScene>? tune = null)
     {
@@ -56,5 +56,11 @@ public sealed class RunFixture
             Frame(dt);
         }
         Assert.True(done(), "the run never got there");
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Player.Dispose();
     }
 }

@@ -10,7 +10,7 @@ public sealed class RunTests
     [Fact]
     public void Auto_play_completes_once_with_every_tap_perfect_and_three_stars()
     {
-        var run = new RunFixture();
+        using var run = new RunFixture();
         var report = run.Harness.RunHeadless(1f / 60f, run.SongSeconds);
         foreach (var kind in Enum.GetNames<NOTE_DRIFT_TYPE>())
         {
@@ -31,7 +31,7 @@ public sealed class RunTests
     [Fact]
     public void After_the_gate_the_character_drives_on_to_the_roads_end_and_stays_there()
     {
-        var run = new RunFixture();
+        using var run = new RunFixture();
         var character = run.Scene.Character;
         run.FramesUntil(() => character.isFinished);
         var speed = run.Scene.Settings.MoveSpeed *= 20f;
@@ -52,14 +52,14 @@ public sealed class RunTests
     [Fact]
     public void Scripted_taps_missing_one_turn_die_there_revive_and_finish()
     {
-        var layout = new RunFixture();
+        using var layout = new RunFixture();
         layout.FramesUntil(() => layout.Scene.Game.isPrepared);
         var turns = layout.Scene.Map.liNoteDriftDetail
             .Where(s => !s.isHidden && s.noteDriftType != NOTE_DRIFT_TYPE.FLY).ToList();
         var missed = turns[turns.Count / 2];
         var taps = turns.Select(s => (double)s.timeAppear).ToList();
 
-        var run = new RunFixture(autoPlay: false, taps: new TapScript(taps.Where(t => t != missed.timeAppear)));
+        using var run = new RunFixture(autoPlay: false, taps: new TapScript(taps.Where(t => t != missed.timeAppear)));
         var deaths = new List<int>();
         // After the death the player taps every turn, the one missed included.
         var report = RunCountingDeaths(run, deaths, () => run.Harness.taps = new TapScript(taps));

@@ -56,7 +56,7 @@ public sealed class SongLengthTests : IDisposable
     public void Two_million_notes_are_laid_only_as_far_and_as_close_as_the_road_can_carry(
         double audioSeconds, bool lengthKnown, double laidSeconds, string reason)
     {
-        var run = new RunFixture(new NoteListBuilder(1f).Shorts(2_000_000, 10_416f / 2_000_000).Build());
+        using var run = new RunFixture(new NoteListBuilder(1f).Shorts(2_000_000, 10_416f / 2_000_000).Build());
         var log = new MemoryLogSink();
         run.Engine.Log.AddSink(log);
         run.Player.LoadSilence(audioSeconds * 1000);
@@ -126,7 +126,7 @@ public sealed class SongLengthTests : IDisposable
     [Fact]
     public void Music_that_stops_before_the_last_note_ends_the_run_there()
     {
-        var run = new RunFixture();
+        using var run = new RunFixture();
         var log = new MemoryLogSink();
         run.Engine.Log.AddSink(log);
         var stopsAt = run.Notes[^1].timeAppear * 0.5;
@@ -149,7 +149,7 @@ public sealed class SongLengthTests : IDisposable
     [InlineData(5)]
     public void A_song_of_a_few_notes_finishes_on_auto_play(int notes)
     {
-        var run = new RunFixture(new NoteListBuilder(1f).Shorts(notes, 0.8f).Build());
+        using var run = new RunFixture(new NoteListBuilder(1f).Shorts(notes, 0.8f).Build());
 
         var report = run.Harness.RunHeadless(1f / 60f, run.SongSeconds);
 

@@ -84,7 +84,7 @@ public sealed class UntappableSongTests : IDisposable
     [Fact]
     public void A_single_long_held_note_drives_its_lead_in_to_the_gate()
     {
-        var run = new RunFixture(new NoteListBuilder(1f).Hold(20f, 1f).Build());
+        using var run = new RunFixture(new NoteListBuilder(1f).Hold(20f, 1f).Build());
         var log = new MemoryLogSink();
         run.Engine.Log.AddSink(log);
 

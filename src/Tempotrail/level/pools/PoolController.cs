@@ -16,6 +16,9 @@ public sealed class PoolController : Component
 
     private bool initialised;
 
+    // Each pool problem is said once: a run asks for its effects far too often to say it at every request.
+    private readonly HashSet<string> problemsSaid = new(StringComparer.Ordinal);
+
     protected internal override void Awake() => SceneInstance<PoolController>.Register(this);
 
     protected internal override void Start() => Init();
@@ -43,12 +46,12 @@ public sealed class PoolController : Component
     {
         if (!poolDictionary.TryGetValue(tag, out var list))
         {
-            engine.Log.Warning("Pool with tag " + tag + " doesn't exist");
+            WarnOnce("Pool with tag " + tag + " doesn't exist");
             return null;
         }
         if (list.Count == 0)
         {
-            engine.Log.Warning("Pool with tag " + tag + " has count: 0");
+            WarnOnce("Pool with tag " + tag + " has count: 0");
             return null;
         }
         var obj = list[0];
@@ -65,7 +68,7 @@ public sealed class PoolController : Component
         obj.SetActive(false);
         if (!poolDictionary.TryGetValue(tag, out var list))
         {
-            engine.Log.Warning("Pool with tag " + tag + " doesn't exist");
+            WarnOnce("Pool with tag " + tag + " doesn't exist");
             return;
         }
         int index = list.IndexOf(obj);
@@ -78,7 +81,7 @@ public sealed class PoolController : Component
     {
         if (!poolDictionary.TryGetValue(tag, out var list))
         {
-            engine.Log.Warning("Pool with tag " + tag + " doesn't exist");
+            WarnOnce("Pool with tag " + tag + " doesn't exist");
             return;
         }
         foreach (var obj in list) obj.SetActive(false);
@@ -89,5 +92,13 @@ public sealed class PoolController : Component
         foreach (var list in poolDictionary.Values)
             foreach (var obj in list)
                 if (obj.activeSelf) obj.SetActive(false);
+    }
+
+    private void WarnOnce(string problem)
+    {
+        if (problemsSaid.Add(problem))
+        {
+            engine.Log.Warning(problem);
+        }
     }
 }
