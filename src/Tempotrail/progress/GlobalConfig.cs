@@ -10,7 +10,7 @@ namespace Tempotrail.Progress;
 /// application. The values read every frame (balance, music and sound, developer switches) are mirrored in memory
 /// and written together with their keys.
 /// </summary>
-public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSwitches
+public sealed class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSwitches
 {
     public int diamonds;
     public bool musicIsOn = true;
@@ -51,6 +51,17 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
     public DiamondWallet wallet => walletMade ??= new DiamondWallet(this);
 
     private DiamondWallet? walletMade;
+    private SongProgress? songsMade;
+    private GiftRecords? giftsMade;
+
+    /// <summary>Per-song progress in the store.</summary>
+    public SongProgress songs => songsMade ??= new SongProgress(this);
+
+    /// <summary>Gift dates and stored counters.</summary>
+    public GiftRecords gifts => giftsMade ??= new GiftRecords(() => store);
+
+    /// <summary>Re-checks the unlock-song achievements (all, 10, 5) after an unlock; set by the achievements.</summary>
+    public Action? checkUnlockSongAchievements { get; set; }
 
     private SettingsStore? storeOverride;
     private ISongCatalogue catalogueList = new SongCatalogueLists();
@@ -242,6 +253,60 @@ public sealed partial class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSw
             Settings.onLoaded -= Initialize;
         }
     }
+
+    private static SongProgress Songs => instance.songs;
+
+    private static GiftRecords Gifts => instance.gifts;
+
+    public static int GetBestScore(string id) => Songs.GetBestScore(id);
+
+    public static int GetBestStars(string id) => Songs.GetBestStars(id);
+
+    public static void SetBestScore(int score, string id) => Songs.SetBestScore(score, id);
+
+    public static void SetBestStars(int stars, string id) => Songs.SetBestStars(stars, id);
+
+    public static int GetTotalStar() => Songs.GetTotalStar();
+
+    public static void SetTotalStars(int stars) => Songs.SetTotalStars(stars);
+
+    public static int GetSongVersion(string id) => Songs.GetSongVersion(id);
+
+    public static void SetSongVersion(string id, int version) => Songs.SetSongVersion(id, version);
+
+    public static SONG_TYPE GetSongType(string id, string defaultType) => Songs.GetSongType(id, defaultType);
+
+    public static SONG_TYPE ParseSongType(string text) => SongProgress.ParseSongType(text);
+
+    public static void SetOpenSong(string id, int price, bool achievement) => Songs.SetOpenSong(id, price, achievement);
+
+    public static bool isVideoSongOpened(Song song) => Songs.IsVideoSongOpened(song);
+
+    public static void SetCurrentSong(string id) => Songs.SetCurrentSong(id);
+
+    public static Song? GetCurrentSong() => Songs.GetCurrentSong();
+
+    public static Song? GetRandomSong(Random? random = null) => Songs.GetRandomSong(random);
+
+    public static void UpdateLevel(Song song) => Songs.UpdateLevel(song);
+
+    public static int GetGameLevel() => Songs.GetGameLevel();
+
+    public static string GetDailyGiftDate() => Gifts.GetDailyGiftDate();
+
+    public static int GetDailyGiftNumber() => Gifts.GetDailyGiftNumber();
+
+    public static void SetDailyGift(int number, string date) => Gifts.SetDailyGift(number, date);
+
+    public static string GetGiftTime(string key) => Gifts.GetGiftTime(key);
+
+    public static void SetGiftTime(string key, string date) => Gifts.SetGiftTime(key, date);
+
+    public static void AddCounter(string key, int amount) => Gifts.AddCounter(key, amount);
+
+    public static int GetCounter(string key) => Gifts.GetCounter(key);
+
+    public static void SetCounter(string key, int value) => Gifts.SetCounter(key, value);
 
     /// <summary>A star lands from 13 times its size: the factor falls from 1 at t = 1 to 1/13 at t = 0.</summary>
     private static float DefaultStarCurve(float t)

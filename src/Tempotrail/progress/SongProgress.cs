@@ -4,18 +4,20 @@ using Tempotrail.Services;
 namespace Tempotrail.Progress;
 
 /// <summary>Per-song progress: best scores and stars, lock states, content versions, the current song and the level.</summary>
-public sealed partial class GlobalConfig
+public sealed class SongProgress
 {
-    private static GlobalConfig Data => instance;
+    private readonly GlobalConfig owner;
 
-    public static int GetBestScore(string id) => Data.store.GetInt(CONFIG_STRING.BestScore + id, 0);
+    public SongProgress(GlobalConfig owner) => this.owner = owner;
 
-    public static int GetBestStars(string id) => Data.store.GetInt(CONFIG_STRING.BestStars + id, 0);
+    public int GetBestScore(string id) => owner.store.GetInt(CONFIG_STRING.BestScore + id, 0);
+
+    public int GetBestStars(string id) => owner.store.GetInt(CONFIG_STRING.BestStars + id, 0);
 
     /// <summary>Stores a score that is not below the best; an official song also updates the total of all best scores.</summary>
-    public static void SetBestScore(int score, string id)
+    public void SetBestScore(int score, string id)
     {
-        var data = Data;
+        var data = owner;
         var s = data.store;
         if (score < GetBestScore(id))
         {
@@ -39,24 +41,24 @@ public sealed partial class GlobalConfig
     }
 
     /// <summary>Stores the stars without comparing: callers compare first.</summary>
-    public static void SetBestStars(int stars, string id) => Data.store.SetInt(CONFIG_STRING.BestStars + id, stars);
+    public void SetBestStars(int stars, string id) => owner.store.SetInt(CONFIG_STRING.BestStars + id, stars);
 
-    public static int GetTotalStar() => Data.store.GetInt(CONFIG_STRING.TotalStars, 0);
+    public int GetTotalStar() => owner.store.GetInt(CONFIG_STRING.TotalStars, 0);
 
-    public static void SetTotalStars(int stars) => Data.store.SetInt(CONFIG_STRING.TotalStars, stars);
+    public void SetTotalStars(int stars) => owner.store.SetInt(CONFIG_STRING.TotalStars, stars);
 
-    public static int GetSongVersion(string id) => Data.store.GetInt(CONFIG_STRING.SongVersion + id, 0);
+    public int GetSongVersion(string id) => owner.store.GetInt(CONFIG_STRING.SongVersion + id, 0);
 
-    public static void SetSongVersion(string id, int version) => Data.store.SetInt(CONFIG_STRING.SongVersion + id, version);
+    public void SetSongVersion(string id, int version) => owner.store.SetInt(CONFIG_STRING.SongVersion + id, version);
 
     /// <summary>The saved lock state; songs whose catalogue type is neither PAY nor LOCK are always open.</summary>
-    public static SONG_TYPE GetSongType(string id, string defaultType)
+    public SONG_TYPE GetSongType(string id, string defaultType)
     {
         if (defaultType != nameof(SONG_TYPE.PAY) && defaultType != nameof(SONG_TYPE.LOCK))
         {
             return SONG_TYPE.OPEN;
         }
-        var text = Data.store.GetString(id, defaultType);
+        var text = owner.store.GetString(id, defaultType);
         if (text.Length == 0)
         {
             text = defaultType;
@@ -77,9 +79,9 @@ public sealed partial class GlobalConfig
     }
 
     /// <summary>Unlocks an official song, charging a positive price through the top bar; a song already open costs nothing.</summary>
-    public static void SetOpenSong(string id, int price, bool achievement)
+    public void SetOpenSong(string id, int price, bool achievement)
     {
-        var data = Data;
+        var data = owner;
         if (data.store.GetString(id, "") == CONFIG_STRING.OpenSongValue)
         {
             return;
@@ -108,19 +110,16 @@ public sealed partial class GlobalConfig
         }
     }
 
-    /// <summary>Re-checks the unlock-song achievements (all, 10, 5) after an unlock; set by the achievements.</summary>
-    public Action? checkUnlockSongAchievements { get; set; }
-
-    public static bool isVideoSongOpened(Song song) =>
+    public bool IsVideoSongOpened(Song song) =>
         song.type == nameof(SONG_TYPE.VIDEO) && GetSongType(song.id, song.type) == SONG_TYPE.OPEN;
 
-    public static void SetCurrentSong(string id) => Data.store.SetString(CONFIG_STRING.CurrentSong, id);
+    public void SetCurrentSong(string id) => owner.store.SetString(CONFIG_STRING.CurrentSong, id);
 
     /// <summary>The song last started, else the first open official song, else the first song of any kind.</summary>
-    public static Song? GetCurrentSong()
+    public Song? GetCurrentSong()
     {
-        var catalogue = Data.catalogue;
-        var id = Data.store.GetString(CONFIG_STRING.CurrentSong, "");
+        var catalogue = owner.catalogue;
+        var id = owner.store.GetString(CONFIG_STRING.CurrentSong, "");
         if (id.Length > 0)
         {
             var named = catalogue.GetLocal(id) ?? catalogue.GetOfficial(id);
@@ -142,10 +141,10 @@ public sealed partial class GlobalConfig
     }
 
     /// <summary>The n-th locked official song for a draw n of 2 to 5, or none when there are fewer locked songs.</summary>
-    public static Song? GetRandomSong(Random? random = null)
+    public Song? GetRandomSong(Random? random = null)
     {
         var n = (random ?? Random.Shared).Next(2, 6);
-        foreach (var song in Data.catalogue.officialSongs)
+        foreach (var song in owner.catalogue.officialSongs)
         {
             if (song.savedType == SONG_TYPE.LOCK && --n == 0)
             {
@@ -156,9 +155,9 @@ public sealed partial class GlobalConfig
     }
 
     /// <summary>Counts a song started for the first time as one more game level.</summary>
-    public static void UpdateLevel(Song song)
+    public void UpdateLevel(Song song)
     {
-        var s = Data.store;
+        var s = owner.store;
         var level = s.GetInt(CONFIG_STRING.LevelCount, -1);
         var marker = CONFIG_STRING.LevelCount + song.id;
         if (s.HasKey(marker))
@@ -171,5 +170,5 @@ public sealed partial class GlobalConfig
         AnalyticHelper.Level(level, song.id);
     }
 
-    public static int GetGameLevel() => Data.store.GetInt(CONFIG_STRING.LevelCount, 0);
+    public int GetGameLevel() => owner.store.GetInt(CONFIG_STRING.LevelCount, 0);
 }
