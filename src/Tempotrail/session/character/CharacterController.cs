@@ -5,6 +5,8 @@ using Tempotrail.Level.Pools;
 using Tempotrail.Level.Road;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Platform.Rendering;
+using Tempotrail.Progress;
 using Tempotrail.Services;
 
 namespace Tempotrail.Session;
@@ -13,7 +15,7 @@ namespace Tempotrail.Session;
 /// The player's vehicle: drives along the road on the song clock, takes the taps, judges perfects, jumps, climbs,
 /// dies off the road and finishes at the gate. Driven directly by the session.
 /// </summary>
-public sealed partial class CharacterController : Component
+public sealed class CharacterController : Component
 {
     // Scene-wired parts.
     public MapController? map;
@@ -59,17 +61,23 @@ public sealed partial class CharacterController : Component
     public float timeRunGame;
     public int currRealNoteId = -1;
 
-    private readonly RoadTimeline timeline = new();
+    internal readonly RoadTimeline timeline = new();
     private readonly SegmentRunState ownSegmentState = new();
     private SongClock? clock;
-    private Routine? jumpRoutine;
-    private readonly RoadDrive drive = new();
+    internal Routine? jumpRoutine;
+    internal readonly RoadDrive drive = new();
+    internal readonly CharacterMotion motion;
+    internal readonly CharacterDrift drift;
+    private readonly CharacterContacts contacts;
+    internal readonly CharacterEndings endings;
+    internal readonly CharacterJump jump;
+    internal readonly CharacterLooks looks;
 
     /// <summary>How far time alone moved the character in this frame (the song clock's step along the road).</summary>
-    public float frameAdvance { get; private set; }
+    public float frameAdvance { get; internal set; }
 
     /// <summary>Distance at the end of the previous frame, for measuring when a landing point was reached.</summary>
-    public float previousDistance { get; private set; }
+    public float previousDistance { get; internal set; }
 
     /// <summary>The song clock the character moves on; made from the audio engine unless the scene gives one.</summary>
     public SongClock songClock
@@ -78,27 +86,27 @@ public sealed partial class CharacterController : Component
         set => clock = value;
     }
 
-    public bool isFinished { get; private set; }
+    public bool isFinished { get; internal set; }
 
     // The road's end was reached in this frame; the run completes once the frame's contacts are counted.
-    private bool completionDue;
+    internal bool completionDue;
 
     // Said once per try that no segment is left to tap, rather than once per frame.
-    private bool noSegmentSaid;
+    internal bool noSegmentSaid;
 
     /// <summary>The road's revival note.</summary>
     public int CurrentRoadNote => map?.currentNote ?? 0;
 
     internal RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
-    private GameManager? Game => game;
+    internal GameManager? Game => game;
 
     /// <summary>The run's record of taken segments: the session's, or the character's own when it runs without one.</summary>
-    private SegmentRunState SegmentState => Game?.segmentState ?? ownSegmentState;
+    internal SegmentRunState SegmentState => Game?.segmentState ?? ownSegmentState;
 
-    private PoolController? Pools => pools;
+    internal PoolController? Pools => pools;
 
-    private List<NoteDriftDetail> Segments => map?.liNoteDriftDetail ?? [];
+    internal List<NoteDriftDetail> Segments => map?.liNoteDriftDetail ?? [];
 
     public const float IdleAfterSeconds = CharacterEngineSound.IdleAfterSeconds;
 
@@ -133,7 +141,7 @@ public sealed partial class CharacterController : Component
 
     public void ResetProps(bool isGamePrepare)
     {
-        HideTrails();
+        looks.HideTrails();
         SetEffect(driftEfx, false);
         SetEffect(speedEfx, false);
         SetEffect(nitroEfx, false);
@@ -168,7 +176,7 @@ public sealed partial class CharacterController : Component
         timeline.Reset(segments, n, speed);
         timeRunGame = isGamePrepare ? 0f : 1f;
         engine.Log.Debug("charDistance: " + distance.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        PlaceOnRoad(distance, withOffset: false);
+        motion.PlaceOnRoad(distance, withOffset: false);
         charOffset = Vector3.Zero;
         if (charModel is not null)
         {
@@ -191,10 +199,10 @@ public sealed partial class CharacterController : Component
             currNoteDriftDetail = NextVisibleSegment(-1);
             currRealNoteDriftDetail = null;
             currRealNoteId = 0;
-            TrackProgress();
+            drift.TrackProgress();
             camFollow?.ResetNormalFollow();
         }
-        RestartTrails();
+        looks.RestartTrails();
     }
 
     public void GoLive()
@@ -256,11 +264,11 @@ public sealed partial class CharacterController : Component
 
     protected internal override void LateUpdate()
     {
-        CompleteIfDue();
+        endings.CompleteIfDue();
         songClock.Sample(engine.Time.realtimeNow);
     }
 
-    private NoteDriftDetail? NextVisibleSegment(int afterNoteId)
+    internal NoteDriftDetail? NextVisibleSegment(int afterNoteId)
     {
         foreach (var s in Segments)
         {
@@ -272,12 +280,12 @@ public sealed partial class CharacterController : Component
         return null;
     }
 
-    private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    internal static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
 
-    private static void SetEffect(GameObject? effect, bool on) => effect?.SetActive(on);
+    internal static void SetEffect(GameObject? effect, bool on) => effect?.SetActive(on);
 
     /// <summary>Replays a one-shot effect object from its start.</summary>
-    private static void Replay(GameObject? effect)
+    internal static void Replay(GameObject? effect)
     {
         if (effect is null)
         {
@@ -287,7 +295,7 @@ public sealed partial class CharacterController : Component
         effect.SetActive(true);
     }
 
-    private void SpawnEffect(string tag, Vector3 position, Quaternion rotation)
+    internal void SpawnEffect(string tag, Vector3 position, Quaternion rotation)
     {
         var obj = Pools?.Spawn(tag, Vector3.Zero, Quaternion.Identity);
         if (obj is null)
@@ -298,4 +306,56 @@ public sealed partial class CharacterController : Component
         obj.SetActive(false);
         obj.SetActive(true);
     }
+
+    public const float DeathSpinSeconds = 0.5f;
+    public const float DeathWaitSeconds = 2f;
+    public const float FinishDriveSeconds = 5f;
+
+    public const float RedTrailTime = CharacterTrails.RedTrailTime;
+    public const float LightTrailTime = CharacterTrails.LightTrailTime;
+    public const float CrystalTrailInterval = 0.2f;
+
+    /// <summary>The class name the selected character is stored under.</summary>
+    public const string CharacterItemClass = "Character";
+
+    internal readonly CharacterTrails trails = new();
+
+    public TrailRenderer? trailEfx { get => trails.trailEfx; set => trails.trailEfx = value; }
+    public List<TrailRenderer> liTrailLight { get => trails.liTrailLight; set => trails.liTrailLight = value; }
+    public List<TrailRenderer> liTrailDrift { get => trails.liTrailDrift; set => trails.liTrailDrift = value; }
+    public List<CharacterGamePlayDetail> liCharacterGamePlayDetail = [];
+
+    /// <summary>The id of the selected character: the stored selection, or none while there is no player data.</summary>
+    public Func<int?> selectedCharacter = StoredSelectedCharacter;
+
+    /// <summary>The model shown in this run, once chosen.</summary>
+    public CharacterGamePlayDetail? characterDetail { get; internal set; }
+
+    protected internal override void Start() => ChooseModel();
+
+    private static int? StoredSelectedCharacter() =>
+        GlobalConfig.exists ? Item.GetSelected(CharacterItemClass) : null;
+
+    public CharacterController()
+    {
+        motion = new CharacterMotion(this);
+        drift = new CharacterDrift(this);
+        contacts = new CharacterContacts(this);
+        endings = new CharacterEndings(this);
+        jump = new CharacterJump(this);
+        looks = new CharacterLooks(this);
+    }
+
+    protected internal override void Update() => motion.Step();
+
+    protected internal override void OnTriggerEnter(Collider other) => contacts.Enter(other);
+
+    protected internal override void OnTriggerExit(Collider other) => contacts.Exit(other);
+
+    /// <summary>Shows the selected character's model and takes its effects and trails as the character's own.</summary>
+    public void ChooseModel() => looks.ChooseModel();
+
+    /// <summary>The model's yaw relative to the character, in -180 .. 180 degrees.</summary>
+    public float LocalYaw() => drift.LocalYaw();
+
 }

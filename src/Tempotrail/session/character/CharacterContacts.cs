@@ -1,0 +1,105 @@
+using System.Numerics;
+using Tempotrail.Level;
+using Tempotrail.Level.Items;
+using Tempotrail.Level.Road;
+using Tempotrail.Platform;
+
+namespace Tempotrail.Session;
+
+/// <summary>What the character touches: death triggers, diamonds, perfect zones, road pieces and stars.</summary>
+internal sealed class CharacterContacts(CharacterController c)
+{
+    public void Enter(Collider other)
+    {
+        var obj = other.gameObject;
+        switch (obj.tag)
+        {
+            case DeathTriggerController.DeathTriggerTag:
+                // Only a character in control can die: not one placed for a run, finishing, or already dead.
+                if (!c.isDie && c.isControl)
+                {
+                    c.StartCoroutine(c.endings.DieSequence());
+                }
+                break;
+            case "Diamond":
+                CollectDiamond(obj);
+                break;
+            case "Perfect":
+                var enter = FindInParents<PerfectPoint>(obj);
+                if (enter is not null && !c.liPerfectPointIdStay.Contains(enter.noteID))
+                {
+                    c.liPerfectPointIdStay.Add(enter.noteID);
+                }
+                break;
+            case RoadPieceObjects.RoadTriggerTag:
+                var piece = obj.GetComponent<RoadObjDetail>();
+                if (piece is not null)
+                {
+                    c.deathTriggerCharacterDistance = GameDefine.SPLIT_LENGTH * (piece.roadIndex + 1);
+                    c.deathTriggers?.UpdateDeathColTransform(c.deathTriggerCharacterDistance);
+                }
+                break;
+            case "StarPoint":
+                obj.SetActive(false);
+                c.SpawnEffect(GameDefine.EFFECT_GET_STAR, obj.transform.position, Quaternion.Identity);
+                break;
+        }
+    }
+
+    public void Exit(Collider other)
+    {
+        if (!other.CompareTag("Perfect"))
+        {
+            return;
+        }
+        var exit = FindInParents<PerfectPoint>(other.gameObject);
+        if (exit is null)
+        {
+            return;
+        }
+        // Leaving a zone also forgets every earlier zone the character may still be listed in.
+        for (var i = c.liPerfectPointIdStay.Count - 1; i >= 0; i--)
+        {
+            if (c.liPerfectPointIdStay[i] <= exit.noteID)
+            {
+                c.liPerfectPointIdStay.RemoveAt(i);
+            }
+        }
+    }
+
+    public void CollectDiamond(GameObject obj)
+    {
+        var diamondObj = FindInParents<DiamondObj>(obj);
+        var root = diamondObj?.gameObject ?? obj;
+        if (!root.activeSelf)
+        {
+            return;
+        }
+        // Only road diamonds go back to the diamond pool; a bonus diamond before the gate belongs to its own pool.
+        var pool = c.Pools;
+        if (pool is not null && pool.poolDictionary.TryGetValue(GameDefine.DIAMOND, out var roadDiamonds) && roadDiamonds.Contains(root))
+        {
+            pool.Unspawn(root, GameDefine.DIAMOND);
+        }
+        else
+        {
+            root.SetActive(false);
+        }
+        c.Game?.IncreaseDiamond(1);
+        c.Game?.ui.UpdateDiamondInGameUI();
+        c.SpawnEffect(GameDefine.EFFECT_GET_DIAMOND, c.transform.position + Vector3.UnitY * 0.1f, c.transform.rotation);
+    }
+
+    public static T? FindInParents<T>(GameObject obj) where T : Component
+    {
+        for (var t = obj.transform; t is not null; t = t.parent)
+        {
+            var found = t.gameObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}
