@@ -7,7 +7,7 @@ using Tempotrail.Platform;
 namespace Tempotrail.Session;
 
 /// <summary>What the character touches: death triggers, diamonds, perfect zones, road pieces and stars.</summary>
-internal sealed class CharacterContacts(CharacterController c)
+internal sealed class CharacterContacts(CharacterController character)
 {
     public void Enter(Collider other)
     {
@@ -16,9 +16,9 @@ internal sealed class CharacterContacts(CharacterController c)
         {
             case DeathTriggerController.DeathTriggerTag:
                 // Only a character in control can die: not one placed for a run, finishing, or already dead.
-                if (!c.isDie && c.isControl)
+                if (!character.isDie && character.isControl)
                 {
-                    c.StartCoroutine(c.endings.DieSequence());
+                    character.StartCoroutine(character.endings.DieSequence());
                 }
                 break;
             case "Diamond":
@@ -26,22 +26,22 @@ internal sealed class CharacterContacts(CharacterController c)
                 break;
             case "Perfect":
                 var enter = FindInParents<PerfectPoint>(obj);
-                if (enter is not null && !c.liPerfectPointIdStay.Contains(enter.noteID))
+                if (enter is not null && !character.liPerfectPointIdStay.Contains(enter.noteID))
                 {
-                    c.liPerfectPointIdStay.Add(enter.noteID);
+                    character.liPerfectPointIdStay.Add(enter.noteID);
                 }
                 break;
             case RoadPieceObjects.RoadTriggerTag:
                 var piece = obj.GetComponent<RoadObjDetail>();
                 if (piece is not null)
                 {
-                    c.deathTriggerCharacterDistance = GameDefine.SPLIT_LENGTH * (piece.roadIndex + 1);
-                    c.deathTriggers?.UpdateDeathColTransform(c.deathTriggerCharacterDistance);
+                    character.deathTriggerCharacterDistance = GameDefine.SPLIT_LENGTH * (piece.roadIndex + 1);
+                    character.deathTriggers?.UpdateDeathColTransform(character.deathTriggerCharacterDistance);
                 }
                 break;
             case "StarPoint":
                 obj.SetActive(false);
-                c.SpawnEffect(GameDefine.EFFECT_GET_STAR, obj.transform.position, Quaternion.Identity);
+                character.SpawnEffect(GameDefine.EFFECT_GET_STAR, obj.transform.position, Quaternion.Identity);
                 break;
         }
     }
@@ -58,16 +58,16 @@ internal sealed class CharacterContacts(CharacterController c)
             return;
         }
         // Leaving a zone also forgets every earlier zone the character may still be listed in.
-        for (var i = c.liPerfectPointIdStay.Count - 1; i >= 0; i--)
+        for (var i = character.liPerfectPointIdStay.Count - 1; i >= 0; i--)
         {
-            if (c.liPerfectPointIdStay[i] <= exit.noteID)
+            if (character.liPerfectPointIdStay[i] <= exit.noteID)
             {
-                c.liPerfectPointIdStay.RemoveAt(i);
+                character.liPerfectPointIdStay.RemoveAt(i);
             }
         }
     }
 
-    public void CollectDiamond(GameObject obj)
+    private void CollectDiamond(GameObject obj)
     {
         var diamondObj = FindInParents<DiamondObj>(obj);
         var root = diamondObj?.gameObject ?? obj;
@@ -76,7 +76,7 @@ internal sealed class CharacterContacts(CharacterController c)
             return;
         }
         // Only road diamonds go back to the diamond pool; a bonus diamond before the gate belongs to its own pool.
-        var pool = c.Pools;
+        var pool = character.Pools;
         if (pool is not null && pool.poolDictionary.TryGetValue(GameDefine.DIAMOND, out var roadDiamonds) && roadDiamonds.Contains(root))
         {
             pool.Unspawn(root, GameDefine.DIAMOND);
@@ -85,12 +85,12 @@ internal sealed class CharacterContacts(CharacterController c)
         {
             root.SetActive(false);
         }
-        c.Game?.IncreaseDiamond(1);
-        c.Game?.ui.UpdateDiamondInGameUI();
-        c.SpawnEffect(GameDefine.EFFECT_GET_DIAMOND, c.transform.position + Vector3.UnitY * 0.1f, c.transform.rotation);
+        character.Game?.IncreaseDiamond(1);
+        character.Game?.ui.UpdateDiamondInGameUI();
+        character.SpawnEffect(GameDefine.EFFECT_GET_DIAMOND, character.transform.position + Vector3.UnitY * 0.1f, character.transform.rotation);
     }
 
-    public static T? FindInParents<T>(GameObject obj) where T : Component
+    private static T? FindInParents<T>(GameObject obj) where T : Component
     {
         for (var t = obj.transform; t is not null; t = t.parent)
         {

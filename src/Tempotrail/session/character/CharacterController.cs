@@ -17,6 +17,17 @@ namespace Tempotrail.Session;
 /// </summary>
 public sealed class CharacterController : Component
 {
+    public const float DeathSpinSeconds = 0.5f;
+    public const float DeathWaitSeconds = 2f;
+    public const float FinishDriveSeconds = 5f;
+
+    public const float RedTrailTime = CharacterTrails.RedTrailTime;
+    public const float LightTrailTime = CharacterTrails.LightTrailTime;
+    public const float CrystalTrailInterval = 0.2f;
+
+    /// <summary>The class name the selected character is stored under.</summary>
+    public const string CharacterItemClass = "Character";
+
     // Scene-wired parts.
     public MapController? map;
     public CameraFollow? camFollow;
@@ -64,14 +75,24 @@ public sealed class CharacterController : Component
     internal readonly RoadTimeline timeline = new();
     private readonly SegmentRunState ownSegmentState = new();
     private SongClock? clock;
-    internal Routine? jumpRoutine;
     internal readonly RoadDrive drive = new();
+    internal readonly CharacterTrails trails = new();
     internal readonly CharacterMotion motion;
     internal readonly CharacterDrift drift;
     private readonly CharacterContacts contacts;
     internal readonly CharacterEndings endings;
     internal readonly CharacterJump jump;
     internal readonly CharacterLooks looks;
+
+    public CharacterController()
+    {
+        motion = new CharacterMotion(this);
+        drift = new CharacterDrift(this);
+        contacts = new CharacterContacts(this);
+        endings = new CharacterEndings(this);
+        jump = new CharacterJump(this);
+        looks = new CharacterLooks(this);
+    }
 
     /// <summary>How far time alone moved the character in this frame (the song clock's step along the road).</summary>
     public float frameAdvance { get; internal set; }
@@ -87,12 +108,6 @@ public sealed class CharacterController : Component
     }
 
     public bool isFinished { get; internal set; }
-
-    // The road's end was reached in this frame; the run completes once the frame's contacts are counted.
-    internal bool completionDue;
-
-    // Said once per try that no segment is left to tap, rather than once per frame.
-    internal bool noSegmentSaid;
 
     /// <summary>The road's revival note.</summary>
     public int CurrentRoadNote => map?.currentNote ?? 0;
@@ -139,6 +154,34 @@ public sealed class CharacterController : Component
     /// <summary>The run is over for the character: a hum still looping ends with it; a last one-shot plays out.</summary>
     private void StopEngineLoop() => engineSound.StopLoop();
 
+    public TrailRenderer? trailEfx { get => trails.trailEfx; set => trails.trailEfx = value; }
+    public List<TrailRenderer> liTrailLight { get => trails.liTrailLight; set => trails.liTrailLight = value; }
+    public List<TrailRenderer> liTrailDrift { get => trails.liTrailDrift; set => trails.liTrailDrift = value; }
+    public List<CharacterGamePlayDetail> liCharacterGamePlayDetail = [];
+
+    /// <summary>The id of the selected character: the stored selection, or none while there is no player data.</summary>
+    public Func<int?> selectedCharacter = StoredSelectedCharacter;
+
+    /// <summary>The model shown in this run, once chosen.</summary>
+    public CharacterGamePlayDetail? characterDetail { get; internal set; }
+
+    protected internal override void Start() => ChooseModel();
+
+    private static int? StoredSelectedCharacter() =>
+        GlobalConfig.exists ? Item.GetSelected(CharacterItemClass) : null;
+
+    protected internal override void Update() => motion.Step();
+
+    protected internal override void OnTriggerEnter(Collider other) => contacts.Enter(other);
+
+    protected internal override void OnTriggerExit(Collider other) => contacts.Exit(other);
+
+    /// <summary>Shows the selected character's model and takes its effects and trails as the character's own.</summary>
+    public void ChooseModel() => looks.ChooseModel();
+
+    /// <summary>The model's yaw relative to the character, in -180 .. 180 degrees.</summary>
+    public float LocalYaw() => drift.LocalYaw();
+
     public void ResetProps(bool isGamePrepare)
     {
         looks.HideTrails();
@@ -151,8 +194,8 @@ public sealed class CharacterController : Component
         isDie = false;
         isFly = false;
         isFinished = false;
-        completionDue = false;
-        noSegmentSaid = false;
+        endings.Reset();
+        motion.Reset();
         flyOffset = Vector3.Zero;
         StopAllCoroutines();
         liPerfectPointIdStay.Clear();
@@ -227,7 +270,7 @@ public sealed class CharacterController : Component
     {
         isControl = false;
         StopAllCoroutines();
-        jumpRoutine = null;
+        jump.Forget();
         StopEngineLoop();
     }
 
@@ -306,56 +349,4 @@ public sealed class CharacterController : Component
         obj.SetActive(false);
         obj.SetActive(true);
     }
-
-    public const float DeathSpinSeconds = 0.5f;
-    public const float DeathWaitSeconds = 2f;
-    public const float FinishDriveSeconds = 5f;
-
-    public const float RedTrailTime = CharacterTrails.RedTrailTime;
-    public const float LightTrailTime = CharacterTrails.LightTrailTime;
-    public const float CrystalTrailInterval = 0.2f;
-
-    /// <summary>The class name the selected character is stored under.</summary>
-    public const string CharacterItemClass = "Character";
-
-    internal readonly CharacterTrails trails = new();
-
-    public TrailRenderer? trailEfx { get => trails.trailEfx; set => trails.trailEfx = value; }
-    public List<TrailRenderer> liTrailLight { get => trails.liTrailLight; set => trails.liTrailLight = value; }
-    public List<TrailRenderer> liTrailDrift { get => trails.liTrailDrift; set => trails.liTrailDrift = value; }
-    public List<CharacterGamePlayDetail> liCharacterGamePlayDetail = [];
-
-    /// <summary>The id of the selected character: the stored selection, or none while there is no player data.</summary>
-    public Func<int?> selectedCharacter = StoredSelectedCharacter;
-
-    /// <summary>The model shown in this run, once chosen.</summary>
-    public CharacterGamePlayDetail? characterDetail { get; internal set; }
-
-    protected internal override void Start() => ChooseModel();
-
-    private static int? StoredSelectedCharacter() =>
-        GlobalConfig.exists ? Item.GetSelected(CharacterItemClass) : null;
-
-    public CharacterController()
-    {
-        motion = new CharacterMotion(this);
-        drift = new CharacterDrift(this);
-        contacts = new CharacterContacts(this);
-        endings = new CharacterEndings(this);
-        jump = new CharacterJump(this);
-        looks = new CharacterLooks(this);
-    }
-
-    protected internal override void Update() => motion.Step();
-
-    protected internal override void OnTriggerEnter(Collider other) => contacts.Enter(other);
-
-    protected internal override void OnTriggerExit(Collider other) => contacts.Exit(other);
-
-    /// <summary>Shows the selected character's model and takes its effects and trails as the character's own.</summary>
-    public void ChooseModel() => looks.ChooseModel();
-
-    /// <summary>The model's yaw relative to the character, in -180 .. 180 degrees.</summary>
-    public float LocalYaw() => drift.LocalYaw();
-
 }

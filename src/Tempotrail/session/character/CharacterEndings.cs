@@ -6,27 +6,32 @@ using Tempotrail.Platform;
 namespace Tempotrail.Session;
 
 /// <summary>The two ends of a try: the crash with its spin and wait, and the finish with its drive on past the gate.</summary>
-internal sealed class CharacterEndings(CharacterController c)
+internal sealed class CharacterEndings(CharacterController character)
 {
+    // The road's end was reached in this frame; the run completes once the frame's contacts are counted.
+    private bool completionDue;
+
+    public void Reset() => completionDue = false;
+
     public IEnumerator DieSequence()
     {
-        c.isDie = true;
-        c.isControl = false;
-        c.looks.StopTrailsOnDeath();
-        CharacterController.Replay(c.fireEfx);
-        c.SpawnEffect(GameDefine.EFFECT_DIE, c.transform.position + Vector3.UnitY * 0.1f, c.transform.rotation);
-        c.PlayCrashSound();
-        c.Game?.IncreaseScore(0, false);
+        character.isDie = true;
+        character.isControl = false;
+        character.looks.StopTrailsOnDeath();
+        CharacterController.Replay(character.fireEfx);
+        character.SpawnEffect(GameDefine.EFFECT_DIE, character.transform.position + Vector3.UnitY * 0.1f, character.transform.rotation);
+        character.PlayCrashSound();
+        character.Game?.IncreaseScore(0, false);
         if (AudioEngine.exists)
         {
             AudioEngine.instance.SmoothPause(0.5f, true);
         }
-        var from = c.transform.position;
-        var to = c.motion.RoadPoint(c.deathTriggerCharacterDistance);
-        for (var t = 0f; t < CharacterController.DeathSpinSeconds; t += c.engine.Time.deltaTime)
+        var from = character.transform.position;
+        var to = character.motion.RoadPoint(character.deathTriggerCharacterDistance);
+        for (var t = 0f; t < CharacterController.DeathSpinSeconds; t += character.engine.Time.deltaTime)
         {
-            c.transform.position = Vector3.Lerp(from, to, t * 0.75f / CharacterController.DeathSpinSeconds);
-            c.transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 540f * c.engine.Time.deltaTime * MathF.PI / 180f);
+            character.transform.position = Vector3.Lerp(from, to, t * 0.75f / CharacterController.DeathSpinSeconds);
+            character.transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 540f * character.engine.Time.deltaTime * MathF.PI / 180f);
             yield return null;
         }
         yield return new WaitForSeconds(CharacterController.DeathWaitSeconds);
@@ -34,7 +39,7 @@ internal sealed class CharacterEndings(CharacterController c)
         {
             SoundManager.instance.PlayDie();
         }
-        c.Game?.GameOver();
+        character.Game?.GameOver();
     }
 
     /// <summary>
@@ -43,33 +48,33 @@ internal sealed class CharacterEndings(CharacterController c)
     /// </summary>
     public void StartFinish()
     {
-        c.isControl = false;
-        c.isFinished = true;
-        c.completionDue = true;
-        if (c.camFollow is not null)
+        character.isControl = false;
+        character.isFinished = true;
+        completionDue = true;
+        if (character.camFollow is not null)
         {
-            c.camFollow.isFollow = false;
+            character.camFollow.isFollow = false;
         }
     }
 
     public void CompleteIfDue()
     {
-        if (c.completionDue)
+        if (completionDue)
         {
-            c.completionDue = false;
-            c.Game?.GameCompleted();
-            c.StartCoroutine(FinishDrive());
+            completionDue = false;
+            character.Game?.GameCompleted();
+            character.StartCoroutine(FinishDrive());
         }
     }
 
-    public IEnumerator FinishDrive()
+    private IEnumerator FinishDrive()
     {
-        for (var t = 0f; t < CharacterController.FinishDriveSeconds; t += c.engine.Time.deltaTime)
+        for (var t = 0f; t < CharacterController.FinishDriveSeconds; t += character.engine.Time.deltaTime)
         {
-            if (c.distance < c.maxDistance)
+            if (character.distance < character.maxDistance)
             {
-                c.motion.Drive(c.engine.Time.deltaTime * c.Settings.MoveSpeed);
-                c.motion.PlaceOnRoad(c.distance, withOffset: true);
+                character.motion.Drive(character.engine.Time.deltaTime * character.Settings.MoveSpeed);
+                character.motion.PlaceOnRoad(character.distance, withOffset: true);
             }
             yield return null;
         }

@@ -7,7 +7,7 @@ using Tempotrail.Platform.Rendering;
 namespace Tempotrail.Session;
 
 /// <summary>The selected character's model with its effects and trails, and the crystals the rock theme raises.</summary>
-internal sealed class CharacterLooks(CharacterController c)
+internal sealed class CharacterLooks(CharacterController character)
 {
     private bool modelChosen;
 
@@ -15,14 +15,14 @@ internal sealed class CharacterLooks(CharacterController c)
     public void ChooseModel()
     {
         modelChosen = true;
-        var chosen = CharacterGamePlayDetail.Choose(c.liCharacterGamePlayDetail, c.selectedCharacter());
+        var chosen = CharacterGamePlayDetail.Choose(character.liCharacterGamePlayDetail, character.selectedCharacter());
         if (chosen is null)
         {
             return;
         }
-        c.characterDetail = chosen;
-        c.charID = chosen.charID;
-        foreach (var detail in c.liCharacterGamePlayDetail)
+        character.characterDetail = chosen;
+        character.charID = chosen.charID;
+        foreach (var detail in character.liCharacterGamePlayDetail)
         {
             if (detail != chosen && detail.charGroup is { activeSelf: true })
             {
@@ -30,14 +30,14 @@ internal sealed class CharacterLooks(CharacterController c)
             }
         }
         chosen.charGroup?.SetActive(true);
-        c.driftEfx = chosen.driftEfx;
-        c.nitroEfx = chosen.nitroEfx;
-        c.trailEfx = chosen.trailEfx?.GetComponent<TrailRenderer>();
-        c.liTrailDrift = chosen.liTrailDrift;
-        c.liTrailLight = chosen.liTrailLight;
+        character.driftEfx = chosen.driftEfx;
+        character.nitroEfx = chosen.nitroEfx;
+        character.trailEfx = chosen.trailEfx?.GetComponent<TrailRenderer>();
+        character.liTrailDrift = chosen.liTrailDrift;
+        character.liTrailLight = chosen.liTrailLight;
     }
 
-    public void EnsureModel()
+    private void EnsureModel()
     {
         if (!modelChosen)
         {
@@ -49,21 +49,21 @@ internal sealed class CharacterLooks(CharacterController c)
     public void HideTrails()
     {
         EnsureModel();
-        c.trails.Hide();
+        character.trails.Hide();
     }
 
-    public void RestartTrails() => c.trails.Restart();
+    public void RestartTrails() => character.trails.Restart();
 
-    public void UpdateDriftTrails(NoteDriftDetail segment, bool drifting) => c.trails.UpdateDrift(segment, drifting);
+    public void UpdateDriftTrails(NoteDriftDetail segment, bool drifting) => character.trails.UpdateDrift(segment, drifting);
 
-    public void UpdateSkidMarks() => c.trails.UpdateSkidMarks(c.driftLimitAngle, c.drift.LocalYaw());
+    public void UpdateSkidMarks() => character.trails.UpdateSkidMarks(character.driftLimitAngle, character.drift.LocalYaw());
 
-    public void StopTrailsOnDeath() => c.trails.StopOnDeath();
+    public void StopTrailsOnDeath() => character.trails.StopOnDeath();
 
     /// <summary>On the crystal theme a tap raises crystals on both sides of the road.</summary>
     public void SpawnCrystals(Vector3 ground, Quaternion rotation)
     {
-        if (c.map is null || c.map.themeId != 2)
+        if (character.map is null || character.map.themeId != 2)
         {
             return;
         }
@@ -71,9 +71,9 @@ internal sealed class CharacterLooks(CharacterController c)
         SpawnCrystal(ground, rotation, 1f);
     }
 
-    public void SpawnCrystal(Vector3 at, Quaternion rotation, float side)
+    private void SpawnCrystal(Vector3 at, Quaternion rotation, float side)
     {
-        var obj = c.Pools?.Spawn(GameDefine.EFFECT_TAP_CRYSTAL, Vector3.Zero, Quaternion.Identity);
+        var obj = character.Pools?.Spawn(GameDefine.EFFECT_TAP_CRYSTAL, Vector3.Zero, Quaternion.Identity);
         if (obj is null)
         {
             return;
@@ -81,24 +81,24 @@ internal sealed class CharacterLooks(CharacterController c)
         obj.transform.SetPositionAndRotation(at, rotation);
         obj.SetActive(false);
         obj.SetActive(true);
-        obj.GetComponent<CrystalTapEffect>()?.Show(side, c.map?.colorIndex ?? 0);
+        obj.GetComponent<CrystalTapEffect>()?.Show(side, character.map?.colorIndex ?? 0);
     }
 
     /// <summary>During a jump over the crystal theme, crystals rise under the character as it flies.</summary>
     public void StepCrystalTrail(float dt)
     {
-        if (c.map is null || c.map.themeId != 2 || c.Settings.CrystalRockNeonMode != 1)
+        if (character.map is null || character.map.themeId != 2 || character.Settings.CrystalRockNeonMode != 1)
         {
             return;
         }
-        c.intervalSpawnCrystalEfx += dt;
-        if (c.intervalSpawnCrystalEfx < CharacterController.CrystalTrailInterval)
+        character.intervalSpawnCrystalEfx += dt;
+        if (character.intervalSpawnCrystalEfx < CharacterController.CrystalTrailInterval)
         {
             return;
         }
-        c.intervalSpawnCrystalEfx = 0f;
-        var here = c.transform.position;
-        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, CharacterController.Yaw(c.transform.forward) * MathF.PI / 180f);
+        character.intervalSpawnCrystalEfx = 0f;
+        var here = character.transform.position;
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, CharacterController.Yaw(character.transform.forward) * MathF.PI / 180f);
         SpawnCrystals(new Vector3(here.X, 0f, here.Z), heading);
     }
 }

@@ -5,55 +5,60 @@ using Tempotrail.Level.Road;
 namespace Tempotrail.Session;
 
 /// <summary>The character's drive along the road in a frame: the song clock's step, the taps and their judgement, the place on the road.</summary>
-internal sealed class CharacterMotion(CharacterController c)
+internal sealed class CharacterMotion(CharacterController character)
 {
+    // Said once per try that no segment is left to tap, rather than once per frame.
+    private bool noSegmentSaid;
+
+    public void Reset() => noSegmentSaid = false;
+
     public void Step()
     {
-        if (!c.isControl || c.isDie)
+        if (!character.isControl || character.isDie)
         {
             return;
         }
-        var dt = c.engine.Time.deltaTime;
+        var dt = character.engine.Time.deltaTime;
         if (dt <= 0f)
         {
             // Paused: nothing moves, and the touch that will resume the run is still to come.
             return;
         }
         // The touch that started or resumed the run is not a tap; the character moves on, in time with the song.
-        var ignoreTap = c.isFirstTap;
-        c.isFirstTap = false;
-        if (c.timeRunGame < c.Settings.TimePrepare)
+        var ignoreTap = character.isFirstTap;
+        character.isFirstTap = false;
+        if (character.timeRunGame < character.Settings.TimePrepare)
         {
-            c.timeRunGame += dt;
+            character.timeRunGame += dt;
         }
-        c.previousDistance = c.distance;
+        character.previousDistance = character.distance;
         StepClock(dt);
         Move(ignoreTap);
-        if (!c.isControl || c.isDie)
+        if (!character.isControl || character.isDie)
         {
             return;
         }
-        c.drift.UpdateDriftState();
-        c.drift.UpdateModelRotation();
-        c.drift.TrackProgress();
+        character.drift.UpdateDriftState();
+        character.drift.UpdateModelRotation();
+        character.drift.TrackProgress();
     }
 
     /// <summary>Moves the song clock on and turns its step into this frame's advance along the road.</summary>
-    public void StepClock(float dt)
+    private void StepClock(float dt)
     {
-        var clockNow = c.songClock;
+        var clockNow = character.songClock;
         var snapsBefore = clockNow.snaps;
-        clockNow.Step(dt, c.engine.Time.realtimeSinceStartup);
-        var latency = c.Settings.FixLatency;
-        var advance = c.timeline.Advance(clockNow.previousSeconds - latency, clockNow.seconds - latency,
-            c.Settings.MoveSpeed * c.ratioSpeed);
-        c.realTimeDistance = c.drive.AdvanceTime(c.realTimeDistance, advance, clockNow.snaps != snapsBefore);
-        c.frameAdvance = (float)c.drive.frameAdvanceExact;
+        clockNow.Step(dt, character.engine.Time.realtimeSinceStartup);
+        var latency = character.Settings.FixLatency;
+        var advance = character.timeline.Advance(clockNow.previousSeconds - latency, clockNow.seconds - latency,
+            character.Settings.MoveSpeed * character.ratioSpeed);
+        character.realTimeDistance = character.drive.AdvanceTime(character.realTimeDistance, advance, clockNow.snaps != snapsBefore);
+        character.frameAdvance = (float)character.drive.frameAdvanceExact;
     }
 
-    public void Move(bool ignoreTap)
+    private void Move(bool ignoreTap)
     {
-        var current = c.currNoteDriftDetail;
+        var current = character.currNoteDriftDetail;
         if (current is null)
         {
             // A road without a segment left to tap (no turns, or a song of a few notes): the character follows it to its end.
@@ -61,7 +66,7 @@ internal sealed class CharacterMotion(CharacterController c)
             FollowRoad();
             return;
         }
-        if (c.isFly)
+        if (character.isFly)
         {
             CheckFlyTap(ignoreTap);
             return;
@@ -69,69 +74,69 @@ internal sealed class CharacterMotion(CharacterController c)
         if (IsTap(current, ignoreTap))
         {
             OnTap(current);
-            current = c.currNoteDriftDetail!;
+            current = character.currNoteDriftDetail!;
         }
-        if (c.SegmentState.IsActive(current))
+        if (character.SegmentState.IsActive(current))
         {
             FollowRoad();
             return;
         }
-        Drive(c.drive.frameAdvanceExact);
-        var physical = c.currRealNoteDriftDetail;
+        Drive(character.drive.frameAdvanceExact);
+        var physical = character.currRealNoteDriftDetail;
         if (physical is not null && (physical.noteDriftType == NOTE_DRIFT_TYPE.CLIMB_SLOPE || current.noteDriftType == NOTE_DRIFT_TYPE.FLY))
         {
-            PlaceOnRoad(c.distance, withOffset: true);
+            PlaceOnRoad(character.distance, withOffset: true);
             return;
         }
-        c.transform.position += c.transform.forward * c.frameAdvance;
+        character.transform.position += character.transform.forward * character.frameAdvance;
     }
 
-    public void FollowRoad()
+    private void FollowRoad()
     {
-        Drive(c.drive.frameAdvanceExact);
-        if (c.map is not null && c.distance >= c.map.endDistance)
+        Drive(character.drive.frameAdvanceExact);
+        if (character.map is not null && character.distance >= character.map.endDistance)
         {
-            c.endings.StartFinish();
+            character.endings.StartFinish();
             return;
         }
         CatchUp();
-        PlaceOnRoad(c.distance, withOffset: true);
+        PlaceOnRoad(character.distance, withOffset: true);
     }
 
-    public void SayNoSegmentOnce()
+    private void SayNoSegmentOnce()
     {
-        if (!c.noSegmentSaid)
+        if (!noSegmentSaid)
         {
-            c.noSegmentSaid = true;
-            c.engine.Log.Debug("CurrNoteDriftDetail Null: no segment is left to tap, the road is followed to its end");
+            noSegmentSaid = true;
+            character.engine.Log.Debug("CurrNoteDriftDetail Null: no segment is left to tap, the road is followed to its end");
         }
     }
 
-    public void CatchUp() => c.distance = c.drive.CatchUp(c.distance, c.engine.Time.deltaTime);
+    private void CatchUp() => character.distance = character.drive.CatchUp(character.distance, character.engine.Time.deltaTime);
 
-    public void Drive(double by) => c.distance = c.drive.Drive(c.distance, by);
+    public void Drive(double by) => character.distance = character.drive.Drive(character.distance, by);
 
-    public bool IsTap(NoteDriftDetail current, bool ignoreTap)
+    private bool IsTap(NoteDriftDetail current, bool ignoreTap)
     {
-        if (c.autoPlay)
+        if (character.autoPlay)
         {
             return IsAutoTap(current);
         }
-        return !ignoreTap && c.engine.Input.tapDown && c.timeRunGame >= c.Settings.TimePrepare;
+        return !ignoreTap && character.engine.Input.tapDown && character.timeRunGame >= character.Settings.TimePrepare;
     }
 
     /// <summary>Auto-play taps in the frame in which the character reaches the drift start, exactly on the beat.</summary>
-    public bool IsAutoTap(NoteDriftDetail segment) => c.SegmentState.IsAutoTapDue(segment, c.distance, c.frameAdvance);
+    private bool IsAutoTap(NoteDriftDetail segment) => character.SegmentState.IsAutoTapDue(segment, character.distance, character.frameAdvance);
 
-    public void OnTap(NoteDriftDetail current)
+    private void OnTap(NoteDriftDetail current)
     {
-        if (c.SegmentState.IsActive(current))
+        if (character.SegmentState.IsActive(current))
         {
             // An early tap: it belongs to the next segment, which the character jumps to at once.
-            current = c.NextVisibleSegment(current.noteId) ?? current;
-            c.currNoteDriftDetail = current;
+            current = character.NextVisibleSegment(current.noteId) ?? current;
+            character.currNoteDriftDetail = current;
         }
-        if (c.SegmentState.IsActive(current))
+        if (character.SegmentState.IsActive(current))
         {
             return;
         }
@@ -140,42 +145,42 @@ internal sealed class CharacterMotion(CharacterController c)
             CheckFlyTap(ignoreTap: false);
             return;
         }
-        if (c.autoPlay)
+        if (character.autoPlay)
         {
             // The auto tap lands on the drift start within this frame: nothing to pull back.
-            c.charOffset = c.transform.position - RoadPoint(c.distance);
+            character.charOffset = character.transform.position - RoadPoint(character.distance);
         }
         else
         {
-            c.charOffset = c.transform.position - RoadPoint(current.distanceStartDrift);
-            c.distance = current.distanceStartDrift;
+            character.charOffset = character.transform.position - RoadPoint(current.distanceStartDrift);
+            character.distance = current.distanceStartDrift;
         }
         JudgeTap(current);
-        c.SegmentState.Activate(current, c.autoPlay);
-        c.map?.decoration?.ActiveHouseDecorEffect(current);
+        character.SegmentState.Activate(current, character.autoPlay);
+        character.map?.decoration?.ActiveHouseDecorEffect(current);
     }
 
-    public void JudgeTap(NoteDriftDetail segment)
+    private void JudgeTap(NoteDriftDetail segment)
     {
         var perfectDistance = PerfectRule.PerfectDistance(segment);
-        var isPerfect = PerfectRule.IsPerfect(c.liPerfectPointIdStay.Count > 0, c.autoPlay);
+        var isPerfect = PerfectRule.IsPerfect(character.liPerfectPointIdStay.Count > 0, character.autoPlay);
         if (isPerfect)
         {
             var rotation = RoadRotation(perfectDistance);
-            c.SpawnEffect(GameDefine.EFFECT_PERFECT_CLICK, RoadPoint(perfectDistance) + Vector3.UnitY * 0.1f, rotation);
-            c.Game?.ui.ShowPerfect();
+            character.SpawnEffect(GameDefine.EFFECT_PERFECT_CLICK, RoadPoint(perfectDistance) + Vector3.UnitY * 0.1f, rotation);
+            character.Game?.ui.ShowPerfect();
         }
-        c.Game?.IncreaseScore(PerfectRule.PointsFor(isPerfect), isPerfect);
+        character.Game?.IncreaseScore(PerfectRule.PointsFor(isPerfect), isPerfect);
         var crystalsAt = RoadPoint(perfectDistance);
-        c.looks.SpawnCrystals(new Vector3(crystalsAt.X, 0f, crystalsAt.Z), RoadRotation(perfectDistance));
+        character.looks.SpawnCrystals(new Vector3(crystalsAt.X, 0f, crystalsAt.Z), RoadRotation(perfectDistance));
     }
 
     /// <summary>A tap during a jump, or the jump's own tap: judges the fly segment once.</summary>
-    public void CheckFlyTap(bool ignoreTap)
+    private void CheckFlyTap(bool ignoreTap)
     {
-        var physical = c.currRealNoteDriftDetail;
-        var tapped = c.autoPlay ? physical is not null && IsAutoTap(physical) : !ignoreTap && c.engine.Input.tapDown;
-        if (!tapped || physical is null || c.SegmentState.IsActive(physical) || physical.noteDriftType != NOTE_DRIFT_TYPE.FLY)
+        var physical = character.currRealNoteDriftDetail;
+        var tapped = character.autoPlay ? physical is not null && IsAutoTap(physical) : !ignoreTap && character.engine.Input.tapDown;
+        if (!tapped || physical is null || character.SegmentState.IsActive(physical) || physical.noteDriftType != NOTE_DRIFT_TYPE.FLY)
         {
             return;
         }
@@ -185,31 +190,31 @@ internal sealed class CharacterMotion(CharacterController c)
     public void JudgeFly(NoteDriftDetail physical)
     {
         JudgeTap(physical);
-        c.SegmentState.Activate(physical, c.autoPlay);
-        c.map?.decoration?.ActiveHouseDecorEffect(physical);
+        character.SegmentState.Activate(physical, character.autoPlay);
+        character.map?.decoration?.ActiveHouseDecorEffect(physical);
     }
 
     public void PlaceOnRoad(float at, bool withOffset)
     {
-        if (c.map is null || c.map.spline.ControlPointCount == 0)
+        if (character.map is null || character.map.spline.ControlPointCount == 0)
         {
             return;
         }
-        c.tf = (float)Math.Clamp(c.map.spline.DistanceToParameter(at), 0.0, 1.0);
-        var position = c.map.spline.GetPosition(c.tf);
-        var rotation = c.map.spline.GetRotation(c.tf);
+        character.tf = (float)Math.Clamp(character.map.spline.DistanceToParameter(at), 0.0, 1.0);
+        var position = character.map.spline.GetPosition(character.tf);
+        var rotation = character.map.spline.GetRotation(character.tf);
         if (withOffset)
         {
-            position += c.charOffset;
-            c.charOffset = Vector3.Lerp(c.charOffset, Vector3.Zero, MathF.Min(1f, c.engine.Time.deltaTime));
+            position += character.charOffset;
+            character.charOffset = Vector3.Lerp(character.charOffset, Vector3.Zero, MathF.Min(1f, character.engine.Time.deltaTime));
         }
-        c.transform.SetPositionAndRotation(position + c.flyOffset, rotation);
+        character.transform.SetPositionAndRotation(position + character.flyOffset, rotation);
     }
 
     /// <summary>The road point at a distance, wrapped by the road length.</summary>
-    public Vector3 RoadPoint(float at) => c.map is null ? Vector3.Zero : c.map.GetWorldPosByDistance(Wrap(at));
+    public Vector3 RoadPoint(float at) => character.map is null ? Vector3.Zero : character.map.GetWorldPosByDistance(Wrap(at));
 
-    public Quaternion RoadRotation(float at) => c.map is null ? Quaternion.Identity : c.map.GetWorldRotByDistance(Wrap(at));
+    private Quaternion RoadRotation(float at) => character.map is null ? Quaternion.Identity : character.map.GetWorldRotByDistance(Wrap(at));
 
-    public float Wrap(float at) => c.maxDistance > 0f ? ((at % c.maxDistance) + c.maxDistance) % c.maxDistance : at;
+    private float Wrap(float at) => character.maxDistance > 0f ? ((at % character.maxDistance) + character.maxDistance) % character.maxDistance : at;
 }
