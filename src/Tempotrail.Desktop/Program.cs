@@ -4,5 +4,9 @@ namespace Tempotrail.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => new GameCommandLine().Run(args, options => GameHost.Run(options));
+    private static int Main(string[] args)
+    {
+        PeakMemoryNote.Install();
+        return new GameCommandLine().Run(args, options => GameHost.Run(options));
+    }
 }

@@ -8,7 +8,11 @@ internal static class Program
     /// <summary>The name of every temporary data folder of a harness run, before its id.</summary>
     internal const string RunFolderPrefix = "tempotrail-run-";
 
-    private static int Main(string[] args) => new HarnessCommandLine().Run(args, Play);
+    private static int Main(string[] args)
+    {
+        PeakMemoryNote.Install();
+        return new HarnessCommandLine().Run(args, Play);
+    }
 
     /// <summary>
     /// Plays the run; without a data folder of its own it keeps its data in a temporary one, deleted after, and first

@@ -21,6 +21,7 @@ internal sealed class GameChild : IDisposable
     private readonly List<OutputLine> lines = [];
     private readonly TaskCompletionSource<string?> watched = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Thread[] readers;
+    private readonly string peakFile = Path.Combine(Path.GetTempPath(), "tempotrail-peak-" + Guid.NewGuid().ToString("N"));
     private long peakBytes;
     private TimeSpan endedAt;
     private TimeSpan processorTime;
@@ -47,6 +48,8 @@ internal sealed class GameChild : IDisposable
 
         // The player's own folder must never be reached, even by a fixture that forgets --data-dir.
         start.Environment["TEMPOTRAIL_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "tempotrail-hostile-unused");
+        // The child writes its own peak at exit, which polling misses for a run that ends within milliseconds.
+        start.Environment["TEMPOTRAIL_PEAK_MEMORY_FILE"] = peakFile;
         foreach (var (name, value) in environment)
         {
             start.Environment[name] = value;
@@ -81,6 +84,7 @@ internal sealed class GameChild : IDisposable
             reader.Join();
         }
 
+        NoteOwnPeak();
         lock (lines)
         {
             return new ChildRun(stopped is null ? process.ExitCode : null, [.. lines], Interlocked.Read(ref peakBytes), endedAt, stopped)
@@ -94,6 +98,15 @@ internal sealed class GameChild : IDisposable
     {
         Kill();
         process.Dispose();
+        File.Delete(peakFile);
+    }
+
+    private void NoteOwnPeak()
+    {
+        if (File.Exists(peakFile) && long.TryParse(File.ReadAllText(peakFile), NumberStyles.None, CultureInfo.InvariantCulture, out var own))
+        {
+            Interlocked.Exchange(ref peakBytes, Math.Max(own, Interlocked.Read(ref peakBytes)));
+        }
     }
 
     private static Thread Background(Action body)

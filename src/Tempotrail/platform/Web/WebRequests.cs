@@ -65,6 +65,11 @@ public sealed class WebRequests : IDisposable
                 {
                     await Copy(transfer, response, file).ConfigureAwait(false);
                     await file.FlushAsync(transfer.token).ConfigureAwait(false);
+                    // On disk before it takes the target's name: a crash right after the rename must not leave a
+                    // complete-looking song file with nothing in it.
+#pragma warning disable CA1849 // FlushAsync has no way to reach the disk; this runs off the main thread
+                    file.Flush(flushToDisk: true);
+#pragma warning restore CA1849
                 }
                 File.Move(temporary, target, overwrite: true);
                 return target;
