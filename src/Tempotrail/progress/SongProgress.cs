@@ -17,17 +17,16 @@ public sealed class SongProgress
     /// <summary>Stores a score that is not below the best; an official song also updates the total of all best scores.</summary>
     public void SetBestScore(int score, string id)
     {
-        var data = owner;
-        var s = data.store;
+        var s = owner.store;
         if (score < GetBestScore(id))
         {
             return;
         }
-        var song = data.catalogue.GetOfficial(id);
+        var song = owner.catalogue.GetOfficial(id);
         if (song is not null)
         {
             long total = score;
-            foreach (var other in data.catalogue.officialSongs)
+            foreach (var other in owner.catalogue.officialSongs)
             {
                 if (other.id != id)
                 {
@@ -81,32 +80,31 @@ public sealed class SongProgress
     /// <summary>Unlocks an official song, charging a positive price through the top bar; a song already open costs nothing.</summary>
     public void SetOpenSong(string id, int price, bool achievement)
     {
-        var data = owner;
-        if (data.store.GetString(id, "") == CONFIG_STRING.OpenSongValue)
+        if (owner.store.GetString(id, "") == CONFIG_STRING.OpenSongValue)
         {
             return;
         }
-        var song = data.catalogue.GetOfficial(id);
+        var song = owner.catalogue.GetOfficial(id);
         if (song is null)
         {
-            data.engine.Log.Warning("SetOpenSong: " + id + " is not in the catalogue.");
+            owner.engine.Log.Warning("SetOpenSong: " + id + " is not in the catalogue.");
             return;
         }
         // The unlock is written first, so that the price's save carries it: no kill between the two can leave the
         // diamonds spent and the song locked. A free unlock is saved at once as well.
         song.savedType = SONG_TYPE.OPEN;
-        data.store.SetString(id, CONFIG_STRING.OpenSongValue);
+        owner.store.SetString(id, CONFIG_STRING.OpenSongValue);
         if (price > 0)
         {
-            data.wallet.Change(-price, nameof(Buy_Type.SONG));
+            owner.wallet.Change(-price, nameof(Buy_Type.SONG));
         }
         else
         {
-            data.Flush();
+            owner.Flush();
         }
         if (achievement)
         {
-            data.checkUnlockSongAchievements?.Invoke();
+            owner.checkUnlockSongAchievements?.Invoke();
         }
     }
 
