@@ -54,10 +54,17 @@ try
         double slowest = 0, last = 0;
         var tickClock = new Stopwatch();
         var drawClock = new Stopwatch();
-        bool plain = Environment.GetEnvironmentVariable("THEMESHOT_NO_GLOW") == "1";
+        string? noGlow = Environment.GetEnvironmentVariable("THEMESHOT_NO_GLOW");
+        bool alternate = noGlow == "alternate";
+        bool plain = noGlow == "1";
+        var glowClock = new Stopwatch();
+        var plainClock = new Stopwatch();
         int limit = int.TryParse(Environment.GetEnvironmentVariable("THEMESHOT_FRAMES"), out int f) ? f : 60 * 600;
         while (!run.Harness.isDone && frames < limit)
         {
+            if (alternate) plain = frames / 30 % 2 == 1;
+            var sideClock = plain ? plainClock : glowClock;
+            sideClock.Start();
             tickClock.Start();
             run.Step(1f / 60f);
             tickClock.Stop();
@@ -77,6 +84,7 @@ try
                 Render(run);
                 drawClock.Stop();
             }
+            sideClock.Stop();
             run.Harness.drawCalls = stats.drawCalls;
             frames++;
             calls += stats.drawCalls;
@@ -92,6 +100,12 @@ try
         double seconds = clock.Elapsed.TotalSeconds;
         Console.WriteLine($"ThemeShot: {fpsSong} theme {run.Scene.Map.themeId}: {run.Harness.report?.result ?? "unfinished"}, {frames} frames in {seconds:0.0} s = {frames / seconds:0.0} fps " +
             $"(after the first {warmUpFrames} frames: 99th percentile frame {Percentile(frameTimes, 0.99) * 1000:0.0} ms, slowest {slowest * 1000:0.0} ms, {frameTimes.Count(t => t > 1.0 / 60.0)} frames over 16.7 ms); draw calls per frame {calls / Math.Max(1, frames)} on average, {maxCalls} at most; game logic {tickClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame, drawing {drawClock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms");
+        if (alternate)
+        {
+            double glowFps = frames / 2.0 / glowClock.Elapsed.TotalSeconds, plainFps = frames / 2.0 / plainClock.Elapsed.TotalSeconds;
+            Console.WriteLine($"ThemeShot: alternating every 30 frames: {glowFps:0.0} fps with the glow, {plainFps:0.0} without ({glowFps / plainFps:0.00}x)");
+        }
+
         return 0;
     }
 

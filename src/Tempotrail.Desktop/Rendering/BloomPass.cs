@@ -5,7 +5,8 @@ namespace Tempotrail.Desktop.Rendering;
 
 /// <summary>
 /// The glow around bright things: the scene is drawn into a texture, its bright parts are cut out at a quarter of
-/// its size, blurred there and again at an eighth, and both blurs are added to the scene in one pass onto the screen.
+/// its size and blurred there, blurred again into an eighth, and both blurs are added to the scene in one pass onto
+/// the screen. Each blur is a single pass, so the glow costs four passes besides the scene.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
@@ -45,6 +46,7 @@ internal sealed class BloomPass : IDisposable
         }
         """;
 
+    // Nine filtered taps on a square, each a two-by-two average: a soft blur in one pass.
     private const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -54,12 +56,13 @@ internal sealed class BloomPass : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.227027;
-            sum += texture(texture0, fragTexCoord + direction * 1.384615).rgb * 0.316216;
-            sum += texture(texture0, fragTexCoord - direction * 1.384615).rgb * 0.316216;
-            sum += texture(texture0, fragTexCoord + direction * 3.230769).rgb * 0.070270;
-            sum += texture(texture0, fragTexCoord - direction * 3.230769).rgb * 0.070270;
-            finalColor = vec4(sum * gain, 1.0);
+            vec2 d = direction;
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 4.0;
+            sum += (texture(texture0, fragTexCoord + vec2(d.x, 0.0)).rgb + texture(texture0, fragTexCoord - vec2(d.x, 0.0)).rgb
+                  + texture(texture0, fragTexCoord + vec2(0.0, d.y)).rgb + texture(texture0, fragTexCoord - vec2(0.0, d.y)).rgb) * 2.0;
+            sum += texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb
+                 + texture(texture0, fragTexCoord + vec2(d.x, -d.y)).rgb + texture(texture0, fragTexCoord + vec2(-d.x, d.y)).rgb;
+            finalColor = vec4(sum * (gain / 16.0), 1.0);
         }
         """;
 
@@ -93,7 +96,6 @@ internal sealed class BloomPass : IDisposable
     private RenderTexture2D halfA;
     private RenderTexture2D halfB;
     private RenderTexture2D quarterA;
-    private RenderTexture2D quarterB;
     private int width;
     private int height;
 
@@ -138,10 +140,9 @@ internal sealed class BloomPass : IDisposable
 
         Raylib.SetShaderValue(bright, brightTexel, new Vector2(2f / screenWidth, 2f / screenHeight), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(bright, brightThreshold, threshold, ShaderUniformDataType.Float);
-        Pass(scene, halfA, bright);
-        Blur(halfA, halfB, 1f);
-        Pass(halfA, quarterA, null);
-        Blur(quarterA, quarterB, 1f);
+        Pass(scene, halfB, bright);
+        Blur(halfB, halfA);
+        Blur(halfA, quarterA);
 
         Raylib.BeginShaderMode(composite);
         Raylib.SetShaderValueTexture(composite, compositeNear, halfA.Texture);
@@ -160,15 +161,11 @@ internal sealed class BloomPass : IDisposable
         Raylib.UnloadShader(composite);
     }
 
-    private void Blur(RenderTexture2D a, RenderTexture2D b, float spread)
+    private void Blur(RenderTexture2D source, RenderTexture2D target)
     {
-        float w = a.Texture.Width, h = a.Texture.Height;
-        Raylib.SetShaderValue(blur, blurGain, 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(blur, blurDirection, new Vector2(spread / w, 0f), ShaderUniformDataType.Vec2);
-        Pass(a, b, blur);
         Raylib.SetShaderValue(blur, blurGain, 1.5f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(blur, blurDirection, new Vector2(0f, spread / h), ShaderUniformDataType.Vec2);
-        Pass(b, a, blur);
+        Raylib.SetShaderValue(blur, blurDirection, new Vector2(1.5f / source.Texture.Width, 1.5f / source.Texture.Height), ShaderUniformDataType.Vec2);
+        Pass(source, target, blur);
     }
 
     private static void Pass(RenderTexture2D source, RenderTexture2D target, Shader? shader)
@@ -199,7 +196,6 @@ internal sealed class BloomPass : IDisposable
         halfA = Target(w / 4, h / 4);
         halfB = Target(w / 4, h / 4);
         quarterA = Target(w / 8, h / 8);
-        quarterB = Target(w / 8, h / 8);
     }
 
     private static RenderTexture2D Target(int w, int h)
@@ -217,7 +213,6 @@ internal sealed class BloomPass : IDisposable
         Raylib.UnloadRenderTexture(halfA);
         Raylib.UnloadRenderTexture(halfB);
         Raylib.UnloadRenderTexture(quarterA);
-        Raylib.UnloadRenderTexture(quarterB);
         width = 0;
         height = 0;
     }
