@@ -60,6 +60,28 @@ public sealed class RunReport
     [JsonPropertyName("draw_calls")]
     public int drawCalls { get; set; }
 
+    /// <summary>Frame times in a window (0 headless): the mean, the 50th, 95th and 99th percentiles and the worst.</summary>
+    [JsonPropertyName("frame_mean_ms")]
+    public double frameMeanMs { get; set; }
+
+    [JsonPropertyName("frame_p50_ms")]
+    public double frameP50Ms { get; set; }
+
+    [JsonPropertyName("frame_p95_ms")]
+    public double frameP95Ms { get; set; }
+
+    [JsonPropertyName("frame_p99_ms")]
+    public double frameP99Ms { get; set; }
+
+    [JsonPropertyName("frame_worst_ms")]
+    public double frameWorstMs { get; set; }
+
+    [JsonPropertyName("frames_over_16_7_ms")]
+    public int framesOverBudget { get; set; }
+
+    [JsonPropertyName("frames_over_33_3_ms")]
+    public int framesOverDoubleBudget { get; set; }
+
     /// <summary>The length of the song's audio in seconds.</summary>
     [JsonPropertyName("song_seconds")]
     public double songSeconds { get; set; }

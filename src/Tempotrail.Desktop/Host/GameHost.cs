@@ -201,7 +201,7 @@ public sealed class GameHost : IDisposable
         }
 
         Console.WriteLine($"Tempotrail: {Stats.frames} frames; last frame {Stats.drawCalls} draw calls " +
-            $"({Stats.meshesDrawn} meshes, {Stats.uiElementsDrawn} UI elements).");
+            $"({Stats.meshesDrawn} meshes, {Stats.uiElementsDrawn} UI elements); {Stats.times.Describe()}.");
         return 0;
     }
 

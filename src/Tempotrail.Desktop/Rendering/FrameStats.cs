@@ -26,6 +26,9 @@ public sealed class FrameStats
 
     public const double SlowFrameSeconds = 0.020;
 
+    /// <summary>The time from each frame's end to the next one's.</summary>
+    public FrameTimes times { get; } = new();
+
     public double averageDrawCalls => frames > 0 ? (double)totalDrawCalls / frames : 0;
 
     private readonly System.Diagnostics.Stopwatch clock = new();
@@ -65,6 +68,7 @@ public sealed class FrameStats
         if (!clock.IsRunning) clock.Start();
         double now = clock.Elapsed.TotalSeconds;
         if (frames > 60 && now - lastEnd > SlowFrameSeconds) slowFrames++;
+        if (frames > 1) times.Add((now - lastEnd) * 1000);
         lastEnd = now;
     }
 }

@@ -15,6 +15,7 @@ public class WindowSmokeTests
 
         Assert.True(exitCode == 0, output);
         Assert.Contains("240 frames", output, StringComparison.Ordinal);
+        Assert.Matches(@"frame time mean \d+\.\d ms, 50% \d+\.\d, 95% \d+\.\d, 99% \d+\.\d, worst \d+\.\d ms; \d+ frames over 16\.7 ms, \d+ over 33\.3 ms", output);
         Assert.DoesNotContain("did not compile", output, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), output);
         var (width, height, rgba) = ReadPixels(shot, dir.File("shot.raw"));

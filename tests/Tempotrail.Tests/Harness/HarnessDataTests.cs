@@ -43,5 +43,10 @@ public class HarnessDataTests
         Assert.True(exitCode == 0, output);
         var written = RunReport.FromJson(File.ReadAllText(report));
         Assert.Equal((RunReport.Stopped, 20), (written.result, written.frames));
+        double[] rising = [written.frameP50Ms, written.frameP95Ms, written.frameP99Ms, written.frameWorstMs];
+        Assert.True(written.frameP50Ms > 0, output);
+        Assert.Equal(rising.Order().ToArray(), rising);
+        Assert.InRange(written.frameMeanMs, (written.frameP50Ms - 0.1) / 2, written.frameWorstMs);
+        Assert.InRange(written.framesOverDoubleBudget, 0, Math.Min(written.framesOverBudget, written.frames));
     }
 }

@@ -105,4 +105,64 @@ public sealed class TriggerContactTests : IDisposable
         Assert.DoesNotContain("mover.Exit:Perfect", journal);
         Assert.Equal(0, engine.Triggers.contactCount);
     }
+
+    public static TheoryData<string> ChangesAfterPlacing => ["own position", "parent's position", "size", "centre", "enabled later"];
+
+    /// <summary>A resting volume is met where it is now, however it got there after its first frame.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesAfterPlacing))]
+    public void A_resting_volume_changed_after_its_first_frame_is_met_where_it_now_is_and_not_where_it_was(string change)
+    {
+        var mover = Mover(radius: 0.2f);
+        var holder = engine.CreateObject("holder");
+        var gate = Gate(new Vector3(0, 0, 100), Quaternion.Identity, new Vector3(2, 2, 2));
+        gate.transform.SetParent(holder.transform);
+        var box = gate.GetComponent<BoxCollider>()!;
+        if (change == "enabled later")
+        {
+            box.enabled = false;
+        }
+        engine.Tick(0.016f);
+
+        switch (change)
+        {
+            case "own position": gate.transform.position = new Vector3(0, 0, 40); break;
+            case "parent's position": holder.transform.position = new Vector3(0, 0, -60); break;
+            case "size": box.size = new Vector3(2, 2, 122); break;
+            case "centre": box.center = new Vector3(0, 0, -60); break;
+            default: gate.transform.position = new Vector3(0, 0, 40); box.enabled = true; break;
+        }
+        // Each jump is a teleport, so that no sweep passes through the other place.
+        var sweep = mover.GetComponent<SphereCollider>()!;
+        sweep.ResetSweep();
+        mover.transform.position = new Vector3(0, 0, 100);
+        engine.Tick(0.016f);
+        Assert.Equal(change == "size", journal.Contains("mover.Enter:Perfect"));
+
+        sweep.ResetSweep();
+        mover.transform.position = new Vector3(0, 0, 40);
+        engine.Tick(0.016f);
+        Assert.Contains("mover.Enter:Perfect", journal);
+    }
+
+    [Fact]
+    public void A_volume_made_a_mover_after_it_was_enabled_meets_resting_ones_and_a_mover_made_resting_meets_none()
+    {
+        var obj = engine.CreateObject("late");
+        obj.tag = "Player";
+        var sphere = obj.AddComponent<SphereCollider>();
+        CallRecorder.On(obj, journal, "late");
+        Gate(Vector3.Zero, Quaternion.Identity, new Vector3(2, 2, 2));
+        engine.Tick(0.016f);
+        Assert.DoesNotContain("late.Enter:Perfect", journal);
+
+        sphere.isMover = true;
+        engine.Tick(0.016f);
+        Assert.Contains("late.Enter:Perfect", journal);
+
+        sphere.isMover = false;
+        engine.Tick(0.016f);
+        Assert.Contains("late.Exit:Perfect", journal);
+        Assert.Equal(0, engine.Triggers.contactCount);
+    }
 }

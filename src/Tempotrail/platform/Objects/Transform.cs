@@ -15,6 +15,9 @@ public sealed class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    /// <summary>The trigger volumes on this object, told when it or a parent moves.</summary>
+    internal readonly List<Collider> volumes = [];
+
     internal Transform(GameObject gameObject) => this.gameObject = gameObject;
 
     public GameObject gameObject { get; }
@@ -219,6 +222,10 @@ public sealed class Transform
     {
         version++;
         worldDirty = true;
+        foreach (var volume in volumes)
+        {
+            volume.ShapeChanged();
+        }
         foreach (var child in children)
         {
             child.MarkDirty();

@@ -5,7 +5,17 @@ namespace Tempotrail.Platform;
 /// <summary>A sphere volume; its radius grows with the largest scale axis of its object.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius { get; set; } = 0.5f;
+    private float radiusValue = 0.5f;
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            radiusValue = value;
+            ShapeChanged();
+        }
+    }
 
     private float WorldRadius()
     {

@@ -6,19 +6,22 @@ namespace Tempotrail.Platform;
 /// <summary>
 /// Finds trigger contacts once per frame and reports entering and leaving ones. Movers are swept from their last
 /// position, so a contact that began and ended within one long frame still gives an enter (and the exit follows in
-/// the next frame). The cost grows with movers times volumes, not with the square of all volumes.
+/// the next frame). Resting volumes are placed in a grid on the ground when they are enabled, moved or resized,
+/// so a frame's cost grows with the movers and the volumes near them, not with the length of the road.
 /// </summary>
 public sealed class TriggerSystem
 {
     private const int MaxSweepSteps = 256;
 
-    private readonly List<Collider> colliders = [];
-    private readonly List<Entry> entries = [];
-    private readonly List<int> movers = [];
+    private readonly List<Collider> movers = [];
+    private readonly List<Collider> moved = [];
+    private readonly List<Collider> candidates = [];
+    private readonly StaticGrid grid = new();
     private readonly Dictionary<long, Contact> contacts = [];
     private readonly List<ContactEvent> events = [];
     private readonly Log log;
     private int nextId;
+    private long nextOrder;
     private int stamp;
 
     internal TriggerSystem(Log log) => this.log = log;
@@ -27,60 +30,123 @@ public sealed class TriggerSystem
 
     internal void Add(Collider collider)
     {
+        if (collider.system is not null)
+        {
+            return;
+        }
         if (collider.colliderId == 0)
         {
             collider.colliderId = ++nextId;
         }
-        if (!colliders.Contains(collider))
+        collider.system = this;
+        collider.enableOrder = ++nextOrder;
+        collider.transform.volumes.Add(collider);
+        if (collider.isMover)
         {
-            colliders.Add(collider);
+            movers.Add(collider);
+        }
+        else
+        {
+            Moved(collider);
         }
     }
 
-    internal void Remove(Collider collider) => colliders.Remove(collider);
+    internal void Remove(Collider collider)
+    {
+        if (!ReferenceEquals(collider.system, this))
+        {
+            return;
+        }
+        collider.system = null;
+        collider.transform.volumes.Remove(collider);
+        if (collider.isMover)
+        {
+            movers.Remove(collider);
+        }
+        else
+        {
+            grid.Erase(collider);
+        }
+    }
+
+    /// <summary>A resting volume moved or changed size: it is placed again in the next step.</summary>
+    internal void Moved(Collider collider)
+    {
+        if (!collider.pending && !collider.isMover)
+        {
+            collider.pending = true;
+            moved.Add(collider);
+        }
+    }
+
+    internal void KindChanged(Collider collider)
+    {
+        if (collider.isMover)
+        {
+            grid.Erase(collider);
+            var at = movers.FindIndex(m => m.enableOrder > collider.enableOrder);
+            movers.Insert(at < 0 ? movers.Count : at, collider);
+        }
+        else
+        {
+            movers.Remove(collider);
+            Moved(collider);
+        }
+    }
 
     internal void Step()
     {
         stamp++;
-        Gather();
+        PlaceMoved();
+        GatherMovers();
         FindContacts();
         FindExits();
         Deliver();
     }
 
-    private void Gather()
+    private void PlaceMoved()
     {
-        entries.Clear();
-        movers.Clear();
-        foreach (var collider in colliders)
+        foreach (var collider in moved)
         {
+            collider.pending = false;
+            if (!ReferenceEquals(collider.system, this) || collider.isMover)
+            {
+                continue;
+            }
+            grid.Erase(collider);
             var centre = collider.worldCenter;
-            var previous = collider.isMover && collider.hasPrevious ? collider.previousCenter : centre;
             collider.previousCenter = centre;
             collider.hasPrevious = true;
             var shape = collider.WorldShape(centre);
-            if (collider.isMover)
-            {
-                movers.Add(entries.Count);
-            }
-            entries.Add(new Entry(collider, shape, shape.Extents(), centre - previous));
+            var extents = shape.Extents();
+            collider.cached = new Entry(collider, shape, extents, Vector3.Zero);
+            grid.Insert(collider, centre - extents, centre + extents);
+        }
+        moved.Clear();
+    }
+
+    private void GatherMovers()
+    {
+        foreach (var collider in movers)
+        {
+            var centre = collider.worldCenter;
+            var previous = collider.hasPrevious ? collider.previousCenter : centre;
+            collider.previousCenter = centre;
+            collider.hasPrevious = true;
+            var shape = collider.WorldShape(centre);
+            collider.cached = new Entry(collider, shape, shape.Extents(), centre - previous);
         }
     }
 
     private void FindContacts()
     {
-        var span = CollectionsMarshal.AsSpan(entries);
-        foreach (var m in movers)
+        for (var m = 0; m < movers.Count; m++)
         {
-            ref readonly var a = ref span[m];
-            for (var j = 0; j < span.Length; j++)
+            ref readonly var a = ref movers[m].cached;
+            Candidates(a, m);
+            foreach (var other in candidates)
             {
-                ref readonly var b = ref span[j];
-                // Two movers meet once, from the one listed first.
-                if (j == m || (b.collider.isMover && j < m))
-                {
-                    continue;
-                }
+                ref readonly var b = ref other.cached;
                 if ((!a.collider.isTrigger && !b.collider.isTrigger)
                     || ReferenceEquals(a.collider.gameObject, b.collider.gameObject)
                     || !Touch(a, b))
@@ -89,6 +155,25 @@ public sealed class TriggerSystem
                 }
                 Touched(a.collider, b.collider);
             }
+        }
+    }
+
+    /// <summary>
+    /// The resting volumes near the mover's path this frame and the movers after it (two movers meet once, from
+    /// the one enabled first), in the order they were enabled.
+    /// </summary>
+    private void Candidates(in Entry mover, int index)
+    {
+        candidates.Clear();
+        var start = mover.shape.center - mover.motion;
+        grid.Query(Vector3.Min(start, mover.shape.center) - mover.extents, Vector3.Max(start, mover.shape.center) + mover.extents, candidates);
+        for (var j = index + 1; j < movers.Count; j++)
+        {
+            candidates.Add(movers[j]);
+        }
+        if (candidates.Count > 1)
+        {
+            candidates.Sort(static (x, y) => x.enableOrder.CompareTo(y.enableOrder));
         }
     }
 
@@ -119,7 +204,7 @@ public sealed class TriggerSystem
             }
             contacts.Remove(key);
             // A volume switched off or destroyed leaves without a callback, as it is no longer there to tell.
-            if (colliders.Contains(contact.a) && colliders.Contains(contact.b))
+            if (ReferenceEquals(contact.a.system, this) && ReferenceEquals(contact.b.system, this))
             {
                 events.Add(new ContactEvent(contact.a, contact.b, false));
             }
@@ -198,7 +283,7 @@ public sealed class TriggerSystem
         return false;
     }
 
-    private readonly record struct Entry(Collider collider, Shape shape, Vector3 extents, Vector3 motion);
+    internal readonly record struct Entry(Collider collider, Shape shape, Vector3 extents, Vector3 motion);
 
     private readonly record struct Contact(Collider a, Collider b, int stamp);
 
