@@ -35,7 +35,7 @@ public sealed class GameHost : IDisposable
     private bool quitRequested;
 
     /// <summary>Makes the host's parts; when one of them cannot be made, those made before it are closed again.</summary>
-    private GameHost(GameOptions options, IHostedRun? run)
+    private GameHost(GameOptions options, IHostedRun? run, FontLibrary.Pending pendingFonts)
     {
         this.options = options;
         this.run = run;
@@ -51,7 +51,7 @@ public sealed class GameHost : IDisposable
             engine.Log.MinimumLevel = logFile is null ? LogLevel.Info : LogLevel.Debug;
             textures = new TextureCache(Assets, engine.Log.Warning);
             textures.PreloadShipped();
-            fonts = new FontLibrary(Path.Combine(Assets, "fonts"), engine.Log.Warning);
+            fonts = pendingFonts.Finish(engine.Log.Warning);
             scene = new SceneRenderer(textures, Stats);
             ui = new UiRenderer(fonts, textures, Stats);
             audio = DesktopAudio.Open(engine.Log.Warning, options.Mute);
@@ -114,6 +114,8 @@ public sealed class GameHost : IDisposable
     public static int Run(GameOptions options, IHostedRun? run = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The fonts' glyphs are rasterised while the window opens.
+        var pendingFonts = FontLibrary.Prepare(Path.Combine(Assets, "fonts"));
         // The 3D scene is drawn into the glow pass's texture, which has no multisampling: the window needs none.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Tempotrail");
@@ -129,7 +131,7 @@ public sealed class GameHost : IDisposable
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetTargetFPS(60);
             // Whatever fails once the host exists, its parts are closed before the process ends.
-            using var host = new GameHost(options, run);
+            using var host = new GameHost(options, run, pendingFonts);
             var code = Guard(host.Start);
             return code != CommandLineRunner.Done ? code : host.Loop();
         }

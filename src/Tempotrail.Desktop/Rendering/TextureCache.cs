@@ -40,12 +40,19 @@ internal sealed class TextureCache(string assetsRoot, Action<string> log) : IDis
         Texture2D? loaded = null;
         if (File.Exists(full))
         {
-            var texture = Raylib.LoadTexture(full);
-            if (Raylib.IsTextureValid(texture))
+            // Mipmaps made on the CPU: a software GL driver takes tens of milliseconds to make them for even a tiny
+            // texture, which start-up would pay for every image.
+            var image = Raylib.LoadImage(full);
+            if (Raylib.IsImageValid(image))
             {
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                loaded = texture;
+                Raylib.ImageMipmaps(ref image);
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                if (Raylib.IsTextureValid(texture))
+                {
+                    Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                    loaded = texture;
+                }
             }
         }
 

@@ -2,16 +2,29 @@ using Raylib_cs;
 
 namespace Tempotrail.Desktop.UI;
 
-/// <summary>The shipped fonts (DejaVu Sans, regular and bold), loaded once with the glyphs our texts use.</summary>
+/// <summary>
+/// The shipped fonts (DejaVu Sans, regular and bold), loaded once with the glyphs our texts use. Their glyphs are
+/// rasterised on worker threads from <see cref="Prepare"/> on; the library waits for them when it is made.
+/// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     private const int AtlasSize = 80;
+    private const string RegularFile = "DejaVuSans.ttf";
+    private const string BoldFile = "DejaVuSans-Bold.ttf";
 
-    public FontLibrary(string fontsFolder, Action<string> log)
+    private FontLibrary(Font regular, Font bold)
+    {
+        Regular = regular;
+        Bold = bold;
+    }
+
+    /// <summary>Starts rasterising both fonts; call <see cref="Pending.Finish"/> once the window is open.</summary>
+    public static Pending Prepare(string fontsFolder)
     {
         var glyphs = Glyphs();
-        Regular = Load(Path.Combine(fontsFolder, "DejaVuSans.ttf"), glyphs, log);
-        Bold = Load(Path.Combine(fontsFolder, "DejaVuSans-Bold.ttf"), glyphs, log);
+        return new Pending(
+            Path.Combine(fontsFolder, RegularFile), FontAtlas.Prepare(Path.Combine(fontsFolder, RegularFile), AtlasSize, glyphs),
+            Path.Combine(fontsFolder, BoldFile), FontAtlas.Prepare(Path.Combine(fontsFolder, BoldFile), AtlasSize, glyphs));
     }
 
     public Font Regular { get; }
@@ -24,21 +37,30 @@ internal sealed class FontLibrary : IDisposable
         UnloadIfOwn(Bold);
     }
 
-    private static Font Load(string path, int[] glyphs, Action<string> log)
+    private static Font Load(string path, Task<FontAtlas?> prepared, Action<string> log)
     {
-        if (File.Exists(path))
+        var atlas = prepared.GetAwaiter().GetResult();
+        if (atlas is not null)
         {
-            var font = Raylib.LoadFontEx(path, AtlasSize, glyphs, glyphs.Length);
+            var font = atlas.Upload();
             if (Raylib.IsFontValid(font))
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return font;
             }
+            UnloadIfOwn(font);
         }
 
         log("Font missing, using the built-in one: " + path);
         return Raylib.GetFontDefault();
+    }
+
+    /// <summary>Both fonts being rasterised.</summary>
+    internal sealed class Pending(string regularPath, Task<FontAtlas?> regular, string boldPath, Task<FontAtlas?> bold)
+    {
+        /// <summary>Waits for the glyphs and uploads them; needs the window's graphics context.</summary>
+        public FontLibrary Finish(Action<string> log) =>
+            new(Load(regularPath, regular, log), Load(boldPath, bold, log));
     }
 
     private static void UnloadIfOwn(Font font)
