@@ -57,7 +57,7 @@ public class HeaderAndFailureTests
         { "event cut by the chunk end", Songs.WithRawTracks([0x00, 0x90, 0x3C]), typeof(IndexOutOfRangeException), null },
         { "delta time cut by the chunk end", Songs.WithRawTracks([0x00, 0x90, 0x3C, 0x40, 0x81]), typeof(IndexOutOfRangeException), null },
         { "text longer than the chunk", Songs.WithRawTracks([0x00, 0xFF, 0x01, 0x10, 0x41]), typeof(ArgumentOutOfRangeException), null },
-        { "system exclusive without end", Songs.WithRawTracks([0x00, 0xF0, 0x01, 0x02]), typeof(InvalidDataException), null },
+        { "system exclusive continued without end", Songs.WithRawTracks([0x00, 0xF0, 0x01, 0x02, 0x00, 0x01, 0x02]), typeof(InvalidDataException), null },
         { "first event without status", Songs.WithRawTracks([0x00, 0x3C, 0x64]), typeof(InvalidDataException), null },
         { "zero division", Division(0), typeof(InvalidDataException), null },
         { "zero frame division", Division(0x8000), typeof(InvalidDataException), null },

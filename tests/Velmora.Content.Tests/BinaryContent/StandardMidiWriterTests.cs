@@ -62,7 +62,7 @@ public class StandardMidiWriterTests
         Assert.Throws<ArgumentOutOfRangeException>(() => track.NoteOn(0, 16, 60, 100));
         Assert.Throws<ArgumentOutOfRangeException>(() => track.NoteOn(0, 0, 128, 100));
         Assert.Throws<ArgumentOutOfRangeException>(() => track.NoteOn(-1, 0, 60, 100));
-        Assert.Throws<ArgumentOutOfRangeException>(() => track.Meta(0, 0x01, new byte[128]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => track.Meta(0, 0x01, new byte[(1 << 24) + 1]));
         Assert.Throws<ArgumentOutOfRangeException>(() => track.Tempo(0, 0x1000000));
         Assert.Throws<ArgumentException>(() => track.SysEx(0, 0x80));
     }

@@ -5,17 +5,16 @@ namespace Velmora.Synth.BinaryContent;
 /// <summary>Reads the header and the track chunks of a file into a <see cref="BinaryContentFile"/>.</summary>
 internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
 {
-    private const int HeaderSize = 14;
     private const int ChunkHeaderSize = 8;
+    private const int HeaderFieldsSize = 6;
 
     private readonly MetaBytes meta = new();
 
     public void Parse()
     {
-        ReadHeader();
+        int position = ReadHeader();
         var records = new RecordBlocks(data.Length / 3);
         var starts = new int[file.tracks.Length + 1];
-        int position = HeaderSize;
         for (int i = 0; i < file.tracks.Length; i++)
         {
             starts[i] = records.Count;
@@ -30,15 +29,25 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
         }
     }
 
-    private void ReadHeader()
+    /// <summary>Reads the header chunk and returns where the first track chunk starts.</summary>
+    private int ReadHeader()
     {
         if (data.Length < 4 || !data.AsSpan(0, 4).SequenceEqual("MThd"u8))
         {
             throw new InvalidDataException("Not a valid midi file!");
         }
-        if (data.Length < HeaderSize)
+        if (data.Length < ChunkHeaderSize + HeaderFieldsSize)
         {
             throw new EndOfStreamException("The header is cut short");
+        }
+        uint declared = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(4));
+        if (declared < HeaderFieldsSize)
+        {
+            throw new InvalidDataException($"The header chunk is {declared} bytes long; it needs at least {HeaderFieldsSize}");
+        }
+        if (declared > (uint)(data.Length - ChunkHeaderSize))
+        {
+            throw new EndOfStreamException("The header chunk runs past the end of the file");
         }
         BinaryContentHeader header = file.mheader;
         ushort format = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(8));
@@ -58,6 +67,7 @@ internal sealed class ContentFileParser(byte[] data, BinaryContentFile file)
             throw new InvalidDataException("The division is zero ticks per quarter note");
         }
         file.tracks = new BinaryContentTrack[trackCount];
+        return ChunkHeaderSize + (int)declared;
     }
 
     private int ReadTrack(int position, BinaryContentTrack track, RecordBlocks records)

@@ -6,6 +6,7 @@ namespace Velmora.Synth.BinaryContent;
 internal ref struct TrackDecoder
 {
     private const byte MetaStatus = 0xFF;
+    private const byte Exclusive = 0xF0;
     private const byte EndOfExclusive = 0xF7;
 
     private readonly ReadOnlySpan<byte> data;
@@ -92,6 +93,7 @@ internal ref struct TrackDecoder
         return status switch
         {
             MetaStatus => DecodeMeta(ref e, index, d),
+            Exclusive or EndOfExclusive when d > statusPosition => SkipDeclared(d),
             >= 0xF0 => SkipExclusive(statusPosition),
             _ => DecodeChannel(ref e, (byte)(status & 0xF0), d),
         };
@@ -140,6 +142,16 @@ internal ref struct TrackDecoder
         }
     }
 
+    /// <summary>A system-exclusive message or an escape packet: a variable-length count, then that many bytes.</summary>
+    private readonly int SkipDeclared(int d)
+    {
+        int n = (int)BinaryContentFile.ReadDeltaTime(data, d, out int length);
+        int start = d + length;
+        _ = Bytes(start, n);
+        return start + n;
+    }
+
+    // A data byte continuing a system-exclusive status, or a status no file should hold, runs to the next 0xF7.
     private readonly int SkipExclusive(int statusPosition)
     {
         int end = data[statusPosition..].IndexOf(EndOfExclusive);
@@ -154,8 +166,8 @@ internal ref struct TrackDecoder
     private int DecodeMeta(ref EventRecord e, int index, int d)
     {
         byte type = data[d];
-        byte n = data[d + 1];
-        int start = d + 2;
+        int n = (int)BinaryContentFile.ReadDeltaTime(data, d + 1, out int length);
+        int start = d + 1 + length;
         MidiMetaEvent kind = type switch
         {
             0x00 => MidiMetaEvent.Sequence_Number,
@@ -172,9 +184,9 @@ internal ref struct TrackDecoder
         e.SetKinds(kind, MidiChannelEvent.None);
         int next = type switch
         {
-            0x20 => d + 3,
-            0x2F => d + 2,
-            0x51 => d + 5,
+            0x20 => start + 1,
+            0x2F => start,
+            0x51 => start + 3,
             _ => start + n,
         };
         if (kind is MidiMetaEvent.None or MidiMetaEvent.Sequence_Number or MidiMetaEvent.End_of_Track)
@@ -188,7 +200,7 @@ internal ref struct TrackDecoder
         }
         if (type <= 0x03 || type == 0x20)
         {
-            e.Parameter1 = n;
+            e.Parameter1 = MetaBytes.LengthByte(n);
         }
         int offset = meta.Add(type, n, Bytes(start, MetaValues.KeptBytes(type, n)));
         records.SetMetaOffset(index, offset);

@@ -10,7 +10,7 @@ namespace Velmora.Synth.BinaryContent.Writing;
 public sealed class MidiTrackWriter
 {
     public const uint MaxDelta = 0x0FFFFFFF;
-    private const int MaxMetaLength = 127;
+    private const int MaxDataLength = 1 << 24;
 
     private readonly List<TrackEvent> events = [];
 
@@ -47,24 +47,25 @@ public sealed class MidiTrackWriter
         return Channel(tick, 0xE0, channel, value & 0x7F, value >> 7);
     }
 
-    /// <summary>A system-exclusive message: F0, length, data, F7.</summary>
+    /// <summary>A system-exclusive message: F0, its variable-length count, data, F7.</summary>
     public MidiTrackWriter SysEx(long tick, params byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(data.Length, MaxMetaLength);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(data.Length, MaxDataLength);
         if (data.Any(b => b >= 0x80))
         {
             throw new ArgumentException("System-exclusive data bytes are below 0x80.", nameof(data));
         }
-        return Add(tick, EventOrder.Normal, [0xF0, (byte)(data.Length + 1), .. data, 0xF7]);
+        return Add(tick, EventOrder.Normal, [0xF0, .. StandardMidiWriter.VariableLength((uint)data.Length + 1), .. data, 0xF7]);
     }
 
-    /// <summary>A meta event; the song reader takes one length byte, so data is limited to 127 bytes.</summary>
+    /// <summary>A meta event: FF, its type, its variable-length count, data.</summary>
     public MidiTrackWriter Meta(long tick, int type, params byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(data.Length, MaxMetaLength);
-        return Add(tick, type == 0x2F ? EventOrder.EndOfTrack : EventOrder.Normal, [0xFF, DataByte(type), (byte)data.Length, .. data]);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(data.Length, MaxDataLength);
+        byte[] length = StandardMidiWriter.VariableLength((uint)data.Length);
+        return Add(tick, type == 0x2F ? EventOrder.EndOfTrack : EventOrder.Normal, [0xFF, DataByte(type), .. length, .. data]);
     }
 
     public MidiTrackWriter Text(long tick, int type, string text) => Meta(tick, type, Encoding.UTF8.GetBytes(text));
