@@ -146,6 +146,11 @@ try
     }
     return 0;
 }
+catch (ArgumentException error)
+{
+    Console.Error.WriteLine("ThemeShot: " + error.Message);
+    return 2;
+}
 finally
 {
     Raylib.CloseWindow();

@@ -14,7 +14,11 @@ internal sealed class ThemeRun : IDisposable
 
     public ThemeRun(BuiltInSongs pack, string songId, int theme, int characterId)
     {
-        var song = pack.Songs.Single(s => s.id == songId);
+        var song = pack.Songs.FirstOrDefault(s => s.id == songId
+                || Path.GetFileNameWithoutExtension(s.id) == songId
+                || string.Equals(s.name, songId, StringComparison.OrdinalIgnoreCase))
+            ?? throw new ArgumentException("No packed song \"" + songId + "\"; the songs are: "
+                + string.Join(", ", pack.Songs.Select(s => Path.GetFileNameWithoutExtension(s.id))) + ".");
         Engine = new Engine();
         var notes = NotesManager.instance;
         notes.LoadNoteData(new Song { id = song.id, name = song.name, type = song.type, mp3LocalPath = pack.AudioPath(song) }, 0, null);
