@@ -10,8 +10,8 @@ namespace Tempotrail.Session;
 public sealed class CrashFall
 {
     public const float Gravity = 30f;
-    public const float Drag = 1.6f;
-    public const float Hop = 6f;
+    public const float Drag = 0.9f;
+    public const float Hop = 4f;
     public const float MaxThrow = 16f;
     public const float PitchDegreesPerSecond = 420f;
     public const float RollDegreesPerSecond = 260f;
