@@ -11,7 +11,7 @@ public sealed class CrashSequenceTests
 {
     private const float Step = 1f / 60f;
 
-    private sealed record FrameSeen(int frame, float vehicleY, float cameraY, CrashStage stage, bool modelShown, bool offerShown);
+    private sealed record FrameSeen(int frame, float vehicleY, float cameraY, CrashStage stage, bool modelShown, bool offerShown, float jolt);
 
     [Fact]
     public void A_missed_turn_crashes_falls_below_the_road_and_only_then_offers_the_revival_which_still_works()
@@ -35,7 +35,7 @@ public sealed class CrashSequenceTests
         {
             run.Frame(Step);
             seen.Add(new FrameSeen(frame, character.transform.position.Y, run.Scene.Camera.transform.position.Y, character.crashStage,
-                character.charModel!.gameObject.activeInHierarchy, screens.gameRevivalUI!.isShowing));
+                character.charModel!.gameObject.activeInHierarchy, screens.gameRevivalUI!.isShowing, run.Scene.Camera.shake!.offset.Length()));
             if (impacts.Count == 1 && !revived && character.crashStage == CrashStage.None)
             {
                 revived = true;
@@ -51,6 +51,9 @@ public sealed class CrashSequenceTests
         var falling = seen.Where(s => s.frame > impactFrame && s.frame < firstOffer).ToList();
         // The vehicle tumbles out of sight while the camera stays above the road watching it go.
         Assert.All(falling.Where(s => s.stage == CrashStage.Falling), s => Assert.True(s.cameraY > impactAt.Y + 3f, "the camera followed the fall"));
+        // The picture jolts at the impact and is still again before the offer.
+        Assert.Contains(falling.Take(10), s => s.jolt > 0.1f);
+        Assert.Equal(0f, seen[firstOffer].jolt);
         var atOffer = seen[firstOffer];
         Assert.Equal(CrashStage.Fallen, atOffer.stage);
         Assert.False(atOffer.modelShown);

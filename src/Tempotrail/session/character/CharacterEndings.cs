@@ -20,6 +20,10 @@ internal sealed class CharacterEndings(CharacterController character)
     public void Reset()
     {
         completionDue = false;
+        if (crashStage != CrashStage.None)
+        {
+            Jolt(Vector3.Zero);
+        }
         crashStage = CrashStage.None;
         character.charModel?.gameObject.SetActive(true);
     }
@@ -37,9 +41,11 @@ internal sealed class CharacterEndings(CharacterController character)
         {
             fall.Step(character.engine.Time.deltaTime);
             character.transform.SetPositionAndRotation(fall.position, fall.rotation);
+            Jolt(CrashShake.OffsetAt(fall.seconds, CharacterController.CrashShakeUnits, CharacterController.CrashShakeSeconds));
             yield return null;
         }
         crashStage = CrashStage.Fallen;
+        Jolt(Vector3.Zero);
         character.charModel?.gameObject.SetActive(false);
         float rest = CharacterController.DeathSpinSeconds + CharacterController.DeathWaitSeconds - t;
         if (rest > 0f)
@@ -51,6 +57,14 @@ internal sealed class CharacterEndings(CharacterController character)
             SoundManager.instance.PlayDie();
         }
         character.Game?.GameOver();
+    }
+
+    private void Jolt(Vector3 offset)
+    {
+        if (character.camFollow?.shake is { } lens)
+        {
+            lens.offset = offset;
+        }
     }
 
     private void Impact()
@@ -74,7 +88,6 @@ internal sealed class CharacterEndings(CharacterController character)
         {
             // The camera stays where the crash happened and watches the vehicle fall away.
             character.camFollow.isFollow = false;
-            character.camFollow.GetComponent<CameraShake>()?.Shake(CharacterController.CrashShakeUnits, CharacterController.CrashShakeSeconds);
         }
         fall.Begin(at, character.transform.rotation, character.Settings.MoveSpeed * character.GetCharacterDieSpeed());
     }

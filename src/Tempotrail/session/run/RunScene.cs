@@ -63,7 +63,6 @@ public sealed class RunScene
         Character = MakeCharacter(engine, autoPlay, characterId);
         Game.character = Character;
         Camera = engine.CreateObject("Camera").AddComponent<CameraFollow>();
-        Camera.gameObject.AddComponent<CameraShake>();
         Camera.target = Character.transform;
         Camera.charseTarget = Character.transform;
         Camera.Follow(Character);
