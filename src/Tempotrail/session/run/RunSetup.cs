@@ -28,6 +28,7 @@ public static class RunSetup
         {
             throw new RunSetupException($"The note file {files.notePath} {notes.loadProblem}.");
         }
+        StandInCatalogue(files.shippedSongs);
         var scene = new RunScene(engine, player, notes.noteDatas, files.song, autoPlay, records: records);
         scene.Audio.LoadMusic(files.audioPath, false, false);
         if (!scene.Audio.IsReady())
@@ -43,5 +44,21 @@ public static class RunSetup
                 $"The notes of {files.notePath} lie after the end of its audio ({scene.Audio.musicLength:0.0} s): there is nothing to play."));
         }
         return scene;
+    }
+
+    /// <summary>
+    /// A run started before any catalogue has loaded suggests from the built-in table it was found in, as the
+    /// catalogue itself does when it has nothing newer; a loaded catalogue is left as it is.
+    /// </summary>
+    private static void StandInCatalogue(IReadOnlyList<Progress.Song> shipped)
+    {
+        var data = Progress.GlobalConfig.instance;
+        if (shipped.Count == 0 || data.catalogue.officialSongs.Count > 0)
+        {
+            return;
+        }
+        var lists = new Progress.SongCatalogueLists();
+        lists.official.AddRange(shipped);
+        data.catalogue = lists;
     }
 }
