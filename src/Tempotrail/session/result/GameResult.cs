@@ -55,6 +55,7 @@ public sealed partial class GameResult : Component, IResultScreen
     private bool countingScore;
     private bool countingDiamonds;
     private int diamondTarget;
+    private int suggestedFrom;
     private bool sharing;
 
     public GameManager? game { get; set; }
@@ -236,6 +237,11 @@ public sealed partial class GameResult : Component, IResultScreen
 
     protected internal override void Update()
     {
+        // A catalogue that arrives while the screen shows (a run started before the song list loaded) fills the slots.
+        if (current is not null && liNextSong.Count == 0 && GlobalConfig.instance.catalogue.officialSongs.Count != suggestedFrom)
+        {
+            FillSuggestions();
+        }
         var dt = engine.Time.deltaTime;
         if (countingScore)
         {

@@ -2,6 +2,7 @@ using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Platform.Storage;
+using Tempotrail.Progress;
 using Velmora.Files;
 
 namespace Tempotrail.Session;
@@ -28,7 +29,7 @@ public static class RunSetup
         {
             throw new RunSetupException($"The note file {files.notePath} {notes.loadProblem}.");
         }
-        StandInCatalogue(files.shippedSongs);
+        EnsureCatalogue();
         var scene = new RunScene(engine, player, notes.noteDatas, files.song, autoPlay, records: records);
         scene.Audio.LoadMusic(files.audioPath, false, false);
         if (!scene.Audio.IsReady())
@@ -47,18 +48,14 @@ public static class RunSetup
     }
 
     /// <summary>
-    /// A run started before any catalogue has loaded suggests from the built-in table it was found in, as the
-    /// catalogue itself does when it has nothing newer; a loaded catalogue is left as it is.
+    /// A run started straight from a song, with no home screen before it, still has the song catalogue to suggest
+    /// its next songs from: it loads as the remote settings arrive, or at once when they are in.
     /// </summary>
-    private static void StandInCatalogue(IReadOnlyList<Progress.Song> shipped)
+    private static void EnsureCatalogue()
     {
-        var data = Progress.GlobalConfig.instance;
-        if (shipped.Count == 0 || data.catalogue.officialSongs.Count > 0)
+        if (GlobalConfig.instance.catalogue.officialSongs.Count == 0)
         {
-            return;
+            _ = SongManager.instance;
         }
-        var lists = new Progress.SongCatalogueLists();
-        lists.official.AddRange(shipped);
-        data.catalogue = lists;
     }
 }

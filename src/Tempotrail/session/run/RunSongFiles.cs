@@ -2,14 +2,9 @@ using Tempotrail.Progress;
 
 namespace Tempotrail.Session;
 
-/// <summary>
-/// The song a run plays and where its audio and enciphered note files are, with the built-in table's songs when the
-/// song came from it (what the result screen suggests while no catalogue has loaded).
-/// </summary>
+/// <summary>The song a run plays and where its audio and enciphered note files are.</summary>
 public sealed record RunSongFiles(Song song, string audioPath, string notePath)
 {
-    public IReadOnlyList<Song> shippedSongs { get; init; } = [];
-
     /// <summary>
     /// A song of the built-in table (by id, file name or title), or the path of an audio file whose note file lies
     /// beside it with the extension ".bin".
@@ -47,7 +42,7 @@ public sealed record RunSongFiles(Song song, string audioPath, string notePath)
         {
             throw Directory.Exists(idOrPath) ? IsFolder(idOrPath) : new RunSetupException(error);
         }
-        return Checked(new RunSongFiles(found, table.AudioPath(found), table.NoteFilePath(found)) { shippedSongs = table.Songs });
+        return Checked(new RunSongFiles(found, table.AudioPath(found), table.NoteFilePath(found)));
     }
 
     private static RunSetupException IsFolder(string path) => new(
