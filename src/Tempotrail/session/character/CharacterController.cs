@@ -168,6 +168,9 @@ public sealed class CharacterController : Component
 
     public void PlayCrashSound() => engineSound.PlayCrash();
 
+    /// <summary>The effects of the run's moments: diamonds, perfect taps, stars, speed changes, the finish gate.</summary>
+    public RunSounds sounds = new();
+
     /// <summary>The run is over for the character: a hum still looping ends with it; a last one-shot plays out.</summary>
     private void StopEngineLoop() => engineSound.StopLoop();
 

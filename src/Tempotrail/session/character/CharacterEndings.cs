@@ -101,6 +101,7 @@ internal sealed class CharacterEndings(CharacterController character)
         character.isControl = false;
         character.isFinished = true;
         completionDue = true;
+        character.sounds.GatePassed();
         if (character.camFollow is not null)
         {
             character.camFollow.isFollow = false;
