@@ -19,13 +19,12 @@ internal sealed class CatalogueRig : IDisposable
         engine = new Engine(dataPath);
         remote = RemoteConfig.instance;
         configure?.Invoke(remote);
-        remote.EndLoad(false);
         catalogue = SongManager.instance;
         if (assets != "")
         {
             catalogue.assetsDirectory = assets;
-            catalogue.LoadSongs();
         }
+        remote.EndLoad(false);
     }
 
     public Engine engine { get; }
