@@ -9,12 +9,12 @@ namespace Tempotrail.Server.Tests;
 /// </summary>
 internal static class RawHttp
 {
-    public static async Task<(int Status, byte[] Response)> Get(Uri server, string target)
+    public static async Task<(int Status, byte[] Response)> Get(Uri server, string target, string extraHeaders = "")
     {
         using var tcp = new TcpClient();
         await tcp.ConnectAsync(server.Host, server.Port);
         await using var stream = tcp.GetStream();
-        byte[] request = Encoding.Latin1.GetBytes($"GET {target} HTTP/1.1\r\nHost: {server.Authority}\r\nConnection: close\r\n\r\n");
+        byte[] request = Encoding.Latin1.GetBytes($"GET {target} HTTP/1.1\r\nHost: {server.Authority}\r\n{extraHeaders}Connection: close\r\n\r\n");
         await stream.WriteAsync(request);
         using var response = new MemoryStream();
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(20));
