@@ -15,16 +15,16 @@ internal sealed class CatalogueRig : IDisposable
 
     public CatalogueRig(Action<RemoteConfig>? configure = null, string? assets = "")
     {
-        engine = new Engine(folder.Path);
+        Directory.CreateDirectory(dataPath);
+        engine = new Engine(dataPath);
         remote = RemoteConfig.instance;
         configure?.Invoke(remote);
-        remote.EndLoad(false);
         catalogue = SongManager.instance;
         if (assets != "")
         {
             catalogue.assetsDirectory = assets;
-            catalogue.LoadSongs();
         }
+        remote.EndLoad(false);
     }
 
     public Engine engine { get; }
@@ -33,7 +33,10 @@ internal sealed class CatalogueRig : IDisposable
 
     public SongManager catalogue { get; }
 
-    public string dataPath => folder.Path;
+    /// <summary>The data folder, inside a folder of the test's own so that what lies beside it can be watched.</summary>
+    public string dataPath => Path.Combine(folder.Path, "data");
+
+    public string outside => folder.Path;
 
     /// <summary>Runs frames (with real time passing, for the web and copy threads) until the song's state settles.</summary>
     public CONTENT_STATE Settle(Song song, double seconds = 30)
