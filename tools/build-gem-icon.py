@@ -3,11 +3,10 @@
 
 The facets are shaded as the road's gem is (crown facets alternating full and 70 % light, the pavilion darker,
 the table brightest), in the road diamond's cyan, with a thin light rim; the rest is transparent. Standard
-library only: the image is rasterised with 4 x 4 supersampling and written with zlib.
+library only: the image is rasterised with 4 x 4 supersampling.
 """
-import struct
 import sys
-import zlib
+import png_rgba
 
 SIZE = 128
 SAMPLES = 4
@@ -73,19 +72,9 @@ def pixel(px, py):
     return (round(r / a * 255), round(g / a * 255), round(b / a * 255), round(a / n * 255))
 
 
-def png(rows):
-    raw = b"".join(b"\x00" + bytes(v for p in row for v in p) for row in rows)
-
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)
-    return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
-
-
 if __name__ == "__main__":
     out = sys.argv[1] if len(sys.argv) > 1 else "assets/ui/gem.png"
     rows = [[pixel(x, y) for x in range(SIZE)] for y in range(SIZE)]
     with open(out, "wb") as f:
-        f.write(png(rows))
+        f.write(png_rgba.encode(rows))
     print("wrote", out)

@@ -5,7 +5,7 @@ using Tempotrail.Progress;
 using ThemeShot;
 
 // Plays packed songs on auto-play with the host's renderer and its glow, and either saves each theme at each
-// colour stage ("theme0-stage0.png" ...), or, with --lineup, the six vehicles side by side ("vehicles.png"), or, with --vehicle, the vehicle's moments (a drift with its skid marks, a
+// colour stage ("theme0-stage0.png" ...), or, with --lineup, the six vehicles side by side ("vehicles.png"), or, with --rocks, the rock theme's boulders and a waterfall up close in each stage ("rocks-stage0.png" ...), or, with --vehicle, the vehicle's moments (a drift with its skid marks, a
 // tap's crystals, a jump), or, with --fps SONG, times a whole run and counts its draw calls.
 string folder = Path.GetFullPath(args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "docs");
 int fpsAt = Array.IndexOf(args, "--fps");
@@ -121,6 +121,24 @@ try
             RenderScene(lineup.Engine, k == 2 ? path : null);
         }
         Console.WriteLine("ThemeShot: " + path);
+        return 0;
+    }
+
+    if (Array.IndexOf(args, "--rocks") >= 0)
+    {
+        Directory.CreateDirectory(folder);
+        for (int stage = 0; stage < 3; stage++)
+        {
+            using var closeUp = new DecorCloseUp(stage);
+            string path = Path.Combine(folder, $"rocks-stage{stage}.png");
+            for (int k = 0; k < 3; k++)
+            {
+                closeUp.Flow(k * 0.05f);
+                closeUp.Engine.Tick(1f / 60f);
+                RenderScene(closeUp.Engine, k == 2 ? path : null);
+            }
+            Console.WriteLine("ThemeShot: " + path);
+        }
         return 0;
     }
 

@@ -96,6 +96,28 @@ public sealed class RoadDecoration : Component, IRoadDecoration
         waterFalls.UpdateWaterFallMat(engine.Time.deltaTime);
     }
 
+    /// <summary>Where the camera's eye is, for keeping the decoration out of its near space; the scene's set-up hands it in.</summary>
+    public Func<System.Numerics.Vector3?>? viewPoint;
+
+    /// <summary>The decoration kept away from the camera's eye.</summary>
+    public NearViewClearance nearView { get; } = new();
+
+    protected internal override void LateUpdate()
+    {
+        if (viewPoint?.Invoke() is not System.Numerics.Vector3 eye) return;
+        nearView.Begin();
+        foreach (var block in liHouseNeonDecor)
+        {
+            if (!block.gameObject.activeInHierarchy) continue;
+            foreach (var item in block.liHouseDecorLeft) nearView.Apply(item.gameObject, eye);
+            foreach (var item in block.liHouseDecorRight) nearView.Apply(item.gameObject, eye);
+        }
+        foreach (var fall in liWaterFallRockNeonObj)
+        {
+            if (fall.gameObject.activeInHierarchy) nearView.Apply(fall.gameObject, eye);
+        }
+    }
+
     public (Color edge, Color decor)? StageColors(int colorIndex)
     {
         if (Pick(liRoadEdgeMat, colorIndex) is not Material edge || Pick(liHouseNeonMat, colorIndex) is not Material decor) return null;

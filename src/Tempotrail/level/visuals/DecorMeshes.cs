@@ -105,20 +105,6 @@ public static class DecorMeshes
         return b.Build("TreeCrown");
     }
 
-    /// <summary>A faceted boulder about 3 units across.</summary>
-    public static Mesh Rock(int variant)
-    {
-        var random = new Random(41 + (variant * 7));
-        var b = new MeshBuilder();
-        int sides = 5 + (variant % 3);
-        float h = 1.8f + (random.NextSingle() * 2.2f);
-        b.AddFrustum(new Vector3(0, -0.4f, 0), 1.6f, 0.9f + (random.NextSingle() * 0.5f), h, sides, Body * 5f, random.NextSingle(), Neon * 0.7f);
-        b.AddFrustum(new Vector3(0.4f, h - 0.4f, 0.2f), 0.85f, 0f, 1.2f + random.NextSingle(), sides, Body * 7f, random.NextSingle());
-        b.AddBoxEdges(new Vector3(0, -0.3f, 0), new Vector3(3.4f, 0.01f, 3.4f), 0.14f, Neon * 0.8f);
-        b.AddFrustum(new Vector3(0, h - 0.45f, 0), 1.0f, 0.95f, 0.12f, sides, Neon, 0f);
-        return b.Build("Rock");
-    }
-
     /// <summary>The cliff a waterfall pours from, standing on the side of <paramref name="side"/> (-1 left, 1 right).</summary>
     public static Mesh Cliff(float side)
     {
@@ -135,13 +121,54 @@ public static class DecorMeshes
         return b.Build("Cliff");
     }
 
-    /// <summary>The falling sheet of water, facing the road; its texture scrolls downward.</summary>
+    /// <summary>Where a waterfall's water falls, across from the road (x, on its side) and how far it runs along it (z).</summary>
+    public const float WaterX = 13.5f;
+    public const float WaterHalfLength = 6f;
+
+    /// <summary>
+    /// The falling water on the side of <paramref name="side"/> (-1 left, 1 right): a lip arching over from the cliff's
+    /// top towards the road, then ribbons of water dropping straight into the dark below the road, each its own
+    /// width and brightness, facing the road. The material's texture scrolls down them.
+    /// </summary>
     public static Mesh Water(float side)
     {
-        float inner = side * 10f, outer = side * 17f;
         var b = new MeshBuilder();
-        b.AddQuad(new Vector3(inner, -22f, 0f), new Vector3(inner, 8f, 0f), new Vector3(outer, 8f, 0f), new Vector3(outer, -22f, 0f),
-            Color.white, -Vector3.UnitZ, Vector2.Zero, new Vector2(1f, 3f));
+        var random = new Random(side < 0 ? 11 : 12);
+        var toRoad = new Vector3(-side, 0f, 0f);
+        float z = -WaterHalfLength;
+        while (z < WaterHalfLength - 0.5f)
+        {
+            float width = MathF.Min(0.8f + (random.NextSingle() * 1.6f), WaterHalfLength - z);
+            float shade = 0.65f + (random.NextSingle() * 0.45f);
+            float u = random.NextSingle() * 0.6f;
+            float x = side * (WaterX + (random.NextSingle() * 0.6f));
+            Ribbon(b, x, side, z, z + width, Color.white * shade, toRoad, new Vector2(u, 0f), new Vector2(u + (width / 5f), 1f));
+            z += width + (random.NextSingle() * 0.35f);
+        }
         return b.Build("Water");
+    }
+
+    /// <summary>One ribbon: three pieces of the arch from the cliff edge, then the long drop, the texture running on down it.</summary>
+    private static void Ribbon(MeshBuilder b, float x, float side, float z0, float z1, Color color, Vector3 toRoad, Vector2 uvMin, Vector2 uvMax)
+    {
+        (float x, float y)[] arch = [(x + (side * 2.6f), 8.6f), (x + (side * 1.4f), 8.9f), (x + (side * 0.4f), 8.3f), (x, 7f)];
+        // The texture coordinate falls along the flow, from the cliff's edge to the top of the drop, where it is 0.
+        var v = new float[arch.Length];
+        for (int k = arch.Length - 2; k >= 0; k--)
+        {
+            float dx = arch[k + 1].x - arch[k].x, dy = arch[k + 1].y - arch[k].y;
+            v[k] = v[k + 1] + (MathF.Sqrt((dx * dx) + (dy * dy)) / 10f);
+        }
+        var up = Vector3.UnitY + (toRoad * 0.5f);
+        for (int k = 0; k + 1 < arch.Length; k++)
+        {
+            var (xa, ya) = arch[k];
+            var (xb, yb) = arch[k + 1];
+            b.AddQuad(new Vector3(xb, yb, z0), new Vector3(xa, ya, z0), new Vector3(xa, ya, z1), new Vector3(xb, yb, z1), color * 1.1f, up,
+                new Vector2(uvMin.X, v[k + 1]), new Vector2(uvMax.X, v[k]));
+        }
+        const float bottom = -22f;
+        b.AddQuad(new Vector3(x, bottom, z0), new Vector3(x, 7f, z0), new Vector3(x, 7f, z1), new Vector3(x, bottom, z1), color, toRoad,
+            new Vector2(uvMin.X, -2.9f), new Vector2(uvMax.X, 0f));
     }
 }

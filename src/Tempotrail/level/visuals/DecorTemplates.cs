@@ -27,7 +27,7 @@ public static class DecorTemplates
         var lit = Houses(true);
         var unlit = Houses(false);
         List<Prefab> trees = [Tree(0), Tree(1), Tree(2)];
-        List<Prefab> rocks = [Rock(0), Rock(1), Rock(2), Rock(3)];
+        List<Prefab> rocks = [.. Enumerable.Range(0, RockMeshes.Variants).Select(Rock)];
         return new("HouseNeonDecor", obj =>
         {
             var block = obj.AddComponent<HouseNeonDecor>();
@@ -86,7 +86,7 @@ public static class DecorTemplates
 
     private static Prefab Rock(int variant)
     {
-        var mesh = DecorMeshes.Rock(variant);
+        var mesh = RockMeshes.Cluster(variant);
         return new("Rock" + variant, obj =>
         {
             var pivot = Pivot(obj);

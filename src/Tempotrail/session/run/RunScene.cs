@@ -72,6 +72,7 @@ public sealed class RunScene
         Character.camFollow = Camera;
         Map.characterDistance = () => Character.distance;
         Map.characterPosition = () => Character.transform.position;
+        Decoration.viewPoint = () => Camera.cameraRig?.transform.position;
         if (Decoration.ground?.GetComponent<GridFollow>() is { } grid)
         {
             grid.follow = Character.transform;
