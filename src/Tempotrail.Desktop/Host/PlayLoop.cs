@@ -26,10 +26,11 @@ internal static class PlayLoop
         var assets = BuiltInSongs.FindAssetsDirectory();
         var files = new ShippedSongFiles(engine, assets);
         files.Connect();
-        GameScenes.Register(engine, player, files);
+        // A song asked for by name is played as it is, without the first launch's hint.
+        GameScenes.Register(engine, player, files, tutorial: song is null ? null : false);
         if (song is null)
         {
-            engine.Scenes.LoadScene(SceneNames.Loading);
+            GameScenes.OpenLoading(engine);
             return;
         }
         var run = RunSongFiles.Resolve(song, assets);

@@ -26,6 +26,8 @@ public sealed class SceneFader : FastSingleton<SceneFader>
     public Func<float, float> curve = static t => t * t * (3f - (2f * t));
 
     private FaderView? view;
+    private SongPreparation? preparation;
+    private Routine? preparing;
     private ISongFiles? songFiles;
     private Func<bool>? backKeyRule;
 
@@ -80,8 +82,21 @@ public sealed class SceneFader : FastSingleton<SceneFader>
             return;
         }
         AnalyticHelper.Song(SONG_STATUS.song_click, song, null);
-        var preparation = new SongPreparation(this, files, song, scene);
-        StartCoroutine(files.IsLocalSong(song) ? preparation.PrepareLocal() : preparation.Prepare());
+        preparation = new SongPreparation(this, files, song, scene);
+        preparing = StartCoroutine(files.IsLocalSong(song) ? preparation.PrepareLocal() : preparation.Prepare());
+    }
+
+    // A preparation that broke off without handing on must not leave the game covered.
+    protected internal override void Update()
+    {
+        if (isAnimated && preparing is { isDone: true } && preparation is { handedOver: false })
+        {
+            preparing = null;
+            preparation = null;
+            engine.Log.Error("A song's preparation stopped unexpectedly; the covering layer is taken away.");
+            Util.FindOpen(Popups.Tips.TemplateName)?.Close();
+            StartCoroutine(Fail(LocalizationManager.Text("CANT_LOAD_SONG")));
+        }
     }
 
     /// <summary>Loads a scene at once, without a fade.</summary>
@@ -95,6 +110,7 @@ public sealed class SceneFader : FastSingleton<SceneFader>
     public void AbortDownload()
     {
         StopAllCoroutines();
+        preparing = null;
         HideCover();
         isAnimated = false;
         if (engine.Scenes.activeScene == SceneNames.Home)
@@ -225,6 +241,7 @@ public sealed class SceneFader : FastSingleton<SceneFader>
     private void OnSceneLoaded(string scene)
     {
         isAnimated = false;
+        preparing = null;
         if (allowFadeIn)
         {
             StopAllCoroutines();

@@ -19,6 +19,9 @@ internal sealed class SongPreparation(SceneFader fader, ISongFiles files, Song s
 
     private float startLoadTime;
 
+    /// <summary>The preparation has handed on: to the play scene, or to the failure message.</summary>
+    public bool handedOver { get; private set; }
+
     private float Now => (float)fader.engine.Time.realtimeSinceStartup;
 
     private bool TimedOut => Now - startLoadTime > fader.loadSongTime;
@@ -201,6 +204,7 @@ internal sealed class SongPreparation(SceneFader fader, ISongFiles files, Song s
 
     private void Loaded()
     {
+        handedOver = true;
         AnalyticHelper.Song(SONG_STATUS.song_loaded, song, null);
         fader.engine.Scenes.LoadScene(scene);
     }
@@ -211,6 +215,7 @@ internal sealed class SongPreparation(SceneFader fader, ISongFiles files, Song s
 
     private IEnumerator Fail(string reason, string message)
     {
+        handedOver = true;
         Report("get_mp3_fail", reason);
         fader.engine.Log.Warning("The song " + song.id + " could not be made ready: " + reason);
         Util.FindOpen(Tips.TemplateName)?.Close();

@@ -65,6 +65,7 @@ public sealed class SettingList : PopupUI
         SoundManager.instance.PlayGameButton();
         var data = GlobalConfig.instance;
         data.SetSound(!data.SoundIsOn());
+        data.Flush();
         ShowSwitches();
     }
 
@@ -83,6 +84,7 @@ public sealed class SettingList : PopupUI
             data.SetMusic(true);
             home?.PlayMusic(null);
         }
+        data.Flush();
         ShowSwitches();
     }
 
