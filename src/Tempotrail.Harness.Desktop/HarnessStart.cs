@@ -12,6 +12,7 @@ internal static class HarnessStart
     {
         var files = RunSongFiles.Resolve(options.Song, BuiltInSongs.FindAssetsDirectory());
         var taps = options.TapsPath is null ? null : HarnessFiles.ReadTaps(options.TapsPath);
-        return new RunHarness(RunSetup.Create(engine, music, files, options.AutoPlay), taps);
+        // The run's data folder is the harness's own: its wallet and best scores move as a player's would.
+        return new RunHarness(RunSetup.Create(engine, music, files, options.AutoPlay, new PlayerRunRecords()), taps);
     }
 }

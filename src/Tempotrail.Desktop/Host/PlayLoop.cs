@@ -24,8 +24,8 @@ internal static class PlayLoop
     public static void Start(Engine engine, IMusicPlayer player, string? song)
     {
         var assets = BuiltInSongs.FindAssetsDirectory();
-        var files = new ShippedSongFiles(engine, assets);
-        files.Connect();
+        engine.MakeCurrent();
+        var files = new CatalogueSongFiles(SongManager.instance);
         // A song asked for by name is played as it is, without the first launch's hint.
         GameScenes.Register(engine, player, files, tutorial: song is null ? null : false);
         if (song is null)

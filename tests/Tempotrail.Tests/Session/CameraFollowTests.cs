@@ -165,6 +165,30 @@ public sealed class CameraFollowTests : IDisposable
         Assert.Equal(CAM_FOLLOW_MODE.NORMAL, cam.camMode);
     }
 
+    [Fact]
+    public void A_shake_moves_the_picture_in_the_cameras_own_axes_and_leaves_the_follow_alone()
+    {
+        cam.camMode = CAM_FOLLOW_MODE.NORMAL;
+        cam.isFollow = true;
+        cam.offset = cam.normalOffset;
+        Run(6f);
+        var settled = cam.transform.position;
+        var lens = cam.cameraRig!.transform;
+        Near(settled, lens.position, 1e-4f);
+
+        cam.shake!.offset = new Vector3(0.5f, -0.25f, 0f);
+        Run(1f);
+
+        Near(settled, cam.transform.position, 1e-3f);
+        var expected = settled + (cam.transform.right * 0.5f) - (cam.transform.up * 0.25f);
+        Near(expected, lens.position, 1e-3f);
+        Assert.Equal(cam.transform.rotation, lens.rotation);
+
+        cam.shake.offset = Vector3.Zero;
+        Run(Step);
+        Near(settled, lens.position, 1e-4f);
+    }
+
     private static Vector3 Parse(string xyz)
     {
         var parts = xyz.Split(',').Select(float.Parse).ToArray();

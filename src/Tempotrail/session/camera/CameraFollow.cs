@@ -36,7 +36,11 @@ public sealed class CameraFollow : Component
     /// <summary>The character filmed; without one the camera turns towards <see cref="target"/>.</summary>
     public ICameraSubject? character;
 
+    /// <summary>The view the scene is drawn with: on the lens, unless the camera's own object carries one.</summary>
     public CameraRig? cameraRig { get; private set; }
+
+    /// <summary>The lens's offset from the followed position (a shake); none when the camera's object carries its own view.</summary>
+    public CameraShake? shake { get; private set; }
 
     private float Dt => engine.Time.deltaTime;
 
@@ -88,7 +92,13 @@ public sealed class CameraFollow : Component
 
     protected internal override void Awake()
     {
-        cameraRig = GetComponent<CameraRig>() ?? gameObject.AddComponent<CameraRig>();
+        cameraRig = GetComponent<CameraRig>();
+        if (cameraRig is null)
+        {
+            var lens = engine.CreateObject("Lens", transform);
+            shake = lens.AddComponent<CameraShake>();
+            cameraRig = lens.AddComponent<CameraRig>();
+        }
         if (camHook is null)
         {
             camHook = engine.CreateObject("CamHook", transform).transform;

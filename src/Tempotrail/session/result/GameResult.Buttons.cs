@@ -15,6 +15,7 @@ public sealed partial class GameResult
     private void FillSuggestions()
     {
         liNextSong.Clear();
+        suggestedFrom = GlobalConfig.instance.catalogue.officialSongs.Count;
         var slots = Math.Min(Settings.Num_Suggest_Songs, liUnlockSong.Count);
         var songs = suggestions.Fill(GlobalConfig.instance.catalogue.officialSongs, current, Settings.Suggest_ResultScene_Queue,
             slots, GlobalConfig.instance.GetDiamonds());

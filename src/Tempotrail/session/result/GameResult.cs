@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
@@ -19,9 +18,6 @@ public sealed partial class GameResult : Component, IResultScreen
 {
     public const string Unranked = "--";
     public const float StarWaitSeconds = 0.5f;
-
-    // Runs already saved and paid: the screen can be reached more than once for one session.
-    private static readonly ConditionalWeakTable<GameManager, ResultPayout> SettledRuns = [];
 
     [ThreadStatic]
     private static (string songId, int count) carriedRetries;
@@ -59,6 +55,7 @@ public sealed partial class GameResult : Component, IResultScreen
     private bool countingScore;
     private bool countingDiamonds;
     private int diamondTarget;
+    private int suggestedFrom;
     private bool sharing;
 
     public GameManager? game { get; set; }
@@ -94,9 +91,6 @@ public sealed partial class GameResult : Component, IResultScreen
 
     private GameManager? Game => game;
 
-    /// <summary>True once a result screen has saved and paid the session (going home from it must not save again).</summary>
-    public static bool IsSettled(GameManager session) => SettledRuns.TryGetValue(session, out _);
-
     /// <summary>Opens the screen. The first opening for a run saves and pays it; a later one only shows it again.</summary>
     public void Active()
     {
@@ -114,7 +108,7 @@ public sealed partial class GameResult : Component, IResultScreen
             engine.Log.Warning("The result screen opened without a run.");
             return;
         }
-        if (SettledRuns.TryGetValue(session, out var earlier))
+        if (session.payout is { } earlier)
         {
             ShowAgain(session, earlier);
             return;
@@ -165,7 +159,6 @@ public sealed partial class GameResult : Component, IResultScreen
         current = session.song ?? GlobalConfig.GetCurrentSong();
         var songId = current?.id ?? "";
         score = session.score;
-        var oldStars = GlobalConfig.GetBestStars(songId);
         highestScore = GlobalConfig.GetBestScore(songId);
         scoreUpdate = 0;
         diamondUpdate = 0;
@@ -181,9 +174,7 @@ public sealed partial class GameResult : Component, IResultScreen
 
         // Everything the run earns here is paid in the save that stores its best stars: a stored best is never
         // left without the bonuses it gave. The star sequence only shows the payments arriving.
-        payout = new ResultPayout(session.diamond, oldStars, session.stars, Settings.Diamond_StarBonus);
-        SettledRuns.AddOrUpdate(session, payout);
-        session.SaveScoreAndDiamond(payout.payments);
+        payout = session.Settle(Settings.Diamond_StarBonus);
         session.FireSongEvent(SONG_STATUS.song_result);
         StartCoroutine(StarSequence(session, payout));
 
@@ -246,6 +237,11 @@ public sealed partial class GameResult : Component, IResultScreen
 
     protected internal override void Update()
     {
+        // A catalogue that arrives while the screen shows (a run started before the song list loaded) fills the slots.
+        if (current is not null && liNextSong.Count == 0 && GlobalConfig.instance.catalogue.officialSongs.Count != suggestedFrom)
+        {
+            FillSuggestions();
+        }
         var dt = engine.Time.deltaTime;
         if (countingScore)
         {

@@ -1,0 +1,3 @@
+using Tempotrail.Server;
+
+return await SongServer.RunAsync(args);
