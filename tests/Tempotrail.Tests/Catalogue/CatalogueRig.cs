@@ -13,18 +13,30 @@ internal sealed class CatalogueRig : IDisposable
 {
     private readonly TemporaryFolder folder = new();
 
-    public CatalogueRig(Action<RemoteConfig>? configure = null, string? assets = "")
+    /// <param name="server">A song server to launch against: its settings are fetched as the game's start-up does.</param>
+    public CatalogueRig(Action<RemoteConfig>? configure = null, string? assets = "", Uri? server = null)
     {
         Directory.CreateDirectory(dataPath);
         engine = new Engine(dataPath);
         remote = RemoteConfig.instance;
         configure?.Invoke(remote);
+        if (server is not null)
+        {
+            SongServerLink.Use(engine, server);
+        }
         catalogue = SongManager.instance;
         if (assets != "")
         {
             catalogue.assetsDirectory = assets;
         }
-        remote.EndLoad(false);
+        if (server is null)
+        {
+            remote.EndLoad(false);
+        }
+        else
+        {
+            Tempotrail.Harness.RemoteSettingsWait.Await(engine);
+        }
     }
 
     public Engine engine { get; }

@@ -47,12 +47,12 @@ public sealed class PlainDownloadTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/a/song.mp3", FileFault.NotFound)]
-    [InlineData("/a/song.mp3", FileFault.DropsMidFile)]
-    [InlineData("/a/song.bin", FileFault.NotFound)]
-    [InlineData("/a/song.bin", FileFault.DropsMidFile)]
-    [InlineData("/a/song.bin", FileFault.Corrupt)]
-    public void A_broken_file_fails_the_song_with_a_message_leaves_nothing_behind_and_a_retry_succeeds(string path, FileFault fault)
+    [InlineData("/a/song.mp3", LoopbackFault.NotFound)]
+    [InlineData("/a/song.mp3", LoopbackFault.DropsMidFile)]
+    [InlineData("/a/song.bin", LoopbackFault.NotFound)]
+    [InlineData("/a/song.bin", LoopbackFault.DropsMidFile)]
+    [InlineData("/a/song.bin", LoopbackFault.Corrupt)]
+    public void A_broken_file_fails_the_song_with_a_message_leaves_nothing_behind_and_a_retry_succeeds(string path, LoopbackFault fault)
     {
         using var rig = Launch(server.SongPaths("a"), "song.mp3");
         server.faults[path] = fault;
@@ -74,8 +74,8 @@ public sealed class PlainDownloadTests : IDisposable
     public void Two_base_addresses_are_tried_the_first_once_and_the_second_twice_then_the_song_fails()
     {
         using var rig = Launch(server.SongPaths("a", "b"), "song.mp3");
-        server.faults["/a/song.mp3"] = FileFault.NotFound;
-        server.faults["/b/song.mp3"] = FileFault.NotFound;
+        server.faults["/a/song.mp3"] = LoopbackFault.NotFound;
+        server.faults["/b/song.mp3"] = LoopbackFault.NotFound;
         var song = rig.catalogue.GetOfficial("song.mp3")!;
         song.CheckDataAndDownload();
 
@@ -89,7 +89,7 @@ public sealed class PlainDownloadTests : IDisposable
     public void The_second_base_address_serves_when_the_first_fails()
     {
         using var rig = Launch(server.SongPaths("a", "b"), "song.mp3");
-        server.faults["/a/song.mp3"] = FileFault.DropsMidFile;
+        server.faults["/a/song.mp3"] = LoopbackFault.DropsMidFile;
         var song = rig.catalogue.GetOfficial("song.mp3")!;
         song.CheckDataAndDownload();
 
@@ -138,7 +138,7 @@ public sealed class PlainDownloadTests : IDisposable
         Assert.Equal(CONTENT_STATE.READY, rig.Settle(song));
 
         song.version = 2;
-        server.faults["/a/song.bin"] = FileFault.Corrupt;
+        server.faults["/a/song.bin"] = LoopbackFault.Corrupt;
         Assert.True(song.CheckDataAndDownload());
         Assert.Equal(CONTENT_STATE.FAILED, rig.Settle(song));
         Assert.Equal(1, Tempotrail.Progress.GlobalConfig.GetSongVersion("song.mp3"));

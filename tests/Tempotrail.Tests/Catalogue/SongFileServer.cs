@@ -6,7 +6,7 @@ using Tempotrail.Tests.Platform;
 namespace Tempotrail.Tests.Catalogue;
 
 /// <summary>How the test server answers one song file.</summary>
-public enum FileFault
+public enum LoopbackFault
 {
     None,
     NotFound,
@@ -30,7 +30,7 @@ internal sealed class SongFileServer : IDisposable
     public ConcurrentQueue<string> requests { get; } = new();
 
     /// <summary>Faults by request path ("/a/x.mp3").</summary>
-    public ConcurrentDictionary<string, FileFault> faults { get; } = new(StringComparer.Ordinal);
+    public ConcurrentDictionary<string, LoopbackFault> faults { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Paths served in small chunks with a pause between them.</summary>
     public ConcurrentDictionary<string, TimeSpan> slow { get; } = new(StringComparer.Ordinal);
@@ -46,17 +46,17 @@ internal sealed class SongFileServer : IDisposable
         requests.Enqueue(context.Request.RawUrl ?? path);
         var fault = faults.GetValueOrDefault(path);
         var body = path.EndsWith(".bin", StringComparison.Ordinal) ? Notes : Audio;
-        if (fault == FileFault.NotFound)
+        if (fault == LoopbackFault.NotFound)
         {
             context.Response.StatusCode = 404;
             return;
         }
-        if (fault == FileFault.Corrupt)
+        if (fault == LoopbackFault.Corrupt)
         {
             body = [.. body.Select(b => (byte)(b ^ 0x5A))];
         }
         context.Response.ContentLength64 = body.Length;
-        if (fault == FileFault.DropsMidFile)
+        if (fault == LoopbackFault.DropsMidFile)
         {
             await context.Response.OutputStream.WriteAsync(body.AsMemory(0, body.Length / 2));
             await context.Response.OutputStream.FlushAsync();

@@ -18,10 +18,11 @@ internal static class ContentToolCatalogue
         var store = GlobalConfig.instance.store;
         catalogue.songs.Clear();
         catalogue.noteAddresses.Clear();
+        var server = catalogue.contentToolServer;
         var tool = new VelContentTool(downloads)
         {
-            serverURl = store.GetString(ListingUrlKey, ""),
-            linkPrefix = store.GetString(StoreUrlKey, ""),
+            serverURl = server is null ? store.GetString(ListingUrlKey, "") : new Uri(server, "api/objects?folder=").AbsoluteUri,
+            linkPrefix = server is null ? store.GetString(StoreUrlKey, "") : new Uri(server, "store/").AbsoluteUri,
             password = store.GetString(CONFIG_STRING.ContentToolPassword, VelContentTool.DefaultPassword),
         };
         var log = engine.Log;

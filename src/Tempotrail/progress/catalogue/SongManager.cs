@@ -48,6 +48,9 @@ public sealed class SongManager : FastSingleton<SongManager>, ISongCatalogue
     /// <summary>Note file addresses of songs whose note file is not beside the audio file (content-tool songs).</summary>
     public Dictionary<string, string> noteAddresses { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>A song server whose content tool this launch uses, whatever the settings say; none when null.</summary>
+    public Uri? contentToolServer { get; set; }
+
     /// <summary>Downloads of the content tool's listing.</summary>
     public VelContentToolUtils contentToolDownloads => toolDownloads ??= new VelContentToolUtils();
 
