@@ -27,8 +27,22 @@ public sealed class UiCanvas : Component
     /// <summary>Window size in pixels; the host sets it every frame.</summary>
     public Vector2 screenSize { get; set; } = new(1080, 1920);
 
+    /// <summary>How wide texts are drawn; the host sets its fonts' measure when it draws the canvas.</summary>
+    public ITextMeasure textMeasure { get; set; } = EstimatedTextMeasure.Instance;
+
     /// <summary>Canvases draw in ascending order of this value.</summary>
     public int sortingOrder { get; set; }
+
+    /// <summary>
+    /// While this element is shown, canvases of a lower <see cref="sortingOrder"/> take no pointer input: a covering
+    /// layer (a fade, a wait) keeps every screen beneath it from being pressed.
+    /// </summary>
+    public UiRect? inputCover { get; set; }
+
+    /// <summary>The canvas's cover is shown.</summary>
+    public bool isCovering => inputCover is { } cover && isActiveAndEnabled && cover.gameObject.activeInHierarchy;
+
+    private readonly List<UiCanvas> others = [];
 
     /// <summary>Pixels per design unit.</summary>
     public float scale => Math.Min(screenSize.X / designSize.X, screenSize.Y / designSize.Y);
@@ -77,6 +91,10 @@ public sealed class UiCanvas : Component
     /// <summary>A press at this window pixel would land on a button that can be pressed.</summary>
     private bool TakesPointer(Vector2 pixels)
     {
+        if (isCovering)
+        {
+            return true;
+        }
         Layout();
         return FindUp<UiButton>(HitTest(ScreenToDesign(pixels))) is { interactable: true };
     }
@@ -114,7 +132,7 @@ public sealed class UiCanvas : Component
         var point = ScreenToDesign(input.pointerPixels);
         pointerDesign = point;
         input.pointerDesign = point;
-        var hit = HitTest(point);
+        var hit = IsCoveredFromAbove() ? null : HitTest(point);
         pointerOverUi = hit is not null;
         var hovered = FindUp<UiButton>(hit);
         if (input.pointerDown)
@@ -161,6 +179,20 @@ public sealed class UiCanvas : Component
         }
 
         UpdateButtonStates(hovered);
+    }
+
+    private bool IsCoveredFromAbove()
+    {
+        others.Clear();
+        engine.FindAll(others);
+        foreach (var other in others)
+        {
+            if (other.sortingOrder > sortingOrder && other.isCovering)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void UpdateButtonStates(UiButton? hovered)
