@@ -12,9 +12,13 @@ internal static class HarnessStart
 {
     public static RunHarness Create(Engine engine, IMusicPlayer music, HarnessOptions options)
     {
-        var files = RunSongFiles.Resolve(options.Song, BuiltInSongs.FindAssetsDirectory());
+        // With a song server the song comes from its catalogue, downloaded as the game would; a file path or a song the
+        // catalogue does not hold is taken as before.
+        var files = (options.Window.Server is null || File.Exists(options.Song) ? null : CatalogueRunSong.Prepare(engine, options.Song, Console.WriteLine))
+            ?? RunSongFiles.Resolve(options.Song, BuiltInSongs.FindAssetsDirectory());
         var taps = options.TapsPath is null ? null : HarnessFiles.ReadTaps(options.TapsPath);
-        return new RunHarness(RunSetup.Create(engine, music, files, options.AutoPlay), taps);
+        // The run's data folder is the harness's own: its wallet and best scores move as a player's would.
+        return new RunHarness(RunSetup.Create(engine, music, files, options.AutoPlay, new PlayerRunRecords()), taps);
     }
 
     /// <summary>Measures the look-ahead in a window of the run's size, behind the screens built over the run.</summary>

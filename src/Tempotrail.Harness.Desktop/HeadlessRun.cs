@@ -1,6 +1,7 @@
 using Tempotrail.Desktop.Host;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Services;
 
 namespace Tempotrail.Harness.Desktop;
 
@@ -20,6 +21,10 @@ internal static class HeadlessRun
         using var player = new ClockMusicPlayer();
         return GameHost.Guard(() =>
         {
+            if (options.Window.Server is { } server)
+            {
+                SongServerLink.Use(engine, server);
+            }
             RemoteSettingsWait.Await(engine);
             var harness = HarnessStart.Create(engine, player, options);
             HarnessStart.WatchLookAhead(harness, new RunScreens(engine, harness, null, null), options);

@@ -220,8 +220,14 @@ public sealed class RunHarness
     private void Finish(string result)
     {
         var game = scene.Game;
-        game.SaveScoreAndDiamond();
-        game.FireSongEvent(SONG_STATUS.song_result);
+        // A result screen in view has settled the run already and shows its payments arriving; without one they
+        // are settled here and shown at once, so that the run pays the same with a window or without.
+        if (game.payout is null)
+        {
+            var settled = game.Settle(scene.Settings.Diamond_StarBonus);
+            settled.ShowRest(game.records.ShowDiamond);
+            game.FireSongEvent(SONG_STATUS.song_result);
+        }
         wall.Stop();
         report = MakeReport(result);
         phase = Phase.Done;
@@ -239,7 +245,10 @@ public sealed class RunHarness
             perfect = judged.perfect,
             taps = judged.taps,
             stars = game.stars,
-            diamonds = game.diamond,
+            diamonds = game.payout?.collected ?? game.diamond,
+            starBonus = game.payout?.starBonuses ?? 0,
+            resultDiamonds = game.payout?.finalDiamonds ?? 0,
+            walletChange = judged.diamondsCredited,
             revivals = revivalsUsed,
             notes = game.noteCount,
             segments = segmentCounts,

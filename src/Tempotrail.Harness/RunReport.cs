@@ -27,7 +27,20 @@ public sealed class RunReport
     public int perfect { get; set; }
     public int taps { get; set; }
     public int stars { get; set; }
+    /// <summary>The diamonds taken on the road.</summary>
     public int diamonds { get; set; }
+
+    /// <summary>The bonuses of the stars above the song's best before the run.</summary>
+    [JsonPropertyName("star_bonus")]
+    public int starBonus { get; set; }
+
+    /// <summary>The total the result screen ends on: the diamonds taken and the bonuses, doubled.</summary>
+    [JsonPropertyName("result_diamonds")]
+    public int resultDiamonds { get; set; }
+
+    /// <summary>What the run put into the wallet.</summary>
+    [JsonPropertyName("wallet_change")]
+    public int walletChange { get; set; }
     public int revivals { get; set; }
     public int notes { get; set; }
     public Dictionary<string, int> segments { get; set; } = [];

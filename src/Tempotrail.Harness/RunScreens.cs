@@ -11,13 +11,16 @@ namespace Tempotrail.Harness;
 /// The in-game screens of a windowed run: built over the run's scene, the score shown on the top bar, the result
 /// screen kept in view for a while after the run ends. With <c>--pause-at</c> the player presses the back key once
 /// at that song time and touches the pause screen a second later; with <c>--shots</c> every screen is saved as a
-/// PNG file the first time it shows (run, pause, revival, prepare after a revival, result).
+/// PNG file the first time it shows (run, pause, a crash's impact and fall, revival, prepare after a revival, result).
 /// </summary>
 public sealed class RunScreens
 {
     public const float ResultSeconds = 3f;
     public const float PauseSeconds = 1f;
     private const float ShotDelaySeconds = 0.15f;
+
+    /// <summary>The first moments of a crash, its sparks and flash; after them the vehicle is seen falling.</summary>
+    private const float CrashImpactSeconds = 0.4f;
 
     private readonly Engine engine;
     private readonly RunHarness run;
@@ -100,6 +103,8 @@ public sealed class RunScreens
             "result" => ResultSeconds - 0.2f,
             "pause" => PauseSeconds * 0.7f,
             "prepare" or "prepare-after-revival" => 0f,
+            "crash-impact" => 0.1f,
+            "crash-fall" => 0.5f,
             _ => ShotDelaySeconds,
         };
         if (shotsFolder is null || time < wait || !shot.Add(name))
@@ -121,6 +126,10 @@ public sealed class RunScreens
         if (screens.gameRevivalUI!.isShowing)
         {
             return "revival";
+        }
+        if (run.Scene.Character.crashStage == CrashStage.Falling)
+        {
+            return run.Scene.Character.crashSeconds < CrashImpactSeconds ? "crash-impact" : "crash-fall";
         }
         if (screens.gamePauseUI!.gameObject.activeSelf)
         {

@@ -8,7 +8,7 @@ internal static class HttpCalls
     public static async Task<HttpResponseMessage> Send(this HttpClient client, string path, string? range = null,
         HttpMethod? method = null, EntityTagHeaderValue? ifNoneMatch = null)
     {
-        using var request = new HttpRequestMessage(method ?? HttpMethod.Get, new Uri(path, UriKind.Relative));
+        using var request = new HttpRequestMessage(method ?? HttpMethod.Get, new Uri(path, UriKind.RelativeOrAbsolute));
         if (range is not null)
             request.Headers.TryAddWithoutValidation("Range", range);
         if (ifNoneMatch is not null)

@@ -5,7 +5,7 @@ using Tempotrail.Progress;
 using ThemeShot;
 
 // Plays packed songs on auto-play with the host's renderer and its glow, and either saves each theme at each
-// colour stage ("theme0-stage0.png" ...), or, with --vehicle, the vehicle's moments (a drift with its skid marks, a
+// colour stage ("theme0-stage0.png" ...), or, with --lineup, the six vehicles side by side ("vehicles.png"), or, with --vehicle, the vehicle's moments (a drift with its skid marks, a
 // tap's crystals, a jump), or, with --fps SONG, times a whole run and counts its draw calls.
 string folder = Path.GetFullPath(args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "docs");
 int fpsAt = Array.IndexOf(args, "--fps");
@@ -26,11 +26,12 @@ try
     var stats = new FrameStats();
     using var renderer = new SceneRenderer(textures, stats);
     using var bloom = new BloomPass();
-    void Render(ThemeRun run, string? capture = null)
+    void Render(ThemeRun run, string? capture = null) => RenderScene(run.Engine, capture);
+    void RenderScene(Tempotrail.Platform.Engine engine, string? capture)
     {
         stats.BeginFrame();
         Raylib.BeginDrawing();
-        bloom.Draw(() => renderer.Draw(run.Engine, 540, 960), 540, 960, stats);
+        bloom.Draw(() => renderer.Draw(engine, 540, 960), 540, 960, stats);
         if (capture is not null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -106,6 +107,20 @@ try
             Console.WriteLine($"ThemeShot: alternating every 30 frames: {glowFps:0.0} fps with the glow, {plainFps:0.0} without ({glowFps / plainFps:0.00}x)");
         }
 
+        return 0;
+    }
+
+    if (Array.IndexOf(args, "--lineup") >= 0)
+    {
+        Directory.CreateDirectory(folder);
+        using var lineup = new VehicleLineup();
+        string path = Path.Combine(folder, "vehicles.png");
+        for (int k = 0; k < 3; k++)
+        {
+            lineup.Engine.Tick(1f / 60f);
+            RenderScene(lineup.Engine, k == 2 ? path : null);
+        }
+        Console.WriteLine("ThemeShot: " + path);
         return 0;
     }
 

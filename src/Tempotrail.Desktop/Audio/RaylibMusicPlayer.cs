@@ -7,11 +7,15 @@ namespace Tempotrail.Desktop.Audio;
 
 /// <summary>
 /// Music through a Raylib music stream (MP3, OGG, WAV). The position is read back from the stream and shifted by the
-/// samples the decoder outputs before the recording starts, so position 0 is the recording's first sample.
+/// samples the decoder outputs before the recording starts, so position 0 is the recording's first sample. The stream
+/// is refilled by a <see cref="StreamFeeder"/> beside the frames, not by the frame's step.
 /// </summary>
 internal sealed class RaylibMusicPlayer : IMusicPlayer
 {
     private readonly VolumeFade fade = new();
+    // Every use of the stream, the feeder's refills included, holds this.
+    private readonly Lock gate = new();
+    private StreamFeeder? feeder;
     private Music music;
     private bool hasMusic;
     private double leadSeconds;
@@ -48,24 +52,32 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     {
         get
         {
-            if (!hasMusic)
+            lock (gate)
             {
-                return 0;
+                return Position();
             }
-
-            if (finishedAtMs >= 0)
-            {
-                return finishedAtMs;
-            }
-
-            if (!IsPlaying && heldAtMs >= 0)
-            {
-                return heldAtMs;
-            }
-
-            double ms = StreamMs();
-            return seekedToMs >= 0 && !Settled(ms) ? seekedToMs : ms;
         }
+    }
+
+    private double Position()
+    {
+        if (!hasMusic)
+        {
+            return 0;
+        }
+
+        if (finishedAtMs >= 0)
+        {
+            return finishedAtMs;
+        }
+
+        if (!IsPlaying && heldAtMs >= 0)
+        {
+            return heldAtMs;
+        }
+
+        double ms = StreamMs();
+        return seekedToMs >= 0 && !Settled(ms) ? seekedToMs : ms;
     }
 
     /// <summary>
@@ -92,10 +104,13 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         get => rate;
         set
         {
-            rate = Math.Clamp(value, 0.05f, 8f);
-            if (hasMusic)
+            lock (gate)
             {
-                Raylib.SetMusicPitch(music, rate);
+                rate = Math.Clamp(value, 0.05f, 8f);
+                if (hasMusic)
+                {
+                    Raylib.SetMusicPitch(music, rate);
+                }
             }
         }
     }
@@ -104,7 +119,25 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
     public bool Load(string path, bool playAfterLoad, bool loop)
     {
-        Unload();
+        lock (gate)
+        {
+            feeder ??= new StreamFeeder(gate, Refill, "song stream");
+            return LoadLocked(path, playAfterLoad, loop);
+        }
+    }
+
+    // Only the feeder fills the stream: a frame's step never has to.
+    private void Refill()
+    {
+        if (hasMusic)
+        {
+            Raylib.UpdateMusicStream(music);
+        }
+    }
+
+    private bool LoadLocked(string path, bool playAfterLoad, bool loop)
+    {
+        UnloadLocked();
         if (!File.Exists(path))
         {
             return Fail($"Music file not found: {path}");
@@ -119,8 +152,8 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
             return Fail(e.Message);
         }
 
-        // A deeper stream buffer than Raylib's default (one device period per half, ~19 ms here) rides out a slow
-        // frame without the song stopping, which would be heard and would put the run out of step.
+        // A deeper stream buffer than Raylib's default (one device period per half, ~19 ms here) leaves the feeder's
+        // thread time to be late itself on a busy machine.
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         try
         {
@@ -158,6 +191,14 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
     public void Unload()
     {
+        lock (gate)
+        {
+            UnloadLocked();
+        }
+    }
+
+    private void UnloadLocked()
+    {
         if (hasMusic)
         {
             Raylib.StopMusicStream(music);
@@ -177,6 +218,14 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     }
 
     public void Play()
+    {
+        lock (gate)
+        {
+            PlayLocked();
+        }
+    }
+
+    private void PlayLocked()
     {
         if (!hasMusic)
         {
@@ -199,29 +248,35 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
     public void Pause()
     {
-        if (hasMusic)
+        lock (gate)
         {
-            if (IsPlaying)
+            if (hasMusic)
             {
-                heldAtMs = PositionMs;
+                if (IsPlaying)
+                {
+                    heldAtMs = Position();
+                }
+
+                Raylib.PauseMusicStream(music);
             }
 
-            Raylib.PauseMusicStream(music);
+            IsPlaying = false;
         }
-
-        IsPlaying = false;
     }
 
     public void Seek(double positionMs, bool andStop = false)
     {
-        if (!hasMusic)
+        lock (gate)
         {
-            return;
-        }
+            if (!hasMusic)
+            {
+                return;
+            }
 
-        State = MusicLoadState.LOADED;
-        SeekRaw(Math.Clamp(positionMs, 0, LengthMs), !andStop);
-        IsPlaying = !andStop;
+            State = MusicLoadState.LOADED;
+            SeekRaw(Math.Clamp(positionMs, 0, LengthMs), !andStop);
+            IsPlaying = !andStop;
+        }
     }
 
     public void FadeTo(float target, double seconds, Action? completed = null) =>
@@ -236,13 +291,16 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         }
 
         finished?.Invoke();
-        if (!hasMusic)
+        lock (gate)
         {
-            return;
+            Follow();
         }
+    }
 
-        Raylib.UpdateMusicStream(music);
-        if (!IsPlaying)
+    // Notices the end of a song that does not loop; the refills are the feeder's.
+    private void Follow()
+    {
+        if (!hasMusic || !IsPlaying)
         {
             return;
         }
@@ -262,7 +320,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
             lastRawSeconds = raw;
         }
 
-        if (IsLooping || implausible || (!wrapped && PositionMs < LengthMs))
+        if (IsLooping || implausible || (!wrapped && Position() < LengthMs))
         {
             return;
         }
@@ -277,7 +335,12 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     {
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        feeder?.Dispose();
+        feeder = null;
+        Unload();
+    }
 
     // Raylib keeps the two queued buffers of the old position through a seek, and counts them off the position it
     // reports; stopping first empties them, so the next update refills from the new position and the readback is exact.
@@ -299,10 +362,13 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
 
     private void ApplyVolume(float value)
     {
-        volume = Math.Clamp(value, 0f, 1f);
-        if (hasMusic)
+        lock (gate)
         {
-            Raylib.SetMusicVolume(music, volume);
+            volume = Math.Clamp(value, 0f, 1f);
+            if (hasMusic)
+            {
+                Raylib.SetMusicVolume(music, volume);
+            }
         }
     }
 

@@ -66,6 +66,24 @@ public static class CommandLineValues
         action + ": a built-in one (id, file name or title) or an audio file whose enciphered note file lies beside it as NAME.bin",
         "a song id of the built-in table or the path of an audio file");
 
+    /// <summary>The song server option: its root address, from which the settings, songs and content come for this launch.</summary>
+    public static Option<Uri?> Server() => new("--server")
+    {
+        HelpName = "URL",
+        Description = "take the remote settings, the song catalogue and its files from the song server at URL for this launch " +
+            "(URL/config and URL/orin/; nothing is stored in the player's settings)",
+        CustomParser = result =>
+        {
+            var text = Single(result);
+            if (Tempotrail.Services.SongServerLink.Parse(text) is { } address)
+            {
+                return address;
+            }
+            result.AddError($"--server needs the song server's http or https address, such as http://127.0.0.1:5080, not '{text}'.");
+            return null;
+        },
+    };
+
     public static Option<WindowSize?> Size() => new("--size")
     {
         HelpName = "WxH",

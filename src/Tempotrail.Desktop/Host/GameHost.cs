@@ -8,6 +8,7 @@ using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Capture;
 using Tempotrail.Progress;
+using Tempotrail.Services;
 using Tempotrail.Session;
 using Tempotrail.Shell;
 using Tempotrail.Shell.Popups;
@@ -69,6 +70,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Wires the parts into the game and starts what the options ask for: the run, the demo or the song.</summary>
     private void Start()
     {
+        if (options.Server is { } server)
+        {
+            SongServerLink.Use(engine, server);
+        }
         if (!scene.shaderValid)
         {
             engine.Log.Warning("The scene shader did not compile; drawing without fog.");

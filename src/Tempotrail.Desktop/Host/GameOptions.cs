@@ -21,6 +21,9 @@ public sealed record GameOptions(string DataDirectory)
     /// <summary>The song the game opens on (an id of the built-in table or an audio file path); the shipped one when null.</summary>
     public string? Song { get; init; }
 
+    /// <summary>The song server this launch takes its settings, songs and content from; the stored addresses when null.</summary>
+    public Uri? Server { get; init; }
+
     /// <summary>Shows the demo scene instead of a song.</summary>
     public bool Demo { get; init; }
 }

@@ -17,6 +17,8 @@ public sealed class WindowOptionSet
 
     public Option<bool> Mute { get; } = new("--mute") { Description = "play without opening an audio device" };
 
+    public Option<Uri?> Server { get; } = CommandLineValues.Server();
+
     public void AddTo(Command command)
     {
         command.Options.Add(Frames);
@@ -24,6 +26,7 @@ public sealed class WindowOptionSet
         command.Options.Add(DataDir);
         command.Options.Add(Size);
         command.Options.Add(Mute);
+        command.Options.Add(Server);
     }
 
     /// <summary>The window's options as parsed, keeping the data in <paramref name="dataDirectory"/>.</summary>
@@ -38,6 +41,7 @@ public sealed class WindowOptionSet
             Mute = result.GetValue(Mute),
             Width = size.Width,
             Height = size.Height,
+            Server = result.GetValue(Server),
         };
     }
 }

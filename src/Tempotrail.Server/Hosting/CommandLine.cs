@@ -23,6 +23,9 @@ internal static class CommandLine
             Console.WriteLine(Usage);
             return 0;
         }
+        string? unknown = UnknownOption(args);
+        if (unknown is not null)
+            return Fail("Unknown option " + unknown + Environment.NewLine + Usage, 2);
         try
         {
             await using var app = Build(args);
@@ -41,6 +44,17 @@ internal static class CommandLine
         {
             return Fail("Cannot listen: " + error.Message, 1);
         }
+    }
+
+    /// <summary>
+    /// The first switch that is neither one of the server's nor a setting written out in full ("--Section:Key").
+    /// </summary>
+    private static string? UnknownOption(string[] args)
+    {
+        string[] known = [.. ServerSettings.Switches.Keys, "--urls", "--environment"];
+        return args.Where(a => a.StartsWith('-'))
+            .Select(a => a.Split('=', 2)[0])
+            .FirstOrDefault(a => !known.Contains(a, StringComparer.Ordinal) && !(a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':', StringComparison.Ordinal)));
     }
 
     private static WebApplication Build(string[] args)

@@ -22,4 +22,7 @@ public interface IRoadDecoration
 
     /// <summary>Gives the road piece the road material of a colour stage.</summary>
     void ApplyRoadMaterial(Platform.GameObject roadPiece, int colorIndex);
+
+    /// <summary>A colour stage's two signature colours, the road's edge and the decoration's, for effects that wear the theme.</summary>
+    (Platform.Rendering.Color edge, Platform.Rendering.Color decor)? StageColors(int colorIndex) => null;
 }

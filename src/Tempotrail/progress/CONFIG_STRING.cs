@@ -36,6 +36,9 @@ public static class CONFIG_STRING
     public const string IsAutoPlay = "isAutoPlay";
     public const string IsEnableLogViewer = "IsEnableLogViewer";
     public const string PlayCount = "PlayCount";
+    public const string OrinKey = "orin_key";
+    public const string ContentToolKey = "ContentToolKey";
+    public const string ContentToolPassword = "ContentToolPassword";
 
     /// <summary>The lock state of a song is stored under its bare id.</summary>
     public const string OpenSongValue = "OPEN";

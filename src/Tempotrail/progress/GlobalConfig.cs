@@ -25,7 +25,7 @@ public sealed class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSwitches
     public bool isAutoPlay;
     public bool isEnableLogViewer;
 
-    /// <summary>Application key for the content service; a setting so that a build can carry its own.</summary>
+    /// <summary>Application key for the content service, read from the settings ("orin_key") with this default.</summary>
     public string orin_key = "Qp7LdTx2NcRw9FbKe4Zu";
 
     public float itemHeight = 90f;
@@ -101,6 +101,7 @@ public sealed class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSwitches
         soundIsOn = s.GetInt(CONFIG_STRING.Sound, 1) == 1;
         diamonds = s.GetInt(CONFIG_STRING.Diamonds, 0);
         isEnableLogViewer = s.GetInt(CONFIG_STRING.IsEnableLogViewer, 0) == 1;
+        orin_key = s.GetString(CONFIG_STRING.OrinKey, orin_key);
         isTutorial = IsFirstOpen();
 
         var remote = Settings;
@@ -278,7 +279,7 @@ public sealed class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSwitches
 
     public static SONG_TYPE ParseSongType(string text) => SongProgress.ParseSongType(text);
 
-    public static void SetOpenSong(string id, int price, bool achievement) => Songs.SetOpenSong(id, price, achievement);
+    public static bool SetOpenSong(string id, int price, bool achievement) => Songs.SetOpenSong(id, price, achievement);
 
     public static bool isVideoSongOpened(Song song) => Songs.IsVideoSongOpened(song);
 

@@ -77,18 +77,30 @@ public sealed class SongProgress
         return Array.IndexOf(Enum.GetNames<SONG_TYPE>(), text) >= 0 ? Enum.Parse<SONG_TYPE>(text) : SONG_TYPE.LOCK;
     }
 
-    /// <summary>Unlocks an official song, charging a positive price through the top bar; a song already open costs nothing.</summary>
-    public void SetOpenSong(string id, int price, bool achievement)
+    /// <summary>Localisation key of the refusal when the balance does not cover a price ("{0}" is the shortfall).</summary>
+    public const string NeedMoreKey = "NEED_MORE_DIAMONDS";
+
+    /// <summary>
+    /// Unlocks an official song, charging a positive price through the top bar; a song already open costs nothing.
+    /// A price the balance does not cover is refused: nothing is charged and the song stays locked. Returns whether
+    /// the song is open afterwards.
+    /// </summary>
+    public bool SetOpenSong(string id, int price, bool achievement)
     {
         if (owner.store.GetString(id, "") == CONFIG_STRING.OpenSongValue)
         {
-            return;
+            return true;
         }
         var song = owner.catalogue.GetOfficial(id);
         if (song is null)
         {
             owner.engine.Log.Warning("SetOpenSong: " + id + " is not in the catalogue.");
-            return;
+            return false;
+        }
+        if (price > 0 && owner.GetDiamonds() < price)
+        {
+            owner.engine.Log.Warning($"SetOpenSong: {id} costs {price} diamonds, the balance is {owner.GetDiamonds()}; not unlocked.");
+            return false;
         }
         // The unlock is written first, so that the price's save carries it: no kill between the two can leave the
         // diamonds spent and the song locked. A free unlock is saved at once as well.
@@ -106,7 +118,11 @@ public sealed class SongProgress
         {
             owner.checkUnlockSongAchievements?.Invoke();
         }
+        return true;
     }
+
+    /// <summary>Diamonds still missing to pay <paramref name="price"/>; 0 when the balance covers it.</summary>
+    public int Shortfall(int price) => Math.Max(0, price - owner.GetDiamonds());
 
     public bool IsVideoSongOpened(Song song) =>
         song.type == nameof(SONG_TYPE.VIDEO) && GetSongType(song.id, song.type) == SONG_TYPE.OPEN;

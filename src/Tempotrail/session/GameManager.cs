@@ -94,6 +94,7 @@ public sealed class GameManager : Component
         diamond = 0;
         stars = 0;
         collectedPaid = false;
+        payout = null;
         segmentState.Clear();
         if (isReplay)
         {
@@ -193,6 +194,24 @@ public sealed class GameManager : Component
     public void IncreaseStar(int plus) => stars += plus;
 
     public void SaveScoreAndDiamond() => SaveScoreAndDiamond([]);
+
+    /// <summary>What the run's end paid, once it is settled (<see cref="Settle"/>); null before.</summary>
+    public ResultPayout? payout { get; private set; }
+
+    /// <summary>
+    /// Ends the run's accounts once: the star bonuses above the song's stored best and the second payment of the
+    /// collection are decided against the best stars before this save, then saved and paid with the run. A later
+    /// call gives the same payout and pays nothing.
+    /// </summary>
+    public ResultPayout Settle(int starBonus)
+    {
+        if (payout is null)
+        {
+            payout = new ResultPayout(diamond, records.GetBestStars(song?.id ?? ""), stars, starBonus);
+            SaveScoreAndDiamond(payout.payments);
+        }
+        return payout;
+    }
 
     /// <summary>
     /// Saves the run's best score and stars and pays its collected diamonds, together with the run's further

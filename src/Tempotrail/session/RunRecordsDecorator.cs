@@ -1,6 +1,6 @@
 namespace Tempotrail.Session;
 
-/// <summary>Run records that pass everything on to other records; a subclass adds to what a score change does.</summary>
+/// <summary>Run records that pass everything on to other records; a subclass adds to what a score change or a payment does.</summary>
 public abstract class RunRecordsDecorator(IRunRecords inner) : IRunRecords
 {
     public IRunRecords inner { get; } = inner;
@@ -26,7 +26,7 @@ public abstract class RunRecordsDecorator(IRunRecords inner) : IRunRecords
 
     public void Flush() => inner.Flush();
 
-    public void CreditDiamond(int change, string type) => inner.CreditDiamond(change, type);
+    public virtual void CreditDiamond(int change, string type) => inner.CreditDiamond(change, type);
 
     public void ShowDiamond(int change) => inner.ShowDiamond(change);
 }

@@ -154,6 +154,36 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         player.Unload();
     }
 
+    /// <summary>
+    /// A frame far longer than the stream's buffer holds (a third of a second without a step) leaves no hole in the
+    /// song: the stream is kept filled beside the frames. Raylib fills a starved stream with silence and counts it as
+    /// played, so a hole would also put the song behind its own position for good.
+    /// </summary>
+    [Fact]
+    public void A_long_frame_leaves_no_hole_in_the_song()
+    {
+        using var dir = new TempDir();
+        var player = device.Audio.Music;
+        // A steady level: a hole in the stream is a run of near-zero frames in the mix.
+        string level = ClickRecording.WriteWav(dir.File("level.wav"), 44100, 2, 4.0, -1, level: 16000);
+        Assert.True(player.Load(level, false, false), player.LastError);
+        player.Volume = 1f;
+        using var mix = new MixSilence();
+        player.Seek(0);
+        Assert.True(PumpUntil(player, () => player.PositionMs > 300, 5.0), $"position {player.PositionMs}");
+
+        mix.Arm();
+        PumpUntil(player, () => false, 0.2);
+        Thread.Sleep(330);
+        PumpUntil(player, () => false, 0.3);
+        mix.Disarm();
+
+        Assert.True(mix.Frames > 20_000, $"only {mix.Frames} frames of the song reached the mix");
+        // A millisecond at the device's rate, whatever it is (44.1 or 48 kHz).
+        Assert.InRange(mix.LongestFrames, 0, 44);
+        player.Unload();
+    }
+
     [Fact]
     public void A_looping_song_starts_over_at_the_recordings_first_sample()
     {

@@ -13,17 +13,29 @@ internal sealed class CatalogueRig : IDisposable
 {
     private readonly TemporaryFolder folder = new();
 
-    public CatalogueRig(Action<RemoteConfig>? configure = null, string? assets = "")
+    /// <param name="server">A song server to launch against: its settings are fetched as the game's start-up does.</param>
+    public CatalogueRig(Action<RemoteConfig>? configure = null, string? assets = "", Uri? server = null)
     {
-        engine = new Engine(folder.Path);
+        Directory.CreateDirectory(dataPath);
+        engine = new Engine(dataPath);
         remote = RemoteConfig.instance;
         configure?.Invoke(remote);
-        remote.EndLoad(false);
+        if (server is not null)
+        {
+            SongServerLink.Use(engine, server);
+        }
         catalogue = SongManager.instance;
         if (assets != "")
         {
             catalogue.assetsDirectory = assets;
-            catalogue.LoadSongs();
+        }
+        if (server is null)
+        {
+            remote.EndLoad(false);
+        }
+        else
+        {
+            Tempotrail.Harness.RemoteSettingsWait.Await(engine);
         }
     }
 
@@ -33,7 +45,10 @@ internal sealed class CatalogueRig : IDisposable
 
     public SongManager catalogue { get; }
 
-    public string dataPath => folder.Path;
+    /// <summary>The data folder, inside a folder of the test's own so that what lies beside it can be watched.</summary>
+    public string dataPath => Path.Combine(folder.Path, "data");
+
+    public string outside => folder.Path;
 
     /// <summary>Runs frames (with real time passing, for the web and copy threads) until the song's state settles.</summary>
     public CONTENT_STATE Settle(Song song, double seconds = 30)

@@ -1,5 +1,6 @@
 using Tempotrail.Progress;
 using Tempotrail.Services;
+using Tempotrail.Services.Content;
 
 namespace Tempotrail.Tests.Progress;
 
@@ -148,6 +149,46 @@ public sealed class GlobalConfigTests
         rig.Relaunch();
         Assert.Equal(25, rig.data.GetDiamonds());
         Assert.Equal(SONG_TYPE.OPEN, GlobalConfig.GetSongType("locked.mp3", "LOCK"));
+    }
+
+    [Theory]
+    [InlineData(null, "Qp7LdTx2NcRw9FbKe4Zu")]
+    [InlineData("BuildOwnKey0123456789", "BuildOwnKey0123456789")]
+    public void The_content_service_starts_with_the_application_key_kept_in_the_settings(string? stored, string expected)
+    {
+        ScriptedOrinSDK? sdk = null;
+        using var rig = new PlayerDataRig(remote =>
+        {
+            remote.Enable_Orin = true;
+            var engine = Tempotrail.Platform.Engine.Current;
+            if (stored is not null)
+            {
+                engine.Settings.SetString("orin_key", stored);
+            }
+            sdk = new ScriptedOrinSDK(engine);
+            SingletonOrin.instance.sdk = sdk;
+        });
+        Assert.Contains("Initialize(" + expected + ")", sdk!.calls);
+    }
+
+    [Theory]
+    [InlineData(36)]
+    [InlineData(1000)]
+    public void A_price_above_the_balance_is_refused_without_charge_or_unlock(int price)
+    {
+        using var rig = new PlayerDataRig();
+        var song = PlayerDataRig.Song("dear.mp3", "LOCK", price: price);
+        rig.catalogue.official.Add(song);
+        Assert.Equal(35, rig.data.GetDiamonds());
+
+        GlobalConfig.SetOpenSong("dear.mp3", price, achievement: false);
+
+        Assert.Equal(35, rig.data.GetDiamonds());
+        Assert.Equal(SONG_TYPE.LOCK, song.savedType);
+        rig.data.Flush();
+        rig.Relaunch();
+        Assert.Equal(SONG_TYPE.LOCK, GlobalConfig.GetSongType("dear.mp3", "LOCK"));
+        Assert.Equal(35, rig.data.GetDiamonds());
     }
 
     [Theory]

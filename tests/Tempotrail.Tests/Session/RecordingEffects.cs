@@ -14,6 +14,12 @@ internal sealed class RecordingEffects : ISoundEffects
 
     public List<int> Stopped { get; } = [];
 
+    /// <summary>The frame a test is in: every effect played, and every voice started, is stamped with it.</summary>
+    public int Frame { get; set; }
+
+    /// <summary>The effects played and the clips the voices started, with the frame each started in.</summary>
+    public List<(string Name, int Frame)> Heard { get; } = [];
+
     public bool Load(string name, string path) => !Missing.Contains(name) && loaded.Add(name);
 
     public bool IsLoaded(string name) => loaded.Contains(name);
@@ -23,6 +29,7 @@ internal sealed class RecordingEffects : ISoundEffects
     public int Play(string name, float volume)
     {
         Played.Add((name, volume));
+        Heard.Add((name, Frame));
         return ++next;
     }
 
@@ -70,6 +77,7 @@ internal sealed class RecordingEffects : ISoundEffects
         public bool Play(string name, float volume, bool loop)
         {
             pool.VoiceEvents.Add((loop ? "loop " : "play ") + name);
+            pool.Heard.Add((name, pool.Frame));
             return clock.Play(name, volume, loop);
         }
 

@@ -96,6 +96,12 @@ public sealed class RoadDecoration : Component, IRoadDecoration
         waterFalls.UpdateWaterFallMat(engine.Time.deltaTime);
     }
 
+    public (Color edge, Color decor)? StageColors(int colorIndex)
+    {
+        if (Pick(liRoadEdgeMat, colorIndex) is not Material edge || Pick(liHouseNeonMat, colorIndex) is not Material decor) return null;
+        return (edge.color, decor.color);
+    }
+
     public void InitThemeMapDetail()
     {
         if (liThemeMapDetail.Count == 0) liThemeMapDetail = ThemePalettes.Load(ThemePalettes.DefaultPath, message => engine.Log.Error(message));

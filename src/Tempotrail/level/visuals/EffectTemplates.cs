@@ -15,7 +15,7 @@ public static class EffectTemplates
         new(GameDefine.EFFECT_GET_DIAMOND, Burst("GetDiamond", "#9CF8FF", "#1980FF", count: 22, speed: 6f, lifetime: 0.5f, size: 0.22f, spread: 180f, gravity: 0f), PoolSize),
         new(GameDefine.EFFECT_LANDING, Burst("Landing", "#FFFFFF", "#19F0FF", count: 30, speed: 8f, lifetime: 0.4f, size: 0.25f, spread: 88f, gravity: 10f), PoolSize),
         new(GameDefine.EFFECT_GET_STAR, Burst("GetStar", "#FFE14D", "#FF8A2E", count: 60, speed: 10f, lifetime: 0.8f, size: 0.4f, spread: 180f, gravity: 3f), 3),
-        new(GameDefine.EFFECT_DIE, Burst("Die", "#FF3B6B", "#FF8A2E", count: 90, speed: 12f, lifetime: 1.0f, size: 0.45f, spread: 180f, gravity: 9f), 2),
+        new(GameDefine.EFFECT_DIE, Crash(), 2),
         new(GameDefine.EFFECT_TAP_CRYSTAL, Crystal(), CrystalPoolSize),
     ];
 
@@ -58,18 +58,31 @@ public static class EffectTemplates
         });
     }
 
-    private static Prefab Burst(string name, string from, string to, int count, float speed, float lifetime, float size, float spread, float gravity) =>
-        new(name, obj =>
+    /// <summary>A crash: sparks thrown all round that fall back, and a short bright flash at the impact.</summary>
+    private static Prefab Crash()
+    {
+        return new("Die", obj =>
         {
-            var burst = obj.AddComponent<ParticleBurst>();
-            burst.count = count;
-            burst.color = Color.FromHex(from);
-            burst.endColor = Color.FromHex(to).WithAlpha(0f);
-            burst.speed = speed;
-            burst.lifetime = lifetime;
-            burst.size = size;
-            burst.spreadAngle = spread;
-            burst.gravity = gravity;
-            burst.SetSeed(name.Length);
+            AddBurst(obj, 3, "#FF3B6B", "#FF8A2E", count: 140, speed: 15f, lifetime: 1.3f, size: 0.6f, spread: 180f, gravity: 14f);
+            var core = obj.engine.CreateObject("Flash", obj.transform);
+            AddBurst(core, 5, "#FFFFFF", "#FF3B6B", count: 1, speed: 0f, lifetime: 0.25f, size: 5f, spread: 0f, gravity: 0f);
         });
+    }
+
+    private static Prefab Burst(string name, string from, string to, int count, float speed, float lifetime, float size, float spread, float gravity) =>
+        new(name, obj => AddBurst(obj, name.Length, from, to, count, speed, lifetime, size, spread, gravity));
+
+    private static void AddBurst(GameObject obj, int seed, string from, string to, int count, float speed, float lifetime, float size, float spread, float gravity)
+    {
+        var burst = obj.AddComponent<ParticleBurst>();
+        burst.count = count;
+        burst.color = Color.FromHex(from);
+        burst.endColor = Color.FromHex(to).WithAlpha(0f);
+        burst.speed = speed;
+        burst.lifetime = lifetime;
+        burst.size = size;
+        burst.spreadAngle = spread;
+        burst.gravity = gravity;
+        burst.SetSeed(seed);
+    }
 }

@@ -92,6 +92,55 @@ public static class Solids
         return builder;
     }
 
+    /// <summary>
+    /// A block narrowing from its foot (<paramref name="foot"/>: width on x, length on z) to its top, its top moved
+    /// <paramref name="topShift"/> along z: a bonnet, a cabin's glass, a wedge's nose. <paramref name="bottom"/> is
+    /// the middle of its underside.
+    /// </summary>
+    public static MeshBuilder AddTaper(this MeshBuilder builder, Vector3 bottom, Vector2 foot, Vector2 top, float height, float topShift, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        var low = Corners(bottom, foot, 0f);
+        var high = Corners(bottom + new Vector3(0, height, 0), top, topShift);
+        var middle = bottom + new Vector3(0, height / 2, topShift / 2);
+        for (int i = 0; i < 4; i++)
+        {
+            int j = (i + 1) % 4;
+            var outward = ((low[i] + low[j] + high[i] + high[j]) / 4) - middle;
+            builder.AddQuad(low[i], high[i], high[j], low[j], color, outward);
+        }
+        builder.AddQuad(high[0], high[1], high[2], high[3], color * 1.15f, Vector3.UnitY);
+        builder.AddQuad(low[0], low[1], low[2], low[3], color * 0.5f, -Vector3.UnitY);
+        return builder;
+    }
+
+    private static Vector3[] Corners(Vector3 center, Vector2 size, float shift)
+    {
+        float x = size.X / 2, z = size.Y / 2;
+        return
+        [
+            center + new Vector3(-x, 0, -z + shift), center + new Vector3(x, 0, -z + shift),
+            center + new Vector3(x, 0, z + shift), center + new Vector3(-x, 0, z + shift),
+        ];
+    }
+
+    /// <summary>A wheel: a round disc turning about the x axis, <paramref name="width"/> across, with flat faces.</summary>
+    public static MeshBuilder AddWheel(this MeshBuilder builder, Vector3 hub, float radius, float width, int segments, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        var half = new Vector3(width / 2, 0, 0);
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments, b = MathF.Tau * (i + 1) / segments;
+            var p = new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * radius;
+            var q = new Vector3(0, MathF.Cos(b), MathF.Sin(b)) * radius;
+            builder.AddQuad(hub - half + p, hub + half + p, hub + half + q, hub - half + q, color, p + q);
+            builder.AddTriangle(hub + half, hub + half + p, hub + half + q, color * 0.6f, Vector3.UnitX);
+            builder.AddTriangle(hub - half, hub - half + q, hub - half + p, color * 0.6f, -Vector3.UnitX);
+        }
+        return builder;
+    }
+
     private static Vector3 Ring(int i, int sides, float turn)
     {
         float angle = (MathF.Tau * i / sides) + turn;

@@ -24,28 +24,6 @@ public static class VehicleModels
         ("#FF8A2E", "#FF2E97", "#2A1004"),
     ];
 
-    /// <summary>Where the tail lights sit (x on either side, height, z at the back), in the unscaled model's units.</summary>
-    private static readonly Vector3[] TailLights =
-    [
-        new(0.6f, 0.47f, -1.33f),
-        new(0.62f, 0.45f, -0.95f),
-        new(0.55f, 0.75f, -0.6f),
-        new(0.55f, 0.5f, -1.23f),
-        new(1.3f, 0.78f, -0.8f),
-        new(0.82f, 0.8f, -1.52f),
-    ];
-
-    /// <summary>Where the rear wheels touch the road (x on either side, z), in the unscaled model's units.</summary>
-    private static readonly Vector2[] RearWheels =
-    [
-        new(0.62f, -0.9f),
-        new(0.6f, -0.55f),
-        new(0.35f, -0.35f),
-        new(0.6f, -0.85f),
-        new(0.55f, -0.6f),
-        new(0.7f, -1.05f),
-    ];
-
     /// <summary>
     /// Puts the vehicle of <paramref name="characterId"/> under <paramref name="model"/> as one group: the body, the
     /// wide trail of light behind it, two thin tail-light trails, two skid marks at the rear wheels (off until a
@@ -58,13 +36,12 @@ public static class VehicleModels
         var (trimHex, accentHex, bodyHex) = Schemes[id];
         var trim = Color.FromHex(trimHex);
         var accent = Color.FromHex(accentHex);
-        var (body, neon) = Shapes(id, trim, accent);
+        var kit = VehicleDesigns.Make(id, trim, accent);
         var engine = model.engine;
         var group = engine.CreateObject("Vehicle" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), model.transform);
         var vehicle = engine.CreateObject("Vehicle", group.transform);
         vehicle.transform.localScale = new Vector3(Scale);
-        Draw(vehicle, "Body", body, new Material("Vehicle body") { color = Color.FromHex(bodyHex) * 2.2f, emissiveColor = Color.FromHex(bodyHex) });
-        Draw(vehicle, "Neon", neon, new Material("Vehicle neon") { unlit = true, emissiveColor = new Color(0.35f, 0.35f, 0.35f) });
+        DrawParts(vehicle, kit, Color.FromHex(bodyHex), trim);
 
         var trailObject = engine.CreateObject("Trail", group.transform);
         trailObject.transform.localPosition = new Vector3(0, 0.25f, -1.3f);
@@ -77,8 +54,9 @@ public static class VehicleModels
 
         var lights = new List<TrailRenderer>();
         var skids = new List<TrailRenderer>();
-        var light = TailLights[id] * Scale;
-        var wheel = RearWheels[id] * Scale;
+        var light = kit.tailLamp * Scale;
+        var rear = kit.wheels.MinBy(w => w.hub.Z);
+        var wheel = new Vector2(MathF.Abs(rear.hub.X), rear.hub.Z) * Scale;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var tail = engine.CreateObject("TailLight", group.transform).AddComponent<TrailRenderer>();
@@ -131,53 +109,21 @@ public static class VehicleModels
         return obj;
     }
 
-    private static (Mesh body, Mesh neon) Shapes(int id, Color trim, Color accent)
+    /// <summary>The model's parts under <paramref name="vehicle"/>: body, cabin, neon trim, lamps and one object per wheel.</summary>
+    private static void DrawParts(GameObject vehicle, VehicleKit kit, Color bodyColor, Color trim)
     {
-        var body = new MeshBuilder();
-        var neon = new MeshBuilder();
-        switch (id)
+        var shell = new Material("Vehicle body") { color = bodyColor * 2.2f, emissiveColor = bodyColor };
+        Draw(vehicle, "Body", kit.body.Build("Vehicle body"), shell);
+        Draw(vehicle, "Cabin", kit.cabin.Build("Vehicle cabin"), new Material("Vehicle glass") { color = Color.Lerp(bodyColor, trim, 0.25f) * 2f, emissiveColor = trim * 0.12f });
+        Draw(vehicle, "Neon", kit.neon.Build("Vehicle neon"), new Material("Vehicle neon") { unlit = true, emissiveColor = new Color(0.35f, 0.35f, 0.35f) });
+        Draw(vehicle, "Lamps", kit.lamps.Build("Vehicle lamps"), new Material("Vehicle lamps") { unlit = true, emissiveColor = new Color(0.6f, 0.6f, 0.6f) });
+        var tyre = new Material("Vehicle tyre") { color = new Color(0.16f, 0.16f, 0.2f), emissiveColor = bodyColor * 0.3f };
+        foreach (var spot in kit.wheels)
         {
-            case 1: // a hover disc
-                body.AddCylinder(new Vector3(0, 0.45f, 0), 1.05f, 0.35f, 16, Color.white);
-                body.AddSphere(new Vector3(0, 0.75f, -0.1f), 0.5f, 6, 12, Color.white * 0.6f);
-                neon.AddCylinder(new Vector3(0, 0.45f, 0), 1.15f, 0.1f, 20, trim);
-                neon.AddCylinder(new Vector3(0, 0.2f, 0), 0.6f, 0.06f, 16, accent);
-                break;
-            case 2: // a rolling orb with a ring
-                body.AddSphere(new Vector3(0, 0.75f, 0), 0.7f, 8, 12, Color.white);
-                neon.AddCylinder(new Vector3(0, 0.75f, 0), 0.85f, 0.12f, 20, trim);
-                neon.AddBox(new Vector3(0, 0.75f, 0.62f), new Vector3(0.5f, 0.12f, 0.12f), accent);
-                break;
-            case 3: // a boxy runner
-                body.AddBox(new Vector3(0, 0.45f, 0), new Vector3(1.5f, 0.6f, 2.4f), Color.white);
-                body.AddBox(new Vector3(0, 0.95f, -0.35f), new Vector3(1.2f, 0.45f, 1.2f), Color.white * 0.5f);
-                neon.AddBoxEdges(new Vector3(0, 0.45f, 0), new Vector3(1.5f, 0.6f, 2.4f), 0.07f, trim);
-                neon.AddBox(new Vector3(0, 0.5f, 1.22f), new Vector3(1.1f, 0.1f, 0.05f), accent);
-                break;
-            case 4: // a glider with fins
-                body.AddFrustum(new Vector3(0, 0.3f, 0), 0.75f, 0.4f, 0.5f, 6, Color.white, MathF.PI / 6);
-                body.AddBox(new Vector3(0, 0.45f, -0.3f), new Vector3(2.6f, 0.08f, 0.9f), Color.white * 0.7f);
-                neon.AddBox(new Vector3(-1.3f, 0.6f, -0.45f), new Vector3(0.08f, 0.4f, 0.7f), trim);
-                neon.AddBox(new Vector3(1.3f, 0.6f, -0.45f), new Vector3(0.08f, 0.4f, 0.7f), trim);
-                neon.AddBox(new Vector3(0, 0.41f, -0.3f), new Vector3(2.7f, 0.04f, 0.1f), accent);
-                break;
-            case 5: // a low racer
-                body.AddBox(new Vector3(0, 0.32f, 0), new Vector3(1.7f, 0.35f, 2.9f), Color.white);
-                body.AddBox(new Vector3(0, 0.6f, -0.45f), new Vector3(1.0f, 0.3f, 1.0f), Color.white * 0.45f);
-                body.AddBox(new Vector3(0, 0.75f, -1.35f), new Vector3(1.8f, 0.08f, 0.35f), Color.white * 0.8f);
-                neon.AddBox(new Vector3(0, 0.14f, 0), new Vector3(1.85f, 0.06f, 3.0f), trim);
-                neon.AddBox(new Vector3(0, 0.8f, -1.35f), new Vector3(1.85f, 0.04f, 0.1f), accent);
-                break;
-            default: // a wedge car
-                body.AddBox(new Vector3(0, 0.4f, 0), new Vector3(1.6f, 0.5f, 2.6f), Color.white);
-                body.AddBox(new Vector3(0, 0.82f, -0.25f), new Vector3(1.1f, 0.36f, 1.2f), Color.white * 0.45f);
-                neon.AddBox(new Vector3(0, 0.16f, 0), new Vector3(1.75f, 0.07f, 2.75f), trim);
-                neon.AddBox(new Vector3(-0.5f, 0.45f, 1.31f), new Vector3(0.38f, 0.12f, 0.05f), accent);
-                neon.AddBox(new Vector3(0.5f, 0.45f, 1.31f), new Vector3(0.38f, 0.12f, 0.05f), accent);
-                neon.AddBox(new Vector3(0, 0.5f, -1.31f), new Vector3(1.3f, 0.1f, 0.05f), trim);
-                break;
+            var wheel = vehicle.engine.CreateObject("Wheel", vehicle.transform);
+            wheel.transform.localPosition = spot.hub;
+            Draw(wheel, "Tyre", new MeshBuilder().AddWheel(Vector3.Zero, spot.radius, spot.width, 14, Color.white).Build("Vehicle tyre"), tyre);
         }
-        return (body.Build("Vehicle body"), neon.Build("Vehicle neon"));
     }
 
     private static void Draw(GameObject parent, string name, Mesh mesh, Material material)

@@ -12,7 +12,7 @@ namespace Tempotrail.Progress;
 /// both take their names, the audio file first, so that a song is never taken as ready on a torn or foreign file.
 /// Whatever fails, the temporaries are removed and the song's files are left as they were.
 /// </summary>
-internal sealed class PlainSongDownload(Engine engine, SongStorage storage, Song song, SongAddressLadder ladder)
+internal sealed class PlainSongDownload(Engine engine, SongStorage storage, Song song, SongAddressLadder ladder, string? noteAddress = null)
 {
     private const float AudioShare = 0.95f;
 
@@ -76,8 +76,8 @@ internal sealed class PlainSongDownload(Engine engine, SongStorage storage, Song
             yield break;
         }
         noteStage = true;
-        var noteAddress = SongAddressLadder.NoteAddress(audioAddress);
-        current = engine.Web.DownloadFile(noteAddress, storage.TemporaryPath(noteName), _ => { }, WebBody.NoteFile);
+        var noteFrom = noteAddress ?? SongAddressLadder.NoteAddress(audioAddress);
+        current = engine.Web.DownloadFile(noteFrom, storage.TemporaryPath(noteName), _ => { }, WebBody.NoteFile);
         while (!current.isDone)
         {
             yield return null;
@@ -88,7 +88,7 @@ internal sealed class PlainSongDownload(Engine engine, SongStorage storage, Song
         }
         if (current.error is not null)
         {
-            Finish(false, $"The note file of {id} could not be downloaded from {noteAddress}: {current.error}");
+            Finish(false, $"The note file of {id} could not be downloaded from {noteFrom}: {current.error}");
             yield break;
         }
         Finish(Install(id, noteName, out var problem), problem);

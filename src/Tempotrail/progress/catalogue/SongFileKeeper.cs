@@ -114,7 +114,7 @@ public sealed class SongFileKeeper
         StopDownload();
         song.download_state = CONTENT_STATE.DOWNLOADING;
         var ladder = new SongAddressLadder(catalogue.songPaths, song.fullPath);
-        var run = new PlainSongDownload(engine, storage, song, ladder);
+        var run = new PlainSongDownload(engine, storage, song, ladder, catalogue.noteAddresses.GetValueOrDefault(song.id));
         run.done = (ok, problem) =>
         {
             if (ok)

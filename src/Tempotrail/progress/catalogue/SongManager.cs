@@ -1,5 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Services;
+using Velmora.ContentTool;
 
 namespace Tempotrail.Progress;
 
@@ -15,6 +16,7 @@ public sealed class SongManager : FastSingleton<SongManager>, ISongCatalogue
     private RemoteConfig? settingsOverride;
     private SongFileKeeper? keeper;
     private bool loadedOnce;
+    private VelContentToolUtils? toolDownloads;
 
     /// <summary>The official catalogue by id, in catalogue order.</summary>
     public OrderedDictionary<string, Song> songs { get; } = new(StringComparer.Ordinal);
@@ -40,8 +42,17 @@ public sealed class SongManager : FastSingleton<SongManager>, ISongCatalogue
     /// <summary>Tells the player something (a message popup); the shell sets it, until then it is logged.</summary>
     public Action<string>? showMessage { get; set; }
 
-    /// <summary>Loads the catalogue in content-tool mode; set by the content-tool connection.</summary>
-    public Action<SongManager>? loadFromContentTool { get; set; }
+    /// <summary>Told when the catalogue changed after its first load (the content tool's list arrived).</summary>
+    public Action? changed { get; set; }
+
+    /// <summary>Note file addresses of songs whose note file is not beside the audio file (content-tool songs).</summary>
+    public Dictionary<string, string> noteAddresses { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>A song server whose content tool this launch uses, whatever the settings say; none when null.</summary>
+    public Uri? contentToolServer { get; set; }
+
+    /// <summary>Downloads of the content tool's listing.</summary>
+    public VelContentToolUtils contentToolDownloads => toolDownloads ??= new VelContentToolUtils();
 
     public IGameAnalytics analytics { get; set; } = NoGameAnalytics.Instance;
 
@@ -85,6 +96,7 @@ public sealed class SongManager : FastSingleton<SongManager>, ISongCatalogue
             settings.onLoaded -= LoadOnce;
         }
         keeper?.StopDownload();
+        toolDownloads?.Dispose();
     }
 
     private void LoadOnce()
@@ -103,9 +115,9 @@ public sealed class SongManager : FastSingleton<SongManager>, ISongCatalogue
     {
         var remote = settings;
         songPaths = SongPathList.Parse(remote.SongPaths, engine.Log.Warning);
-        if (contentToolMode && loadFromContentTool is not null)
+        if (contentToolMode)
         {
-            loadFromContentTool(this);
+            ContentToolCatalogue.Load(this, contentToolDownloads);
             return;
         }
         var text = remote.Enable_Orin ? remote.SongConfigOrin : remote.SongConfig;

@@ -15,7 +15,7 @@ public sealed class HttpOrinSDK : OrinSDK
     /// <summary>Settings key of the base address; empty means there is no content service.</summary>
     public const string AddressKey = "ContentServiceUrl";
 
-    private const string DownloadFolder = "content";
+    public const string DownloadFolder = "content";
 
     private readonly Engine engine;
     private readonly Uri baseAddress;

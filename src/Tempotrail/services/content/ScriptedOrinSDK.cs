@@ -40,7 +40,7 @@ public sealed class ScriptedOrinSDK(Engine engine) : OrinSDK
 
     public override void Initialize(string key, Action<string> onInitFail, Action<InitConfig> onInitSuccess)
     {
-        calls.Add("Initialize");
+        calls.Add("Initialize(" + key + ")");
         var outcome = initOutcome;
         engine.Routines.Start(Play(outcome, () =>
         {

@@ -86,6 +86,7 @@ internal sealed class CharacterContacts(CharacterController character)
             root.SetActive(false);
         }
         character.Game?.IncreaseDiamond(1);
+        character.sounds.DiamondTaken();
         character.Game?.ui.UpdateDiamondInGameUI();
         character.SpawnEffect(GameDefine.EFFECT_GET_DIAMOND, character.transform.position + Vector3.UnitY * 0.1f, character.transform.rotation);
     }

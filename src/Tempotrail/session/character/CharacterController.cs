@@ -19,6 +19,12 @@ public sealed class CharacterController : Component
 {
     public const float DeathSpinSeconds = 0.5f;
     public const float DeathWaitSeconds = 2f;
+
+    /// <summary>How long the vehicle is seen falling after a crash, within the crash's spin and wait.</summary>
+    public const float DeathFallSeconds = 1.4f;
+
+    public const float CrashShakeUnits = 0.7f;
+    public const float CrashShakeSeconds = 0.45f;
     public const float FinishDriveSeconds = 5f;
 
     public const float RedTrailTime = CharacterTrails.RedTrailTime;
@@ -109,6 +115,17 @@ public sealed class CharacterController : Component
 
     public bool isFinished { get; internal set; }
 
+    /// <summary>The moment of a crash's impact, with the place: for the crash's sound and anything else that marks it.</summary>
+    public event Action<Vector3>? Crashed;
+
+    /// <summary>Where the crash has got to.</summary>
+    public CrashStage crashStage => endings.crashStage;
+
+    /// <summary>Seconds since the last crash's impact while it plays.</summary>
+    public float crashSeconds => endings.crashSeconds;
+
+    internal void NotifyCrashed(Vector3 at) => Crashed?.Invoke(at);
+
     /// <summary>The road's revival note.</summary>
     public int CurrentRoadNote => map?.currentNote ?? 0;
 
@@ -150,6 +167,9 @@ public sealed class CharacterController : Component
     public void PlayStartSound() => engineSound.PlayStart();
 
     public void PlayCrashSound() => engineSound.PlayCrash();
+
+    /// <summary>The effects of the run's moments: diamonds, perfect taps, stars, speed changes, the finish gate.</summary>
+    public RunSounds sounds = new();
 
     /// <summary>The run is over for the character: a hum still looping ends with it; a last one-shot plays out.</summary>
     private void StopEngineLoop() => engineSound.StopLoop();

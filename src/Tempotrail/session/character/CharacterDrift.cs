@@ -120,6 +120,10 @@ internal sealed class CharacterDrift(CharacterController character)
             {
                 CharacterController.Replay(character.speedEfxSpeedUp);
             }
+            if (character.map is not null && character.map.CheckSpeedUpPoint(character.currRealNoteId))
+            {
+                character.sounds.SpeedChanged();
+            }
             character.map?.CheckStarProgress(character.currRealNoteId);
             character.Game?.ui.UpdateProgress();
         }

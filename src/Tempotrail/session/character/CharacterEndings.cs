@@ -1,45 +1,95 @@
 using System.Collections;
 using System.Numerics;
-using Tempotrail.Level;
 using Tempotrail.Platform;
 
 namespace Tempotrail.Session;
 
-/// <summary>The two ends of a try: the crash with its spin and wait, and the finish with its drive on past the gate.</summary>
+/// <summary>The two ends of a try: the crash with its fall and wait, and the finish with its drive on past the gate.</summary>
 internal sealed class CharacterEndings(CharacterController character)
 {
     // The road's end was reached in this frame; the run completes once the frame's contacts are counted.
     private bool completionDue;
+    private readonly CrashFall fall = new();
 
-    public void Reset() => completionDue = false;
+    /// <summary>Where the crash has got to: none, the vehicle falling, or fallen out of sight.</summary>
+    public CrashStage crashStage { get; private set; }
 
+    /// <summary>Seconds since the impact, while falling.</summary>
+    public float crashSeconds => crashStage == CrashStage.None ? 0f : fall.seconds;
+
+    public void Reset()
+    {
+        completionDue = false;
+        if (crashStage != CrashStage.None)
+        {
+            Jolt(Vector3.Zero);
+        }
+        crashStage = CrashStage.None;
+        character.charModel?.gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The crash: the impact (sparks and a flash in the stage's colours, the crash sound, the camera let go and
+    /// shaken, the streak broken, the music faded), the vehicle thrown off the road and falling into the dark, then a
+    /// wait, the die sound and the session's game over. The whole takes as long as before the fall was shown.
+    /// </summary>
     public IEnumerator DieSequence()
     {
-        character.isDie = true;
-        character.isControl = false;
-        character.looks.StopTrailsOnDeath();
-        CharacterController.Replay(character.fireEfx);
-        character.SpawnEffect(GameDefine.EFFECT_DIE, character.transform.position + Vector3.UnitY * 0.1f, character.transform.rotation);
-        character.PlayCrashSound();
-        character.Game?.IncreaseScore(0, false);
-        if (AudioEngine.exists)
+        Impact();
+        float t = 0f;
+        for (; t < CharacterController.DeathFallSeconds; t += character.engine.Time.deltaTime)
         {
-            AudioEngine.instance.SmoothPause(0.5f, true);
-        }
-        var from = character.transform.position;
-        var to = character.motion.RoadPoint(character.deathTriggerCharacterDistance);
-        for (var t = 0f; t < CharacterController.DeathSpinSeconds; t += character.engine.Time.deltaTime)
-        {
-            character.transform.position = Vector3.Lerp(from, to, t * 0.75f / CharacterController.DeathSpinSeconds);
-            character.transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 540f * character.engine.Time.deltaTime * MathF.PI / 180f);
+            fall.Step(character.engine.Time.deltaTime);
+            character.transform.SetPositionAndRotation(fall.position, fall.rotation);
+            Jolt(CrashShake.OffsetAt(fall.seconds, CharacterController.CrashShakeUnits, CharacterController.CrashShakeSeconds));
             yield return null;
         }
-        yield return new WaitForSeconds(CharacterController.DeathWaitSeconds);
+        crashStage = CrashStage.Fallen;
+        Jolt(Vector3.Zero);
+        character.charModel?.gameObject.SetActive(false);
+        float rest = CharacterController.DeathSpinSeconds + CharacterController.DeathWaitSeconds - t;
+        if (rest > 0f)
+        {
+            yield return new WaitForSeconds(rest);
+        }
         if (SoundManager.exists)
         {
             SoundManager.instance.PlayDie();
         }
         character.Game?.GameOver();
+    }
+
+    private void Jolt(Vector3 offset)
+    {
+        if (character.camFollow?.shake is { } lens)
+        {
+            lens.offset = offset;
+        }
+    }
+
+    private void Impact()
+    {
+        character.isDie = true;
+        character.isControl = false;
+        crashStage = CrashStage.Falling;
+        character.jump.Stop();
+        character.looks.StopTrailsOnDeath();
+        CharacterController.Replay(character.fireEfx);
+        var at = character.transform.position;
+        character.looks.CrashBurst(at + (Vector3.UnitY * 0.1f), character.transform.rotation);
+        character.PlayCrashSound();
+        character.NotifyCrashed(at);
+        character.Game?.IncreaseScore(0, false);
+        if (AudioEngine.exists)
+        {
+            AudioEngine.instance.SmoothPause(0.5f, true);
+        }
+        if (character.camFollow is not null)
+        {
+            // The camera stays where the crash happened and watches the vehicle fall away.
+            character.camFollow.isFollow = false;
+        }
+        fall.Begin(at, character.transform.rotation, character.Settings.MoveSpeed * character.GetCharacterDieSpeed());
     }
 
     /// <summary>
@@ -51,6 +101,7 @@ internal sealed class CharacterEndings(CharacterController character)
         character.isControl = false;
         character.isFinished = true;
         completionDue = true;
+        character.sounds.GatePassed();
         if (character.camFollow is not null)
         {
             character.camFollow.isFollow = false;
@@ -79,4 +130,12 @@ internal sealed class CharacterEndings(CharacterController character)
             yield return null;
         }
     }
+}
+
+/// <summary>Where a crash has got to.</summary>
+public enum CrashStage
+{
+    None,
+    Falling,
+    Fallen,
 }

@@ -15,6 +15,15 @@ internal sealed class CharacterJump(CharacterController character)
     /// <summary>The jump's routine was stopped with the character's others.</summary>
     public void Forget() => jumpRoutine = null;
 
+    /// <summary>Ends a flight in the air: a crash takes the vehicle over.</summary>
+    public void Stop()
+    {
+        character.StopCoroutine(jumpRoutine);
+        jumpRoutine = null;
+        character.isFly = false;
+        CharacterController.SetEffect(character.nitroEfx, false);
+    }
+
     public void StartJump(NoteDriftDetail segment)
     {
         if (jumpRoutine is { isDone: false })

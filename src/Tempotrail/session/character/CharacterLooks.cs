@@ -60,6 +60,35 @@ internal sealed class CharacterLooks(CharacterController character)
 
     public void StopTrailsOnDeath() => character.trails.StopOnDeath();
 
+    /// <summary>
+    /// The crash's burst of sparks and its flash at <paramref name="at"/>, in the colour stage's road-edge and
+    /// decoration colours (the effect's own colours where the road has no stage).
+    /// </summary>
+    public void CrashBurst(Vector3 at, Quaternion rotation)
+    {
+        var obj = character.Pools?.Spawn(GameDefine.EFFECT_DIE, Vector3.Zero, Quaternion.Identity);
+        if (obj is null)
+        {
+            return;
+        }
+        obj.transform.SetPositionAndRotation(at, rotation);
+        if (character.map?.decoration?.StageColors(character.map.colorIndex) is var (edge, decor))
+        {
+            bursts.Clear();
+            obj.GetComponentsInChildren(bursts, includeInactive: true);
+            foreach (var burst in bursts)
+            {
+                bool flash = burst.gameObject != obj;
+                burst.color = flash ? Color.Lerp(edge, Color.white, 0.55f) : Color.Lerp(edge, Color.white, 0.25f);
+                burst.endColor = (flash ? edge : decor).WithAlpha(0f);
+            }
+        }
+        obj.SetActive(false);
+        obj.SetActive(true);
+    }
+
+    private readonly List<ParticleBurst> bursts = [];
+
     /// <summary>On the crystal theme a tap raises crystals on both sides of the road.</summary>
     public void SpawnCrystals(Vector3 ground, Quaternion rotation)
     {

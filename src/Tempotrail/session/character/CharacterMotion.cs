@@ -169,6 +169,7 @@ internal sealed class CharacterMotion(CharacterController character)
             var rotation = RoadRotation(perfectDistance);
             character.SpawnEffect(GameDefine.EFFECT_PERFECT_CLICK, RoadPoint(perfectDistance) + Vector3.UnitY * 0.1f, rotation);
             character.Game?.ui.ShowPerfect();
+            character.sounds.PerfectTap();
         }
         character.Game?.IncreaseScore(PerfectRule.PointsFor(isPerfect), isPerfect);
         var crystalsAt = RoadPoint(perfectDistance);

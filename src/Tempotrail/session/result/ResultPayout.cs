@@ -14,7 +14,8 @@ public sealed class ResultPayout
 
     public ResultPayout(int collected, int oldStars, int stars, int starBonus)
     {
-        var total = collected;
+        this.collected = Math.Max(0, collected);
+        var total = this.collected;
         for (var k = 1; k <= 3; k++)
         {
             if (stars >= k && oldStars < k && starBonus > 0)
@@ -27,9 +28,23 @@ public sealed class ResultPayout
         {
             steps.Add(new Step(0, new DiamondPayment(total, nameof(Income_Type.COLLECT_DIAMOND)), total * 2));
         }
+        starBonuses = total - this.collected;
         finalDiamonds = total > 0 ? total * 2 : 0;
         payments = [.. steps.Select(s => s.payment)];
     }
+
+    /// <summary>The diamonds taken on the road: the first step the screen shows.</summary>
+    public int collected { get; }
+
+    /// <summary>The bonuses of the stars above the song's previous best, all together.</summary>
+    public int starBonuses { get; }
+
+    /// <summary>The bonus of each star that pays one, by star (1 to 3).</summary>
+    public IEnumerable<(int star, int amount)> bonusSteps =>
+        steps.Where(s => s.star > 0).Select(s => (s.star, s.payment.amount));
+
+    /// <summary>Everything the run puts into the wallet: the collection once with its bonuses, then all of it again.</summary>
+    public int walletChange => collected + payments.Sum(p => p.amount);
 
     /// <summary>Every payment of the screen, in the order the star sequence shows them.</summary>
     public IReadOnlyList<DiamondPayment> payments { get; }

@@ -28,6 +28,8 @@ public sealed class RunScene
         engine.MakeCurrent();
         Settings = RemoteConfig.instance;
         Audio = AudioEngine.instance;
+        // The effects are loaded in the first frame, before the run can start.
+        Sounds = SoundManager.instance;
         Audio.UsePlayer(player);
 
         Notes = NotesManager.instance;
@@ -62,6 +64,7 @@ public sealed class RunScene
 
         Character = MakeCharacter(engine, autoPlay, characterId);
         Game.character = Character;
+        Map.StarReached += _ => Character.sounds.StarReached();
         Camera = engine.CreateObject("Camera").AddComponent<CameraFollow>();
         Camera.target = Character.transform;
         Camera.charseTarget = Character.transform;
@@ -82,6 +85,8 @@ public sealed class RunScene
     public RemoteConfig Settings { get; }
 
     public AudioEngine Audio { get; }
+
+    public SoundManager Sounds { get; }
 
     public NotesManager Notes { get; }
 

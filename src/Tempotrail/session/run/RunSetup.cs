@@ -2,6 +2,7 @@ using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Platform.Storage;
+using Tempotrail.Progress;
 using Velmora.Files;
 
 namespace Tempotrail.Session;
@@ -28,6 +29,7 @@ public static class RunSetup
         {
             throw new RunSetupException($"The note file {files.notePath} {notes.loadProblem}.");
         }
+        EnsureCatalogue();
         var scene = new RunScene(engine, player, notes.noteDatas, files.song, autoPlay, records: records);
         scene.Audio.LoadMusic(files.audioPath, false, false);
         if (!scene.Audio.IsReady())
@@ -43,5 +45,17 @@ public static class RunSetup
                 $"The notes of {files.notePath} lie after the end of its audio ({scene.Audio.musicLength:0.0} s): there is nothing to play."));
         }
         return scene;
+    }
+
+    /// <summary>
+    /// A run started straight from a song, with no home screen before it, still has the song catalogue to suggest
+    /// its next songs from: it loads as the remote settings arrive, or at once when they are in.
+    /// </summary>
+    private static void EnsureCatalogue()
+    {
+        if (GlobalConfig.instance.catalogue.officialSongs.Count == 0)
+        {
+            _ = SongManager.instance;
+        }
     }
 }

@@ -106,4 +106,20 @@ public sealed class ResultSuggestionTests
         Assert.Equal(before, rig.wallet);
         Assert.Equal(SONG_TYPE.OPEN, GlobalConfig.GetSongType("video.mp3", "LOCK"));
     }
+
+    [Fact]
+    public void A_catalogue_that_loads_while_the_screen_shows_fills_the_slots()
+    {
+        using var rig = new ResultRig();
+        rig.EndRun(1, 0, 0);
+        rig.result.Active();
+        rig.Run(0.2f);
+        Assert.Empty(rig.result.liNextSong);
+
+        rig.data.catalogue.official.Add(PlayerDataRig.Song("late.mp3"));
+        rig.Run(0.1f);
+
+        Assert.Equal(["late.mp3"], rig.result.liNextSong.Select(s => s.id));
+        Assert.True(rig.result.liUnlockSong[0].gameObject.activeSelf);
+    }
 }

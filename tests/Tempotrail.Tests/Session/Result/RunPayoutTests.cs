@@ -1,32 +1,19 @@
 using Tempotrail.Harness;
 using Tempotrail.Platform;
-using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 using Tempotrail.Session;
 using Tempotrail.Shell.Play;
-using Tempotrail.Tests.Fixtures;
-using Tempotrail.Tests.Platform;
 
 namespace Tempotrail.Tests.Session.Result;
 
 /// <summary>Auto-played runs that end on the real result screen: what the run is paid, into the session's records.</summary>
 public sealed class RunPayoutTests : IDisposable
 {
-    private const float Step = 1f / 60f;
+    private readonly GeneratedRun run = new();
 
-    private readonly TemporaryFolder folder = new();
-    private readonly Engine engine;
-    private readonly ClockMusicPlayer player = new();
-    private readonly RunScene scene;
+    private Engine engine => run.engine;
 
-    public RunPayoutTests()
-    {
-        engine = new Engine(folder.Path);
-        var notes = NoteListBuilder.Song(15, seed: 3);
-        player.LoadSilence((notes[^1].timeAppear + 12.0) * 1000.0);
-        scene = new RunScene(engine, player, notes, new Song { id = "generated" }, autoPlay: true);
-        scene.Map.random = new Random(5);
-    }
+    private RunScene scene => run.scene;
 
     [Fact]
     public void A_diamond_touched_in_the_frame_that_reaches_the_roads_end_is_paid_with_the_run()
@@ -66,35 +53,12 @@ public sealed class RunPayoutTests : IDisposable
         Assert.Equal(scene.Records.diamonds, scene.Records.diamondsShown);
     }
 
-    private void Play(RunHarness harness, float afterSeconds)
-    {
-        for (var i = 0; i < 60 * 120 && !harness.isDone; i++)
-        {
-            Frame(harness);
-        }
-        Assert.True(harness.isDone, "the run never ended");
-        for (var t = 0f; t < afterSeconds; t += Step)
-        {
-            Frame(harness);
-        }
-    }
-
-    private void Frame(RunHarness harness)
-    {
-        harness.BeforeFrame(Step);
-        engine.Tick(Step);
-        harness.AfterFrame(Step);
-    }
+    private void Play(RunHarness harness, float afterSeconds) => run.Play(harness, afterSeconds);
 
     private static int Collected(MemoryRunRecords records) =>
         records.diamondChanges.First(c => c.type == GameManager.COLLECT_DIAMOND).change;
 
-    public void Dispose()
-    {
-        player.Dispose();
-        engine.Dispose();
-        folder.Dispose();
-    }
+    public void Dispose() => run.Dispose();
 
     /// <summary>
     /// Puts a diamond on the character in the frame it reaches the road's end, after its move: the contact comes in
