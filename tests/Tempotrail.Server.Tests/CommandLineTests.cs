@@ -15,8 +15,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(true)]
     public async Task The_program_serves_its_folders_logs_json_lines_and_stops_cleanly(bool settingsFromEnvironment)
     {
-        var address = new Uri($"http://127.0.0.1:{ServerProcess.FreePort()}/");
-        var arguments = new List<string> { "--urls", address.AbsoluteUri.TrimEnd('/') };
+        var arguments = new List<string> { "--urls", "http://127.0.0.1:0" };
         var environment = new Dictionary<string, string>();
         if (settingsFromEnvironment)
         {
@@ -27,7 +26,8 @@ public sealed class CommandLineTests : IDisposable
             arguments.AddRange(["--content", content.Content, "--dropin", content.DropIn]);
         using var server = new ServerProcess(arguments, environment);
 
-        Assert.True(await server.Healthy(address, Deadline), server.Errors + server.Output);
+        var address = await server.Healthy(Deadline);
+        Assert.True(address is not null, server.Errors + server.Output);
         using var client = new HttpClient { BaseAddress = address };
         Assert.Equal("""{"status":"ok"}""", await client.Text("health"));
         Assert.Equal(content.SongBytes("Beta.mp3"), await client.Bytes("songs/Beta.mp3"));
@@ -48,7 +48,7 @@ public sealed class CommandLineTests : IDisposable
     public async Task Bad_settings_stop_the_program_with_a_message(string option, string value, int code, string message)
     {
         string argumentValue = value == "missing" ? Path.Combine(content.Root, "missing") : value;
-        var arguments = new List<string> { "--urls", $"http://127.0.0.1:{ServerProcess.FreePort()}", option, argumentValue };
+        var arguments = new List<string> { "--urls", "http://127.0.0.1:0", option, argumentValue };
         if (option != "--content")
             arguments.AddRange(["--content", content.Content]);
         using var server = new ServerProcess(arguments);

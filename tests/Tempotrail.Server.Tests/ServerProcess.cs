@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Tempotrail.Server.Tests;
 
@@ -30,32 +29,38 @@ internal sealed class ServerProcess : IDisposable
     public string Output { get { lock (output) return output.ToString(); } }
     public string Errors { get { lock (errors) return errors.ToString(); } }
 
-    public static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    /// <summary>Waits until /health answers; false when the process ended or the deadline passed first.</summary>
-    public async Task<bool> Healthy(Uri address, TimeSpan deadline)
+    /// <summary>
+    /// The address the server reports it listens on (it is started on port 0, so no other test can take its port
+    /// first), once /health answers there; null when the process ended or the deadline passed first.
+    /// </summary>
+    public async Task<Uri?> Healthy(TimeSpan deadline)
     {
         using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < deadline && !process.HasExited)
         {
+            var address = ListeningAddress();
             try
             {
-                using var response = await client.GetAsync(new Uri(address, "health"));
-                if (response.IsSuccessStatusCode)
-                    return true;
+                if (address is not null)
+                {
+                    using var response = await client.GetAsync(new Uri(address, "health"));
+                    if (response.IsSuccessStatusCode)
+                        return address;
+                }
             }
             catch (HttpRequestException)
             {
             }
             await Task.Delay(100);
         }
-        return false;
+        return null;
+    }
+
+    private Uri? ListeningAddress()
+    {
+        var match = Regex.Match(Output, "Now listening on: (http://[0-9.:]+)");
+        return match.Success ? new Uri(match.Groups[1].Value + "/") : null;
     }
 
     /// <summary>Asks the server to stop as a service manager would (SIGTERM) and waits for its exit code.</summary>
