@@ -35,8 +35,11 @@ public sealed class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSwitches
     /// <summary>The result screen's star pop: scale factor over a time running from 1 down to 0.</summary>
     public Func<float, float> defaultCurve = DefaultStarCurve;
 
-    /// <summary>Theme icon names indexed by theme id.</summary>
-    public List<string> liThemeIcon = ["theme0", "theme1", "theme2"];
+    /// <summary>
+    /// Theme icon pictures indexed by theme id. None ship: the screens that show a song's theme colour its disk
+    /// with the theme's colour instead of looking for a picture that is not there.
+    /// </summary>
+    public List<string> liThemeIcon = [];
 
     /// <summary>Refreshes achievement states; set by the achievements when they are connected.</summary>
     public Action? updateAchievements { get; set; }

@@ -1,4 +1,5 @@
 using Tempotrail.Platform;
+using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 
@@ -18,6 +19,15 @@ public sealed class ResultSongSlot : Component
     public UiText? nameText;
     public UiImage? themeDisk;
     public UiText? actionText;
+
+    /// <summary>The disk's colour for each theme id, where the theme has no picture.</summary>
+    public IReadOnlyList<Color> themeColors = [];
+
+    /// <summary>The currency icon shown before a price; the action's text makes room for it.</summary>
+    public GameObject? priceGem;
+
+    /// <summary>Design units the action's text moves right when the price's gem stands before it.</summary>
+    public const float PriceGemRoom = 60f;
 
     public Song? song { get; private set; }
 
@@ -42,6 +52,10 @@ public sealed class ResultSongSlot : Component
         {
             themeDisk.texturePath = themeIcons[suggested.theme];
         }
+        else if (themeDisk is not null && suggested.theme >= 0 && suggested.theme < themeColors.Count)
+        {
+            themeDisk.color = themeColors[suggested.theme];
+        }
         if (actionText is not null)
         {
             actionText.text = action switch
@@ -50,7 +64,9 @@ public sealed class ResultSongSlot : Component
                 SlotAction.VIDEO => "VIDEO",
                 _ => "PLAY",
             };
+            actionText.GetComponent<UiRect>()?.Stretch(action == SlotAction.BUY && priceGem is not null ? PriceGemRoom : 0, 0, 0, 0);
         }
+        priceGem?.SetActive(action == SlotAction.BUY);
         gameObject.SetActive(true);
     }
 

@@ -19,6 +19,9 @@ public static class GameResultView
     private static readonly Vector2 Top = new(0.5f, 1);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    // The first colour stage of each theme's scenery: the city's pink, the forest's mint, the rocks' blue.
+    private static readonly Color[] ThemeColors = [Color.FromHex("#FF2E97"), Color.FromHex("#2EFFB0"), Color.FromHex("#3B7BFF")];
+
     /// <summary>Builds the screen, hidden, under the canvas and returns its component.</summary>
     public static GameResult Build(UiCanvas canvas, int slotCount = 3)
     {
@@ -185,11 +188,12 @@ public static class GameResultView
         rect.gameObject.AddComponent<ButtonPress>().hoverScale = 1.02f;
         var slot = rect.gameObject.AddComponent<ResultSongSlot>();
         var disk = rect.CreateRect("Disk").Place(new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96), Centre);
-        var diskImage = disk.AddImage(index % 2 == 0 ? NeonStyle.Magenta : NeonStyle.Cyan, 48f);
+        var diskImage = disk.AddImage(NeonStyle.Magenta, 48f);
         diskImage.outlineColor = Color.white.WithAlpha(0.7f);
         diskImage.outlineWidth = 3f;
         disk.CreateRect("Hole").Place(Centre, Vector2.Zero, new Vector2(26, 26)).AddImage(NeonStyle.Night, 13f);
         slot.themeDisk = diskImage;
+        slot.themeColors = ThemeColors;
         slot.nameText = rect.CreateRect("Name").Place(new Vector2(0, 0.5f), new Vector2(156, 0), new Vector2(470, 100), new Vector2(0, 0.5f))
             .AddText("", 44, NeonStyle.Ink, TextAnchor.MiddleLeft);
         slot.nameText.wrap = false;
@@ -197,6 +201,8 @@ public static class GameResultView
         var pill = action.AddImage(NeonStyle.Magenta, 44f);
         pill.raycastTarget = false;
         slot.actionText = action.Label("Action", "", 40, Color.white, bold: true);
+        // A price reads as diamonds: the gem stands before it, the number moves over.
+        slot.priceGem = action.Gem(new Vector2(46, 0), 46f).gameObject;
         rect.gameObject.SetActive(false);
         return slot;
     }

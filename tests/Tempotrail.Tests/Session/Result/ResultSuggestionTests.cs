@@ -28,6 +28,10 @@ public sealed class ResultSuggestionTests
         GlobalConfig.SetBestScore(3, "played.mp3");
         GlobalConfig.SetBestStars(1, "played.mp3");
         rig.remote.Num_Suggest_Songs = 3;
+        for (var i = 0; i < rig.data.catalogue.official.Count; i++)
+        {
+            rig.data.catalogue.official[i].theme = i % 3;
+        }
         rig.EndRun(1, 0, 0);
 
         rig.result.Active();
@@ -36,6 +40,11 @@ public sealed class ResultSuggestionTests
         Assert.Equal([SlotAction.PLAY, SlotAction.VIDEO, SlotAction.BUY], rig.result.liUnlockSong.Select(s => s.action));
         Assert.All(rig.result.liNextSong, s => Assert.Equal(-1, s.ordering));
         Assert.Equal("10", rig.result.liUnlockSong[2].actionText!.text);
+        Assert.Equal([false, false, true], rig.result.liUnlockSong.Select(s => s.priceGem!.activeSelf));
+        // No theme pictures ship: each disk takes its song's theme colour and looks for no picture.
+        var disks = rig.result.liUnlockSong.Select(s => s.themeDisk!).ToList();
+        Assert.All(disks, d => Assert.Null(d.texturePath));
+        Assert.Equal(rig.result.liNextSong.Select(s => rig.result.liUnlockSong[0].themeColors[s.theme]), disks.Select(d => d.color));
     }
 
     [Fact]
