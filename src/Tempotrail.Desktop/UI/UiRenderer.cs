@@ -15,6 +15,7 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
     ];
 
     private readonly List<UiCanvas> canvases = [];
+    private readonly FontTextMeasure measure = new(fonts);
 
     public void Draw(Engine engine, Vector2 screenSize)
     {
@@ -24,6 +25,7 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
         foreach (var canvas in canvases)
         {
             canvas.screenSize = screenSize;
+            canvas.textMeasure = measure;
             canvas.Layout();
             DrawCanvas(canvas);
         }

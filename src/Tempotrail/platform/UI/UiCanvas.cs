@@ -27,6 +27,9 @@ public sealed class UiCanvas : Component
     /// <summary>Window size in pixels; the host sets it every frame.</summary>
     public Vector2 screenSize { get; set; } = new(1080, 1920);
 
+    /// <summary>How wide texts are drawn; the host sets its fonts' measure when it draws the canvas.</summary>
+    public ITextMeasure textMeasure { get; set; } = EstimatedTextMeasure.Instance;
+
     /// <summary>Canvases draw in ascending order of this value.</summary>
     public int sortingOrder { get; set; }
 

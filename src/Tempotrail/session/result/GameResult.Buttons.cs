@@ -1,6 +1,7 @@
 using System.Collections;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Capture;
+using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 
@@ -11,6 +12,18 @@ public sealed partial class GameResult
 {
     public const float ShareOverlaySeconds = 0.5f;
     public const string UnlockSongVideo = "UNLOCKSONG";
+
+    /// <summary>A title too long for its line is drawn down to this share of its size, then cut short.</summary>
+    public const float TitleLeastScale = 0.6f;
+
+    /// <summary>The widest the title is drawn; the view sets it to its line.</summary>
+    public float titleMaxWidth = 810f;
+
+    /// <summary>The farthest right of the centre the favourite badge stands, at the title's end.</summary>
+    public float favoriteMaxX = 420f;
+
+    private float titleWidth;
+    private float titleSize;
 
     private void FillSuggestions()
     {
@@ -46,9 +59,28 @@ public sealed partial class GameResult
         {
             return;
         }
-        var titleWidth = songName is null ? 0f : songName.text.Length * songName.fontSize * 0.5f;
-        favoriteButton.anchoredX = Math.Min((titleWidth / 2) + 15, 180);
+        favoriteButton.anchoredX = Math.Min((titleWidth / 2) + 15, favoriteMaxX);
         ShowFavorite();
+    }
+
+    /// <summary>Writes the title, smaller or cut short when it is too long for its line, and keeps its width.</summary>
+    private void FitTitle(string title)
+    {
+        if (songName is null)
+        {
+            titleWidth = 0;
+            return;
+        }
+        var measure = canvas?.textMeasure ?? EstimatedTextMeasure.Instance;
+        if (titleSize <= 0)
+        {
+            titleSize = songName.fontSize;
+        }
+        titleWidth = TextFit.Fit(songName, title, titleSize, titleMaxWidth, titleSize * TitleLeastScale, measure);
+        if (songNameWhite is not null && !ReferenceEquals(songNameWhite, songName))
+        {
+            TextFit.Fit(songNameWhite, title, titleSize, titleMaxWidth, titleSize * TitleLeastScale, measure);
+        }
     }
 
     private void ShowFavorite()

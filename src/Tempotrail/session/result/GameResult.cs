@@ -27,6 +27,7 @@ public sealed partial class GameResult : Component, IResultScreen
     public UiText? bestScoreText;
     public GameObject? winningEffect;
     public UiText? diamondText;
+    public DiamondSteps? diamondSteps;
     public UiText? rankText;
     public UiRect? diamondIcon;
     public GameObject? diamondRow;
@@ -45,7 +46,6 @@ public sealed partial class GameResult : Component, IResultScreen
     public int score;
     public int highestScore;
     public float scoreUpdate;
-    public float diamondUpdate;
     public int retry;
     public Song? current;
     public List<Song> liNextSong = [];
@@ -53,8 +53,7 @@ public sealed partial class GameResult : Component, IResultScreen
     private readonly SongSuggestions suggestions = new();
     private ResultPayout? payout;
     private bool countingScore;
-    private bool countingDiamonds;
-    private int diamondTarget;
+    private readonly DiamondTotal diamonds = new();
     private int suggestedFrom;
     private bool sharing;
 
@@ -74,6 +73,12 @@ public sealed partial class GameResult : Component, IResultScreen
     public List<string> recommendedSongs => suggestions.recommendedSongs;
 
     public bool isScoreCounting => countingScore;
+
+    /// <summary>The diamond total's count-up value.</summary>
+    public float diamondUpdate => diamonds.value;
+
+    /// <summary>The canvas the screen is drawn on: its text measure fits the title.</summary>
+    public UiCanvas? canvas { get; set; }
 
     /// <summary>True while the favourite button's pulse plays (the song is not a favourite).</summary>
     public bool favoritePulse { get; private set; }
@@ -114,9 +119,7 @@ public sealed partial class GameResult : Component, IResultScreen
             return;
         }
         // The title goes first: the favourite button is placed by its width.
-        var title = GlobalConfig.GetCurrentSong()?.name ?? session.song?.name ?? "";
-        SetText(songName, title);
-        SetText(songNameWhite, title);
+        FitTitle(GlobalConfig.GetCurrentSong()?.name ?? session.song?.name ?? "");
         FillData(session);
         services.PrepareInterstitial();
     }
@@ -161,20 +164,20 @@ public sealed partial class GameResult : Component, IResultScreen
         score = session.score;
         highestScore = GlobalConfig.GetBestScore(songId);
         scoreUpdate = 0;
-        diamondUpdate = 0;
         // Only a score that beats the stored best is a new best; an equal score or a 0 beats nothing.
         var isNewBest = score > highestScore;
         if (isNewBest)
         {
             highestScore = score;
         }
-        diamondTarget = session.diamond;
         countingScore = true;
-        countingDiamonds = true;
 
         // Everything the run earns here is paid in the save that stores its best stars: a stored best is never
         // left without the bonuses it gave. The star sequence only shows the payments arriving.
         payout = session.Settle(Settings.Diamond_StarBonus);
+        diamonds.text = diamondText;
+        diamonds.steps = diamondSteps;
+        diamonds.Start(payout);
         session.FireSongEvent(SONG_STATUS.song_result);
         StartCoroutine(StarSequence(session, payout));
 
@@ -202,7 +205,8 @@ public sealed partial class GameResult : Component, IResultScreen
         {
             diamondIcon.anchoredX = -80;
         }
-        diamondRow?.SetActive(session.diamond > 0);
+        // Shown whenever the run pays something, also a run of star bonuses alone: the wallet never moves unexplained.
+        diamondRow?.SetActive(payout.walletChange > 0);
         FillSuggestions();
         SetUpFavorite();
     }
@@ -215,12 +219,15 @@ public sealed partial class GameResult : Component, IResultScreen
             settled.ShowRest(session.records.ShowDiamond);
             session.diamond = settled.finalDiamonds;
         }
+        payout = settled;
         current ??= session.song ?? GlobalConfig.GetCurrentSong();
         score = session.score;
         countingScore = false;
-        countingDiamonds = false;
         SetText(scoreText, score.ToString(CultureInfo.InvariantCulture));
-        SetText(diamondText, "+" + session.diamond.ToString(CultureInfo.InvariantCulture));
+        diamonds.text = diamondText;
+        diamonds.steps = diamondSteps;
+        diamonds.ShowFinal(settled);
+        diamondRow?.SetActive(settled.walletChange > 0);
         for (var k = 1; k <= 3; k++)
         {
             var star = Star(k);
@@ -256,19 +263,7 @@ public sealed partial class GameResult : Component, IResultScreen
                 SetText(scoreText, Math.Round(scoreUpdate, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture));
             }
         }
-        if (countingDiamonds)
-        {
-            diamondUpdate += dt * diamondTarget;
-            if (diamondUpdate >= diamondTarget)
-            {
-                countingDiamonds = false;
-                SetText(diamondText, "+" + diamondTarget.ToString(CultureInfo.InvariantCulture));
-            }
-            else
-            {
-                SetText(diamondText, "+" + Math.Round(diamondUpdate, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture));
-            }
-        }
+        diamonds.Step(dt);
     }
 
     private IEnumerator StarSequence(GameManager session, ResultPayout run)
@@ -292,17 +287,16 @@ public sealed partial class GameResult : Component, IResultScreen
                 star.localScale = Vector2.One;
             }
             SoundManager.instance.PlayStar();
-            var after = run.ShowStar(k, session.records.ShowDiamond);
-            if (after is int diamonds)
+            if (run.ShowStar(k, session.records.ShowDiamond) is int after)
             {
-                session.diamond = diamonds;
-                ShowDiamondTotal(diamonds);
+                diamonds.AddBonus(after - session.diamond, after);
+                session.diamond = after;
             }
         }
         if (run.ShowCollected(session.records.ShowDiamond) is int doubled)
         {
             session.diamond = doubled;
-            ShowDiamondTotal(doubled);
+            diamonds.Double(doubled);
         }
         winningEffect?.SetActive(session.stars >= 3);
         yield return new WaitForSeconds(StarWaitSeconds);
@@ -331,12 +325,7 @@ public sealed partial class GameResult : Component, IResultScreen
         }
         payout.ShowRest(session.records.ShowDiamond);
         session.diamond = payout.finalDiamonds;
-    }
-
-    private void ShowDiamondTotal(int diamonds)
-    {
-        countingDiamonds = false;
-        SetText(diamondText, "+" + diamonds.ToString(CultureInfo.InvariantCulture));
+        diamonds.ShowFinal(payout);
     }
 
     private UiRect? Star(int k) => k switch

@@ -6,12 +6,16 @@ using Tempotrail.Session;
 namespace Tempotrail.Shell.Play;
 
 /// <summary>
-/// The result screen on the UI canvas in the game's neon style: the song title with its favourite badge, three
-/// stars, the score with the best and the diamonds, the rank, the suggested songs and the menu, replay and share
-/// buttons.
+/// The result screen on the UI canvas in the game's neon style: the song title with its favourite badge below the
+/// top bar's wallet, three stars, the score with the best and the rank, the diamond total with the steps that make
+/// it up, the suggested songs and the menu, replay and share buttons. Heights are design units from the top.
 /// </summary>
 public static class GameResultView
 {
+    /// <summary>The title's line: below the wallet and the change label under it.</summary>
+    public const float TitleY = 315;
+    public const float TitleMaxWidth = 810;
+
     private static readonly Vector2 Top = new(0.5f, 1);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -20,6 +24,7 @@ public static class GameResultView
     {
         var root = canvas.CreateRect("GameResult").Stretch();
         var result = root.gameObject.AddComponent<GameResult>();
+        result.canvas = canvas;
         result.flow = new ScreensResultFlow(canvas.engine);
         root.CreateRect("Veil").FullBleed().AddImage(NeonStyle.Night.WithAlpha(0.97f));
         result.background = root.CreateRect("Background").Stretch().AddImage(Color.clear);
@@ -41,14 +46,16 @@ public static class GameResultView
 
     private static void Title(UiRect root, GameResult result)
     {
-        var title = At(root, "SongName", 200, new Vector2(960, 110)).AddText("", 52, NeonStyle.Ink);
-        // Regular weight without extra spacing: the screen places the favourite badge from the title's length.
+        var title = At(root, "SongName", TitleY, new Vector2(TitleMaxWidth + 20, 90)).AddText("", 56, NeonStyle.Ink);
+        title.bold = true;
         title.glowColor = NeonStyle.Magenta;
         result.songName = title;
         result.songNameWhite = title;
+        result.titleMaxWidth = TitleMaxWidth;
+        result.favoriteMaxX = (TitleMaxWidth / 2) + 15;
 
         // The favourite badge sits at the title's right end; the screen moves it along the title's width.
-        var holder = At(root, "FavoriteHolder", 200, new Vector2(0, 0));
+        var holder = At(root, "FavoriteHolder", TitleY, new Vector2(0, 0));
         var badge = holder.CreateRect("Favorite").Place(Centre, Vector2.Zero, new Vector2(76, 76), new Vector2(0, 0.5f));
         var ring = badge.AddImage(NeonStyle.PanelRaised, 38f);
         ring.outlineColor = NeonStyle.Magenta;
@@ -62,7 +69,7 @@ public static class GameResultView
 
     private static void Stars(UiRect root, GameResult result)
     {
-        var row = At(root, "Stars", 360, new Vector2(720, 220));
+        var row = At(root, "Stars", 470, new Vector2(720, 220));
         UiRect Star(int k, float x, float size)
         {
             var slot = row.CreateRect("Slot" + k).Place(Centre, new Vector2(x, k == 2 ? 24 : 0), new Vector2(size, size));
@@ -77,7 +84,7 @@ public static class GameResultView
         result.star1 = Star(1, -230, 180);
         result.star2 = Star(2, 0, 210);
         result.star3 = Star(3, 230, 180);
-        var effect = At(root, "WinningEffect", 500, new Vector2(900, 70));
+        var effect = At(root, "WinningEffect", 592, new Vector2(900, 66));
         var cheer = effect.AddText(LocalizationManager.Text("PERFECT_RUN"), 52, NeonStyle.Gold);
         cheer.bold = true;
         cheer.glowColor = NeonStyle.Gold;
@@ -88,13 +95,14 @@ public static class GameResultView
 
     private static void Figures(UiRect root, GameResult result)
     {
-        At(root, "ScoreCaption", 580, new Vector2(600, 60)).AddText(LocalizationManager.Text("SCORE"), 46, NeonStyle.InkDim).letterSpacing = 10f;
-        var score = At(root, "Score", 700, new Vector2(960, 190)).AddText("0", 176, NeonStyle.Ink);
+        At(root, "ScoreCaption", 660, new Vector2(600, 56)).AddText(LocalizationManager.Text("SCORE"), 46, NeonStyle.InkDim).letterSpacing = 10f;
+        var score = At(root, "Score", 772, new Vector2(960, 170)).AddText("0", 160, NeonStyle.Ink);
         score.bold = true;
         score.glowColor = NeonStyle.Cyan;
         result.scoreText = score;
 
-        var best = At(root, "Best", 830, new Vector2(420, 84));
+        var best = At(root, "Best", 910, new Vector2(400, 84));
+        best.anchoredX = -215;
         var pill = best.AddImage(NeonStyle.Panel, 42f);
         pill.outlineColor = NeonStyle.Gold;
         pill.outlineWidth = 3f;
@@ -106,7 +114,7 @@ public static class GameResultView
         badge.value = value;
         badge.caption = caption;
 
-        var row = At(root, "DiamondRow", 935, new Vector2(400, 84));
+        var row = At(root, "DiamondRow", 1005, new Vector2(400, 84));
         result.diamondRow = row.gameObject;
         var gem = row.CreateRect("Icon").Place(Centre, new Vector2(-80, 0), new Vector2(56, 56));
         var gemImage = gem.AddImage(NeonStyle.Gold, 12f);
@@ -117,10 +125,11 @@ public static class GameResultView
         amount.GetComponent<UiRect>()!.Place(Centre, new Vector2(110, 0), new Vector2(260, 84));
         amount.glowColor = NeonStyle.Gold;
         result.diamondText = amount;
+        result.diamondSteps = Steps(row);
 
         var rank = root.SecondaryButton("Rank", LocalizationManager.Text("RANK"), result.Rank_Click);
         var rankRect = rank.GetComponent<UiRect>()!;
-        rankRect.Place(Top, new Vector2(0, -1040), new Vector2(380, 96), Centre);
+        rankRect.Place(Top, new Vector2(215, -910), new Vector2(400, 84), Centre);
         var rankLabel = rank.GetComponentInChildren<UiText>(true)!;
         rankLabel.fontSize = 44;
         rankLabel.alignment = TextAnchor.MiddleLeft;
@@ -130,9 +139,34 @@ public static class GameResultView
         result.rankText = rankValue;
     }
 
+    // Under the total, in the row's own object: hidden with it when the run pays nothing.
+    private static DiamondSteps Steps(UiRect row)
+    {
+        var holder = row.CreateRect("Steps").Place(Centre, new Vector2(0, -92), new Vector2(0, 0));
+        var steps = holder.gameObject.AddComponent<DiamondSteps>();
+        (steps.collectedStep, steps.collectedText) = Step(holder, "Collected", LocalizationManager.Text("ON_THE_ROAD"));
+        (steps.bonusStep, steps.bonusText) = Step(holder, "Bonus", LocalizationManager.Text("STAR_BONUS"));
+        (steps.doubleStep, steps.doubleText) = Step(holder, "Double", LocalizationManager.Text("DOUBLED"));
+        return steps;
+    }
+
+    private static (UiRect, UiText) Step(UiRect holder, string name, string caption)
+    {
+        var step = holder.CreateRect(name).Place(Centre, Vector2.Zero, new Vector2(300, 92));
+        var back = step.AddImage(NeonStyle.Panel, 24f);
+        back.outlineColor = NeonStyle.Gold.WithAlpha(0.45f);
+        back.outlineWidth = 2f;
+        var value = step.Label("Value", "", 40, NeonStyle.Gold, bold: true);
+        value.GetComponent<UiRect>()!.Stretch(0, 38, 0, 4);
+        var label = step.Label("Caption", caption, 24, NeonStyle.InkDim);
+        label.GetComponent<UiRect>()!.Stretch(0, 6, 0, 54);
+        label.letterSpacing = 3f;
+        return (step, value);
+    }
+
     private static void Suggestions(UiRect root, GameResult result, int slotCount)
     {
-        At(root, "NextCaption", 1135, new Vector2(900, 56)).AddText(LocalizationManager.Text("NEXT_UP"), 44, NeonStyle.Cyan).letterSpacing = 10f;
+        At(root, "NextCaption", 1192, new Vector2(900, 52)).AddText(LocalizationManager.Text("NEXT_UP"), 44, NeonStyle.Cyan).letterSpacing = 10f;
         for (var i = 0; i < slotCount; i++)
         {
             result.liUnlockSong.Add(Slot(root, result, i));
@@ -145,7 +179,7 @@ public static class GameResultView
 
     private static ResultSongSlot Slot(UiRect root, GameResult result, int index)
     {
-        var rect = At(root, "NextSong" + index, 1240 + (index * 160), new Vector2(920, 140));
+        var rect = At(root, "NextSong" + index, 1285 + (index * 140), new Vector2(920, 124));
         var back = rect.AddImage(NeonStyle.Panel, 36f);
         back.outlineColor = NeonStyle.Cyan.WithAlpha(0.55f);
         back.outlineWidth = 3f;

@@ -52,6 +52,11 @@ public sealed class RunFiguresTests : IDisposable
         Assert.Equal(total, report.resultDiamonds);
         Assert.Equal(total, report.walletChange);
         Assert.Equal("+" + total.ToString(CultureInfo.InvariantCulture), result.diamondText!.text);
+        var steps = result.diamondSteps!;
+        Assert.Equal(total, steps.sum);
+        Assert.Equal(report.diamonds.ToString(CultureInfo.InvariantCulture), steps.collectedText!.text);
+        Assert.Equal(newStars > 0, steps.bonusStep!.gameObject.activeSelf);
+        Assert.True(steps.doubleStep!.gameObject.activeSelf);
         Assert.Equal(walletBefore + total, GlobalConfig.instance.GetDiamonds());
         Assert.Equal(walletBefore + total, bar.shownDiamonds);
     }
