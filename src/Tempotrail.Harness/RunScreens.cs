@@ -103,8 +103,8 @@ public sealed class RunScreens
             "result" => ResultSeconds - 0.2f,
             "pause" => PauseSeconds * 0.7f,
             "prepare" or "prepare-after-revival" => 0f,
-            "crash-impact" => 0.1f,
-            "crash-fall" => 0.5f,
+            "crash-impact" => 0.2f,
+            "crash-fall" => 0.42f,
             _ => ShotDelaySeconds,
         };
         if (shotsFolder is null || time < wait || !shot.Add(name))

@@ -63,9 +63,9 @@ public static class EffectTemplates
     {
         return new("Die", obj =>
         {
-            AddBurst(obj, 3, "#FF3B6B", "#FF8A2E", count: 140, speed: 15f, lifetime: 1.3f, size: 0.6f, spread: 180f, gravity: 14f);
+            AddBurst(obj, 3, "#FF3B6B", "#FF8A2E", count: 100, speed: 18f, lifetime: 1.3f, size: 0.55f, spread: 180f, gravity: 12f);
             var core = obj.engine.CreateObject("Flash", obj.transform);
-            AddBurst(core, 5, "#FFFFFF", "#FF3B6B", count: 1, speed: 0f, lifetime: 0.25f, size: 5f, spread: 0f, gravity: 0f);
+            AddBurst(core, 5, "#FFFFFF", "#FF3B6B", count: 1, speed: 0f, lifetime: 0.22f, size: 3.5f, spread: 0f, gravity: 0f);
         });
     }
 

@@ -89,7 +89,8 @@ internal sealed class CharacterEndings(CharacterController character)
             // The camera stays where the crash happened and watches the vehicle fall away.
             character.camFollow.isFollow = false;
         }
-        fall.Begin(at, character.transform.rotation, character.Settings.MoveSpeed * character.GetCharacterDieSpeed());
+        fall.Begin(at, character.transform.rotation, character.Settings.MoveSpeed * character.GetCharacterDieSpeed(),
+            character.motion.RoadPoint(character.deathTriggerCharacterDistance));
     }
 
     /// <summary>

@@ -79,8 +79,9 @@ internal sealed class CharacterLooks(CharacterController character)
             foreach (var burst in bursts)
             {
                 bool flash = burst.gameObject != obj;
-                burst.color = flash ? Color.Lerp(edge, Color.white, 0.55f) : Color.Lerp(edge, Color.white, 0.25f);
-                burst.endColor = (flash ? edge : decor).WithAlpha(0f);
+                // Brighter than the stage's colours, so the sparks glow.
+                burst.color = flash ? Color.Lerp(edge, Color.white, 0.55f) : Color.Lerp(edge, Color.white, 0.2f) * 1.3f;
+                burst.endColor = (flash ? edge : decor * 1.3f).WithAlpha(0f);
             }
         }
         obj.SetActive(false);

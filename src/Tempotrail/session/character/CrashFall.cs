@@ -9,9 +9,12 @@ namespace Tempotrail.Session;
 /// </summary>
 public sealed class CrashFall
 {
-    public const float Gravity = 30f;
+    public const float Gravity = 22f;
     public const float Drag = 0.9f;
-    public const float Hop = 4f;
+    public const float Hop = 7f;
+
+    /// <summary>Sideways speed away from the road, so the vehicle falls beside the road it left rather than behind it.</summary>
+    public const float Sideways = 7f;
     public const float MaxThrow = 16f;
     public const float PitchDegreesPerSecond = 420f;
     public const float RollDegreesPerSecond = 260f;
@@ -27,18 +30,27 @@ public sealed class CrashFall
     /// <summary>Seconds since the impact.</summary>
     public float seconds { get; private set; }
 
-    /// <summary>Starts the fall at <paramref name="at"/>, thrown along <paramref name="heading"/>'s forward at <paramref name="speed"/>.</summary>
-    public void Begin(Vector3 at, Quaternion heading, float speed)
+    /// <summary>
+    /// Starts the fall at <paramref name="at"/>, thrown along <paramref name="heading"/>'s forward at
+    /// <paramref name="speed"/> and away from <paramref name="road"/>, the nearest point of the road it left.
+    /// </summary>
+    public void Begin(Vector3 at, Quaternion heading, float speed, Vector3 road)
     {
         position = at;
         rotation = heading;
         seconds = 0f;
-        var forward = Vector3.Transform(Vector3.UnitZ, heading);
-        var flat = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z) + new Vector3(0f, 0f, 1e-6f));
-        velocity = (flat * Math.Clamp(speed, 0f, MaxThrow)) + (Vector3.UnitY * Hop);
+        var forward = Flat(Vector3.Transform(Vector3.UnitZ, heading), Vector3.UnitZ);
+        var away = Flat(at - road, Vector3.Zero);
+        velocity = (forward * Math.Clamp(speed, 0f, MaxThrow)) + (away * Sideways) + (Vector3.UnitY * Hop);
         // The tumble turns about the vehicle's own axes as they were at the impact, so it reads as one throw.
         pitchAxis = Vector3.Transform(Vector3.UnitX, heading);
         rollAxis = Vector3.Transform(Vector3.UnitZ, heading);
+    }
+
+    private static Vector3 Flat(Vector3 v, Vector3 fallback)
+    {
+        var flat = new Vector3(v.X, 0f, v.Z);
+        return flat.LengthSquared() < 1e-6f ? fallback : Vector3.Normalize(flat);
     }
 
     public void Step(float dt)

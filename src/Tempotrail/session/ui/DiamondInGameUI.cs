@@ -7,6 +7,9 @@ namespace Tempotrail.Session.Ui;
 /// <summary>The diamonds picked up in this run, with a pulse on every pick-up.</summary>
 public sealed class DiamondInGameUI : Component
 {
+    /// <summary>How far the icon swells on a pick-up, about its own middle, before it settles back.</summary>
+    public const float PulseScale = 1.25f;
+
     public UiRect? diamondUIAnim;
     public UiText? lbDiamondInGame;
     public GameManager? game;
@@ -24,7 +27,7 @@ public sealed class DiamondInGameUI : Component
         {
             pulses++;
             diamondUIAnim.KillTweens();
-            diamondUIAnim.localScale = new System.Numerics.Vector2(1.35f);
+            diamondUIAnim.localScale = new System.Numerics.Vector2(PulseScale);
             diamondUIAnim.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
         }
     }

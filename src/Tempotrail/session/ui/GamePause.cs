@@ -10,7 +10,19 @@ public sealed class GamePause : Component
 {
     public const float FadeSeconds = 0.5f;
 
+    /// <summary>How far above or below the middle of the canvas the panel stands, in design units.</summary>
+    public const float PanelOffset = 350f;
+
+    /// <summary>The panel's height in design units: with <see cref="PanelOffset"/> it keeps 30 units clear of the middle.</summary>
+    public const float PanelHeight = 640f;
+
     public GameObject? pauseTitle;
+
+    /// <summary>The panel with the title, the help and the quit button; kept in the half of the screen the vehicle is not in.</summary>
+    public UiRect? panel;
+
+    /// <summary>Where the vehicle shows, as a share of the canvas's height from its bottom (0) to its top (1); null when unknown.</summary>
+    public Func<float?>? vehicleHeight;
     public UiRect? overlay;
     public GameManager? game;
 
@@ -37,6 +49,14 @@ public sealed class GamePause : Component
         overlay.KillTweens();
         overlay.alpha = 0f;
         overlay.FadeTo(1f, FadeSeconds).SetEase(Ease.Linear).SetUpdate(true);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (panel is not null && vehicleHeight?.Invoke() is float height)
+        {
+            panel.anchoredY = height > 0.5f ? -PanelOffset : PanelOffset;
+        }
     }
 
     public void OnPointerDown() => Game?.Resume();

@@ -66,10 +66,7 @@ internal static class GameHud
         var back = pill.AddImage(NeonStyle.Panel, 42f);
         back.outlineColor = NeonStyle.Gold.WithAlpha(0.7f);
         back.outlineWidth = 3f;
-        var gem = pill.CreateRect("Gem").Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(44, 44), new Vector2(0, 0.5f));
-        var gemImage = gem.AddImage(NeonStyle.Gold, 10f);
-        gemImage.outlineColor = Color.white.WithAlpha(0.8f);
-        gemImage.outlineWidth = 2f;
+        var gem = pill.Gem(new Vector2(46, 0), 52f);
         var count = pill.Label("Count", "0", 50f, NeonStyle.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
         count.GetComponent<UiRect>()!.Stretch(84, 0, 16, 0);
         var ui = pill.gameObject.AddComponent<DiamondInGameUI>();
@@ -102,8 +99,7 @@ internal static class GameHud
         var back = wallet.AddImage(NeonStyle.Panel, 42f);
         back.outlineColor = NeonStyle.Gold.WithAlpha(0.7f);
         back.outlineWidth = 3f;
-        var gem = wallet.CreateRect("Gem").Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(44, 44), new Vector2(0, 0.5f));
-        gem.AddImage(NeonStyle.Gold, 10f);
+        wallet.Gem(new Vector2(46, 0), 52f);
         var amount = wallet.Label("Amount", "0", 48f, NeonStyle.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
         amount.GetComponent<UiRect>()!.Stretch(84, 0, 16, 0);
         var change = wallet.Label("Change", "", 40f, NeonStyle.Gold, bold: true, alignment: TextAnchor.MiddleRight);

@@ -53,24 +53,31 @@ internal static class GameOverlays
         var overlay = screen.CreateRect("Overlay").Stretch();
         overlay.AddImage(NeonStyle.Dim).raycastTarget = false;
 
-        var content = overlay.CreateRect("Content").Stretch(4000, 4000, 4000, 4000);
+        // A panel in the half of the screen the vehicle is not in (the upper half, below the score, unless it is there).
+        var content = overlay.CreateRect("Content").Place(Centre, new Vector2(0, GamePause.PanelOffset), new Vector2(900, GamePause.PanelHeight));
+        content.AsPanel(NeonStyle.Cyan).raycastTarget = false;
         var heading = content.Title("Paused", LocalizationManager.Text("PAUSED"), NeonStyle.Cyan);
-        heading.fontSize = 128f;
+        heading.fontSize = 120f;
         heading.letterSpacing = 12f;
-        heading.GetComponent<UiRect>()!.Place(Centre, new Vector2(0, 260), new Vector2(1000, 180));
+        heading.GetComponent<UiRect>()!.Place(Centre, new Vector2(0, 200), new Vector2(840, 170));
         var tutorialHint = content.Label("PauseTitle", LocalizationManager.Text("TUTORIAL_TAP"), NeonStyle.BodySize, NeonStyle.Gold);
-        tutorialHint.GetComponent<UiRect>()!.Place(Centre, new Vector2(0, 90), new Vector2(900, 140));
-        var resume = content.Label("Resume", LocalizationManager.Text("TAP_TO_RESUME"), NeonStyle.BodySize, NeonStyle.InkDim);
-        resume.GetComponent<UiRect>()!.Place(Centre, new Vector2(0, -60), new Vector2(900, 80));
-        resume.gameObject.AddComponent<Pulse>().fade = 0.4f;
+        tutorialHint.GetComponent<UiRect>()!.Place(Centre, new Vector2(0, 55), new Vector2(820, 130));
+        var resume = content.Label("Resume", LocalizationManager.Text("TAP_TO_RESUME"), NeonStyle.BodySize, NeonStyle.Ink);
+        resume.GetComponent<UiRect>()!.Place(Centre, new Vector2(0, -65), new Vector2(820, 80));
+        resume.gameObject.AddComponent<Pulse>().fade = 0.25f;
 
         var pause = screen.gameObject.AddComponent<GamePause>();
         pause.game = controller.game;
         pause.tutorial = controller.tutorial;
         pause.overlay = overlay;
         pause.pauseTitle = tutorialHint.gameObject;
+        pause.panel = content;
+        if (root.gameObject.GetComponentInParent<UiCanvas>() is { } canvas)
+        {
+            pause.vehicleHeight = () => VehicleOnCanvas.Height(controller.game?.character, canvas);
+        }
         var quit = content.SecondaryButton("Quit", LocalizationManager.Text("QUIT"), pause.Quit_Click);
-        quit.GetComponent<UiRect>()!.Place(Centre, new Vector2(0, -300), new Vector2(460, 132));
+        quit.GetComponent<UiRect>()!.Place(Centre, new Vector2(0, -215), new Vector2(460, 132));
         return pause;
     }
 

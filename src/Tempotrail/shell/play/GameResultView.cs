@@ -116,10 +116,8 @@ public static class GameResultView
 
         var row = At(root, "DiamondRow", 1005, new Vector2(400, 84));
         result.diamondRow = row.gameObject;
-        var gem = row.CreateRect("Icon").Place(Centre, new Vector2(-80, 0), new Vector2(56, 56));
-        var gemImage = gem.AddImage(NeonStyle.Gold, 12f);
-        gemImage.outlineColor = Color.white.WithAlpha(0.8f);
-        gemImage.outlineWidth = 2f;
+        var gem = row.Gem(new Vector2(-80, 0), 64f, fromLeft: false);
+        gem.gameObject.name = "Icon";
         result.diamondIcon = gem;
         var amount = row.Label("Diamonds", "+0", 60, NeonStyle.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
         amount.GetComponent<UiRect>()!.Place(Centre, new Vector2(110, 0), new Vector2(260, 84));

@@ -33,6 +33,23 @@ public static class NeonStyle
     /// </summary>
     public static UiRect FullBleed(this UiRect rect) => rect.Stretch(-4000, -4000, -4000, -4000);
 
+    /// <summary>The currency's picture: the road's cut diamond, in its colour.</summary>
+    public const string GemTexture = "ui/gem.png";
+
+    /// <summary>
+    /// The currency icon as a child of <paramref name="parent"/>, centred on <paramref name="center"/> (relative to
+    /// the parent's middle-left when <paramref name="fromLeft"/>, else to its middle), so a pulse grows it about its
+    /// own middle rather than over the number beside it.
+    /// </summary>
+    public static UiRect Gem(this UiRect parent, Vector2 center, float size, bool fromLeft = true)
+    {
+        var gem = parent.CreateRect("Gem").Place(fromLeft ? new Vector2(0, 0.5f) : new Vector2(0.5f, 0.5f), center, new Vector2(size, size), new Vector2(0.5f, 0.5f));
+        var image = gem.AddImage(Color.white);
+        image.texturePath = GemTexture;
+        image.raycastTarget = false;
+        return gem;
+    }
+
     /// <summary>A dark panel with a glowing edge.</summary>
     public static UiImage AsPanel(this UiRect rect, Color? edge = null)
     {
