@@ -7,7 +7,6 @@ using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Capture;
-using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session;
 using Tempotrail.Shell;
@@ -107,7 +106,7 @@ public sealed class GameHost : IDisposable
             PlayerNotices.instance.Add(DesktopAudio.NoDeviceMessage);
         }
 
-        PlayLoop.Start(engine, audio.Music, options.Song ?? BuiltInSongs.ShippedSongId);
+        PlayLoop.Start(engine, audio.Music, options.Song);
     }
 
     public FrameStats Stats { get; } = new();

@@ -13,7 +13,7 @@ public class ConsoleOutputTests
         using var dir = new TempDir();
         var data = dir.File("data");
 
-        var (exitCode, output) = WindowRun.Start("--frames", "90", "--data-dir", data, "--mute");
+        var (exitCode, output) = WindowRun.Start("--frames", FirstLaunch.FramesToRun, "--data-dir", data, "--mute");
 
         Assert.True(exitCode == 0, output);
         foreach (var line in DebugLines[..4])

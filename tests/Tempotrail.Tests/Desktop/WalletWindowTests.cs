@@ -20,7 +20,7 @@ public class WalletWindowTests
 
         for (int launch = 1; launch <= 2; launch++)
         {
-            var (exitCode, output) = WindowRun.Start("--frames", "90", "--data-dir", data, "--mute");
+            var (exitCode, output) = WindowRun.Start("--frames", FirstLaunch.FramesToRun, "--data-dir", data, "--mute");
             Assert.True(exitCode == 0, output);
 
             using var store = SettingsStore.Open(data, new Log());
@@ -37,7 +37,7 @@ public class WalletWindowTests
 
         for (int launch = 1; launch <= 2; launch++)
         {
-            var (exitCode, output) = WindowRun.Start("--frames", "90", "--data-dir", data, "--mute");
+            var (exitCode, output) = WindowRun.Start("--frames", FirstLaunch.FramesToRun, "--data-dir", data, "--mute");
             Assert.True(exitCode == 0, output);
 
             using var store = SettingsStore.Open(data, new Log());

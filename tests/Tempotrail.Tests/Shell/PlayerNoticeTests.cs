@@ -58,7 +58,7 @@ public sealed class PlayerNoticeTests : IDisposable
         Assert.Null(engine.FindObjectOfType<MessagePopup>(includeInactive: true));
 
         // A replay opens the play scene afresh: what was said is not said again.
-        engine.Scenes.LoadScene(PlayLoop.PlayScene);
+        engine.Scenes.LoadScene(engine.Scenes.activeScene);
         HeadlessRunner.RunFor(engine, Step, 1f);
         Assert.Null(Util.FindOpen(MessagePopup.TemplateName));
     }

@@ -33,6 +33,17 @@ public sealed class UiCanvas : Component
     /// <summary>Canvases draw in ascending order of this value.</summary>
     public int sortingOrder { get; set; }
 
+    /// <summary>
+    /// While this element is shown, canvases of a lower <see cref="sortingOrder"/> take no pointer input: a covering
+    /// layer (a fade, a wait) keeps every screen beneath it from being pressed.
+    /// </summary>
+    public UiRect? inputCover { get; set; }
+
+    /// <summary>The canvas's cover is shown.</summary>
+    public bool isCovering => inputCover is { } cover && isActiveAndEnabled && cover.gameObject.activeInHierarchy;
+
+    private readonly List<UiCanvas> others = [];
+
     /// <summary>Pixels per design unit.</summary>
     public float scale => Math.Min(screenSize.X / designSize.X, screenSize.Y / designSize.Y);
 
@@ -80,6 +91,10 @@ public sealed class UiCanvas : Component
     /// <summary>A press at this window pixel would land on a button that can be pressed.</summary>
     private bool TakesPointer(Vector2 pixels)
     {
+        if (isCovering)
+        {
+            return true;
+        }
         Layout();
         return FindUp<UiButton>(HitTest(ScreenToDesign(pixels))) is { interactable: true };
     }
@@ -117,7 +132,7 @@ public sealed class UiCanvas : Component
         var point = ScreenToDesign(input.pointerPixels);
         pointerDesign = point;
         input.pointerDesign = point;
-        var hit = HitTest(point);
+        var hit = IsCoveredFromAbove() ? null : HitTest(point);
         pointerOverUi = hit is not null;
         var hovered = FindUp<UiButton>(hit);
         if (input.pointerDown)
@@ -164,6 +179,20 @@ public sealed class UiCanvas : Component
         }
 
         UpdateButtonStates(hovered);
+    }
+
+    private bool IsCoveredFromAbove()
+    {
+        others.Clear();
+        engine.FindAll(others);
+        foreach (var other in others)
+        {
+            if (other.sortingOrder > sortingOrder && other.isCovering)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void UpdateButtonStates(UiButton? hovered)

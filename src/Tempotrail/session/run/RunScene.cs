@@ -35,9 +35,13 @@ public sealed class RunScene
         Notes = NotesManager.instance;
         Notes.settings = Settings;
         Notes.song = song;
-        Notes.noteDatas = notes;
+        if (!ReferenceEquals(Notes.noteDatas, notes))
+        {
+            // A list made elsewhere; the note list's own, already fitted to the audio, keeps what it cut off.
+            Notes.noteDatas = notes;
+            Notes.notesPastAudioEnd = 0;
+        }
         Notes.noteCount = notes.Count;
-        Notes.notesPastAudioEnd = 0;
 
         Pools = MakePools(engine);
 

@@ -13,6 +13,18 @@ public static class RunSetup
     /// <param name="records">Where the run's results go (the scene's own memory records unless given).</param>
     public static RunScene Create(Engine engine, IMusicPlayer player, RunSongFiles files, bool autoPlay, IRunRecords? records = null)
     {
+        var notes = Prepare(engine, player, files);
+        return new RunScene(engine, player, notes.noteDatas, files.song, autoPlay, records: records);
+    }
+
+    /// <summary>
+    /// Makes the song ready for its play scene: its notes deciphered into the note list and fitted to its audio, and
+    /// the audio loaded into the music player. Throws <see cref="RunSetupException"/> with the reason when it cannot.
+    /// </summary>
+    public static NotesManager Prepare(Engine engine, IMusicPlayer player, RunSongFiles files)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(files);
         engine.MakeCurrent();
         var notes = NotesManager.instance;
         byte[] data;
@@ -30,21 +42,22 @@ public static class RunSetup
             throw new RunSetupException($"The note file {files.notePath} {notes.loadProblem}.");
         }
         EnsureCatalogue();
-        var scene = new RunScene(engine, player, notes.noteDatas, files.song, autoPlay, records: records);
-        scene.Audio.LoadMusic(files.audioPath, false, false);
-        if (!scene.Audio.IsReady())
+        var audio = AudioEngine.instance;
+        audio.UsePlayer(player);
+        audio.LoadMusic(files.audioPath, false, false);
+        if (!audio.IsReady())
         {
             var reason = player.LastError.Length > 0 ? ": " + player.LastError : ".";
             throw new RunSetupException($"The audio file {files.audioPath} could not be loaded{reason}");
         }
-        scene.Audio.UpdateMusicLength();
-        notes.FitToAudio(scene.Audio.musicLength);
+        audio.UpdateMusicLength();
+        notes.FitToAudio(audio.musicLength);
         if (notes.noteCount < 2)
         {
             throw new RunSetupException(FormattableString.Invariant(
-                $"The notes of {files.notePath} lie after the end of its audio ({scene.Audio.musicLength:0.0} s): there is nothing to play."));
+                $"The notes of {files.notePath} lie after the end of its audio ({audio.musicLength:0.0} s): there is nothing to play."));
         }
-        return scene;
+        return notes;
     }
 
     /// <summary>

@@ -9,7 +9,6 @@ public static class ShellPopups
     private static readonly (string name, string titleKey)[] Placeholders =
     [
         ("DailyGift", "DAILY_GIFT"),
-        ("Settings", "SETTINGS"),
         ("Achievements", "ACHIEVEMENTS"),
         ("CharacterList", "CHARACTERS"),
         ("DevInfo", "DEVELOPER"),
@@ -19,6 +18,7 @@ public static class ShellPopups
         ("MoreFilter", "MORE_FILTERS"),
         ("LanguageSelection", "LANGUAGE"),
         ("FreeVideo", "FREE_DIAMONDS"),
+        ("SongList", "SONGS"),
     ];
 
     /// <summary>Registers every shell template not registered yet (a later screen may have put its own in place).</summary>
@@ -33,6 +33,8 @@ public static class ShellPopups
         Add(resources, RateUsNew.TemplateName, RateUsNew.Build);
         Add(resources, Tips.TemplateName, Tips.Build);
         Add(resources, Credit.TemplateName, Credit.Build);
+        Add(resources, Home.SettingList.TemplateName, Home.SettingList.Build);
+        Add(resources, "SignIn", PlaceholderPopup.Builder("SIGN_IN", "ACCOUNTS_LATER"));
         foreach (var (name, titleKey) in Placeholders)
         {
             Add(resources, name, PlaceholderPopup.Builder(titleKey));

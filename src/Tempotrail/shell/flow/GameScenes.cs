@@ -1,0 +1,46 @@
+using Tempotrail.Platform;
+using Tempotrail.Platform.Audio;
+using Tempotrail.Shell.Home;
+using Tempotrail.Shell.Popups;
+
+namespace Tempotrail.Shell.Flow;
+
+/// <summary>
+/// The game's scenes on an engine: the loading scene, "Home" and the play scenes, with the fader that changes
+/// between them and the catalogue that makes songs ready.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>The least time the loading screen shows.</summary>
+    public const float LoadingTime = 1.5f;
+
+    /// <param name="tutorial">Whether runs show the tutorial hint; the player data decides when null (the first launch's run).</param>
+    public static void Register(Engine engine, IMusicPlayer player, ISongFiles files, float loadingTime = LoadingTime, bool? tutorial = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.MakeCurrent();
+        // From the first frame on it says what the player must know about their data, once the first screen is up.
+        _ = PlayerNotices.instance;
+        // Songs are made ready in the player the play scenes then use.
+        Session.AudioEngine.instance.UsePlayer(player);
+        SceneFader.instance.files = files;
+        engine.Scenes.Register(SceneNames.Loading, e => LoadingScene.Build(e, files, loadingTime));
+        engine.Scenes.Register(SceneNames.Home, e => HomeView.Build(e, files));
+        PlayScenes.Register(engine, player, tutorial);
+    }
+
+    /// <summary>Registers the scenes and opens the loading scene.</summary>
+    public static SceneLoadOperation Start(Engine engine, IMusicPlayer player, ISongFiles files, float loadingTime = LoadingTime)
+    {
+        Register(engine, player, files, loadingTime);
+        return OpenLoading(engine);
+    }
+
+    /// <summary>Opens the loading scene: the first scene shows at once, with no fade before it.</summary>
+    public static SceneLoadOperation OpenLoading(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        SceneFader.instance.allowFadeIn = false;
+        return engine.Scenes.LoadScene(SceneNames.Loading);
+    }
+}

@@ -1,0 +1,133 @@
+using Tempotrail.Platform.Storage;
+using Tempotrail.Progress;
+using Tempotrail.Shell;
+using Tempotrail.Shell.Home;
+using Tempotrail.Shell.Popups;
+
+namespace Tempotrail.Tests.Shell.Flow;
+
+/// <summary>The home scene reached through the loading scene: its top bar, its settings and its placeholders.</summary>
+public sealed class HomeTests
+{
+    [Fact]
+    public void The_home_bar_shows_a_gain_then_counts_up_to_the_stored_balance()
+    {
+        using var stage = new FlowStage();
+        Assert.True(stage.ToHome());
+        var bar = HomeManager.instance!.topBar!;
+        var before = GlobalConfig.instance.GetDiamonds();
+        Assert.Equal(before, bar.shownDiamonds);
+
+        TopBarManager.UpdateDiamond(100, "DAILY_GIFT");
+        Assert.Equal("+100", bar.diamondChangeLabel);
+        var shown = new List<int>();
+        Assert.True(stage.RunUntil(() =>
+        {
+            shown.Add(bar.shownDiamonds);
+            return bar.shownDiamonds == before + 100;
+        }, 3f));
+
+        Assert.Equal(before + 100, GlobalConfig.instance.GetDiamonds());
+        // It counts in steps, not in one jump, and never past the balance.
+        Assert.True(shown.Distinct().Count() > 3);
+        Assert.True(shown.Max() <= before + 100);
+    }
+
+    [Fact]
+    public void The_settings_switches_are_stored_at_once_and_show_their_state()
+    {
+        using var stage = new FlowStage();
+        Assert.True(stage.ToHome());
+        HomeManager.instance!.ShowSettings();
+        stage.Run(0.5f);
+        var settings = Assert.IsType<SettingList>(Util.FindOpen(SettingList.TemplateName));
+        Assert.Equal("ON", Switch(settings.music!, "Text"));
+
+        settings.MusicToggle();
+        settings.SoundToggle();
+
+        Assert.False(GlobalConfig.instance.MusicIsOn());
+        Assert.False(GlobalConfig.instance.SoundIsOn());
+        Assert.Equal("OFF", Switch(settings.music!, "Text"));
+        Assert.False(settings.music!.transform.GetChild(0).gameObject.activeSelf);
+        // Stored on disk at once: a crash now keeps the switches.
+        stage.engine.Settings.Dispose();
+        using (var store = SettingsStore.Open(stage.engine.DataPath, new Tempotrail.Platform.Log()))
+        {
+            Assert.Equal(0, store.GetInt(CONFIG_STRING.Music, 1));
+            Assert.Equal(0, store.GetInt(CONFIG_STRING.Sound, 1));
+        }
+    }
+
+    [Theory]
+    [InlineData("Songs", "SongList")]
+    [InlineData("Characters", "CharacterList")]
+    [InlineData("DailyGift", "DailyGift")]
+    [InlineData("Achievements", "Achievements")]
+    [InlineData("LeaderBoard", "LeaderBoard")]
+    [InlineData("Profile", "SignIn")]
+    public void Each_screen_to_come_opens_once_as_a_finished_placeholder(string button, string popup)
+    {
+        using var stage = new FlowStage();
+        Assert.True(stage.ToHome());
+        var home = HomeManager.instance!;
+        Action press = button switch
+        {
+            "Songs" => home.ShowSongList,
+            "Characters" => home.ShowCharacterList,
+            "DailyGift" => home.ShowDailyGift,
+            "Achievements" => home.ShowAchievement,
+            "LeaderBoard" => home.ShowLeaderboard,
+            _ => home.Profile_Click,
+        };
+
+        press();
+        press();
+        stage.Run(0.5f);
+
+        var open = new List<PopupUI>();
+        stage.engine.FindAll(open);
+        var shown = Assert.Single(open, p => p.isOpen && p.popupName == popup);
+        Assert.IsType<PlaceholderPopup>(shown);
+        shown.Close();
+        stage.Run(0.5f);
+        Assert.Null(Util.FindOpen(popup));
+    }
+
+    [Theory]
+    [InlineData(1080f, 1920f, 1f)]
+    [InlineData(1080f, 2340f, 1.21875f)]
+    [InlineData(0f, 1920f, 1f)]
+    public void The_title_stands_at_its_designed_height_scaled_by_the_screen_shape(float width, float height, float factor) =>
+        Assert.Equal(HomeView.TitleDesignedY * factor, HomeManager.TitleY(HomeView.TitleDesignedY, width, height), 3);
+
+    [Fact]
+    public void Showing_the_home_view_again_and_again_never_moves_the_title()
+    {
+        using var stage = new FlowStage();
+        Assert.True(stage.ToHome());
+        var home = HomeManager.instance!;
+        var title = home.songName!.GetComponent<Tempotrail.Platform.UI.UiRect>()!;
+        var first = title.anchoredY;
+
+        for (var i = 0; i < 5; i++)
+        {
+            home.ShowHome();
+        }
+
+        Assert.Equal(first, title.anchoredY);
+    }
+
+    private static string Switch(Tempotrail.Platform.GameObject toggle, string child)
+    {
+        for (var i = 0; i < toggle.transform.childCount; i++)
+        {
+            var node = toggle.transform.GetChild(i).gameObject;
+            if (node.name == child)
+            {
+                return node.GetComponent<Tempotrail.Platform.UI.UiText>()!.text;
+            }
+        }
+        return "";
+    }
+}
