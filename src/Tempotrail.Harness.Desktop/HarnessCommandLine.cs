@@ -77,9 +77,9 @@ internal sealed class HarnessCommandLine
         {
             result.AddError("--autoplay and --taps do not go together: auto-play taps by itself.");
         }
-        if (Given(headless) && (Given(shots) || Given(pauseAt) || Given(window.Screenshot) || Given(window.Size)))
+        if (Given(headless) && (Given(shots) || Given(pauseAt) || Given(window.Screenshot)))
         {
-            result.AddError("--shots, --pause-at, --screenshot and --size belong to a run in a window: leave out --headless.");
+            result.AddError("--shots, --pause-at and --screenshot belong to a run in a window: leave out --headless.");
         }
     }
 }

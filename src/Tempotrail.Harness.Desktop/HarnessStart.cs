@@ -1,5 +1,7 @@
+using System.Numerics;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Session;
 
@@ -17,5 +19,12 @@ internal static class HarnessStart
         var taps = options.TapsPath is null ? null : HarnessFiles.ReadTaps(options.TapsPath);
         // The run's data folder is the harness's own: its wallet and best scores move as a player's would.
         return new RunHarness(RunSetup.Create(engine, music, files, options.AutoPlay, new PlayerRunRecords()), taps);
+    }
+
+    /// <summary>Measures the look-ahead in a window of the run's size, behind the screens built over the run.</summary>
+    public static void WatchLookAhead(RunHarness harness, RunScreens screens, HarnessOptions options)
+    {
+        harness.lookAhead = new LookAheadMeter(new Vector2(options.Window.Width, options.Window.Height));
+        harness.screensCanvas = screens.screens.gameObject.GetComponentInParent<UiCanvas>();
     }
 }

@@ -27,6 +27,7 @@ internal static class HeadlessRun
             }
             RemoteSettingsWait.Await(engine);
             var harness = HarnessStart.Create(engine, player, options);
+            HarnessStart.WatchLookAhead(harness, new RunScreens(engine, harness, null, null), options);
             var report = HarnessFiles.RunHeadless(harness, frameLimit: options.Window.Frames);
             RunOutput.Finish(report, options);
         });

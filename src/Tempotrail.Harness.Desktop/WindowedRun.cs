@@ -18,6 +18,7 @@ internal sealed class WindowedRun(HarnessOptions options) : IHostedRun
     {
         harness = HarnessStart.Create(engine, music, options);
         screens = new RunScreens(engine, harness, options.ShotsFolder, options.PauseAt);
+        HarnessStart.WatchLookAhead(harness, screens, options);
     }
 
     public void BeforeFrame(float deltaSeconds, Vector2 windowSize)

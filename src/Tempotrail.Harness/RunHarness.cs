@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Drawing;
+using System.Globalization;
 using Tempotrail.Level.Road;
+using Tempotrail.Platform.UI;
 using Tempotrail.Services;
 using Tempotrail.Session;
 
@@ -19,6 +22,7 @@ public sealed class RunHarness
     private readonly RunScene scene;
 
     private readonly Stopwatch wall = new();
+    private readonly List<RectangleF> covered = [];
     private Phase phase = Phase.Preparing;
     private float phaseTime;
     private bool tapHeld;
@@ -58,6 +62,12 @@ public sealed class RunHarness
 
     /// <summary>The same measurement against the player's position exactly as read back each frame.</summary>
     public SyncMeter rawMeter { get; }
+
+    /// <summary>Measures how long each note is in view before it is reached; none unless given.</summary>
+    public LookAheadMeter? lookAhead { get; set; }
+
+    /// <summary>The screens over the run, whose covered rectangles hide the road from the look-ahead.</summary>
+    public UiCanvas? screensCanvas { get; set; }
 
     public bool isDone => phase == Phase.Done;
 
@@ -103,6 +113,7 @@ public sealed class RunHarness
         var sampledAt = scene.Engine.Time.realtimeNow;
         meter.Observe(now, sampledAt, scene.Map.liNoteDriftDetail, character.distance, driving, scene.Settings.FixLatency);
         rawMeter.Observe(now, sampledAt, scene.Map.liNoteDriftDetail, character.distance, driving, scene.Settings.FixLatency);
+        ObserveLookAhead(driving);
         phaseTime += deltaSeconds;
         switch (phase)
         {
@@ -139,6 +150,21 @@ public sealed class RunHarness
                 Finish(game.musicEndedEarly ? RunReport.MusicEnded : RunReport.Completed);
                 break;
         }
+    }
+
+    private void ObserveLookAhead(bool driving)
+    {
+        if (lookAhead is null || scene.Camera.cameraRig is not { } camera)
+        {
+            return;
+        }
+        covered.Clear();
+        if (screensCanvas is not null)
+        {
+            HudFootprint.Collect(screensCanvas, lookAhead.screenSize, covered);
+        }
+        var character = scene.Character;
+        lookAhead.Observe(camera, covered, scene.Map.Layout, character.songClock.seconds, character.distance, driving);
     }
 
     /// <summary>
@@ -181,6 +207,7 @@ public sealed class RunHarness
         taps?.Rewind(scene.Character.songClock.seconds);
         meter.Restart();
         rawMeter.Restart();
+        lookAhead?.Restart();
         Enter(next);
     }
 
@@ -237,6 +264,11 @@ public sealed class RunHarness
             drawCalls = drawCalls,
             songSeconds = Math.Round(scene.Audio.musicLength, 3),
             lastNoteSeconds = game.noteCount > 0 ? Math.Round(game.noteDatas[game.noteCount - 1].timeAppear, 3) : 0,
+            lookAheadSize = lookAhead is null ? "" : string.Create(CultureInfo.InvariantCulture, $"{lookAhead.screenSize.X:0}x{lookAhead.screenSize.Y:0}"),
+            lookAheadNotes = lookAhead?.measured ?? 0,
+            lookAheadWorstSeconds = Math.Round(lookAhead?.worstSeconds ?? 0, 3),
+            lookAheadMedianSeconds = Math.Round(lookAhead?.medianSeconds ?? 0, 3),
+            lookAheadWorstNote = lookAhead?.worstNote ?? -1,
         };
     }
 

@@ -103,6 +103,25 @@ public sealed class RunReport
     [JsonPropertyName("last_note_seconds")]
     public double lastNoteSeconds { get; set; }
 
+    /// <summary>The window, in pixels ("540x960"), the look-ahead was measured for; empty when it was not.</summary>
+    [JsonPropertyName("look_ahead_size")]
+    public string lookAheadSize { get; set; } = "";
+
+    /// <summary>How many notes' look-ahead was measured.</summary>
+    [JsonPropertyName("look_ahead_notes")]
+    public int lookAheadNotes { get; set; }
+
+    /// <summary>The shortest time in seconds a note's landing point was in view, outside the screens, before it was reached.</summary>
+    [JsonPropertyName("look_ahead_worst_s")]
+    public double lookAheadWorstSeconds { get; set; }
+
+    [JsonPropertyName("look_ahead_median_s")]
+    public double lookAheadMedianSeconds { get; set; }
+
+    /// <summary>The note seen for the shortest time, -1 when none was measured.</summary>
+    [JsonPropertyName("look_ahead_worst_note")]
+    public int lookAheadWorstNote { get; set; } = -1;
+
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 
     public static RunReport FromJson(string json) =>

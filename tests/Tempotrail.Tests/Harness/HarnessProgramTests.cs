@@ -24,6 +24,25 @@ public class HarnessProgramTests
     }
 
     [Theory]
+    [InlineData(new string[0], "540x960")]
+    [InlineData(new[] { "--size", "1280x720" }, "1280x720")]
+    public void A_headless_run_reports_the_look_ahead_for_the_window_it_is_given(string[] size, string measuredFor)
+    {
+        using var dir = new TempDir();
+        var report = dir.File("report.json");
+
+        var (code, output, error) = ProgramRun.Start(Harness, null, [.. size, "--song", "Welcome", "--autoplay", "--headless",
+            "--report", report, "--data-dir", dir.File("data")]);
+
+        Assert.True(code == 0, output + error);
+        var written = RunReport.FromJson(File.ReadAllText(report));
+        Assert.Equal((RunReport.Completed, measuredFor), (written.result, written.lookAheadSize));
+        Assert.Equal(written.segments.Values.Sum(), written.lookAheadNotes);
+        Assert.InRange(written.lookAheadWorstSeconds, 1.2, written.lookAheadMedianSeconds);
+        Assert.InRange(written.lookAheadWorstNote, 0, written.notes - 1);
+    }
+
+    [Theory]
     [InlineData(2, "--frames needs a whole number", "--song", "Welcome", "--headless", "--frames", "soon")]
     [InlineData(2, "Option '--song' is required", "--autoplay")]
     [InlineData(2, "Unrecognized command or argument '--fast'", "--song", "Welcome", "--fast")]

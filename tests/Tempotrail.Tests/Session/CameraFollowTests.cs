@@ -201,6 +201,8 @@ public sealed class CameraFollowTests : IDisposable
 
         public Transform transform { get; } = transform;
 
+        public Vector3 roadAhead => transform.position + (transform.forward * 30f);
+
         public float ratioSpeed { get; set; } = 1f;
 
         public void PlayFinishBoost() => boosts++;

@@ -13,6 +13,9 @@ namespace Tempotrail.Session;
 public sealed class CameraFollow : Component
 {
     public const float FollowPitch = 38.154f;
+
+    /// <summary>The lens's vertical field of view in degrees.</summary>
+    public const float FieldOfView = 70f;
     private const float StartLookSeconds = 0.75f;
     private const float StartMoveSeconds = 2f;
     private const float FinishTurnSeconds = 1.5f;
@@ -23,8 +26,8 @@ public sealed class CameraFollow : Component
     public Transform? camHook;
     public Transform? ground;
     public Vector3 offset;
-    public Vector3 normalOffset = new(0f, 14f, -16f);
-    public Vector3 startCinematicOffset = new(6f, 3f, 9f);
+    public Vector3 normalOffset = new(0f, 20f, -14f);
+    public Vector3 startCinematicOffset = new(-4f, 5f, -10f);
     public Vector3 endCinematicOffset = new(0f, 9f, 0f);
     public Vector3 groundOffset = new(0f, -1f, 0f);
     public bool isFollow;
@@ -42,11 +45,22 @@ public sealed class CameraFollow : Component
     /// <summary>The lens's offset from the followed position (a shake); none when the camera's object carries its own view.</summary>
     public CameraShake? shake { get; private set; }
 
+    /// <summary>The heading <see cref="offset"/> is kept in: x to the right of the road ahead, z along it.</summary>
+    public FollowFrame frame { get; } = new();
+
+    private readonly MotionLead placeLead = new();
+    private readonly MotionLead turnLead = new();
+
+    /// <summary>The most the camera turns ahead of the character's bearing, in degrees.</summary>
+    private const float MaxTurnAhead = 30f;
+
     private float Dt => engine.Time.deltaTime;
 
     private Vector3 CharacterPosition => character?.transform.position ?? target?.position ?? transform.position;
 
     private Vector3 CharacterForward => character?.transform.forward ?? target?.forward ?? Vector3.UnitZ;
+
+    private Vector3 RoadAhead => character?.roadAhead ?? (CharacterPosition + CharacterForward);
 
     /// <summary>Films the run's character.</summary>
     public void Follow(CharacterController runner) => character = new CharacterCameraSubject(runner);
@@ -58,8 +72,7 @@ public sealed class CameraFollow : Component
             return;
         }
         camMode = CAM_FOLLOW_MODE.START;
-        offset = startCinematicOffset;
-        transform.position = target.position + offset;
+        Restart(startCinematicOffset);
         LookAtCharseTarget();
     }
 
@@ -70,9 +83,22 @@ public sealed class CameraFollow : Component
         {
             return;
         }
-        transform.position = target.position + offset;
+        // The run goes on from another place on the road: the view starts behind the character in its new heading.
+        Restart(normalOffset);
         LookAtCharseTarget();
     }
+
+    private void Restart(Vector3 localOffset)
+    {
+        frame.Reset(CharacterPosition, RoadAhead);
+        placeLead.Reset();
+        turnLead.Reset();
+        offset = localOffset;
+        transform.position = WantedPlace();
+    }
+
+    /// <summary>Where the offset puts the camera now, before smoothing.</summary>
+    private Vector3 WantedPlace() => (target?.position ?? transform.position) + frame.Turn(offset);
 
     public void StartCameraEffect()
     {
@@ -98,6 +124,7 @@ public sealed class CameraFollow : Component
             var lens = engine.CreateObject("Lens", transform);
             shake = lens.AddComponent<CameraShake>();
             cameraRig = lens.AddComponent<CameraRig>();
+            cameraRig.fieldOfView = FieldOfView;
         }
         if (camHook is null)
         {
@@ -107,6 +134,8 @@ public sealed class CameraFollow : Component
 
     protected internal override void LateUpdate()
     {
+        frame.Step(CharacterPosition, RoadAhead, Dt);
+        placeLead.Step(WantedPlace(), null, Dt);
         if (!isCinematic)
         {
             UpdateOffset();
@@ -131,10 +160,11 @@ public sealed class CameraFollow : Component
         _ => BehindCharacter(25f),
     };
 
+    /// <summary>Behind the character by distance at the finish height, in the frame.</summary>
     private Vector3 BehindCharacter(float distance)
     {
         var back = CharacterForward * -distance;
-        return new Vector3(back.X, endCinematicOffset.Y, back.Z);
+        return frame.Unturn(new Vector3(back.X, endCinematicOffset.Y, back.Z));
     }
 
     private void NormalFollow()
@@ -144,8 +174,8 @@ public sealed class CameraFollow : Component
             return;
         }
         var settings = RemoteConfig.instance;
-        MoveTowardsTarget(Dt * settings.CamSpeedFollowPosition);
-        TurnTowardsHook(CharacterPosition, fixPitch: true, Dt * settings.CamSpeedFollowRotation);
+        MoveTowardsTarget(settings.CamSpeedFollowPosition);
+        TurnTowardsHook(CharacterPosition, fixPitch: true, settings.CamSpeedFollowRotation);
     }
 
     private void FinishFollow()
@@ -154,28 +184,37 @@ public sealed class CameraFollow : Component
         {
             return;
         }
-        MoveTowardsTarget(Dt * 8f);
+        MoveTowardsTarget(8f);
     }
 
-    private void MoveTowardsTarget(float factor)
+    /// <summary>
+    /// Closes <paramref name="rate"/> x <paramref name="ramp"/> of the gap to the wanted place per second, aiming as far
+    /// ahead as the character drives meanwhile, so that a steady drive leaves no gap behind.
+    /// </summary>
+    private void MoveTowardsTarget(float rate, float ramp = 1f)
     {
         if (target is not null)
         {
-            transform.position = CameraMath.Lerp(transform.position, target.position + offset, factor);
+            var wanted = WantedPlace() + placeLead.Ahead(rate);
+            transform.position = CameraMath.Lerp(transform.position, wanted, Dt * rate * ramp);
         }
     }
 
-    /// <summary>Turns the hook to the character (optionally at the follow pitch) and the camera part of the way to it.</summary>
-    private void TurnTowardsHook(Vector3 lookAt, bool fixPitch, float factor)
+    /// <summary>
+    /// Turns the hook to the character (optionally at the follow pitch, and then as far ahead of its bearing as the
+    /// bearing turns meanwhile) and the camera rate x ramp of the way to it per second.
+    /// </summary>
+    private void TurnTowardsHook(Vector3 lookAt, bool fixPitch, float rate, float ramp = 1f)
     {
         var hook = camHook!;
         hook.LookAt(lookAt, Vector3.UnitY);
         if (fixPitch)
         {
             var yaw = CameraMath.ToEuler(hook.rotation).Y;
-            hook.rotation = CameraMath.FromEuler(new Vector3(FollowPitch, yaw, 0f));
+            turnLead.Step(Vector3.Zero, yaw, Dt);
+            hook.rotation = CameraMath.FromEuler(new Vector3(FollowPitch, yaw + turnLead.TurnAhead(rate, MaxTurnAhead), 0f));
         }
-        transform.rotation = CameraMath.Nlerp(transform.rotation, hook.rotation, factor);
+        transform.rotation = CameraMath.Nlerp(transform.rotation, hook.rotation, Dt * rate * ramp);
     }
 
     private void LookAtCharseTarget() => transform.LookAt((charseTarget ?? target)!.position, Vector3.UnitY);
@@ -209,8 +248,8 @@ public sealed class CameraFollow : Component
         {
             ramp = MathF.Min(1f, ramp + (Dt / StartMoveSeconds));
             offset = CameraMath.Lerp(offset, normalOffset, Dt);
-            MoveTowardsTarget(Dt * settings.CamSpeedFollowPosition * ramp);
-            TurnTowardsHook(CharacterPosition, fixPitch: true, Dt * settings.CamSpeedFollowRotation * ramp);
+            MoveTowardsTarget(settings.CamSpeedFollowPosition, ramp);
+            TurnTowardsHook(CharacterPosition, fixPitch: true, settings.CamSpeedFollowRotation, ramp);
             yield return null;
         }
 
@@ -230,8 +269,8 @@ public sealed class CameraFollow : Component
             yield return null;
             t1 += Dt;
             offset = CameraMath.Lerp(offset, BehindCharacter(25f), t1 / FinishTurnSeconds);
-            MoveTowardsTarget(Dt * 2.5f);
-            TurnTowardsHook(CharacterPosition, fixPitch: false, Dt * 2.5f);
+            MoveTowardsTarget(2.5f);
+            TurnTowardsHook(CharacterPosition, fixPitch: false, 2.5f);
         }
 
         var boostOffset = offset;
@@ -252,7 +291,7 @@ public sealed class CameraFollow : Component
                 character.ratioSpeed = startRatio * progress * 5f;
             }
             offset = CameraMath.Lerp(boostOffset, BehindCharacter(10f), progress);
-            MoveTowardsTarget(2f * Dt * ramp);
+            MoveTowardsTarget(2f, ramp);
             var hook = camHook!;
             hook.LookAt(CharacterPosition, Vector3.UnitY);
             var yaw = CameraMath.ToEuler(hook.rotation).Y;

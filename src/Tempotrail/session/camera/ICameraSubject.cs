@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tempotrail.Platform;
 
 namespace Tempotrail.Session;
@@ -6,6 +7,9 @@ namespace Tempotrail.Session;
 public interface ICameraSubject
 {
     Transform transform { get; }
+
+    /// <summary>The road's centre a little ahead of the character: where its way is heading.</summary>
+    Vector3 roadAhead { get; }
 
     /// <summary>The character's speed factor; the finish effect drives it during its boost.</summary>
     float ratioSpeed { get; set; }

@@ -11,6 +11,8 @@ namespace Tempotrail.Shell.Play;
 internal static class GameHud
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private const float ScoreSize = 110f;
 
     /// <summary>Builds the HUD; returns the top bar, which the caller places above the result screen.</summary>
     public static GameObject Build(UiRect root, UIController controller)
@@ -82,20 +84,22 @@ internal static class GameHud
         bar.gameObject.SetActive(false);
         var manager = bar.gameObject.AddComponent<TopBarManager>();
 
+        // The score keeps to the top right corner, where the wallet sits when the score is hidden: the middle of the
+        // window's top is where the road ahead runs.
         var score = bar.CreateRect("Score").Stretch();
-        var shadow = score.Label("ScoreBlack", "0", 150f, NeonStyle.Magenta.WithAlpha(0.55f), bold: true);
-        shadow.GetComponent<UiRect>()!.Place(Top, new Vector2(5, -15), new Vector2(800, 170), Top);
-        var front = score.Label("ScoreWhite", "0", 150f, NeonStyle.Ink, bold: true);
+        var shadow = score.Label("ScoreBlack", "0", ScoreSize, NeonStyle.Magenta.WithAlpha(0.55f), bold: true, alignment: TextAnchor.UpperRight);
+        shadow.GetComponent<UiRect>()!.Place(TopRight, new Vector2(-46, -16), new Vector2(520, 130), TopRight);
+        var front = score.Label("ScoreWhite", "0", ScoreSize, NeonStyle.Ink, bold: true, alignment: TextAnchor.UpperRight);
         front.glowColor = NeonStyle.Cyan;
-        front.GetComponent<UiRect>()!.Place(Top, new Vector2(0, -10), new Vector2(800, 170), Top);
-        var feedback = score.Label("Perfect", "", 46f, NeonStyle.Cyan, bold: true);
-        feedback.GetComponent<UiRect>()!.Place(Top, new Vector2(0, -180), new Vector2(800, 120), Top);
+        front.GetComponent<UiRect>()!.Place(TopRight, new Vector2(-50, -12), new Vector2(520, 130), TopRight);
+        var feedback = score.Label("Perfect", "", 40f, NeonStyle.Cyan, bold: true, alignment: TextAnchor.UpperRight);
+        feedback.GetComponent<UiRect>()!.Place(TopRight, new Vector2(-50, -140), new Vector2(620, 60), TopRight);
         manager.scoreContainer = score.gameObject;
         manager.scoreTextBlack = shadow;
         manager.scoreTextWhite = front;
         manager.perfectScoreTextWhite = feedback;
 
-        var wallet = bar.CreateRect("Diamonds").Place(new Vector2(1, 1), new Vector2(-50, -10), new Vector2(240, 84), new Vector2(1, 1));
+        var wallet = bar.CreateRect("Diamonds").Place(TopRight, new Vector2(-50, -10), new Vector2(240, 84), TopRight);
         var back = wallet.AddImage(NeonStyle.Panel, 42f);
         back.outlineColor = NeonStyle.Gold.WithAlpha(0.7f);
         back.outlineWidth = 3f;
@@ -129,8 +133,9 @@ internal static class GameHud
 
     private static GameObject Perfect(UiRect root)
     {
-        var rect = root.CreateRect("PerfectText").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 360), new Vector2(900, 140));
-        var label = rect.AddText(LocalizationManager.Text("PERFECT"), 96f, NeonStyle.Gold);
+        // Below the vehicle, over the road already driven.
+        var rect = root.CreateRect("PerfectText").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(900, 120));
+        var label = rect.AddText(LocalizationManager.Text("PERFECT"), 80f, NeonStyle.Gold);
         label.bold = true;
         label.glowColor = NeonStyle.Gold;
         label.letterSpacing = 6f;
