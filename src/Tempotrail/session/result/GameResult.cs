@@ -119,7 +119,9 @@ public sealed partial class GameResult : Component, IResultScreen
             return;
         }
         // The title goes first: the favourite button is placed by its width.
-        FitTitle(GlobalConfig.GetCurrentSong()?.name ?? session.song?.name ?? "");
+        // The song just played names the screen; the stored current song only stands in for a session without one
+        // (a run started straight from a song never stored one, and the catalogue's first song would answer).
+        FitTitle(session.song?.name ?? GlobalConfig.GetCurrentSong()?.name ?? "");
         FillData(session);
         services.PrepareInterstitial();
     }

@@ -20,7 +20,7 @@ public sealed class ShippedRunSuggestionTests : IDisposable
     [Theory]
     [InlineData("Welcome")]
     [InlineData("RainyWindow")]
-    public void The_result_suggests_other_shipped_songs(string song)
+    public void The_result_names_the_song_played_and_suggests_other_shipped_songs(string song)
     {
         var files = RunSongFiles.Resolve(song, BuiltInSongs.FindAssetsDirectory());
         var scene = RunSetup.Create(engine, player, files, autoPlay: true, new PlayerRunRecords());
@@ -37,6 +37,7 @@ public sealed class ShippedRunSuggestionTests : IDisposable
         }
 
         Assert.True(result.isShowing);
+        Assert.Equal(files.song.name, result.songName!.text);
         Assert.Equal(3, result.liNextSong.Count);
         Assert.DoesNotContain(result.liNextSong, s => s.id == files.song.id);
         Assert.All(result.liUnlockSong, slot => Assert.True(slot.gameObject.activeInHierarchy));
