@@ -31,7 +31,11 @@ internal sealed class DesktopAudio : IDisposable
             // A missing device is said once below, in the game's words, not by the audio library.
             AlsaMessages.Silence();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitAudioDevice();
+            using (AudioThreadPriority.ForDeviceStart())
+            {
+                Raylib.InitAudioDevice();
+            }
+
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {

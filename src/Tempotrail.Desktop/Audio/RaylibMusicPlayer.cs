@@ -126,10 +126,11 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         }
     }
 
-    // Only the feeder fills the stream: a frame's step never has to.
+    // Only the feeder fills the stream: a frame's step never has to. A player still held when the game closes the
+    // device at its end stops filling then.
     private void Refill()
     {
-        if (hasMusic)
+        if (hasMusic && Raylib.IsAudioDeviceReady())
         {
             Raylib.UpdateMusicStream(music);
         }

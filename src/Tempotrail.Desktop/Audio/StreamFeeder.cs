@@ -20,7 +20,7 @@ internal sealed class StreamFeeder : IDisposable
     {
         this.gate = gate;
         this.refill = refill;
-        thread = new Thread(Run) { IsBackground = true, Name = name, Priority = ThreadPriority.AboveNormal };
+        thread = new Thread(Run) { IsBackground = true, Name = name };
         thread.Start();
     }
 
@@ -35,6 +35,8 @@ internal sealed class StreamFeeder : IDisposable
 
     private void Run()
     {
+        // A normal thread can wait tens of milliseconds for a core on a busy machine, longer than the stream holds.
+        AudioThreadPriority.RaiseCurrent();
         while (!stopping)
         {
             lock (gate)
