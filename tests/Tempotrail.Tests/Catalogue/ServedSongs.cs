@@ -23,7 +23,7 @@ internal sealed class ServedSongs : IDisposable
         Write(Extra, "RainyWindow.mp3");
         Write(Second, "PaperLanterns.mp3");
         File.WriteAllText(Path.Combine(dropIn.Path, "songs.json"),
-            "{\"songs\":[{\"id\":\"Extra.mp3\",\"name\":\"Extra Song\",\"version\":1,\"tags\":\"NEW\",\"theme\":1},"
+            "{\"songs\":[{\"id\":\"Extra.mp3\",\"orin_id\":\"extra-1\",\"name\":\"Extra Song\",\"version\":1,\"tags\":\"NEW\",\"theme\":1},"
             + "{\"id\":\"Second.mp3\",\"name\":\"Second Song\",\"version\":1,\"theme\":2}]}");
         server = SongServer.Start(new SongServerOptions
         {

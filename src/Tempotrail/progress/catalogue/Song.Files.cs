@@ -14,6 +14,9 @@ public partial class Song
     /// <summary>Deletes the song's fetched files inside the application's storage; nothing elsewhere.</summary>
     public void DeleteCacheData() => SongManager.instance.files.DeleteCacheData(this);
 
+    /// <summary>After a preparation ran out of time: deletes only the files that are damaged (see <see cref="SongFileKeeper.DeleteDamaged"/>).</summary>
+    public List<string> DeleteDamagedCacheData(bool audioUndecodable) => SongManager.instance.files.DeleteDamaged(this, audioUndecodable);
+
     public bool IsPlayed() => Store.HasKey(CONFIG_STRING.BestScore + id);
 
     public void SetPlayed()

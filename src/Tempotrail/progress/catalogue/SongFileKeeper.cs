@@ -98,9 +98,14 @@ public sealed class SongFileKeeper
         {
             return false;
         }
+        return NoteFileDeciphers(notes);
+    }
+
+    private static bool NoteFileDeciphers(string path)
+    {
         try
         {
-            return NoteFileProbe.Deciphers(BoundedFile.ReadAllBytes(notes, FileLimits.NoteFile), out _);
+            return NoteFileProbe.Deciphers(BoundedFile.ReadAllBytes(path, FileLimits.NoteFile), out _);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -213,6 +218,31 @@ public sealed class SongFileKeeper
             return song.id;
         }
         return storage.AudioPath(song.id) ?? song.id;
+    }
+
+    /// <summary>
+    /// What a preparation that ran out of time deletes: only the song's files that are damaged, a note file that does
+    /// not decipher and the audio file when the music player could not decode it; good files on a slow machine are
+    /// kept. Files outside the storage folder are never touched. Returns the paths deleted.
+    /// </summary>
+    public List<string> DeleteDamaged(Song song, bool audioUndecodable)
+    {
+        var deleted = new List<string>();
+        var audio = GetLocalMp3Path(song);
+        var notes = song.midiLocalPath.Length > 0 ? song.midiLocalPath : Path.ChangeExtension(audio, ".bin");
+        if (storage.Contains(notes) && File.Exists(notes) && !NoteFileDeciphers(notes) && SongStorage.TryDelete(notes))
+        {
+            deleted.Add(notes);
+        }
+        if (audioUndecodable && storage.Contains(audio) && File.Exists(audio) && SongStorage.TryDelete(audio))
+        {
+            deleted.Add(audio);
+        }
+        foreach (var path in deleted)
+        {
+            engine.Log.Warning("Deleted the damaged file " + path + ".");
+        }
+        return deleted;
     }
 
     /// <summary>

@@ -107,6 +107,13 @@ public sealed class SongManager : FastSingleton<SongManager>, ISongCatalogue
         }
         loadedOnce = true;
         LoadSongs();
+        LoadSongLocal();
+    }
+
+    /// <summary>Loads the player's own songs from "songlocal.csv" in the storage folder.</summary>
+    public void LoadSongLocal()
+    {
+        localSongList.Clear();
         LocalSongFile.Load(this);
     }
 
