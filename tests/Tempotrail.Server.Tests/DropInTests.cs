@@ -54,6 +54,7 @@ public sealed class DropInTests : IDisposable
 
     [Theory]
     [InlineData("id,name\n../escape.mp3,Escape\nsub/x.mp3,Folder\n/abs.mp3,Rooted\nnoaudio.bin,Wrong kind\nGood.mp3,\nOk.mp3,Ok\n")]
+    [InlineData("id,name||../escape.mp3,Escape||Ok.mp3,Ok||Ok.mp3,Second")]
     [InlineData("""{"songs":[{"id":"../escape.mp3","name":"Escape"},{"id":"C:\\x.mp3","name":"Drive"},{"id":"Ok.mp3","name":"Ok"},42,{"id":"Ok.mp3","name":"Second"}]}""")]
     public async Task Rows_that_cannot_be_offered_are_left_out_and_the_rest_are_kept(string text)
     {

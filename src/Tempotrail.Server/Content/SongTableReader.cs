@@ -67,9 +67,10 @@ internal sealed class SongTableReader(ILogger logger)
         return rows;
     }
 
+    /// <summary>CSV rows; "||" stands for a line break, so that a whole table can travel as one line.</summary>
     private static IEnumerable<SongRow> FromCsv(string text)
     {
-        var rows = CsvText.Rows(text);
+        var rows = CsvText.Rows(text.Replace("||", "\n", StringComparison.Ordinal));
         if (rows.Count == 0)
             return [];
         var header = rows[0].Select(h => h.Trim()).ToList();
