@@ -16,9 +16,10 @@ public class GameCommandLineTests
     public void All_options_are_read_in_both_spellings()
     {
         var (options, errors) = Parse("--frames", "300", "--screenshot=shots/a.png", "--data-dir", "/tmp/tt-data", "--mute", "--size", "960x600",
-            "--song", "NightShift");
+            "--song", "NightShift", "--server", "http://127.0.0.1:5080");
 
         Assert.Empty(errors);
+        Assert.Equal(new Uri("http://127.0.0.1:5080"), options!.Server);
         Assert.Equal(300, options!.Frames);
         Assert.Equal(Path.GetFullPath("shots/a.png"), options.ScreenshotPath);
         Assert.Equal("/tmp/tt-data", options.DataDirectory);
@@ -39,6 +40,9 @@ public class GameCommandLineTests
     [InlineData("--size needs the window size", "--size", "20x20")]
     [InlineData("--size needs the window size", "--size", "wide")]
     [InlineData("--autoplay", "--song", "NightShift", "--autoplay")]
+    [InlineData("--server needs the song server's http or https address", "--server", "127.0.0.1:5080")]
+    [InlineData("--server needs the song server's http or https address", "--server", "file:///srv/songs")]
+    [InlineData("--server needs the song server's http or https address", "--server", "http://host/?x=1")]
     public void Mistakes_are_reported_with_a_message(string says, params string[] args)
     {
         var (options, errors) = Parse(args);
@@ -55,6 +59,7 @@ public class GameCommandLineTests
         Assert.Null(options!.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.Song);
+        Assert.Null(options.Server);
         Assert.False(options.Demo);
         Assert.Equal((540, 960), (options.Width, options.Height));
         Assert.False(string.IsNullOrEmpty(options.DataDirectory));
