@@ -58,12 +58,16 @@ try
         string? noGlow = Environment.GetEnvironmentVariable("THEMESHOT_NO_GLOW");
         bool alternate = noGlow == "alternate";
         bool plain = noGlow == "1";
+        var glowTimes = new FrameTimes();
+        var plainTimes = new FrameTimes();
         var glowClock = new Stopwatch();
         var plainClock = new Stopwatch();
         int limit = int.TryParse(Environment.GetEnvironmentVariable("THEMESHOT_FRAMES"), out int f) ? f : 60 * 600;
         while (!run.Harness.isDone && frames < limit)
         {
-            if (alternate) plain = frames / 30 % 2 == 1;
+            // Short turns, so both sides see the same stretch of road and the same load on the machine.
+            if (alternate) plain = frames / 5 % 2 == 1;
+            double frameStart = clock.Elapsed.TotalMilliseconds;
             var sideClock = plain ? plainClock : glowClock;
             sideClock.Start();
             tickClock.Start();
@@ -86,6 +90,7 @@ try
                 drawClock.Stop();
             }
             sideClock.Stop();
+            if (frames > warmUpFrames) (plain ? plainTimes : glowTimes).Add(clock.Elapsed.TotalMilliseconds - frameStart);
             run.Harness.drawCalls = stats.drawCalls;
             frames++;
             calls += stats.drawCalls;
@@ -104,7 +109,9 @@ try
         if (alternate)
         {
             double glowFps = frames / 2.0 / glowClock.Elapsed.TotalSeconds, plainFps = frames / 2.0 / plainClock.Elapsed.TotalSeconds;
-            Console.WriteLine($"ThemeShot: alternating every 30 frames: {glowFps:0.0} fps with the glow, {plainFps:0.0} without ({glowFps / plainFps:0.00}x)");
+            Console.WriteLine($"ThemeShot: alternating every 5 frames: {glowFps:0.0} fps with the glow, {plainFps:0.0} without ({glowFps / plainFps:0.00}x)");
+            Console.WriteLine($"ThemeShot: median frame {glowTimes.Percentile(50):0.0} ms with the glow, {plainTimes.Percentile(50):0.0} ms without " +
+                $"({plainTimes.Percentile(50) / Math.Max(0.1, glowTimes.Percentile(50)):0.00}x); 95th percentile {glowTimes.Percentile(95):0.0} / {plainTimes.Percentile(95):0.0} ms");
         }
 
         return 0;

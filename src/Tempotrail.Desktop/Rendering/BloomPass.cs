@@ -4,186 +4,87 @@ using Raylib_cs;
 namespace Tempotrail.Desktop.Rendering;
 
 /// <summary>
-/// The glow around bright things: the scene is drawn into a texture, its bright parts are cut out at a quarter of
-/// its size and blurred there, blurred again into an eighth, and both blurs are added to the scene in one pass onto
-/// the screen. Each blur is a single pass, so the glow costs four passes besides the scene.
+/// The glow around bright things, at small cost: the scene is drawn straight into the window, copied (filtered) into
+/// a half-size texture, its bright part cut out into a quarter-size one and blurred from there into an eighth-size
+/// glow, and the glow laid over the window with a screen blend. The blend is the tone map: a pixel is lifted by the glow only as
+/// far as it is still dark, so nothing passes full brightness and what is already bright (the vehicle, white text)
+/// keeps its own colour instead of turning white.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    private const int BlendAdd = 0x8006;
+    private const int One = 1;
+    private const int OneMinusDestinationColor = 0x0307;
 
-    private const string BrightFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        uniform float threshold;
-        out vec4 finalColor;
-        vec3 bright(vec2 uv)
-        {
-            vec3 c = texture(texture0, uv).rgb;
-            float peak = max(c.r, max(c.g, c.b));
-            return c * smoothstep(threshold, threshold + 0.25, peak);
-        }
-        void main()
-        {
-            vec2 h = texel * 0.5;
-            vec3 sum = bright(fragTexCoord + vec2(-h.x, -h.y)) + bright(fragTexCoord + vec2(h.x, -h.y))
-                     + bright(fragTexCoord + vec2(-h.x, h.y)) + bright(fragTexCoord + vec2(h.x, h.y));
-            finalColor = vec4(sum * 0.25, 1.0);
-        }
-        """;
-
-    // Nine filtered taps on a square, each a two-by-two average: a soft blur in one pass.
-    private const string BlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 direction;
-        uniform float gain;
-        out vec4 finalColor;
-        void main()
-        {
-            vec2 d = direction;
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 4.0;
-            sum += (texture(texture0, fragTexCoord + vec2(d.x, 0.0)).rgb + texture(texture0, fragTexCoord - vec2(d.x, 0.0)).rgb
-                  + texture(texture0, fragTexCoord + vec2(0.0, d.y)).rgb + texture(texture0, fragTexCoord - vec2(0.0, d.y)).rgb) * 2.0;
-            sum += texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb
-                 + texture(texture0, fragTexCoord + vec2(d.x, -d.y)).rgb + texture(texture0, fragTexCoord + vec2(-d.x, d.y)).rgb;
-            finalColor = vec4(sum * (gain / 16.0), 1.0);
-        }
-        """;
-
-    private const string CompositeFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform sampler2D nearGlow;
-        uniform sampler2D wideGlow;
-        uniform vec2 gains;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 scene = texture(texture0, fragTexCoord).rgb;
-            vec3 glow = texture(nearGlow, fragTexCoord).rgb * gains.x + texture(wideGlow, fragTexCoord).rgb * gains.y;
-            finalColor = vec4(scene + glow, 1.0);
-        }
-        """;
-
-    private readonly Shader composite;
-    private readonly int compositeNear;
-    private readonly int compositeWide;
-    private readonly int compositeGains;
-    private readonly Shader bright;
-    private readonly Shader blur;
-    private readonly int brightTexel;
-    private readonly int brightThreshold;
-    private readonly int blurDirection;
-    private readonly int blurGain;
-    private RenderTexture2D scene;
-    private RenderTexture2D halfA;
-    private RenderTexture2D halfB;
-    private RenderTexture2D quarterA;
+    private readonly GlowShaders shaders = new();
+    private RenderTexture2D copy;
+    private RenderTexture2D bright;
+    private RenderTexture2D glow;
     private int width;
     private int height;
-
-    public BloomPass()
-    {
-        bright = Raylib.LoadShaderFromMemory(Vertex, BrightFragment);
-        blur = Raylib.LoadShaderFromMemory(Vertex, BlurFragment);
-        brightTexel = Raylib.GetShaderLocation(bright, "texel");
-        brightThreshold = Raylib.GetShaderLocation(bright, "threshold");
-        blurDirection = Raylib.GetShaderLocation(blur, "direction");
-        blurGain = Raylib.GetShaderLocation(blur, "gain");
-        composite = Raylib.LoadShaderFromMemory(Vertex, CompositeFragment);
-        compositeNear = Raylib.GetShaderLocation(composite, "nearGlow");
-        compositeWide = Raylib.GetShaderLocation(composite, "wideGlow");
-        compositeGains = Raylib.GetShaderLocation(composite, "gains");
-    }
 
     /// <summary>Brightness (the brightest channel) from which things start to glow.</summary>
     public float threshold { get; set; } = 0.65f;
 
     /// <summary>How strongly the near and the wide glow are added.</summary>
-    public float nearGain { get; set; } = 0.7f;
+    public float nearGain { get; set; } = 1.05f;
 
-    public float wideGain { get; set; } = 0.9f;
+    public float wideGain { get; set; } = 2f;
 
-    public bool IsValid => Raylib.IsShaderValid(bright) && Raylib.IsShaderValid(blur) && Raylib.IsShaderValid(composite);
+    /// <summary>The brightest the glow itself may be (in its brightest channel; its hue is kept).</summary>
+    public float ceiling { get; set; } = 0.9f;
 
-    /// <summary>Draws <paramref name="drawScene"/> with its glow onto the current target; counts its passes in <paramref name="stats"/>.</summary>
+    public bool IsValid => shaders.IsValid;
+
+    /// <summary>Draws <paramref name="drawScene"/> with its glow into the window; counts its passes in <paramref name="stats"/>.</summary>
     public void Draw(Action drawScene, int screenWidth, int screenHeight, FrameStats stats)
     {
         ArgumentNullException.ThrowIfNull(drawScene);
-        if (!IsValid || screenWidth < 8 || screenHeight < 8)
+        drawScene();
+        if (!IsValid || screenWidth < 16 || screenHeight < 16)
         {
-            drawScene();
             return;
         }
 
         Resize(screenWidth, screenHeight);
-        Raylib.BeginTextureMode(scene);
-        drawScene();
-        Raylib.EndTextureMode();
-
-        Raylib.SetShaderValue(bright, brightTexel, new Vector2(2f / screenWidth, 2f / screenHeight), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(bright, brightThreshold, threshold, ShaderUniformDataType.Float);
-        Pass(scene, halfB, bright);
-        Blur(halfB, halfA);
-        Blur(halfA, quarterA);
-
-        Raylib.BeginShaderMode(composite);
-        Raylib.SetShaderValueTexture(composite, compositeNear, halfA.Texture);
-        Raylib.SetShaderValueTexture(composite, compositeWide, quarterA.Texture);
-        Raylib.SetShaderValue(composite, compositeGains, new Vector2(nearGain, wideGain), ShaderUniformDataType.Vec2);
-        Present(scene);
-        Raylib.EndShaderMode();
+        WindowCopy.Into(copy, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        shaders.UseBright(copy.Texture, threshold);
+        Stretch(copy, bright, shaders.Bright);
+        shaders.UseGather(bright.Texture, new Vector2(nearGain, wideGain), ceiling);
+        Stretch(bright, glow, shaders.Gather);
+        LayOver(glow);
         stats.CountEffect();
     }
 
     public void Dispose()
     {
         Unload();
-        Raylib.UnloadShader(bright);
-        Raylib.UnloadShader(blur);
-        Raylib.UnloadShader(composite);
+        shaders.Dispose();
     }
 
-    private void Blur(RenderTexture2D source, RenderTexture2D target)
+    private static void Stretch(RenderTexture2D source, RenderTexture2D target, Shader shader)
     {
-        Raylib.SetShaderValue(blur, blurGain, 1.5f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(blur, blurDirection, new Vector2(1.5f / source.Texture.Width, 1.5f / source.Texture.Height), ShaderUniformDataType.Vec2);
-        Pass(source, target, blur);
-    }
-
-    private static void Pass(RenderTexture2D source, RenderTexture2D target, Shader? shader)
-    {
+        // Every pixel of the target is drawn over: it needs no clearing.
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (shader is Shader s) Raylib.BeginShaderMode(s);
-        var src = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
-        var dst = new Rectangle(0, 0, target.Texture.Width, target.Texture.Height);
-        Raylib.DrawTexturePro(source.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (shader is not null) Raylib.EndShaderMode();
+        Raylib.BeginShaderMode(shader);
+        Draw(source, target.Texture.Width, target.Texture.Height);
+        Raylib.EndShaderMode();
         Raylib.EndTextureMode();
     }
 
-    private void Present(RenderTexture2D source)
+    private void LayOver(RenderTexture2D source)
     {
+        Rlgl.SetBlendFactors(OneMinusDestinationColor, One, BlendAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Draw(source, width, height);
+        Raylib.EndBlendMode();
+    }
+
+    private static void Draw(RenderTexture2D source, int w, int h)
+    {
+        // Render textures hold their rows bottom up.
         var src = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
-        Raylib.DrawTexturePro(source.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(source.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     private void Resize(int w, int h)
@@ -192,10 +93,9 @@ internal sealed class BloomPass : IDisposable
         Unload();
         width = w;
         height = h;
-        scene = Raylib.LoadRenderTexture(w, h);
-        halfA = Target(w / 4, h / 4);
-        halfB = Target(w / 4, h / 4);
-        quarterA = Target(w / 8, h / 8);
+        copy = Target(w / 2, h / 2);
+        bright = Target(w / 4, h / 4);
+        glow = Target(w / 8, h / 8);
     }
 
     private static RenderTexture2D Target(int w, int h)
@@ -209,10 +109,9 @@ internal sealed class BloomPass : IDisposable
     private void Unload()
     {
         if (width == 0) return;
-        Raylib.UnloadRenderTexture(scene);
-        Raylib.UnloadRenderTexture(halfA);
-        Raylib.UnloadRenderTexture(halfB);
-        Raylib.UnloadRenderTexture(quarterA);
+        Raylib.UnloadRenderTexture(copy);
+        Raylib.UnloadRenderTexture(bright);
+        Raylib.UnloadRenderTexture(glow);
         width = 0;
         height = 0;
     }
