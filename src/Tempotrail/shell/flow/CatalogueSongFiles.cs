@@ -9,6 +9,9 @@ public sealed class CatalogueSongFiles(SongManager catalogue) : ISongFiles
 
     public bool CheckDataAndDownload(Song song) => catalogue.CheckDataAndDownload(song);
 
+    public bool HasFiles(Song song) =>
+        catalogue.IsLocalSong(song.id) || catalogue.alreadySongs.Contains(song.id) || catalogue.files.FilesReady(song);
+
     public float GetProgress(Song song) => catalogue.GetProgress(song);
 
     public string? GetError(Song song) => catalogue.GetError(song);

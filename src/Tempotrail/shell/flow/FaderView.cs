@@ -49,7 +49,8 @@ public sealed class FaderView
     {
         var canvas = owner.AddComponent<UiCanvas>();
         canvas.sortingOrder = SortingOrder;
-        var cover = canvas.CreateRect("Canvas").FullBleed();
+        // The layer spans the design area; its fade image and overlay reach past it over the bars of a wide window.
+        var cover = canvas.CreateRect("Canvas").Stretch();
         var view = new FaderView(canvas, cover);
         canvas.inputCover = cover;
         view.img = cover.CreateRect("Img").FullBleed().AddImage(NeonStyle.Night.WithAlpha(0f));

@@ -11,6 +11,9 @@ public interface ISongFiles
     /// <summary>Makes sure the song's files are on the device; true when that started a fetch.</summary>
     bool CheckDataAndDownload(Song song);
 
+    /// <summary>The song can play without a fetch: its files are on the device or packed with the game.</summary>
+    bool HasFiles(Song song);
+
     /// <summary>Download progress of the song's files, 0 .. 1.</summary>
     float GetProgress(Song song);
 

@@ -119,7 +119,9 @@ internal sealed class SongPreparation(SceneFader fader, ISongFiles files, Song s
         AnalyticHelper.SetCurrentLocation(LOCATION_NAME.DOWNLOAD_SONG);
         if (fader.engine.Scenes.activeScene == SceneNames.Home)
         {
+            // The home's own wait note stands in for the fader's tips.
             (Util.ShowPopUp(Tips.TemplateName) as Tips)?.SetStyle(2);
+            fader.View.tips.SetActive(false);
         }
         else
         {

@@ -53,7 +53,7 @@ public sealed class HomeManager : Component
     {
         SceneFader.instance.showHome = ShowHome;
         ShowHome();
-        groundMusic?.PlayMusic(null);
+        PlayHomeMusic(CurrentSong, resume: true);
         RateUs.CheckAndOpenRate(GlobalConfig.instance.catalogue.officialSongs,
             song => song.savedType == SONG_TYPE.OPEN && GlobalConfig.GetBestStars(song.id) >= 3);
         Check_ForceUpdate();
@@ -116,7 +116,25 @@ public sealed class HomeManager : Component
         GlobalConfig.SetCurrentSong(next.id);
         ShowSong(next);
         songCard?.Show(step > 0 ? Direction.Right : Direction.Left);
-        groundMusic?.PlayMusic(next.id);
+        PlayHomeMusic(next, resume: false);
+    }
+
+    // A song on the device plays itself; one still to be fetched plays its preview from the song's address, so that
+    // browsing never starts a song's download.
+    private void PlayHomeMusic(Song? song, bool resume)
+    {
+        if (groundMusic is null || song is null)
+        {
+            return;
+        }
+        if (files?.HasFiles(song) ?? true)
+        {
+            groundMusic.PlayMusic(resume ? null : song.id);
+        }
+        else
+        {
+            groundMusic.PlayMusicOnline(song.id);
+        }
     }
 
     public void ShowSongList() => Open(SongListPopup, null);

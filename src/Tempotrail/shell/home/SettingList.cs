@@ -131,6 +131,8 @@ public sealed class SettingList : PopupUI
                     break;
                 case "Text" when child.gameObject.GetComponent<UiText>() is { } text:
                     text.text = LocalizationManager.Text(on ? "ON" : "OFF");
+                    // The word sits beside the knob, away from it.
+                    child.gameObject.GetComponent<UiRect>()?.Stretch(on ? 12 : 80, 0, on ? 80 : 12, 0);
                     break;
             }
         }
@@ -169,7 +171,7 @@ public sealed class SettingList : PopupUI
         popup.music = SettingRows.Switch(rows, 0, "MUSIC", "♫", popup.MusicToggle);
         popup.sound = SettingRows.Switch(rows, 1, "SOUND", "♪", popup.SoundToggle);
         popup.langText = SettingRows.Link(rows, 2, "LANGUAGE", popup.Language_Click);
-        SettingRows.Link(rows, 3, "CREDITS", popup.Credit_Click);
+        SettingRows.Link(rows, 3, "SETTINGS_CREDITS", popup.Credit_Click);
         SettingRows.Link(rows, 4, "HELP", popup.Help_Click);
         SettingRows.Link(rows, 5, "RATE_US", popup.Rate_Click);
         SettingRows.Link(rows, 6, "PRIVACY", popup.Policy_Click);

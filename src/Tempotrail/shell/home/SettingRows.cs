@@ -29,7 +29,7 @@ internal static class SettingRows
         offImage.outlineWidth = 3f;
         var offDot = off.CreateRect("Dot").Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(68, 68), new Vector2(0, 0.5f));
         offDot.AddImage(NeonStyle.InkDim, 34f);
-        var text = knob.Label("Text", "", 34f, NeonStyle.Night, bold: true);
+        var text = knob.Label("Text", "", 30f, NeonStyle.Ink, bold: true);
         text.letterSpacing = 2f;
         Press(knob, toggle);
         return knob.gameObject;

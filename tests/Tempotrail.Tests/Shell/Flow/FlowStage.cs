@@ -65,6 +65,22 @@ internal sealed class FlowStage : IDisposable
     public bool RunUntil(Func<bool> done, float seconds = 20f) =>
         HeadlessRunner.RunUntil(engine, Step, done, (int)(seconds / Step)) >= 0 && done();
 
+    /// <summary>Steps frames while real time passes too (a web request answers on its own clock); false after the time.</summary>
+    public bool RunUntilAnswered(Func<bool> done, double realSeconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < realSeconds)
+        {
+            Frame();
+            if (done())
+            {
+                return true;
+            }
+            Thread.Sleep(5);
+        }
+        return false;
+    }
+
     public bool ToHome() => RunUntil(() => scene == SceneNames.Home && !fader.isCovering);
 
     public void Dispose()

@@ -3,6 +3,7 @@ using Tempotrail.Progress;
 using Tempotrail.Shell;
 using Tempotrail.Shell.Home;
 using Tempotrail.Shell.Popups;
+using Tempotrail.Tests.Platform;
 
 namespace Tempotrail.Tests.Shell.Flow;
 
@@ -116,6 +117,38 @@ public sealed class HomeTests
         }
 
         Assert.Equal(first, title.anchoredY);
+    }
+
+    [Fact]
+    public void A_song_still_to_fetch_plays_its_preview_from_its_address_and_starts_no_download()
+    {
+        using var stage = new FlowStage();
+        var wav = File.ReadAllBytes(stage.files.AudioPath(stage.files[0]));
+        var requests = new List<string>();
+        using var server = new LocalHttpServer(path =>
+        {
+            lock (requests)
+            {
+                requests.Add(path);
+            }
+            return (200, wav);
+        });
+        var song = stage.files[1];
+        stage.files.Download(song, 5);
+        // The fixture's audio is a WAV file, and its address says so.
+        stage.files.previews[song.id] = server.Url("songs/Song1.wav");
+        Assert.True(stage.ToHome());
+        var music = HomeManager.instance!.groundMusic!;
+        music.previewFolder = Path.Combine(stage.engine.DataPath, "previews");
+
+        HomeManager.instance.StepSong(1);
+
+        Assert.True(stage.RunUntilAnswered(() => music.audioSource.IsPlaying));
+        lock (requests)
+        {
+            Assert.Equal(["/songs/Song1.wav"], requests);
+        }
+        Assert.Equal(CONTENT_STATE.NONE, song.download_state);
     }
 
     private static string Switch(Tempotrail.Platform.GameObject toggle, string child)

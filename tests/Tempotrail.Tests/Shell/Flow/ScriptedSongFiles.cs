@@ -53,6 +53,11 @@ internal sealed class ScriptedSongFiles : ISongFiles
 
     public bool IsReady() => lists.official.Count > 0;
 
+    /// <summary>Where a song's preview is served; set for songs that must be fetched.</summary>
+    public Dictionary<string, string> previews { get; } = new(StringComparer.Ordinal);
+
+    public bool HasFiles(Song song) => !downloadSteps.ContainsKey(song.id) && !failures.ContainsKey(song.id);
+
     public bool CheckDataAndDownload(Song song)
     {
         song.download_error = "";
@@ -102,7 +107,7 @@ internal sealed class ScriptedSongFiles : ISongFiles
 
     public bool IsLocalSong(Song song) => lists.local.Contains(song);
 
-    public string? RemotePath(string fileName, bool isRetry) => null;
+    public string? RemotePath(string fileName, bool isRetry) => previews.GetValueOrDefault(fileName);
 
     public void DeleteCacheData(Song song) => deleted.Add(song.id);
 }
