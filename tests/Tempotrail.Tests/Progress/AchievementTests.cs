@@ -5,6 +5,21 @@ namespace Tempotrail.Tests.Progress;
 
 public sealed class AchievementTests
 {
+    private sealed class NoCharacters : ICharacterGifts
+    {
+        public int count => 0;
+
+        public int unlockedCount => 0;
+
+        public IReadOnlyList<int> LockedIds() => [];
+
+        public int HighestPrice() => 0;
+
+        public void OpenFree(int id)
+        {
+        }
+    }
+
     private static void Reach(RewardsRig rig, AchievementType type)
     {
         var songs = rig.data.catalogue.official;
@@ -100,7 +115,8 @@ public sealed class AchievementTests
     [InlineData(AchievementType.UNLOCK_CHARACTER_ALL)]
     public void An_all_target_over_an_empty_list_needs_at_least_one(AchievementType type)
     {
-        using var rig = new RewardsRig(remote => remote.CharacterShopConfig = "{\"liCharacterData\":[]}");
+        using var rig = new RewardsRig();
+        rig.rewards.characters = new NoCharacters();
 
         rig.rewards.achievements.UpdateAll();
 

@@ -1,6 +1,3 @@
-using Tempotrail.Level;
-using Tempotrail.Services;
-
 namespace Tempotrail.Progress;
 
 /// <summary>What the gifts and the achievements need of the characters: how many, which are locked, and a free unlock.</summary>
@@ -22,34 +19,18 @@ public interface ICharacterGifts
     void OpenFree(int id);
 }
 
-/// <summary>
-/// The characters of the remote character table, unlocked as the character collection stores them ("Saved" +
-/// "Character"), until the collection puts its own view in place.
-/// </summary>
-public sealed class TableCharacterGifts(Func<RemoteConfig> settings, Action<int>? opened = null) : ICharacterGifts
+/// <summary>The player's character catalogue, as the gifts and achievements see it.</summary>
+public sealed class CatalogueCharacterGifts : ICharacterGifts
 {
-    public const string ClassName = "Character";
+    private static List<Character> List => GlobalConfig.instance.characterList;
 
-    private CharacterData[] Rows => ConfigShopCharacter.Read(settings().CharacterShopConfig)?.liCharacterData ?? [];
+    public int count => List.Count;
 
-    public int count => Rows.Length;
+    public int unlockedCount => List.Count(c => c.IsOpen());
 
-    public int unlockedCount => Rows.Count(IsOpen);
+    public IReadOnlyList<int> LockedIds() => [.. List.Skip(1).Where(c => !c.IsOpen()).Select(c => c.id)];
 
-    public IReadOnlyList<int> LockedIds() => [.. Rows.Skip(1).Where(r => !IsOpen(r)).Select(r => r.id)];
+    public int HighestPrice() => List.Skip(1).Select(c => c.price).DefaultIfEmpty(0).Max();
 
-    public int HighestPrice() => Rows.Skip(1).Select(r => r.price).DefaultIfEmpty(0).Max();
-
-    public void OpenFree(int id)
-    {
-        if (!Item.IsSavedOpen(ClassName, id))
-        {
-            Item.AddSaved(ClassName, id);
-        }
-        opened?.Invoke(id);
-    }
-
-    // The default character and video characters are open, as the collection reads them.
-    private static bool IsOpen(CharacterData row) =>
-        row.id == 0 || row.type == nameof(ITEM_TYPE.OPEN) || row.type == nameof(ITEM_TYPE.VIDEO) || Item.IsSavedOpen(ClassName, row.id);
+    public void OpenFree(int id) => GlobalConfig.instance.characters.Get(id)?.SetOpenFree(achievement: true);
 }

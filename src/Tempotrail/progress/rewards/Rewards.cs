@@ -21,10 +21,10 @@ public sealed class Rewards : FastSingleton<Rewards>
 
     public RemoteConfig? settings { get; set; }
 
-    /// <summary>The characters the gifts open and the achievements count; the character table's unless set.</summary>
+    /// <summary>The characters the gifts open and the achievements count; the player's catalogue unless set.</summary>
     public ICharacterGifts characters
     {
-        get => charactersGiven ??= new TableCharacterGifts(() => Settings, _ => achievements.CheckTypes(AchievementList.CharacterTypes));
+        get => charactersGiven ??= new CatalogueCharacterGifts();
         set => charactersGiven = value;
     }
 
@@ -48,6 +48,7 @@ public sealed class Rewards : FastSingleton<Rewards>
         var player = GlobalConfig.instance;
         player.updateAchievements = () => achievements.UpdateAll();
         player.checkUnlockSongAchievements = () => achievements.CheckTypes(AchievementList.SongTypes);
+        player.checkUnlockCharacterAchievements = () => achievements.CheckTypes(AchievementList.CharacterTypes);
         if (player.isInitialized)
         {
             achievements.UpdateAll();
