@@ -32,7 +32,8 @@ public sealed class GameHost : IDisposable
     private readonly IHostedRun? run;
     private readonly RaylibScreenCapture screenCapture;
     private readonly FileLogSink? logFile;
-    private bool quitRequested;
+    // Set from the signal handlers' thread as well as from the game's.
+    private volatile bool quitRequested;
 
     /// <summary>Makes the host's parts; when one of them cannot be made, those made before it are closed again.</summary>
     private GameHost(GameOptions options, IHostedRun? run, FontLibrary.Pending pendingFonts)
@@ -179,6 +180,7 @@ public sealed class GameHost : IDisposable
     {
         int frame = 0;
         bool closing = false;
+        using var signals = StopSignals.Register(() => quitRequested = true);
         var realTime = Stopwatch.StartNew();
         engine.Time.realClock = () => realTime.Elapsed.TotalSeconds;
         double frameBegan = 0;

@@ -12,5 +12,5 @@ public sealed class WallClock(TimeProvider time)
     public static WallClock System { get; } = new(TimeProvider.System);
 
     /// <summary>The local date and time.</summary>
-    public DateTime Now => time.GetLocalNow().LocalDateTime;
+    public DateTime Now => time.GetLocalNow().DateTime;
 }
