@@ -170,6 +170,7 @@ public sealed class GameHost : IDisposable
         // The parts are null here only when the constructor failed before making them.
         audio?.Dispose();
         bloom.Dispose();
+        ui?.Dispose();
         scene?.Dispose();
         fonts?.Dispose();
         textures?.Dispose();
