@@ -6,9 +6,9 @@ namespace Tempotrail.Desktop.Host;
 
 /// <summary>
 /// Reports the window's input to the engine: a tap is the left mouse button, space or enter (only the mouse presses
-/// UI buttons); back is Escape;
-/// arrows, page keys, Enter and Backspace move through lists and edit texts, and typed characters reach the text
-/// being edited; the pointer is a hand over a button; the mouse wheel scrolls the UI; canvases are told the window's size. Focus is reported once the window has had it (a window under a bare X server
+/// UI buttons); back is Escape; the arrow keys step through what a screen shows; arrows, page keys, Enter and
+/// Backspace also move through lists and edit texts, and typed characters reach the text being edited; the pointer
+/// is a hand over a button; the mouse wheel scrolls the UI; canvases are told the window's size. Focus is reported once the window has had it (a window under a bare X server
 /// may never get focus, and the game should not sit paused there).
 /// </summary>
 internal sealed class RaylibInput
@@ -55,6 +55,10 @@ internal sealed class RaylibInput
             if (key == KeyboardKey.Escape)
             {
                 input.PressBack();
+            }
+            else if (Navigation(key) is var arrow and not NavigationKey.None)
+            {
+                input.PressNavigation(arrow);
             }
             else if (Array.IndexOf(TapKeys, key) >= 0)
             {
@@ -143,6 +147,14 @@ internal sealed class RaylibInput
             Raylib.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
         }
     }
+    private static NavigationKey Navigation(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Left => NavigationKey.Left,
+        KeyboardKey.Right => NavigationKey.Right,
+        KeyboardKey.Up => NavigationKey.Up,
+        KeyboardKey.Down => NavigationKey.Down,
+        _ => NavigationKey.None,
+    };
 
     // The tap is up only when nothing holds it any more.
     private void Release(InputState input)

@@ -24,6 +24,7 @@ public sealed class InputState
     private readonly System.Text.StringBuilder pendingText = new();
     private readonly char[] text = new char[MaxTypedPerFrame];
     private int textLength;
+    private NavigationKey pendingNavigation;
 
     /// <summary>The tap went down during the last frame (mouse button, space or enter on the desktop).</summary>
     public bool tapDown { get; private set; }
@@ -61,6 +62,11 @@ public sealed class InputState
 
     /// <summary>Pointer position in the UI canvas's design units; set by the canvas after it has laid out.</summary>
     public Vector2 pointerDesign { get; set; }
+
+    /// <summary>The arrow keys pressed during the last frame.</summary>
+    public NavigationKey navigation { get; private set; }
+
+    public bool NavigationPressed(NavigationKey key) => (navigation & key) != 0;
 
     public bool hasFocus { get; private set; } = true;
 
@@ -122,6 +128,7 @@ public sealed class InputState
     public ReadOnlySpan<char> typedText => text.AsSpan(0, textLength);
 
     public bool WasPressed(UiKey key) => keys.Contains(key);
+    public void PressNavigation(NavigationKey key) => pendingNavigation |= key;
 
     public void SetPointer(Vector2 windowPixels) => pendingPointer = windowPixels;
 
@@ -137,6 +144,8 @@ public sealed class InputState
         pointerUp = pendingPointerUp;
         pointerHeld = pendingPointerHeld;
         backPressed = pendingBack;
+        navigation = pendingNavigation;
+        pendingNavigation = NavigationKey.None;
         pointerPixels = pendingPointer;
         focusChanged = pendingFocus != hasFocus;
         hasFocus = pendingFocus;

@@ -4,6 +4,7 @@ using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session;
+using Tempotrail.Shell.Characters;
 using Tempotrail.Shell.Flow;
 using Tempotrail.Shell.Popups;
 
@@ -33,6 +34,9 @@ public sealed class HomeManager : Component
     public TopBarManager? topBar;
     public UiCanvas? canvas;
     public ISongFiles? files;
+
+    /// <summary>The selected character's model; it drives off before the run opens.</summary>
+    public CharacterHomeController? characterHome;
 
     /// <summary>Where the title stands in the design; the aspect factor is applied to this, never to the last position.</summary>
     public float titleDesignedY;
@@ -93,7 +97,14 @@ public sealed class HomeManager : Component
         AnalyticHelper.song_start_source = "home_button_play";
         Press(BUTTON_NAME.Menu, log: false);
         groundMusic?.StopMusic(false);
-        Util.GoToGamePlay(CurrentSong);
+        if (characterHome is { isActiveAndEnabled: true })
+        {
+            characterHome.GoToGamePlay(CurrentSong);
+        }
+        else
+        {
+            Util.GoToGamePlay(CurrentSong);
+        }
     }
 
     public void ShowHome_Click()
@@ -139,7 +150,7 @@ public sealed class HomeManager : Component
 
     public void ShowSongList() => Open(SongListPopup, null);
 
-    public void ShowCharacterList() => Open("CharacterList", BUTTON_NAME.Characters);
+    public void ShowCharacterList() => Open(CharacterList.TemplateName, BUTTON_NAME.Characters);
 
     public void ShowAchievement() => Open("Achievements", BUTTON_NAME.Achievement);
 

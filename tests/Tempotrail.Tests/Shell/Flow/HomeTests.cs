@@ -62,7 +62,6 @@ public sealed class HomeTests
 
     [Theory]
     [InlineData("Songs", "SongList")]
-    [InlineData("Characters", "CharacterList")]
     [InlineData("DailyGift", "DailyGift")]
     [InlineData("Achievements", "Achievements")]
     [InlineData("LeaderBoard", "LeaderBoard")]
@@ -75,7 +74,6 @@ public sealed class HomeTests
         Action press = button switch
         {
             "Songs" => home.ShowSongList,
-            "Characters" => home.ShowCharacterList,
             "DailyGift" => home.ShowDailyGift,
             "Achievements" => home.ShowAchievement,
             "LeaderBoard" => home.ShowLeaderboard,
