@@ -135,11 +135,15 @@ public sealed class SongListTests
         Assert.Same(stage.files[0], NotesManager.instance.song);
     }
 
+    // SONGS pressed twice still opens one list.
     private static SongList Open(FlowStage stage)
     {
         HomeManager.instance!.ShowSongList();
+        HomeManager.instance.ShowSongList();
         stage.Run(0.5f);
-        return Assert.IsType<SongList>(Util.FindOpen(SongList.TemplateName));
+        var open = new List<PopupUI>();
+        stage.engine.FindAll(open);
+        return Assert.IsType<SongList>(Assert.Single(open, p => p.isOpen && p.popupName == SongList.TemplateName));
     }
 
     private static string[] Ids(FlowStage stage, params int[] songs) => [.. songs.Select(i => stage.files[i].id)];
