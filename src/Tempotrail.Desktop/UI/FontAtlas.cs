@@ -72,6 +72,18 @@ internal sealed unsafe class FontAtlas
         return prepared;
     }
 
+    /// <summary>Frees an atlas that will never be uploaded.</summary>
+    public void Discard()
+    {
+        if (glyphs == null) return;
+        Raylib.UnloadFontData(glyphs, Count);
+        Raylib.MemFree(recs);
+        Raylib.UnloadImage(atlas);
+        Raylib.UnloadImage(mipmapped);
+        glyphs = null;
+        recs = null;
+    }
+
     /// <summary>Uploads the atlas (on the main thread) and hands its glyphs to the font, which then owns them.</summary>
     public Font Upload()
     {
