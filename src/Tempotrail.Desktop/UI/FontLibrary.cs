@@ -80,7 +80,11 @@ internal sealed class FontLibrary : IDisposable
         var font = Upload(full.GetAwaiter().GetResult());
         if (font is not { } loaded)
         {
-            log("The font's full set of glyphs could not be made; other scripts are drawn as boxes.");
+            // A font that fell back to the built-in one has said so already.
+            if (current.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                log("The font's full set of glyphs could not be made; other scripts are drawn as boxes.");
+            }
             return current;
         }
         UnloadIfOwn(current);
