@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
+using Tempotrail.Desktop.Audio;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
@@ -13,7 +14,8 @@ namespace Tempotrail.Bench;
 /// <summary>
 /// From a song chosen to a run ready to play, on a data folder that has never held the song: its files made ready
 /// (a shipped song copied from the packaged assets, a served one downloaded from the song server over loopback), its
-/// notes built, its audio loaded and its road laid by the first frame. Target: under 1 s for a shipped song.
+/// notes built, its audio loaded and its road laid by the first frame. Target: under 1 s for a shipped song. The audio
+/// is loaded by the desktop host's own music player when an audio device opens (a null sink serves), as in the game.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 8, warmupCount: 1)]
 [MemoryDiagnoser]
@@ -21,7 +23,8 @@ public class SongReadyBenchmark
 {
     private const string Served = "Served.mp3";
 
-    private readonly List<ClockMusicPlayer> players = [];
+    private readonly List<IMusicPlayer> players = [];
+    private DesktopAudio? audio;
     private string dropIn = "";
     private string assets = "";
     private RunningSongServer? server;
@@ -39,6 +42,8 @@ public class SongReadyBenchmark
         File.Copy(Path.Combine(assets, "songs", "NightShift.bin"), Path.Combine(dropIn, "Served.bin"));
         File.WriteAllText(Path.Combine(dropIn, "songs.json"), "{\"songs\":[{\"id\":\"Served.mp3\",\"name\":\"Served\",\"version\":1,\"theme\":0}]}");
         server = SongServer.Start(new SongServerOptions { ContentFolder = assets, DropInFolder = dropIn });
+        audio = DesktopAudio.Open(Console.WriteLine);
+        Console.WriteLine(audio.HasDevice ? "// audio loaded through the host's music player" : "// audio measured by its length only");
     }
 
     [GlobalCleanup]
@@ -46,6 +51,7 @@ public class SongReadyBenchmark
     {
         server?.Dispose();
         players.ForEach(p => p.Dispose());
+        audio?.Dispose();
         Directory.Delete(dropIn, recursive: true);
     }
 
@@ -87,10 +93,10 @@ public class SongReadyBenchmark
         {
             throw new InvalidOperationException(song.download_error);
         }
-        var player = new ClockMusicPlayer();
+        var player = audio!.CreatePlayer();
         players.Add(player);
-        var audio = song.GetLocalMp3Path();
-        var scene = RunSetup.Create(game, player, new RunSongFiles(song, audio, Path.ChangeExtension(audio, ".bin")), autoPlay: true);
+        var audioPath = song.GetLocalMp3Path();
+        var scene = RunSetup.Create(game, player, new RunSongFiles(song, audioPath, Path.ChangeExtension(audioPath, ".bin")), autoPlay: true);
         game.Tick(0.016f);
         return scene.Map.endDistance;
     }

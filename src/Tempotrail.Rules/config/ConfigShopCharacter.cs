@@ -1,14 +1,15 @@
-using System.ComponentModel.DataAnnotations;
-
 namespace Tempotrail.Level;
 
-/// <summary>The shop's view of one built-in character.</summary>
+/// <summary>
+/// The shop's view of one built-in character. Its numbers are checked row by row where the table is applied (a row
+/// that cannot apply is ignored there with its reason), so that one bad row does not cost the whole table.
+/// </summary>
 public sealed class CharacterData
 {
-    [Range(0, 10_000)] public int id;
+    public int id;
     public string name = "";
     public string type = "";
-    [Range(0, 1_000_000)] public int price;
+    public int price;
 }
 
 /// <summary>The character table that renames, reprices and relocks the built-in characters.</summary>

@@ -19,6 +19,12 @@ public sealed class InputState
     private readonly List<Func<Vector2, bool>> pointerTakers = [];
     private Vector2 pendingPointer;
     private bool pendingFocus = true;
+    private readonly List<UiKey> pendingKeys = [];
+    private readonly List<UiKey> keys = [];
+    private readonly System.Text.StringBuilder pendingText = new();
+    private readonly char[] text = new char[MaxTypedPerFrame];
+    private int textLength;
+    private NavigationKey pendingNavigation;
 
     /// <summary>The tap went down during the last frame (mouse button, space or enter on the desktop).</summary>
     public bool tapDown { get; private set; }
@@ -56,6 +62,11 @@ public sealed class InputState
 
     /// <summary>Pointer position in the UI canvas's design units; set by the canvas after it has laid out.</summary>
     public Vector2 pointerDesign { get; set; }
+
+    /// <summary>The arrow keys pressed during the last frame.</summary>
+    public NavigationKey navigation { get; private set; }
+
+    public bool NavigationPressed(NavigationKey key) => (navigation & key) != 0;
 
     public bool hasFocus { get; private set; } = true;
 
@@ -95,6 +106,30 @@ public sealed class InputState
 
     public void PressBack() => pendingBack = true;
 
+    /// <summary>A key that moves through a list or edits a text went down (arrows, Enter, Backspace ...).</summary>
+    public void PressKey(UiKey key) => pendingKeys.Add(key);
+
+    /// <summary>Characters typed since the last frame, in order; control characters are dropped.</summary>
+    public void Type(char c)
+    {
+        if (!char.IsControl(c) && pendingText.Length < MaxTypedPerFrame)
+        {
+            pendingText.Append(c);
+        }
+    }
+
+    /// <summary>At most this many characters are kept per frame: a stuck key or a paste cannot flood a text field.</summary>
+    public const int MaxTypedPerFrame = 64;
+
+    /// <summary>The keys pressed during the last frame, in order.</summary>
+    public IReadOnlyList<UiKey> keysPressed => keys;
+
+    /// <summary>The text typed during the last frame (empty when none).</summary>
+    public ReadOnlySpan<char> typedText => text.AsSpan(0, textLength);
+
+    public bool WasPressed(UiKey key) => keys.Contains(key);
+    public void PressNavigation(NavigationKey key) => pendingNavigation |= key;
+
     public void SetPointer(Vector2 windowPixels) => pendingPointer = windowPixels;
 
     public void SetFocus(bool focused) => pendingFocus = focused;
@@ -109,6 +144,8 @@ public sealed class InputState
         pointerUp = pendingPointerUp;
         pointerHeld = pendingPointerHeld;
         backPressed = pendingBack;
+        navigation = pendingNavigation;
+        pendingNavigation = NavigationKey.None;
         pointerPixels = pendingPointer;
         focusChanged = pendingFocus != hasFocus;
         hasFocus = pendingFocus;
@@ -117,6 +154,12 @@ public sealed class InputState
         pendingPointerDown = false;
         pendingPointerUp = false;
         pendingBack = false;
+        keys.Clear();
+        keys.AddRange(pendingKeys);
+        pendingKeys.Clear();
+        textLength = pendingText.Length;
+        pendingText.CopyTo(0, text, textLength);
+        pendingText.Clear();
     }
 
     private bool IsTaken(Vector2 pixels)

@@ -44,8 +44,8 @@ public sealed class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSwitches
     /// <summary>Refreshes achievement states; set by the achievements when they are connected.</summary>
     public Action? updateAchievements { get; set; }
 
-    /// <summary>Refreshes the characters' lock states; set by the character collection when it is connected.</summary>
-    public Action? updateCharacters { get; set; }
+    /// <summary>Re-checks the unlock-character achievements (all, 10, 5) after an unlock; set by the achievements.</summary>
+    public Action? checkUnlockCharacterAchievements { get; set; }
 
     /// <summary>The back key's rules; screens, popups and the scene flow add theirs.</summary>
     public BackKeyRules backKey { get; } = new();
@@ -56,9 +56,15 @@ public sealed class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSwitches
     private DiamondWallet? walletMade;
     private SongProgress? songsMade;
     private GiftRecords? giftsMade;
+    private CharacterCatalogue? charactersMade;
 
     /// <summary>Per-song progress in the store.</summary>
     public SongProgress songs => songsMade ??= new SongProgress(this);
+
+    /// <summary>The characters with their lock states, refreshed once the remote settings are loaded.</summary>
+    public CharacterCatalogue characters => charactersMade ??= new CharacterCatalogue();
+
+    public List<Character> characterList => characters.list;
 
     /// <summary>Gift dates and stored counters.</summary>
     public GiftRecords gifts => giftsMade ??= new GiftRecords(() => store);
@@ -188,7 +194,7 @@ public sealed class GlobalConfig : FastSingleton<GlobalConfig>, IAudioSwitches
 
     public void UpdateAchievement() => updateAchievements?.Invoke();
 
-    public void UpdateCharacterList() => updateCharacters?.Invoke();
+    public void UpdateCharacterList() => characters.Refresh(Settings.CharacterShopConfig, engine.Log.Warning);
 
     // Balance. Only the top bar's UpdateDiamond calls these for a change; neither clamps.
     public int GetDiamonds() => diamonds;

@@ -4,6 +4,7 @@ using System.Text;
 using Tempotrail.Level;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Storage;
+using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Tests.Platform;
 
@@ -97,7 +98,6 @@ public sealed class RemoteSettingRangeTests : IDisposable
     [InlineData("SpeedUpConfig", """{"liSpeedUpData":[{"percentStartChangeSpeed":250,"speedType":"UP","speedWeight":1}]}""", "liSpeedUpData[0].percentStartChangeSpeed: 250 is outside 0 .. 100")]
     [InlineData("LevelDesignConfig", """{"lv_design":[{"lv":1},{"lv":2,"max_time":1,"percent_speed_change":-400}]}""", "lv_design[1].percent_speed_change: -400 is outside 0 .. 100")]
     [InlineData("LocalSongConfig", """{"localSongGamePlaySetting":{"countNotePrepare":-3}}""", "localSongGamePlaySetting.countNotePrepare: -3 is outside 0 .. 10000")]
-    [InlineData("CharacterShopConfig", """{"liCharacterData":[{"id":1,"price":-500}]}""", "liCharacterData[0].price: -500 is outside 0 .. 1000000")]
     [InlineData("LevelDesignConfig", "\"not a table\"", "Invalid key: LevelDesignConfig--")]
     public void A_table_with_a_number_out_of_range_is_refused_whole(string key, string table, string reason)
     {
@@ -108,6 +108,18 @@ public sealed class RemoteSettingRangeTests : IDisposable
         Assert.Equal(30f, launch.config.MoveSpeed);
         AssertWarned(launch, reason);
         AssertWarned(launch, "Invalid key: " + key + "--");
+    }
+
+    [Fact]
+    public void A_character_table_with_a_bad_row_is_kept_and_only_that_row_is_ignored()
+    {
+        document = """{"CharacterShopConfig": {"liCharacterData":[{"id":1,"name":"Cheap","type":"LOCK","price":-500},{"id":3,"name":"Spark","type":"LOCK","price":250}]}}""";
+        using var launch = LaunchLoaded(server.Url("config.json"));
+
+        var characters = GlobalConfig.instance.characterList;
+        Assert.Equal(("Pulse", 100), (characters[1].name, characters[1].price));
+        Assert.Equal(("Spark", 250), (characters[3].name, characters[3].price));
+        AssertWarned(launch, "Character table row 0 ignored: the price -500 of character 1 is negative");
     }
 
     [Fact]

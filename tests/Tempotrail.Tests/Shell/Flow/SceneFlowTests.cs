@@ -174,6 +174,37 @@ public sealed class SceneFlowTests
     }
 
     [Theory]
+    [InlineData(30, 40, true)]
+    [InlineData(40, 40, true)]
+    [InlineData(41, 40, false)]
+    public void A_locked_song_is_paid_for_on_the_way_to_its_run_only_when_the_diamonds_cover_its_price(int price, int balance, bool plays)
+    {
+        using var stage = new FlowStage();
+        Assert.True(stage.ToHome());
+        TopBarManager.UpdateDiamond(balance - GlobalConfig.instance.GetDiamonds(), "TEST");
+        var song = stage.files[1];
+        song.type = nameof(SONG_TYPE.LOCK);
+        song.savedType = SONG_TYPE.LOCK;
+        song.price = price;
+
+        Util.GoToGamePlay(song);
+        MessagePopup? message = null;
+        Assert.True(stage.RunUntil(() => GameManager.instance is not null
+            || (message = Util.FindOpen(MessagePopup.TemplateName) as MessagePopup) is not null));
+
+        Assert.Equal(plays, GameManager.instance is not null);
+        Assert.Equal(plays ? balance - price : balance, GlobalConfig.instance.GetDiamonds());
+        Assert.Equal(plays ? SONG_TYPE.OPEN : SONG_TYPE.LOCK, song.savedType);
+        if (!plays)
+        {
+            Assert.Contains("1 more diamonds", message!.message!.text, StringComparison.Ordinal);
+            Assert.Equal(SceneNames.Home, stage.scene);
+            Assert.False(stage.fader.isCovering);
+            Assert.NotEqual(song.id, GlobalConfig.GetCurrentSong()?.id);
+        }
+    }
+
+    [Theory]
     [InlineData(0.125f, "12%")]
     [InlineData(0.135f, "14%")]
     [InlineData(0.5f, "50%")]

@@ -1,0 +1,30 @@
+using Tempotrail.Progress;
+
+namespace Tempotrail.Services.Ads;
+
+/// <summary>The advertising reports: each step of a rewarded video with its kind and what it pays for.</summary>
+public static class AdReports
+{
+    public const string RewardedPrefix = "videoads_";
+    public const string InterstitialPrefix = "fullads_";
+
+    /// <summary>A rewarded video's step, named "videoads_" + the step.</summary>
+    public static void Rad(AD_STATE state, VIDEO_REWARD kind, object? reward)
+    {
+        var parameters = AnalyticHelper.GetDefaultParam(true);
+        parameters["type"] = kind.ToString().ToLowerInvariant();
+        parameters["status"] = state.ToString();
+        if (reward is Song song)
+        {
+            parameters["song_id"] = song.id;
+        }
+        else if (reward is string text)
+        {
+            parameters["item"] = text;
+        }
+        AnalyticHelper.LogEvent(RewardedPrefix + state, parameters);
+    }
+
+    /// <summary>An interstitial's load step, named "fullads_" + the step.</summary>
+    public static void Fad(AD_STATE state) => AnalyticHelper.LogEvent(InterstitialPrefix + state);
+}
