@@ -32,6 +32,11 @@ internal sealed unsafe class FontAtlas
     public static Task<FontAtlas?> Prepare(string path, int size, int[] codepoints) =>
         Task.Run(() => Rasterise(path, size, codepoints));
 
+    /// <summary>Starts rasterising once <paramref name="previous"/> is done, whatever its outcome.</summary>
+    public static Task<FontAtlas?> After(Task previous, string path, int size, int[] codepoints) =>
+        previous.ContinueWith(_ => Rasterise(path, size, codepoints), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+
     private static FontAtlas? Rasterise(string path, int size, int[] codepoints)
     {
         byte[] data;

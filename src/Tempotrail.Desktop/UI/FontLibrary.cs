@@ -3,11 +3,12 @@ using Raylib_cs;
 namespace Tempotrail.Desktop.UI;
 
 /// <summary>
-/// The shipped fonts (DejaVu Sans, regular and bold), loaded once with the glyphs our texts use. Their glyphs are
-/// rasterised on worker threads from <see cref="Prepare"/> on. The game's own texts need only Latin-1 and a few
-/// symbols, so the window opens with an atlas of those (a sixth of the full one, quick to upload); the full set,
-/// for song titles in other scripts, replaces it a few frames later, one font a frame. A glyph is drawn at the
-/// same size and advance from either atlas, so nothing moves when they change.
+/// The shipped fonts (DejaVu Sans, regular and bold), loaded once with the glyphs our texts use. The game's own
+/// texts need only Latin-1 and a few symbols: the window opens with an atlas of those, rasterised on worker threads
+/// while it opens. The full set (Latin extensions, Greek, Cyrillic), four times the size, is made only once a text
+/// asks for one of its glyphs (a song title from elsewhere), on a worker thread, and replaces the first atlas
+/// between frames, one font a frame; until then such a glyph is drawn as a box. A glyph has the same size and
+/// advance in either atlas, so nothing moves when they change.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -15,16 +16,22 @@ internal sealed class FontLibrary : IDisposable
     private const string RegularFile = "DejaVuSans.ttf";
     private const string BoldFile = "DejaVuSans-Bold.ttf";
 
+    private readonly string regularPath;
+    private readonly string boldPath;
+    private readonly HashSet<int> firstSet = [.. FontGlyphs.First()];
     private readonly Action<string> log;
     private Task<FontAtlas?>? fullRegular;
     private Task<FontAtlas?>? fullBold;
+    private bool fullAsked;
+    private bool regularFull;
+    private bool boldFull;
 
-    private FontLibrary(Font regular, Font bold, Task<FontAtlas?> fullRegular, Task<FontAtlas?> fullBold, Action<string> log)
+    private FontLibrary(Font regular, Font bold, string regularPath, string boldPath, Action<string> log)
     {
         Regular = regular;
         Bold = bold;
-        this.fullRegular = fullRegular;
-        this.fullBold = fullBold;
+        this.regularPath = regularPath;
+        this.boldPath = boldPath;
         this.log = log;
     }
 
@@ -32,18 +39,27 @@ internal sealed class FontLibrary : IDisposable
     public static Pending Prepare(string fontsFolder)
     {
         string regular = Path.Combine(fontsFolder, RegularFile), bold = Path.Combine(fontsFolder, BoldFile);
-        int[] first = FontGlyphs.First(), full = FontGlyphs.Full();
-        return new Pending(regular, bold,
-            FontAtlas.Prepare(regular, AtlasSize, first), FontAtlas.Prepare(bold, AtlasSize, first),
-            FontAtlas.Prepare(regular, AtlasSize, full), FontAtlas.Prepare(bold, AtlasSize, full));
+        int[] first = FontGlyphs.First();
+        return new Pending(regular, bold, FontAtlas.Prepare(regular, AtlasSize, first), FontAtlas.Prepare(bold, AtlasSize, first));
     }
 
     public Font Regular { get; private set; }
 
     public Font Bold { get; private set; }
 
-    /// <summary>Whether both fonts hold every glyph of the full set.</summary>
-    public bool complete => fullRegular is null && fullBold is null;
+    /// <summary>Asks for the full set when <paramref name="text"/> holds a glyph the first one lacks.</summary>
+    public void Want(string text)
+    {
+        if (fullAsked) return;
+        foreach (char c in text)
+        {
+            if (c > 255 && !firstSet.Contains(c))
+            {
+                AskFull();
+                return;
+            }
+        }
+    }
 
     /// <summary>
     /// Between frames: once a font's full atlas is rasterised, uploads it in place of the first one, one font per
@@ -52,15 +68,15 @@ internal sealed class FontLibrary : IDisposable
     /// <returns>Whether a font was replaced.</returns>
     public bool CompleteWhenReady()
     {
-        if (fullRegular is { IsCompleted: true } regular)
+        if (!regularFull && fullRegular is { IsCompleted: true } regular)
         {
-            fullRegular = null;
+            regularFull = true;
             Regular = Replace(Regular, regular);
             return true;
         }
-        if (fullBold is { IsCompleted: true } bold)
+        if (!boldFull && fullBold is { IsCompleted: true } bold)
         {
-            fullBold = null;
+            boldFull = true;
             Bold = Replace(Bold, bold);
             return true;
         }
@@ -71,8 +87,17 @@ internal sealed class FontLibrary : IDisposable
     {
         UnloadIfOwn(Regular);
         UnloadIfOwn(Bold);
-        Discard(fullRegular);
-        Discard(fullBold);
+        if (!regularFull) Discard(fullRegular);
+        if (!boldFull) Discard(fullBold);
+    }
+
+    // One after the other, so that no more than one full atlas is being made at a time.
+    private void AskFull()
+    {
+        fullAsked = true;
+        int[] full = FontGlyphs.Full();
+        fullRegular = FontAtlas.Prepare(regularPath, AtlasSize, full);
+        fullBold = FontAtlas.After(fullRegular, boldPath, AtlasSize, full);
     }
 
     private Font Replace(Font current, Task<FontAtlas?> full)
@@ -113,15 +138,15 @@ internal sealed class FontLibrary : IDisposable
 
     // A full atlas still being made when the game closes is freed once it is done.
     private static void Discard(Task<FontAtlas?>? pending) =>
-        pending?.ContinueWith(done => done.Result?.Discard(), TaskScheduler.Default);
+        pending?.ContinueWith(done => done.Result?.Discard(), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
 
-    /// <summary>Both fonts being rasterised: first the game's own glyphs, then the full set.</summary>
-    internal sealed class Pending(string regularPath, string boldPath, Task<FontAtlas?> regular, Task<FontAtlas?> bold,
-        Task<FontAtlas?> fullRegular, Task<FontAtlas?> fullBold)
+    /// <summary>Both fonts' first glyphs being rasterised.</summary>
+    internal sealed class Pending(string regularPath, string boldPath, Task<FontAtlas?> regular, Task<FontAtlas?> bold)
     {
         /// <summary>Waits for the first glyphs and uploads them; needs the window's graphics context.</summary>
         public FontLibrary Finish(Action<string> log) =>
-            new(Load(regularPath, regular, log), Load(boldPath, bold, log), fullRegular, fullBold, log);
+            new(Load(regularPath, regular, log), Load(boldPath, bold, log), regularPath, boldPath, log);
     }
 
     private static void UnloadIfOwn(Font font)
