@@ -23,8 +23,13 @@ public sealed class GarageTests
         Assert.Equal(0, list.currentCharacterId);
         Key(stage, NavigationKey.Left);
         Assert.Equal(0, list.currentCharacterId);
+        var card = list.characterItem!;
+        var buttons = new[] { card.selectButton!, card.lockButton!, card.selectedState! };
+        // What the card offers on each character: the selected badge, unlock, select (a free one), none (not sold).
+        int?[] offered = [2, 1, 0, 1, 1, null];
         for (var i = 1; i <= 6; i++)
         {
+            Assert.Equal(offered[list.currentCharacterId], Array.FindIndex(buttons, b => b.activeSelf) is var at and >= 0 ? at : null);
             Key(stage, NavigationKey.Right);
             Assert.Equal(Math.Min(i, 5), list.currentCharacterId);
         }
@@ -32,9 +37,8 @@ public sealed class GarageTests
         Assert.Equal(5, list.currentCharacterId);
         Assert.Equal([5], Shown(list.liCharacterModelShop));
         Assert.Equal([5], list.liPageObjItem.Select((dot, i) => (dot, i)).Where(d => d.dot.IsActive()).Select(d => d.i));
-        var card = list.characterItem!;
         Assert.Equal("DRIFT", card.title!.text);
-        Assert.All(new[] { card.selectButton, card.lockButton, card.selectedState }, button => Assert.False(button!.activeSelf));
+        Assert.All(buttons, button => Assert.False(button.activeSelf));
         list.OnClickPrevCharacter();
         Assert.Equal(4, list.currentCharacterId);
 
