@@ -59,6 +59,7 @@ public sealed class GarageTests
         list.OnClickNextCharacter();
         var card = list.characterItem!;
         Assert.Equal("100", card.price!.text);
+        Assert.Equal(CharacterList.LockedTint, list.shopView!.tint);
 
         Press(stage, card.lockButton!);
         var message = (MessagePopup)Util.FindOpen(MessagePopup.TemplateName)!;
@@ -73,6 +74,7 @@ public sealed class GarageTests
         Assert.Equal(50, data.GetDiamonds());
         Assert.Equal(1, CharacterCatalogue.selectedId);
         Assert.True(card.selectedState!.activeSelf);
+        Assert.Equal(Tempotrail.Platform.Rendering.Color.white, list.shopView.tint);
         Assert.Equal([1], Shown(CharacterHomeController.instance!.liCharacterModelMenu));
     }
 
