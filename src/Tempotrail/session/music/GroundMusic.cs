@@ -23,6 +23,7 @@ public sealed class GroundMusic : Component
     private static float timeValue;
 
     private Routine? previewRoutine;
+    private Routine? loadRoutine;
     private IMusicPlayer? preview;
 
     public bool isLoading;
@@ -31,6 +32,9 @@ public sealed class GroundMusic : Component
 
     /// <summary>A preview is being fetched or loaded.</summary>
     public bool previewLoading { get; private set; }
+
+    /// <summary>The last preview asked for could not be played from any address.</summary>
+    public bool previewFailed { get; private set; }
 
     /// <summary>The preview's download so far, 0 .. 1 (1 once there is none running).</summary>
     public float previewProgress => www?.progress ?? 1f;
@@ -98,7 +102,7 @@ public sealed class GroundMusic : Component
                 time = 0;
             }
         }
-        StartCoroutine(LoadAndPlay());
+        loadRoutine = StartCoroutine(LoadAndPlay());
     }
 
     public void ResumeMusic()
@@ -116,6 +120,13 @@ public sealed class GroundMusic : Component
     {
         StopCoroutine(previewRoutine);
         previewRoutine = null;
+        // A home song still loading would start playing over a preview (or a run) once it is ready.
+        if (isLoading)
+        {
+            StopCoroutine(loadRoutine);
+            isLoading = false;
+        }
+        loadRoutine = null;
         if (Audio.IsPlaying())
         {
             time = Audio.GetPosition();
@@ -137,6 +148,7 @@ public sealed class GroundMusic : Component
         StopMusic(false);
         StopCoroutine(previewRoutine);
         songs.retryTimes = 0;
+        previewFailed = false;
         StartPlayOnline(songName);
     }
 
@@ -144,11 +156,13 @@ public sealed class GroundMusic : Component
     {
         if (songs.retryTimes > MaxPreviewRetries)
         {
+            previewFailed = true;
             return;
         }
         var song = songs.FindSong(songName);
         if (song is null)
         {
+            previewFailed = true;
             return;
         }
         string? address;
@@ -161,6 +175,7 @@ public sealed class GroundMusic : Component
             address = songs.RemotePath(song.id, true)?.Replace("MIDI/", "Preview/", StringComparison.Ordinal);
             if (address is null)
             {
+                previewFailed = true;
                 return;
             }
         }
@@ -179,6 +194,7 @@ public sealed class GroundMusic : Component
         songs.LogButton("Preview");
         StopMusic(false);
         songs.retryTimes = MaxPreviewRetries;
+        previewFailed = false;
         StopCoroutine(previewRoutine);
         previewRoutine = StartCoroutine(DownloadPreview(song, "file://" + path));
     }
