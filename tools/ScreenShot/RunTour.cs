@@ -204,6 +204,7 @@ internal sealed class RunTour : IDisposable
 
     public void Dispose()
     {
+        ui.Dispose();
         scene.Dispose();
         fonts.Dispose();
         textures.Dispose();

@@ -161,6 +161,7 @@ internal sealed class ScreenTour : IDisposable
 
     public void Dispose()
     {
+        ui.Dispose();
         scene.Dispose();
         fonts.Dispose();
         textures.Dispose();

@@ -21,6 +21,8 @@ internal sealed record LoadOptions
           --rounds N        rounds per server, 1..20 (default 3)
           --round-limit S   seconds a round may take at most, 1..300 (default 30)
           --nginx PATH      the nginx binary (default /usr/sbin/nginx)
+        Exit codes: 0 no request failed, 1 a failed request, a round cut at its limit or a server that did not
+        start, 2 a mistake on the command line.
         """;
 
     public static LoadOptions Parse(string[] args)

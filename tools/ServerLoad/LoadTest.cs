@@ -12,6 +12,8 @@ internal static class LoadTest
 
     public static async Task<int> Run(LoadOptions options)
     {
+        if (!File.Exists(options.Nginx))
+            throw new ArgumentException($"no nginx at {options.Nginx}: install Debian's (apt-get install nginx-light) or pass --nginx PATH");
         string content = options.ContentFolder.Length > 0 ? options.ContentFolder : DefaultContent();
         string songs = Path.Combine(content, "songs");
         var names = Directory.EnumerateFiles(songs, "*.mp3").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList();

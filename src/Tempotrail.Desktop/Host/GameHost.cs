@@ -8,6 +8,7 @@ using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Capture;
 using Tempotrail.Services;
+using Tempotrail.Services.Analytics;
 using Tempotrail.Session;
 using Tempotrail.Shell;
 using Tempotrail.Shell.Popups;
@@ -32,7 +33,8 @@ public sealed class GameHost : IDisposable
     private readonly IHostedRun? run;
     private readonly RaylibScreenCapture screenCapture;
     private readonly FileLogSink? logFile;
-    private bool quitRequested;
+    // Set from the signal handlers' thread as well as from the game's.
+    private volatile bool quitRequested;
 
     /// <summary>Makes the host's parts; when one of them cannot be made, those made before it are closed again.</summary>
     private GameHost(GameOptions options, IHostedRun? run, FontLibrary.Pending pendingFonts)
@@ -73,6 +75,7 @@ public sealed class GameHost : IDisposable
         {
             SongServerLink.Use(engine, server);
         }
+        _ = AnalyticsService.instance;
         if (!scene.shaderValid)
         {
             engine.Log.Warning("The scene shader did not compile; drawing without fog.");
@@ -167,6 +170,7 @@ public sealed class GameHost : IDisposable
         // The parts are null here only when the constructor failed before making them.
         audio?.Dispose();
         bloom.Dispose();
+        ui?.Dispose();
         scene?.Dispose();
         fonts?.Dispose();
         textures?.Dispose();
@@ -178,6 +182,7 @@ public sealed class GameHost : IDisposable
     {
         int frame = 0;
         bool closing = false;
+        using var signals = StopSignals.Register(() => quitRequested = true);
         var realTime = Stopwatch.StartNew();
         engine.Time.realClock = () => realTime.Elapsed.TotalSeconds;
         double frameBegan = 0;

@@ -6,7 +6,7 @@ namespace Tempotrail.Desktop.Host;
 
 /// <summary>
 /// Reports the window's input to the engine: a tap is the left mouse button, space or enter (only the mouse presses
-/// UI buttons); back is Escape;
+/// UI buttons); back is Escape; the arrow keys step through what a screen shows;
 /// the mouse wheel scrolls the UI; canvases are told the window's size. Focus is reported once the window has had it (a window under a bare X server
 /// may never get focus, and the game should not sit paused there).
 /// </summary>
@@ -43,6 +43,10 @@ internal sealed class RaylibInput
             if (key == KeyboardKey.Escape)
             {
                 input.PressBack();
+            }
+            else if (Navigation(key) is var arrow and not NavigationKey.None)
+            {
+                input.PressNavigation(arrow);
             }
             else if (Array.IndexOf(TapKeys, key) >= 0)
             {
@@ -88,6 +92,15 @@ internal sealed class RaylibInput
             input.SetFocus(focused);
         }
     }
+
+    private static NavigationKey Navigation(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Left => NavigationKey.Left,
+        KeyboardKey.Right => NavigationKey.Right,
+        KeyboardKey.Up => NavigationKey.Up,
+        KeyboardKey.Down => NavigationKey.Down,
+        _ => NavigationKey.None,
+    };
 
     // The tap is up only when nothing holds it any more.
     private void Release(InputState input)

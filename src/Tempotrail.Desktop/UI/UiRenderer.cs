@@ -6,8 +6,8 @@ using Tempotrail.Platform.UI;
 
 namespace Tempotrail.Desktop.UI;
 
-/// <summary>Draws every canvas over the 3D view: images, outlines and texts, clipped by scroll views.</summary>
-internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, FrameStats stats)
+/// <summary>Draws every canvas over the 3D view: images, outlines, texts and models, clipped by scroll views.</summary>
+internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, FrameStats stats) : IDisposable
 {
     private static readonly Vector2[] GlowOffsets =
     [
@@ -16,6 +16,7 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
 
     private readonly List<UiCanvas> canvases = [];
     private readonly FontTextMeasure measure = new(fonts);
+    private readonly ModelViewRenderer models = new(textures, stats);
 
     public void Draw(Engine engine, Vector2 screenSize)
     {
@@ -27,9 +28,12 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
             canvas.screenSize = screenSize;
             canvas.textMeasure = measure;
             canvas.Layout();
+            models.Render(canvas, clip => ToPixels(canvas, clip));
             DrawCanvas(canvas);
         }
     }
+
+    public void Dispose() => models.Dispose();
 
     private void DrawCanvas(UiCanvas canvas)
     {
@@ -62,6 +66,11 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
             if (element.GetComponent<UiImage>() is { enabled: true } image)
             {
                 DrawImage(canvas, element, image);
+            }
+
+            if (element.GetComponent<UiModelView>() is { enabled: true } view && models.PictureOf(view) is Texture2D picture)
+            {
+                DrawPicture(canvas, element, picture, view.glow);
             }
 
             if (element.GetComponent<UiText>() is { enabled: true } text && text.text.Length > 0)
@@ -122,6 +131,27 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
             Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, width, RaylibColors.ToRaylib(outline, alpha));
         }
 
+        stats.CountUi();
+    }
+
+    // The picture, then copies of it added around it a few pixels out: its bright parts get a halo.
+    private void DrawPicture(UiCanvas canvas, UiRect element, Texture2D picture, float glow)
+    {
+        var source = new Rectangle(0, 0, picture.Width, -picture.Height);
+        var rect = ToPixels(canvas, element.rect);
+        Raylib.DrawTexturePro(picture, source, rect, Vector2.Zero, 0, ModelViewRenderer.Tint(element.worldAlpha));
+        if (glow > 0f)
+        {
+            float reach = Math.Max(2f, rect.Height * 0.012f);
+            var halo = ModelViewRenderer.Tint(element.worldAlpha * Math.Clamp(glow, 0f, 1f) * 0.35f);
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            foreach (var offset in GlowOffsets)
+            {
+                var shifted = new Rectangle(rect.X + (offset.X * reach), rect.Y + (offset.Y * reach), rect.Width, rect.Height);
+                Raylib.DrawTexturePro(picture, source, shifted, Vector2.Zero, 0, halo);
+            }
+            Raylib.EndBlendMode();
+        }
         stats.CountUi();
     }
 

@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly List<Func<Vector2, bool>> pointerTakers = [];
     private Vector2 pendingPointer;
     private bool pendingFocus = true;
+    private NavigationKey pendingNavigation;
 
     /// <summary>The tap went down during the last frame (mouse button, space or enter on the desktop).</summary>
     public bool tapDown { get; private set; }
@@ -56,6 +57,11 @@ public sealed class InputState
 
     /// <summary>Pointer position in the UI canvas's design units; set by the canvas after it has laid out.</summary>
     public Vector2 pointerDesign { get; set; }
+
+    /// <summary>The arrow keys pressed during the last frame.</summary>
+    public NavigationKey navigation { get; private set; }
+
+    public bool NavigationPressed(NavigationKey key) => (navigation & key) != 0;
 
     public bool hasFocus { get; private set; } = true;
 
@@ -95,6 +101,8 @@ public sealed class InputState
 
     public void PressBack() => pendingBack = true;
 
+    public void PressNavigation(NavigationKey key) => pendingNavigation |= key;
+
     public void SetPointer(Vector2 windowPixels) => pendingPointer = windowPixels;
 
     public void SetFocus(bool focused) => pendingFocus = focused;
@@ -109,6 +117,8 @@ public sealed class InputState
         pointerUp = pendingPointerUp;
         pointerHeld = pendingPointerHeld;
         backPressed = pendingBack;
+        navigation = pendingNavigation;
+        pendingNavigation = NavigationKey.None;
         pointerPixels = pendingPointer;
         focusChanged = pendingFocus != hasFocus;
         hasFocus = pendingFocus;

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Tempotrail.Tests.Catalogue;
 
 /// <summary>
-/// The run harness as a child process: its output lines as they come, a wait for a line, a hard kill (SIGKILL, as a
-/// crash or a power cut would end it) and its end. Killed when disposed.
+/// The run harness (or the game) as a child process: its output lines as they come, a wait for a line, a stop signal
+/// (SIGTERM, as a log-out sends), a hard kill (SIGKILL, as a crash or a power cut would end it) and its end. Killed
+/// when disposed.
 /// </summary>
 internal sealed class HarnessChild : IDisposable
 {
@@ -12,6 +13,11 @@ internal sealed class HarnessChild : IDisposable
     private readonly List<string> lines = [];
 
     public HarnessChild(params string[] args)
+        : this("tempotrail-harness.dll", new Dictionary<string, string>(), args)
+    {
+    }
+
+    public HarnessChild(string program, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -19,12 +25,16 @@ internal sealed class HarnessChild : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tempotrail-harness.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
         start.Environment["TEMPOTRAIL_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "tempotrail-catalogue-unused");
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, e) => Add(e.Data);
         process.ErrorDataReceived += (_, e) => Add(e.Data);
@@ -72,6 +82,14 @@ internal sealed class HarnessChild : IDisposable
             Thread.Sleep(10);
         }
         return false;
+    }
+
+    public bool HasExited => process.HasExited;
+
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     public void KillHard()

@@ -4,6 +4,7 @@ using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Services;
 using Tempotrail.Session;
+using Tempotrail.Shell.Characters;
 using Tempotrail.Shell.Flow;
 using Tempotrail.Shell.Popups;
 
@@ -32,7 +33,13 @@ public sealed class HomeManager : Component
     public TabScript? songCard;
     public TopBarManager? topBar;
     public UiCanvas? canvas;
+
+    private const float TitleLeastScale = 0.55f;
+    private float titleSize;
     public ISongFiles? files;
+
+    /// <summary>The selected character's model; it drives off before the run opens.</summary>
+    public CharacterHomeController? characterHome;
 
     /// <summary>Where the title stands in the design; the aspect factor is applied to this, never to the last position.</summary>
     public float titleDesignedY;
@@ -93,7 +100,14 @@ public sealed class HomeManager : Component
         AnalyticHelper.song_start_source = "home_button_play";
         Press(BUTTON_NAME.Menu, log: false);
         groundMusic?.StopMusic(false);
-        Util.GoToGamePlay(CurrentSong);
+        if (characterHome is { isActiveAndEnabled: true })
+        {
+            characterHome.GoToGamePlay(CurrentSong);
+        }
+        else
+        {
+            Util.GoToGamePlay(CurrentSong);
+        }
     }
 
     public void ShowHome_Click()
@@ -139,7 +153,7 @@ public sealed class HomeManager : Component
 
     public void ShowSongList() => Open(SongListPopup, null);
 
-    public void ShowCharacterList() => Open("CharacterList", BUTTON_NAME.Characters);
+    public void ShowCharacterList() => Open(CharacterList.TemplateName, BUTTON_NAME.Characters);
 
     public void ShowAchievement() => Open("Achievements", BUTTON_NAME.Achievement);
 
@@ -195,6 +209,7 @@ public sealed class HomeManager : Component
             songName.text = song?.name.ToUpperInvariant() ?? LocalizationManager.Text("NO_SONGS");
             if (songName.GetComponent<UiRect>() is { } rect)
             {
+                FitTitle(rect.sizeDelta.X);
                 var size = canvas?.designSize ?? new System.Numerics.Vector2(1080, 1920);
                 rect.anchoredPosition = new System.Numerics.Vector2(0, TitleY(titleDesignedY, size.X, size.Y));
             }
@@ -203,6 +218,14 @@ public sealed class HomeManager : Component
         {
             songInfo.text = song is null ? "" : SongLine(song);
         }
+    }
+
+    /// <summary>A long title is drawn smaller, or cut short, rather than running under the arrows beside it.</summary>
+    private void FitTitle(float width)
+    {
+        titleSize = titleSize > 0 ? titleSize : songName!.fontSize;
+        var measure = canvas?.textMeasure ?? EstimatedTextMeasure.Instance;
+        TextFit.Fit(songName!, songName!.text, titleSize, width, titleSize * TitleLeastScale, measure);
     }
 
     private static string SongLine(Song song)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Session;
+using Tempotrail.Shell.Characters;
 using Tempotrail.Shell.Flow;
 using Tempotrail.Shell.Popups;
 
@@ -9,7 +10,8 @@ namespace Tempotrail.Shell.Home;
 
 /// <summary>
 /// Builds the home scene in code: the night backdrop, the top bar with the profile, the diamonds and the settings,
-/// the current song's card with its arrows, the play button, and the row of screens along the bottom.
+/// the current song's card with its arrows, the play button, the selected character's model, and the row of screens
+/// along the bottom.
 /// </summary>
 public static class HomeView
 {
@@ -34,6 +36,7 @@ public static class HomeView
 
         SongCard(root, home);
         PlayButton(root, home);
+        CharacterModel(root, home);
         BottomRow(root, home);
         TopBar(root, home);
         var popups = canvas.CreateRect("Popups").Stretch();
@@ -120,6 +123,25 @@ public static class HomeView
         button.pressedTint = new Platform.Rendering.Color(0.75f, 0.75f, 0.8f);
         disc.gameObject.AddComponent<ButtonPress>();
         home.playButton = button;
+    }
+
+    /// <summary>The selected character stands on the grid between the play button and the row of screens.</summary>
+    private static void CharacterModel(UiRect root, HomeManager home)
+    {
+        var rect = root.CreateRect("Character").Place(Top, new Vector2(0, -1010), new Vector2(1000, 600), Top);
+        var floor = rect.CreateRect("Floor").Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(680, 100), new Vector2(0.5f, 0.5f));
+        var shine = floor.AddImage(NeonStyle.Magenta.WithAlpha(0.12f), 50f);
+        shine.outlineColor = NeonStyle.Magenta.WithAlpha(0.5f);
+        shine.outlineWidth = 3f;
+        shine.raycastTarget = false;
+        var view = rect.CreateRect("Model").Stretch().gameObject.AddComponent<UiModelView>();
+        view.turnSpeed = 16f;
+        view.yaw = 215f;
+        view.pitch = 16f;
+        view.distance = 9f;
+        var controller = rect.gameObject.AddComponent<CharacterHomeController>();
+        controller.view = view;
+        home.characterHome = controller;
     }
 
     private static void BottomRow(UiRect root, HomeManager home)

@@ -10,7 +10,6 @@ public static class ShellPopups
     [
         ("DailyGift", "DAILY_GIFT"),
         ("Achievements", "ACHIEVEMENTS"),
-        ("CharacterList", "CHARACTERS"),
         ("DevInfo", "DEVELOPER"),
         ("LeaderBoard", "LEADERBOARD"),
         ("PermissionNeeded", "PERMISSION_NEEDED"),
@@ -34,6 +33,7 @@ public static class ShellPopups
         Add(resources, Tips.TemplateName, Tips.Build);
         Add(resources, Credit.TemplateName, Credit.Build);
         Add(resources, Home.SettingList.TemplateName, Home.SettingList.Build);
+        Add(resources, Characters.CharacterList.TemplateName, Characters.CharacterListView.Build);
         Add(resources, "SignIn", PlaceholderPopup.Builder("SIGN_IN", "ACCOUNTS_LATER"));
         foreach (var (name, titleKey) in Placeholders)
         {
