@@ -16,7 +16,7 @@ public static class PopupBackKey
         ExitPopUp.TemplateName, MessagePopup.TemplateName, MessagePopup.SmallTemplateName, "LanguageSelection",
         "FreeVideo", Tips.TemplateName, "LeaderBoard", "DailyGift", Credit.TemplateName, "PermissionNeeded",
         "SongDetails", "DevInfo", "MoreFilter", RateUsNew.TemplateName, RateUs.TemplateName, "Settings",
-        "CharacterList", "Achievements", "TutorialPopup",
+        "CharacterList", "Achievements", "LocalSongImport", "SongList", "TutorialPopup",
     ];
 
     private static readonly ConditionalWeakTable<BackKeyRules, object> Registered = [];

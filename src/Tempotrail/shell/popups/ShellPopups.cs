@@ -13,11 +13,8 @@ public static class ShellPopups
         ("DevInfo", "DEVELOPER"),
         ("LeaderBoard", "LEADERBOARD"),
         ("PermissionNeeded", "PERMISSION_NEEDED"),
-        ("SongDetails", "SONG_DETAILS"),
-        ("MoreFilter", "MORE_FILTERS"),
         ("LanguageSelection", "LANGUAGE"),
         ("FreeVideo", "FREE_DIAMONDS"),
-        ("SongList", "SONGS"),
     ];
 
     /// <summary>Registers every shell template not registered yet (a later screen may have put its own in place).</summary>
@@ -35,6 +32,10 @@ public static class ShellPopups
         Add(resources, Home.SettingList.TemplateName, Home.SettingList.Build);
         Add(resources, Characters.CharacterList.TemplateName, Characters.CharacterListView.Build);
         Add(resources, "SignIn", PlaceholderPopup.Builder("SIGN_IN", "ACCOUNTS_LATER"));
+        foreach (var (name, build) in Songs.SongListPopups.Templates)
+        {
+            Add(resources, name, build);
+        }
         foreach (var (name, titleKey) in Placeholders)
         {
             Add(resources, name, PlaceholderPopup.Builder(titleKey));

@@ -61,7 +61,6 @@ public sealed class HomeTests
     }
 
     [Theory]
-    [InlineData("Songs", "SongList")]
     [InlineData("DailyGift", "DailyGift")]
     [InlineData("Achievements", "Achievements")]
     [InlineData("LeaderBoard", "LeaderBoard")]
