@@ -2,6 +2,7 @@ using Tempotrail.Desktop.Host;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Services;
+using Tempotrail.Services.Analytics;
 
 namespace Tempotrail.Harness.Desktop;
 
@@ -25,6 +26,7 @@ internal static class HeadlessRun
             {
                 SongServerLink.Use(engine, server);
             }
+            _ = AnalyticsService.instance;
             RemoteSettingsWait.Await(engine);
             var harness = HarnessStart.Create(engine, player, options);
             HarnessStart.WatchLookAhead(harness, new RunScreens(engine, harness, null, null), options);

@@ -33,6 +33,9 @@ public sealed class RunningSongServer : IAsyncDisposable, IDisposable
     /// <summary>The content tool's file store, the prefix of every listed key.</summary>
     public Uri StoreAddress => new(BaseAddress, "store/");
 
+    /// <summary>The analytics collector (the game's "AnalyticsUrl").</summary>
+    public Uri AnalyticsAddress => new(BaseAddress, "analytics/events");
+
     public FaultPlan Faults { get; }
 
     public async ValueTask DisposeAsync()

@@ -14,6 +14,9 @@ public sealed class SongServerOptions
     /// <summary>The content tool's store; the content folder's store/ when null.</summary>
     public string? StoreFolder { get; init; }
 
+    /// <summary>Where the analytics collector keeps its events; none (batches refused) when null.</summary>
+    public string? EventsFolder { get; init; }
+
     /// <summary>The address the documents advertise; the request's host when null.</summary>
     public Uri? PublicBaseAddress { get; init; }
 
@@ -36,6 +39,7 @@ public sealed class SongServerOptions
         [Key(nameof(Hosting.ServerSettings.DropInFolder))] = DropInFolder ?? "",
         [Key(nameof(Hosting.ServerSettings.StoreFolder))] = StoreFolder ?? "",
         [Key(nameof(Hosting.ServerSettings.PublicBaseAddress))] = PublicBaseAddress?.AbsoluteUri ?? "",
+        [Key(nameof(Hosting.ServerSettings.EventsFolder))] = EventsFolder ?? "",
     };
 
     private static string Key(string name) => Hosting.ServerSettings.Section + ":" + name;

@@ -8,6 +8,7 @@ using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Capture;
 using Tempotrail.Services;
+using Tempotrail.Services.Analytics;
 using Tempotrail.Session;
 using Tempotrail.Shell;
 using Tempotrail.Shell.Popups;
@@ -74,6 +75,7 @@ public sealed class GameHost : IDisposable
         {
             SongServerLink.Use(engine, server);
         }
+        _ = AnalyticsService.instance;
         if (!scene.shaderValid)
         {
             engine.Log.Warning("The scene shader did not compile; drawing without fog.");

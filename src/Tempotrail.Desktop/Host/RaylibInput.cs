@@ -6,13 +6,24 @@ namespace Tempotrail.Desktop.Host;
 
 /// <summary>
 /// Reports the window's input to the engine: a tap is the left mouse button, space or enter (only the mouse presses
-/// UI buttons); back is Escape; the arrow keys step through what a screen shows;
-/// the mouse wheel scrolls the UI; canvases are told the window's size. Focus is reported once the window has had it (a window under a bare X server
+/// UI buttons); back is Escape; the arrow keys step through what a screen shows; arrows, page keys, Enter and
+/// Backspace also move through lists and edit texts, and typed characters reach the text being edited; the pointer
+/// is a hand over a button; the mouse wheel scrolls the UI; canvases are told the window's size. Focus is reported once the window has had it (a window under a bare X server
 /// may never get focus, and the game should not sit paused there).
 /// </summary>
 internal sealed class RaylibInput
 {
     private static readonly KeyboardKey[] TapKeys = [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter];
+
+    private static readonly (KeyboardKey key, UiKey ui)[] ListKeys =
+    [
+        (KeyboardKey.Up, UiKey.Up), (KeyboardKey.Down, UiKey.Down), (KeyboardKey.Left, UiKey.Left),
+        (KeyboardKey.Right, UiKey.Right), (KeyboardKey.PageUp, UiKey.PageUp), (KeyboardKey.PageDown, UiKey.PageDown),
+        (KeyboardKey.Home, UiKey.Home), (KeyboardKey.End, UiKey.End), (KeyboardKey.Enter, UiKey.Enter),
+        (KeyboardKey.KpEnter, UiKey.Enter), (KeyboardKey.Backspace, UiKey.Backspace),
+    ];
+
+    private bool handShown;
     private readonly List<UiCanvas> canvases = [];
     private bool hadFocus;
     private int keysHeld;
@@ -40,6 +51,7 @@ internal sealed class RaylibInput
         while ((queued = Raylib.GetKeyPressed()) != 0)
         {
             var key = (KeyboardKey)queued;
+            PressListKey(input, key);
             if (key == KeyboardKey.Escape)
             {
                 input.PressBack();
@@ -71,19 +83,41 @@ internal sealed class RaylibInput
             }
         }
 
+        // A held arrow or Backspace repeats as the system's keyboard does.
+        foreach (var (key, ui) in ListKeys)
+        {
+            if (Raylib.IsKeyPressedRepeat(key))
+            {
+                input.PressKey(ui);
+            }
+        }
+
+        int typed;
+        while ((typed = Raylib.GetCharPressed()) != 0)
+        {
+            if (typed is > 0 and <= char.MaxValue)
+            {
+                input.Type((char)typed);
+            }
+        }
+
         // Canvases map the pointer during the tick, so they learn the window's size before it.
         float wheel = Raylib.GetMouseWheelMove();
         var screen = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         canvases.Clear();
         engine.FindAll(canvases);
+        var overButton = false;
         foreach (var canvas in canvases)
         {
+            overButton |= canvas.isActiveAndEnabled && canvas.pointerOverButton;
             canvas.screenSize = screen;
             if (wheel != 0)
             {
                 canvas.AddWheel(wheel);
             }
         }
+
+        ShowPointer(overButton);
 
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         hadFocus |= focused;
@@ -93,6 +127,26 @@ internal sealed class RaylibInput
         }
     }
 
+    private static void PressListKey(InputState input, KeyboardKey key)
+    {
+        foreach (var (listed, ui) in ListKeys)
+        {
+            if (listed == key)
+            {
+                input.PressKey(ui);
+            }
+        }
+    }
+
+    // The pointer is a hand over what can be pressed; it is changed only when that changes.
+    private void ShowPointer(bool overButton)
+    {
+        if (overButton != handShown)
+        {
+            handShown = overButton;
+            Raylib.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+    }
     private static NavigationKey Navigation(KeyboardKey key) => key switch
     {
         KeyboardKey.Left => NavigationKey.Left,

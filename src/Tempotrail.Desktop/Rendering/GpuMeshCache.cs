@@ -35,6 +35,17 @@ internal sealed class GpuMeshCache : IDisposable
         return created.Gpu;
     }
 
+    /// <summary>Frees the GPU copy of a mesh that will not be drawn again.</summary>
+    public void Release(GameMesh mesh)
+    {
+        if (entries.TryGetValue(mesh, out var entry))
+        {
+            Raylib.UnloadMesh(entry.Gpu);
+            all.Remove(entry);
+            entries.Remove(mesh);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var entry in all)

@@ -20,6 +20,10 @@ internal sealed unsafe class ModelViewRenderer : IDisposable
     private readonly FogShader shader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly Dictionary<UiModelView, RenderTexture2D> pictures = [];
+
+    // The meshes each view has drawn: its models are its own, so they go from the GPU with the view (the home
+    // screen and the garage build theirs afresh every time they open).
+    private readonly Dictionary<UiModelView, HashSet<Tempotrail.Platform.Rendering.Mesh>> drawn = [];
     private readonly List<ModelPart> parts = [];
     private readonly List<UiModelView> gone = [];
     private readonly Texture2D white;
@@ -58,6 +62,7 @@ internal sealed unsafe class ModelViewRenderer : IDisposable
             Raylib.UnloadRenderTexture(picture);
         }
         pictures.Clear();
+        drawn.Clear();
         meshes.Dispose();
         Raylib.MemFree(material.Maps);
         shader.Dispose();
@@ -81,10 +86,12 @@ internal sealed unsafe class ModelViewRenderer : IDisposable
         shader.SetFrame(camera.Position, SpaceConversion.ToRaylib(LightDirection), Vector4.Zero, 1e7f, 1e7f + 1);
         view.Parts(parts);
         var pose = view.pose;
+        var used = drawn.TryGetValue(view, out var known) ? known : drawn[view] = [];
         foreach (var part in parts)
         {
             if (meshes.Get(part.mesh) is Raylib_cs.Mesh gpu)
             {
+                used.Add(part.mesh);
                 Draw(gpu, part, pose);
             }
         }
@@ -141,6 +148,13 @@ internal sealed unsafe class ModelViewRenderer : IDisposable
         {
             Raylib.UnloadRenderTexture(pictures[view]);
             pictures.Remove(view);
+            if (drawn.Remove(view, out var used))
+            {
+                foreach (var mesh in used)
+                {
+                    meshes.Release(mesh);
+                }
+            }
         }
     }
 

@@ -13,6 +13,7 @@ internal static class CommandLine
           --dropin DIR      extra songs and their songs.json or songs.csv table (default: the repository's dropin/)
           --store DIR       the content tool's store (default: the content folder's store/)
           --public-url URL  the address the documents advertise (default: each request's host)
+          --events DIR      where the analytics collector keeps events, a file per day (default: the repository's events/)
           --urls URLS       where to listen (default: http://127.0.0.1:5080)
         """;
 

@@ -1,6 +1,6 @@
 namespace Tempotrail.Server.Hosting;
 
-/// <summary>The defaults of a server run from the source tree: the repository's assets/ pack and its dropin/ folder.</summary>
+/// <summary>The defaults of a server run from the source tree: the repository's assets/ pack, its dropin/ folder and events/.</summary>
 internal static class RepositoryLayout
 {
     private const string Marker = "Tempotrail.slnx";
@@ -31,6 +31,9 @@ internal static class RepositoryLayout
             defaults[content] = Path.Combine(root, "assets");
         if (string.IsNullOrWhiteSpace(configuration[dropIn]))
             defaults[dropIn] = Path.Combine(root, "dropin");
+        string events = ServerSettings.Section + ":" + nameof(ServerSettings.EventsFolder);
+        if (string.IsNullOrWhiteSpace(configuration[events]))
+            defaults[events] = Path.Combine(root, "events");
         return defaults;
     }
 }

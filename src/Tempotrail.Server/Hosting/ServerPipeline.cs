@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Options;
+using Tempotrail.Server.Analytics;
 using Tempotrail.Server.Content;
 using Tempotrail.Server.Health;
 using Tempotrail.Server.Settings;
@@ -26,6 +27,8 @@ internal static class ServerPipeline
         services.AddSingleton<SongCatalogue>();
         services.AddSingleton<SettingsFiles>();
         services.AddSingleton<StoreListing>();
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<EventStore>();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -46,6 +49,7 @@ internal static class ServerPipeline
         app.MapSongs();
         app.MapSettings();
         app.MapStore();
+        app.MapAnalytics();
         return app;
     }
 }

@@ -17,6 +17,9 @@ public sealed class ServerSettings
     /// <summary>The content tool's file store: one sub-folder per listed folder name.</summary>
     public string StoreFolder { get; set; } = "";
 
+    /// <summary>Where the analytics collector keeps its events, a file per day; empty: batches are refused for now.</summary>
+    public string EventsFolder { get; set; } = "";
+
     /// <summary>The address the documents advertise; empty takes the scheme and host of each request.</summary>
     public string PublicBaseAddress { get; set; } = "";
 
@@ -27,5 +30,6 @@ public sealed class ServerSettings
         ["--dropin"] = Section + ":" + nameof(DropInFolder),
         ["--store"] = Section + ":" + nameof(StoreFolder),
         ["--public-url"] = Section + ":" + nameof(PublicBaseAddress),
+        ["--events"] = Section + ":" + nameof(EventsFolder),
     };
 }

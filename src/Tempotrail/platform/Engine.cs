@@ -210,9 +210,15 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>Raised first when the engine shuts down, while the settings store is still open.</summary>
+    public event Action? ShuttingDown;
+
     /// <summary>Shuts the engine down: saves unsaved settings and closes the store and the web client.</summary>
     public void Dispose()
     {
+        var shuttingDown = ShuttingDown;
+        ShuttingDown = null;
+        shuttingDown?.Invoke();
         if (settings.IsValueCreated)
         {
             settings.Value.Save();

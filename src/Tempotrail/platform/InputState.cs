@@ -19,6 +19,11 @@ public sealed class InputState
     private readonly List<Func<Vector2, bool>> pointerTakers = [];
     private Vector2 pendingPointer;
     private bool pendingFocus = true;
+    private readonly List<UiKey> pendingKeys = [];
+    private readonly List<UiKey> keys = [];
+    private readonly System.Text.StringBuilder pendingText = new();
+    private readonly char[] text = new char[MaxTypedPerFrame];
+    private int textLength;
     private NavigationKey pendingNavigation;
 
     /// <summary>The tap went down during the last frame (mouse button, space or enter on the desktop).</summary>
@@ -101,6 +106,28 @@ public sealed class InputState
 
     public void PressBack() => pendingBack = true;
 
+    /// <summary>A key that moves through a list or edits a text went down (arrows, Enter, Backspace ...).</summary>
+    public void PressKey(UiKey key) => pendingKeys.Add(key);
+
+    /// <summary>Characters typed since the last frame, in order; control characters are dropped.</summary>
+    public void Type(char c)
+    {
+        if (!char.IsControl(c) && pendingText.Length < MaxTypedPerFrame)
+        {
+            pendingText.Append(c);
+        }
+    }
+
+    /// <summary>At most this many characters are kept per frame: a stuck key or a paste cannot flood a text field.</summary>
+    public const int MaxTypedPerFrame = 64;
+
+    /// <summary>The keys pressed during the last frame, in order.</summary>
+    public IReadOnlyList<UiKey> keysPressed => keys;
+
+    /// <summary>The text typed during the last frame (empty when none).</summary>
+    public ReadOnlySpan<char> typedText => text.AsSpan(0, textLength);
+
+    public bool WasPressed(UiKey key) => keys.Contains(key);
     public void PressNavigation(NavigationKey key) => pendingNavigation |= key;
 
     public void SetPointer(Vector2 windowPixels) => pendingPointer = windowPixels;
@@ -127,6 +154,12 @@ public sealed class InputState
         pendingPointerDown = false;
         pendingPointerUp = false;
         pendingBack = false;
+        keys.Clear();
+        keys.AddRange(pendingKeys);
+        pendingKeys.Clear();
+        textLength = pendingText.Length;
+        pendingText.CopyTo(0, text, textLength);
+        pendingText.Clear();
     }
 
     private bool IsTaken(Vector2 pixels)

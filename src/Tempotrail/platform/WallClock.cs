@@ -13,4 +13,10 @@ public sealed class WallClock(TimeProvider time)
 
     /// <summary>The local date and time.</summary>
     public DateTime Now => time.GetLocalNow().DateTime;
+
+    /// <summary>The universal date and time, for stamps read on another machine.</summary>
+    public DateTime UtcNow => time.GetUtcNow().UtcDateTime;
+
+    /// <summary>The clock itself, for waits and time spans off the game thread.</summary>
+    public TimeProvider provider => time;
 }

@@ -1,4 +1,6 @@
+using Tempotrail.Platform;
 using Tempotrail.Progress;
+using Tempotrail.Services.Analytics;
 
 namespace Tempotrail.Services;
 
@@ -81,15 +83,17 @@ public enum FIRE_EVENT
     NextSong_Play = 27,
 }
 
-/// <summary>One reported event as the analytics service would receive it.</summary>
-public sealed record AnalyticEventRecord(string name, IReadOnlyDictionary<string, object> parameters);
+/// <summary>One logged event: its name, its parameters as they were when logged, when, and in which session.</summary>
+public sealed record AnalyticEventRecord(string name, IReadOnlyDictionary<string, object> parameters)
+{
+    public DateTime time { get; init; }
 
-/// <summary>The named reports of the shell and the progress; kept per thread until the service is connected.</summary>
+    public int session { get; init; }
+}
+
+/// <summary>The named reports of the shell and the progress.</summary>
 public static partial class AnalyticHelper
 {
-    [ThreadStatic]
-    private static List<AnalyticEventRecord>? events;
-
     /// <summary>Where the next song start comes from ("home", "replay", "game_result_song" ...).</summary>
     [ThreadStatic]
     public static string? song_start_source;
@@ -97,14 +101,24 @@ public static partial class AnalyticHelper
     [ThreadStatic]
     private static LOCATION_NAME currentLocation;
 
-    public static IReadOnlyList<AnalyticEventRecord> RecordedEvents => events ??= [];
-
     public static LOCATION_NAME CurrentLocation => currentLocation;
 
-    public static void ClearRecordedEvents() => events?.Clear();
-
-    public static void LogEvent(string name, Dictionary<string, object>? parameters = null) =>
-        (events ??= []).Add(new AnalyticEventRecord(name, parameters ?? new Dictionary<string, object>(StringComparer.Ordinal)));
+    /// <summary>
+    /// The one sender: the parameters are copied as they are now, and the event goes to the running engine's
+    /// analytics (queued until it is ready). The game thread does nothing more; the writing and sending are the
+    /// worker's.
+    /// </summary>
+    public static void LogEvent(string name, Dictionary<string, object>? parameters = null)
+    {
+        var service = AnalyticsService.running;
+        var record = new AnalyticEventRecord(name, EventParameterDictionary.Of(parameters))
+        {
+            time = WallClock.System.UtcNow,
+            session = service?.sessions.sessionID ?? 0,
+        };
+        Recorded.Add(record);
+        service?.Log(record);
+    }
 
     public static void FireEvent(FIRE_EVENT e, Dictionary<string, object>? parameters = null) => LogEvent(e.ToString(), parameters);
 

@@ -1,16 +1,20 @@
 using Tempotrail.Platform;
 using Tempotrail.Progress;
+using Tempotrail.Services.Analytics;
 using Tempotrail.Services.Content;
 
 namespace Tempotrail.Services;
 
 /// <summary>
-/// Points one launch at a song server: its settings document, its content service and its content tool, without
-/// storing anything in the player's settings (a later launch without it uses the stored addresses again). Must be
-/// applied before the first frame, when the remote settings start their fetch.
+/// Points one launch at a song server: its settings document, its content service, its content tool and its
+/// analytics collector, without storing anything in the player's settings (a later launch without it uses the
+/// stored addresses again). Must be applied before the first frame, when the remote settings start their fetch.
 /// </summary>
 public static class SongServerLink
 {
+    /// <summary>The song server's analytics collector, below its root.</summary>
+    public const string CollectorPath = "analytics/events";
+
     public static void Use(Engine engine, Uri server)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -20,6 +24,7 @@ public static class SongServerLink
         RemoteConfig.instance.source = new HttpRemoteValueSource(new Uri(root, "config"), engine.Web);
         SingletonOrin.instance.sdk = new HttpOrinSDK(engine, new Uri(root, "orin/"), Path.Combine(engine.DataPath, HttpOrinSDK.DownloadFolder));
         SongManager.instance.contentToolServer = root;
+        AnalyticsService.instance.collectorOverride = new Uri(root, CollectorPath);
         engine.Log.Info("Song server for this launch: " + root.AbsoluteUri);
     }
 

@@ -8,7 +8,7 @@ public sealed class TextFitTests
     /// <summary>Every character half the font size wide.</summary>
     private sealed class HalfEm : ITextMeasure
     {
-        public float Width(string text, float fontSize, bool bold, float letterSpacing) => text.Length * fontSize / 2;
+        public float Width(string text, float fontSize, bool bold, float letterSpacing) => text.Length * ((fontSize / 2) + letterSpacing);
     }
 
     [Theory]
@@ -33,5 +33,19 @@ public sealed class TextFitTests
         Assert.True(width <= widest + 0.5f, $"drawn {width} wide in {widest}");
         Assert.Equal(label.text.Length * label.fontSize / 2, width, 3);
         Assert.False(label.wrap);
+    }
+
+    [Fact]
+    public void Spacing_between_letters_that_does_not_shrink_still_leaves_a_smaller_whole_line_rather_than_a_cut_one()
+    {
+        using var engine = new Engine();
+        var label = engine.CreateObject("Label").AddComponent<UiText>();
+        label.letterSpacing = 4;
+
+        var width = TextFit.Fit(label, "COPPER GROOVE", 92, 500, 50, new HalfEm());
+
+        Assert.Equal("COPPER GROOVE", label.text);
+        Assert.InRange(width, 490, 500.5f);
+        Assert.InRange(label.fontSize, 50, 72);
     }
 }

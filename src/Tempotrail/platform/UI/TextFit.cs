@@ -24,11 +24,17 @@ public static class TextFit
         {
             return Set(label, text, fontSize, width);
         }
-        var size = Math.Max(leastSize, fontSize * maxWidth / width);
-        width = Width(text, size);
-        if (width <= maxWidth + Slack)
+        // The spacing between letters does not shrink with the size, so one proportional step can fall a little
+        // short: a few more steps close in before the text is cut.
+        var size = fontSize;
+        for (var step = 0; step < 4 && size > leastSize; step++)
         {
-            return Set(label, text, size, width);
+            size = Math.Max(leastSize, size * maxWidth / width);
+            width = Width(text, size);
+            if (width <= maxWidth + Slack)
+            {
+                return Set(label, text, size, width);
+            }
         }
         var kept = text.TrimEnd();
         while (kept.Length > 1 && Width(kept + Ellipsis, size) > maxWidth)

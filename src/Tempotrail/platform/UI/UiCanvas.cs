@@ -56,6 +56,9 @@ public sealed class UiCanvas : Component
     /// <summary>The pointer is over an element that catches presses.</summary>
     public bool pointerOverUi { get; private set; }
 
+    /// <summary>The pointer is over a button that can be pressed (the host shows a pointing hand there).</summary>
+    public bool pointerOverButton { get; private set; }
+
     /// <summary>Elements in drawing order after the last <see cref="Layout"/>.</summary>
     public IReadOnlyList<UiRect> drawOrder => elements;
 
@@ -135,6 +138,7 @@ public sealed class UiCanvas : Component
         var hit = IsCoveredFromAbove() ? null : HitTest(point);
         pointerOverUi = hit is not null;
         var hovered = FindUp<UiButton>(hit);
+        pointerOverButton = hovered is { interactable: true };
         if (input.pointerDown)
         {
             pressed = hovered is { interactable: true } ? hovered : null;

@@ -23,6 +23,9 @@ public sealed class UiScrollView : Component
 
     public float wheelStep { get; set; } = 160f;
 
+    /// <summary>A wheel notch glides about <see cref="wheelStep"/> and slows down as a fling does, instead of jumping.</summary>
+    public bool wheelInertia { get; set; }
+
     public Vector2 velocity { get; private set; }
 
     public bool isDragging => dragging;
@@ -82,7 +85,19 @@ public sealed class UiScrollView : Component
         velocity = Mask(dragVelocity);
     }
 
-    internal void Scroll(float wheel) => Move(new Vector2(0, -wheel * wheelStep));
+    internal void Scroll(float wheel)
+    {
+        if (!wheelInertia || dragging)
+        {
+            Move(new Vector2(0, -wheel * wheelStep));
+            return;
+        }
+        // A speed v decaying by the deceleration per second travels v / ln(1 / deceleration) before it stops.
+        velocity += Mask(new Vector2(0, -wheel * wheelStep * MathF.Log(1f / Math.Clamp(deceleration, 0.001f, 0.999f))));
+    }
+
+    /// <summary>Stops a fling or a wheel glide where it is.</summary>
+    public void StopMovement() => velocity = Vector2.Zero;
 
     protected internal override void Update()
     {

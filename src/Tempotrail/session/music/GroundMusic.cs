@@ -29,6 +29,15 @@ public sealed class GroundMusic : Component
     public bool waitingStop;
     public WebRequest? www;
 
+    /// <summary>A preview is being fetched or loaded.</summary>
+    public bool previewLoading { get; private set; }
+
+    /// <summary>The preview's download so far, 0 .. 1 (1 once there is none running).</summary>
+    public float previewProgress => www?.progress ?? 1f;
+
+    /// <summary>A preview began playing (after its report); the song list notes when.</summary>
+    public event Action<Song>? PreviewPlaying;
+
     /// <summary>The song the home music plays; kept across visits to the home screen.</summary>
     public static string songID
     {
@@ -159,6 +168,33 @@ public sealed class GroundMusic : Component
         previewRoutine = StartCoroutine(DownloadPreview(song, address));
     }
 
+    /// <summary>Previews a song from a file on the device: the home music pauses while it plays.</summary>
+    public void PlayPreviewFile(string songId, string path)
+    {
+        var song = songs.FindSong(songId);
+        if (song is null)
+        {
+            return;
+        }
+        songs.LogButton("Preview");
+        StopMusic(false);
+        songs.retryTimes = MaxPreviewRetries;
+        StopCoroutine(previewRoutine);
+        previewRoutine = StartCoroutine(DownloadPreview(song, "file://" + path));
+    }
+
+    /// <summary>Ends previewing: the preview is stopped and let go, so the next resume plays the home song again.</summary>
+    public void EndPreview()
+    {
+        StopCoroutine(previewRoutine);
+        previewRoutine = null;
+        www?.Abort();
+        www = null;
+        previewLoading = false;
+        waitingStop = false;
+        preview?.Unload();
+    }
+
     public void SetLoadingStatus(bool active)
     {
         if (songID.Length > 0)
@@ -221,6 +257,7 @@ public sealed class GroundMusic : Component
     private IEnumerator DownloadPreview(Song song, string address)
     {
         songs.SetLoadingStatus(song.id, true);
+        previewLoading = true;
         www?.Abort();
         www = null;
         string? path = null;
@@ -248,14 +285,17 @@ public sealed class GroundMusic : Component
         {
             engine.Log.Warning("Preview of " + song.id + " not played: " + (error ?? audioSource.LastError));
             songs.SetLoadingStatus(song.id, false);
+            previewLoading = false;
             StartPlayOnline(song.id);
             yield break;
         }
         songs.SetLoadingStatus(song.id, false);
+        previewLoading = false;
         if (!songs.IsLocalSong(song))
         {
             songs.PreviewStarted(song);
         }
+        PreviewPlaying?.Invoke(song);
         yield return PreviewLoop();
     }
 

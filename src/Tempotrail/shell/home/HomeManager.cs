@@ -33,6 +33,9 @@ public sealed class HomeManager : Component
     public TabScript? songCard;
     public TopBarManager? topBar;
     public UiCanvas? canvas;
+
+    private const float TitleLeastScale = 0.55f;
+    private float titleSize;
     public ISongFiles? files;
 
     /// <summary>The selected character's model; it drives off before the run opens.</summary>
@@ -214,6 +217,7 @@ public sealed class HomeManager : Component
             songName.text = song?.name.ToUpperInvariant() ?? LocalizationManager.Text("NO_SONGS");
             if (songName.GetComponent<UiRect>() is { } rect)
             {
+                FitTitle(rect.sizeDelta.X);
                 var size = canvas?.designSize ?? new System.Numerics.Vector2(1080, 1920);
                 rect.anchoredPosition = new System.Numerics.Vector2(0, TitleY(titleDesignedY, size.X, size.Y));
             }
@@ -222,6 +226,14 @@ public sealed class HomeManager : Component
         {
             songInfo.text = song is null ? "" : SongLine(song);
         }
+    }
+
+    /// <summary>A long title is drawn smaller, or cut short, rather than running under the arrows beside it.</summary>
+    private void FitTitle(float width)
+    {
+        titleSize = titleSize > 0 ? titleSize : songName!.fontSize;
+        var measure = canvas?.textMeasure ?? EstimatedTextMeasure.Instance;
+        TextFit.Fit(songName!, songName!.text, titleSize, width, titleSize * TitleLeastScale, measure);
     }
 
     private static string SongLine(Song song)

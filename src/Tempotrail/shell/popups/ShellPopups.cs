@@ -11,10 +11,7 @@ public static class ShellPopups
         ("DevInfo", "DEVELOPER"),
         ("LeaderBoard", "LEADERBOARD"),
         ("PermissionNeeded", "PERMISSION_NEEDED"),
-        ("SongDetails", "SONG_DETAILS"),
-        ("MoreFilter", "MORE_FILTERS"),
         ("LanguageSelection", "LANGUAGE"),
-        ("SongList", "SONGS"),
     ];
 
     /// <summary>Registers every shell template not registered yet (a later screen may have put its own in place).</summary>
@@ -37,6 +34,10 @@ public static class ShellPopups
         Add(resources, Rewards.AchievementPopUp.TemplateName, Rewards.AchievementPopUp.Build);
         Add(resources, Rewards.HouseVideo.TemplateName, Rewards.HouseVideo.Build);
         Add(resources, "SignIn", PlaceholderPopup.Builder("SIGN_IN", "ACCOUNTS_LATER"));
+        foreach (var (name, build) in Songs.SongListPopups.Templates)
+        {
+            Add(resources, name, build);
+        }
         foreach (var (name, titleKey) in Placeholders)
         {
             Add(resources, name, PlaceholderPopup.Builder(titleKey));

@@ -3,7 +3,7 @@ using Tempotrail.Platform.UI;
 
 namespace Tempotrail.Shell.Popups;
 
-/// <summary>How to play (style 1, closable), or a wait note while a song downloads (any other style, no close).</summary>
+/// <summary>How to play (style 1, closable), or a wait note over how to play while a song downloads (any other style, no close).</summary>
 public sealed class Tips : PopupUI
 {
     public const string TemplateName = "Tips";
@@ -35,7 +35,12 @@ public sealed class Tips : PopupUI
         title.GetComponent<UiRect>()!.Place(new(0.5f, 1), new(0, -56), new(740, 100), new(0.5f, 1));
         PopupFrame.Body(first, LocalizationManager.Text("TIPS_BODY"), 190f, 330f);
         var second = panel.CreateRect("Title2").Stretch();
-        PopupFrame.Body(second, LocalizationManager.Text("TIPS_DOWNLOADING"), 300f, 160f).color = NeonStyle.Ink;
+        PopupFrame.Body(second, LocalizationManager.Text("TIPS_DOWNLOADING"), 90f, 120f).color = NeonStyle.Ink;
+        // The wait is the moment to read how to play.
+        var heading = second.Title("Heading", LocalizationManager.Text("TIPS_TITLE"), NeonStyle.Cyan);
+        heading.fontSize = NeonStyle.SmallSize;
+        heading.GetComponent<UiRect>()!.Place(new(0.5f, 1), new(0, -290), new(740, 70), new(0.5f, 1));
+        PopupFrame.Body(second, LocalizationManager.Text("TIPS_BODY"), 370f, 300f);
         popup.title1 = first.gameObject;
         popup.title2 = second.gameObject;
         var ok = panel.PrimaryButton("CloseBtn", LocalizationManager.Text("OK"), popup.Close);

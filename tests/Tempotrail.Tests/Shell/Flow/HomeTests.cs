@@ -61,7 +61,6 @@ public sealed class HomeTests
     }
 
     [Theory]
-    [InlineData("Songs", "SongList", typeof(PlaceholderPopup))]
     [InlineData("DailyGift", "DailyGift", typeof(Tempotrail.Shell.Rewards.DailyGift))]
     [InlineData("Achievements", "Achievements", typeof(Tempotrail.Shell.Rewards.Achievements))]
     [InlineData("LeaderBoard", "LeaderBoard", typeof(PlaceholderPopup))]
@@ -115,6 +114,32 @@ public sealed class HomeTests
         }
 
         Assert.Equal(first, title.anchoredY);
+    }
+
+    [Theory]
+    [InlineData("Song 0", false, false)]
+    [InlineData("Copper Groove", true, false)]
+    [InlineData("Copper Groove, the Long Extended Mix", true, true)]
+    public void A_long_title_is_drawn_smaller_or_cut_short_to_stay_between_the_arrows_and_a_short_one_after_it_at_full_size(
+        string name, bool smaller, bool cut)
+    {
+        using var stage = new FlowStage();
+        Assert.True(stage.ToHome());
+        var home = HomeManager.instance!;
+        var title = home.songName!;
+        var full = title.fontSize;
+        var width = title.GetComponent<Tempotrail.Platform.UI.UiRect>()!.sizeDelta.X;
+        stage.files[1].name = name;
+
+        home.StepSong(1);
+        var measure = home.canvas!.textMeasure;
+        Assert.Equal(cut, title.text.EndsWith(Tempotrail.Platform.UI.TextFit.Ellipsis, StringComparison.Ordinal));
+        Assert.StartsWith(title.text.TrimEnd('…')[..^1], name.ToUpperInvariant(), StringComparison.Ordinal);
+        Assert.Equal(smaller, title.fontSize < full);
+        Assert.True(measure.Width(title.text, title.fontSize, title.bold, title.letterSpacing) <= width + 0.5f);
+
+        home.StepSong(-1);
+        Assert.Equal(full, title.fontSize);
     }
 
     [Fact]

@@ -1,0 +1,16 @@
+namespace Tempotrail.Platform;
+
+/// <summary>Keys that move through lists and edit texts, as the host reports them.</summary>
+public enum UiKey
+{
+    Up,
+    Down,
+    Left,
+    Right,
+    PageUp,
+    PageDown,
+    Home,
+    End,
+    Enter,
+    Backspace,
+}
