@@ -64,8 +64,8 @@ public sealed class SongList : PopupUI
     /// <summary>The favourite songs; the stored list unless a test gives another.</summary>
     public IFavoriteSongs? favorites { get; set; }
 
-    /// <summary>Rewarded videos that unlock a song; none until the video service is connected.</summary>
-    public ISongUnlockVideos videos { get; set; } = NoSongUnlockVideos.Instance;
+    /// <summary>Rewarded videos that unlock a song: the game's own unless a test gives others.</summary>
+    public ISongUnlockVideos videos { get; set; } = new Rewards.RewardedSongUnlockVideos();
 
     /// <summary>Opens a song's play scene; the scene flow charges a locked song's price once its files are ready.</summary>
     public Action<Song> playSong { get; set; } = static song => Util.GoToGamePlay(song);
