@@ -13,7 +13,8 @@ namespace Tempotrail.Desktop.Audio;
 internal sealed class RaylibMusicPlayer : IMusicPlayer
 {
     private readonly VolumeFade fade = new();
-    // Every use of the stream, the feeder's refills included, holds this.
+    // Held by the feeder's refills and by the frame's loads, seeks, pauses and rate changes: never by a plain read of
+    // the position, so a frame that the system leaves waiting for a core never holds up a refill.
     private readonly Lock gate = new();
     private StreamFeeder? feeder;
     private Music music;
@@ -23,6 +24,9 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     private double heldAtMs = -1;
     private double seekedToMs = -1;
     private double lastRawSeconds;
+    // Raylib's count of what was played, read by the feeder after each refill (NaN until it has read it since the last
+    // seek): a frame reads this without waiting for the feeder, nor the feeder for a frame.
+    private double sampledRaw = double.NaN;
     private float volume = 1f;
     private float rate = 1f;
 
@@ -48,16 +52,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     /// <summary>More than playback can advance between two updates, even in a very long frame.</summary>
     private const double ImplausibleJumpSeconds = 2.0;
 
-    public double PositionMs
-    {
-        get
-        {
-            lock (gate)
-            {
-                return Position();
-            }
-        }
-    }
+    public double PositionMs => Position();
 
     private double Position()
     {
@@ -77,6 +72,11 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         }
 
         double ms = StreamMs();
+        if (double.IsNaN(ms))
+        {
+            return Math.Max(0, seekedToMs >= 0 ? seekedToMs : heldAtMs);
+        }
+
         return seekedToMs >= 0 && !Settled(ms) ? seekedToMs : ms;
     }
 
@@ -87,7 +87,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     /// </summary>
     private bool Settled(double streamMs) => streamMs >= seekedToMs - 50 && streamMs <= seekedToMs + (ImplausibleJumpSeconds * 1000);
 
-    private double StreamMs() => Math.Clamp((Raylib.GetMusicTimePlayed(music) - leadSeconds) * 1000.0, 0, LengthMs);
+    private double StreamMs() => Math.Clamp((Volatile.Read(ref sampledRaw) - leadSeconds) * 1000.0, 0, LengthMs);
 
     public float Volume
     {
@@ -133,6 +133,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         if (hasMusic && Raylib.IsAudioDeviceReady())
         {
             Raylib.UpdateMusicStream(music);
+            Volatile.Write(ref sampledRaw, Raylib.GetMusicTimePlayed(music));
         }
     }
 
@@ -207,6 +208,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         }
 
         hasMusic = false;
+        Volatile.Write(ref sampledRaw, double.NaN);
         IsPlaying = false;
         LengthMs = 0;
         leadSeconds = 0;
@@ -292,16 +294,14 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         }
 
         finished?.Invoke();
-        lock (gate)
-        {
-            Follow();
-        }
+        Follow();
     }
 
-    // Notices the end of a song that does not loop; the refills are the feeder's.
+    // Notices the end of a song that does not loop; the refills are the feeder's, and the frame never waits for one.
     private void Follow()
     {
-        if (!hasMusic || !IsPlaying)
+        double raw = Volatile.Read(ref sampledRaw);
+        if (!hasMusic || !IsPlaying || double.IsNaN(raw))
         {
             return;
         }
@@ -311,7 +311,6 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
             seekedToMs = -1;
         }
 
-        double raw = Raylib.GetMusicTimePlayed(music);
         bool wrapped = raw < lastRawSeconds - 0.25;
         // Right after a seek Raylib can read back a time near the song's end for a while (its count of played frames
         // goes below zero and wraps); playback never jumps that far ahead in one frame, so that is not the end.
@@ -326,7 +325,11 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
             return;
         }
 
-        Raylib.PauseMusicStream(music);
+        lock (gate)
+        {
+            Raylib.PauseMusicStream(music);
+        }
+
         IsPlaying = false;
         finishedAtMs = LengthMs;
         State = MusicLoadState.FINISHED;
@@ -351,6 +354,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         heldAtMs = positionMs;
         seekedToMs = positionMs;
         lastRawSeconds = leadSeconds + (positionMs / 1000.0);
+        Volatile.Write(ref sampledRaw, double.NaN);
         Raylib.StopMusicStream(music);
         Raylib.PlayMusicStream(music);
         if (!playing)
@@ -361,15 +365,13 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         Raylib.SeekMusicStream(music, (float)(leadSeconds + (positionMs / 1000.0)));
     }
 
+    // Raylib guards a stream's volume itself; only the frame changes the stream the feeder fills.
     private void ApplyVolume(float value)
     {
-        lock (gate)
+        volume = Math.Clamp(value, 0f, 1f);
+        if (hasMusic)
         {
-            volume = Math.Clamp(value, 0f, 1f);
-            if (hasMusic)
-            {
-                Raylib.SetMusicVolume(music, volume);
-            }
+            Raylib.SetMusicVolume(music, volume);
         }
     }
 

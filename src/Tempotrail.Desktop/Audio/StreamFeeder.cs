@@ -4,7 +4,7 @@ namespace Tempotrail.Desktop.Audio;
 /// Refills a stream from a thread of its own every couple of milliseconds, so the stream never waits for the next
 /// frame: a frame that takes longer than the stream's buffer holds would otherwise leave the device without sound,
 /// and Raylib counts the silence it plays instead as played, which leaves the song behind its position for good.
-/// The refill runs under the caller's lock, which every other use of the stream takes too.
+/// The refill runs under the caller's lock, which the stream's other changes take too.
 /// </summary>
 internal sealed class StreamFeeder : IDisposable
 {
