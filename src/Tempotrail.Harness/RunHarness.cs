@@ -250,6 +250,7 @@ public sealed class RunHarness
             resultDiamonds = game.payout?.finalDiamonds ?? 0,
             walletChange = judged.diamondsCredited,
             revivals = revivalsUsed,
+            character = scene.Character.characterDetail?.charID ?? -1,
             notes = game.noteCount,
             segments = segmentCounts,
             syncNotes = meter.measured,

@@ -42,6 +42,9 @@ public sealed class RunReport
     [JsonPropertyName("wallet_change")]
     public int walletChange { get; set; }
     public int revivals { get; set; }
+
+    /// <summary>The id of the vehicle the run drove (the data folder's selected character), -1 for none.</summary>
+    public int character { get; set; }
     public int notes { get; set; }
     public Dictionary<string, int> segments { get; set; } = [];
 

@@ -14,13 +14,20 @@ internal sealed class CatalogueRig : IDisposable
     private readonly TemporaryFolder folder = new();
 
     /// <param name="server">A song server to launch against: its settings are fetched as the game's start-up does.</param>
-    public CatalogueRig(Action<RemoteConfig>? configure = null, string? assets = "", Uri? server = null)
+    /// <param name="storedAddresses">Reach the server through the addresses kept in the player's settings, as a
+    /// launch without --server does, rather than through the command line's link.</param>
+    public CatalogueRig(Action<RemoteConfig>? configure = null, string? assets = "", Uri? server = null, bool storedAddresses = false)
     {
         Directory.CreateDirectory(dataPath);
         engine = new Engine(dataPath);
+        if (server is not null && storedAddresses)
+        {
+            engine.Settings.SetString(HttpRemoteValueSource.AddressKey, new Uri(server, "config").AbsoluteUri);
+            engine.Settings.SetString(Tempotrail.Services.Content.HttpOrinSDK.AddressKey, new Uri(server, "orin/").AbsoluteUri);
+        }
         remote = RemoteConfig.instance;
         configure?.Invoke(remote);
-        if (server is not null)
+        if (server is not null && !storedAddresses)
         {
             SongServerLink.Use(engine, server);
         }

@@ -38,9 +38,13 @@ public sealed class ContentToolCatalogueTests : IDisposable
         await context.Response.OutputStream.WriteAsync(body);
     }
 
-    private CatalogueRig Launch(string key) => new(_ =>
+    private CatalogueRig Launch(string key, string? password = null) => new(_ =>
     {
         var settings = Engine.Current.Settings;
+        if (password is not null)
+        {
+            settings.SetString(CONFIG_STRING.ContentToolPassword, password);
+        }
         settings.SetInt(CONFIG_STRING.IsContentTool, 1);
         settings.SetString("ContentToolUrl", server.Url("api/objects?folder="));
         settings.SetString("ContentToolStore", server.Url("store/"));
@@ -74,6 +78,18 @@ public sealed class ContentToolCatalogueTests : IDisposable
         }
         Assert.Equal(SongFileServer.Notes, File.ReadAllBytes(Path.Combine(rig.dataPath, "2.bin")));
         Assert.Contains("/store/drop/zulu_band_final.encrypted", requests);
+    }
+
+    [Theory]
+    [InlineData("Own-Pass-7", "Own-Pass-7", 2)]
+    [InlineData("Own-Pass-7", null, 0)]
+    public void The_folder_key_is_deciphered_with_the_password_kept_in_the_settings(string keyMadeWith, string? stored, int songs)
+    {
+        using var rig = Launch(VelContentToolEncryption.Encrypt(Folder, keyMadeWith), stored);
+        WaitFor(rig, () => rig.catalogue.songs.Count > 0 || rig.catalogue.retry_timesContentTool > 0);
+
+        Assert.Equal(songs, rig.catalogue.songs.Count);
+        Assert.Equal(songs == 0 ? 1 : 0, rig.catalogue.retry_timesContentTool);
     }
 
     [Fact]

@@ -94,6 +94,26 @@ public sealed class SongServerTests : IDisposable
     }
 
     [Fact]
+    public void The_addresses_kept_in_the_players_settings_reach_the_servers_settings_songs_and_content_service()
+    {
+        using var rig = new CatalogueRig(server: served.address, storedAddresses: true);
+        var extra = rig.catalogue.GetOfficial(ServedSongs.Extra);
+        Assert.NotNull(extra);
+        Assert.True(extra.CheckDataAndDownload());
+        Assert.Equal(CONTENT_STATE.READY, rig.Settle(extra));
+
+        rig.remote.Enable_Orin = true;
+        rig.remote.SongConfigOrin = rig.remote.SongConfig;
+        rig.catalogue.LoadSongs();
+        extra = rig.catalogue.GetOfficial(ServedSongs.Extra)!;
+        Assert.True(extra.CheckDataAndDownload());
+        Assert.Equal(CONTENT_STATE.READY, rig.Settle(extra));
+
+        Assert.Equal(["/config", "/songs/Extra.mp3", "/songs/Extra.bin", "/orin/extra-1.mp3", "/orin/extra-1.bin"],
+            served.requests.Where(r => r == "/config" || r.Contains("xtra", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Two_base_addresses_are_tried_in_the_ladders_order()
     {
         using var second = new ServedSongs();

@@ -15,7 +15,9 @@ namespace Tempotrail.Tests.Progress;
 public sealed class ProgressKillTests(ITestOutputHelper output)
 {
     private const int Kills = 30;
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(50);
+    // Only a guard against a probe that hangs: the launches take about 12 s alone, but far longer while the whole
+    // suite and other builds share the machine, and how long they take is not what is tested.
+    private static readonly TimeSpan Budget = TimeSpan.FromMinutes(5);
 
     // Where a kill is landedIn: after a marker line of the probe (none: the process start), within the span that follows
     // it; the spans are learnt from the launches as they go.

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Tempotrail.Harness;
+using Tempotrail.Platform;
+using Tempotrail.Platform.Storage;
+using Tempotrail.Tests.Audio;
+using Tempotrail.Tests.Harness;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 using Tempotrail.Session;
@@ -31,5 +35,27 @@ public sealed class SelectedCharacterRunTests
         Assert.Equal(3, character.characterDetail?.charID);
         Assert.Equal([3], character.liCharacterGamePlayDetail.Where(d => d.charGroup!.activeInHierarchy).Select(d => d.charID));
         Assert.True(Vector3.Distance(start, character.transform.position) > 100f, "the vehicle never drove");
+    }
+
+    [Fact]
+    public void A_headless_harness_run_on_a_data_folder_drives_and_reports_its_selected_vehicle()
+    {
+        using var dir = new TempDir();
+        var song = ShortSong.Write(dir.Path);
+        var data = dir.File("data");
+        using (var store = SettingsStore.Open(data, new Log()))
+        {
+            store.SetString("SavedCharacter", ",4,");
+            store.SetInt("SelectedCharacter", 4);
+            Assert.True(store.Save());
+        }
+        var report = dir.File("report.json");
+
+        var (code, output, error) = ProgramRun.Start("tempotrail-harness.dll", null, "--song", song, "--autoplay", "--headless",
+            "--report", report, "--data-dir", data);
+
+        Assert.True(code == 0, output + error);
+        var written = RunReport.FromJson(File.ReadAllText(report));
+        Assert.Equal((RunReport.Completed, 4), (written.result, written.character));
     }
 }
