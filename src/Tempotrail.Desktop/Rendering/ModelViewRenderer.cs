@@ -158,6 +158,6 @@ internal sealed unsafe class ModelViewRenderer : IDisposable
         }
     }
 
-    /// <summary>The picture's colour for an element at <paramref name="alpha"/>.</summary>
-    public static Raylib_cs.Color Tint(float alpha) => RaylibColors.ToRaylib(GameColor.white, alpha);
+    /// <summary>The picture's colour: the view's tint at the element's <paramref name="alpha"/>.</summary>
+    public static Raylib_cs.Color Tint(GameColor tint, float alpha) => RaylibColors.ToRaylib(tint, alpha);
 }

@@ -70,7 +70,7 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
 
             if (element.GetComponent<UiModelView>() is { enabled: true } view && models.PictureOf(view) is Texture2D picture)
             {
-                DrawPicture(canvas, element, picture, view.glow);
+                DrawPicture(canvas, element, picture, view);
             }
 
             if (element.GetComponent<UiText>() is { enabled: true } text && text.text.Length > 0)
@@ -135,15 +135,16 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
     }
 
     // The picture, then copies of it added around it a few pixels out: its bright parts get a halo.
-    private void DrawPicture(UiCanvas canvas, UiRect element, Texture2D picture, float glow)
+    private void DrawPicture(UiCanvas canvas, UiRect element, Texture2D picture, UiModelView view)
     {
+        float glow = view.glow;
         var source = new Rectangle(0, 0, picture.Width, -picture.Height);
         var rect = ToPixels(canvas, element.rect);
-        Raylib.DrawTexturePro(picture, source, rect, Vector2.Zero, 0, ModelViewRenderer.Tint(element.worldAlpha));
+        Raylib.DrawTexturePro(picture, source, rect, Vector2.Zero, 0, ModelViewRenderer.Tint(view.tint, element.worldAlpha));
         if (glow > 0f)
         {
             float reach = Math.Max(2f, rect.Height * 0.012f);
-            var halo = ModelViewRenderer.Tint(element.worldAlpha * Math.Clamp(glow, 0f, 1f) * 0.35f);
+            var halo = ModelViewRenderer.Tint(view.tint, element.worldAlpha * Math.Clamp(glow, 0f, 1f) * 0.35f);
             Raylib.BeginBlendMode(BlendMode.Additive);
             foreach (var offset in GlowOffsets)
             {

@@ -23,8 +23,13 @@ public sealed class GarageTests
         Assert.Equal(0, list.currentCharacterId);
         Key(stage, NavigationKey.Left);
         Assert.Equal(0, list.currentCharacterId);
+        var card = list.characterItem!;
+        var buttons = new[] { card.selectButton!, card.lockButton!, card.selectedState! };
+        // What the card offers on each character: the selected badge, unlock, select (a free one), none (not sold).
+        int?[] offered = [2, 1, 0, 1, 1, null];
         for (var i = 1; i <= 6; i++)
         {
+            Assert.Equal(offered[list.currentCharacterId], Array.FindIndex(buttons, b => b.activeSelf) is var at and >= 0 ? at : null);
             Key(stage, NavigationKey.Right);
             Assert.Equal(Math.Min(i, 5), list.currentCharacterId);
         }
@@ -32,9 +37,8 @@ public sealed class GarageTests
         Assert.Equal(5, list.currentCharacterId);
         Assert.Equal([5], Shown(list.liCharacterModelShop));
         Assert.Equal([5], list.liPageObjItem.Select((dot, i) => (dot, i)).Where(d => d.dot.IsActive()).Select(d => d.i));
-        var card = list.characterItem!;
         Assert.Equal("DRIFT", card.title!.text);
-        Assert.All(new[] { card.selectButton, card.lockButton, card.selectedState }, button => Assert.False(button!.activeSelf));
+        Assert.All(buttons, button => Assert.False(button.activeSelf));
         list.OnClickPrevCharacter();
         Assert.Equal(4, list.currentCharacterId);
 
@@ -55,6 +59,7 @@ public sealed class GarageTests
         list.OnClickNextCharacter();
         var card = list.characterItem!;
         Assert.Equal("100", card.price!.text);
+        Assert.Equal(CharacterList.LockedTint, list.shopView!.tint);
 
         Press(stage, card.lockButton!);
         var message = (MessagePopup)Util.FindOpen(MessagePopup.TemplateName)!;
@@ -69,6 +74,7 @@ public sealed class GarageTests
         Assert.Equal(50, data.GetDiamonds());
         Assert.Equal(1, CharacterCatalogue.selectedId);
         Assert.True(card.selectedState!.activeSelf);
+        Assert.Equal(Tempotrail.Platform.Rendering.Color.white, list.shopView.tint);
         Assert.Equal([1], Shown(CharacterHomeController.instance!.liCharacterModelMenu));
     }
 

@@ -38,6 +38,9 @@ public sealed class UiModelView : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 32f;
 
+    /// <summary>Multiplied into the drawn picture (a locked thing shown darker).</summary>
+    public Color tint { get; set; } = Color.white;
+
     /// <summary>How strongly the bright parts shine past their edges, 0 (not at all) to 1, as the run's glow does.</summary>
     public float glow { get; set; } = 0.3f;
 

@@ -24,6 +24,9 @@ public sealed class CharacterItem : Component
     /// <summary>The line under the name: locked or unlocked, or how the character is obtained.</summary>
     public UiText? state;
 
+    /// <summary>Told when the character shown became the selected one (it may have just been unlocked).</summary>
+    public Action? selected;
+
     /// <summary>Says how many diamonds are missing; by default a message.</summary>
     public Action<int> showNeedMore = ShowNeedMoreMessage;
 
@@ -97,6 +100,7 @@ public sealed class CharacterItem : Component
         selectedState?.SetActive(true);
         SetState("CHARACTER_DRIVING");
         CharacterHomeController.instance?.UpdateCharacterMenuSelected();
+        selected?.Invoke();
     }
 
     private void SetPrice(int amount)

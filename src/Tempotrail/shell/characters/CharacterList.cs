@@ -1,4 +1,5 @@
 using Tempotrail.Platform;
+using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Session;
@@ -25,6 +26,9 @@ public sealed class CharacterList : PopupUI
     public UiButton? previousButton;
     public UiButton? nextButton;
 
+    /// <summary>A character still to be had is shown in shadow.</summary>
+    public static readonly Color LockedTint = new(0.42f, 0.4f, 0.55f);
+
     private static CharacterCatalogue Catalogue => GlobalConfig.instance.characters;
 
     protected internal override void Start()
@@ -35,6 +39,10 @@ public sealed class CharacterList : PopupUI
         if (shopView is not null && liCharacterModelShop.Count == 0)
         {
             liCharacterModelShop = CharacterModels.Build(shopView, "ShopCharacters");
+        }
+        if (characterItem is not null)
+        {
+            characterItem.selected = ShadeLocked;
         }
         GenerateListPageObjItem();
         ShowCurrent();
@@ -109,8 +117,17 @@ public sealed class CharacterList : PopupUI
         {
             characterItem?.SetData(shown);
         }
+        ShadeLocked();
         Dim(previousButton, currentCharacterId > 0);
         Dim(nextButton, currentCharacterId < countCharacterItem - 1);
+    }
+
+    private void ShadeLocked()
+    {
+        if (shopView is not null)
+        {
+            shopView.tint = Catalogue.Get(currentCharacterId)?.IsOpen() ?? false ? Color.white : LockedTint;
+        }
     }
 
     // An arrow with nowhere to go stays in place, faded, so the card does not jump.
