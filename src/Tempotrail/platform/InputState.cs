@@ -126,8 +126,6 @@ public sealed class InputState
 
     /// <summary>The text typed during the last frame (empty when none).</summary>
     public ReadOnlySpan<char> typedText => text.AsSpan(0, textLength);
-
-    public bool WasPressed(UiKey key) => keys.Contains(key);
     public void PressNavigation(NavigationKey key) => pendingNavigation |= key;
 
     public void SetPointer(Vector2 windowPixels) => pendingPointer = windowPixels;

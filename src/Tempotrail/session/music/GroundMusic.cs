@@ -32,6 +32,9 @@ public sealed class GroundMusic : Component
     /// <summary>A preview is being fetched or loaded.</summary>
     public bool previewLoading { get; private set; }
 
+    /// <summary>The last preview asked for could not be played from any address.</summary>
+    public bool previewFailed { get; private set; }
+
     /// <summary>The preview's download so far, 0 .. 1 (1 once there is none running).</summary>
     public float previewProgress => www?.progress ?? 1f;
 
@@ -137,6 +140,7 @@ public sealed class GroundMusic : Component
         StopMusic(false);
         StopCoroutine(previewRoutine);
         songs.retryTimes = 0;
+        previewFailed = false;
         StartPlayOnline(songName);
     }
 
@@ -144,11 +148,13 @@ public sealed class GroundMusic : Component
     {
         if (songs.retryTimes > MaxPreviewRetries)
         {
+            previewFailed = true;
             return;
         }
         var song = songs.FindSong(songName);
         if (song is null)
         {
+            previewFailed = true;
             return;
         }
         string? address;
@@ -161,6 +167,7 @@ public sealed class GroundMusic : Component
             address = songs.RemotePath(song.id, true)?.Replace("MIDI/", "Preview/", StringComparison.Ordinal);
             if (address is null)
             {
+                previewFailed = true;
                 return;
             }
         }
@@ -179,6 +186,7 @@ public sealed class GroundMusic : Component
         songs.LogButton("Preview");
         StopMusic(false);
         songs.retryTimes = MaxPreviewRetries;
+        previewFailed = false;
         StopCoroutine(previewRoutine);
         previewRoutine = StartCoroutine(DownloadPreview(song, "file://" + path));
     }

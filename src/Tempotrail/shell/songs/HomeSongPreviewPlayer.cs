@@ -28,6 +28,8 @@ public sealed class HomeSongPreviewPlayer : ISongPreviewPlayer
 
     public float progress => music.previewProgress;
 
+    public bool failed => music.previewFailed;
+
     public void Play(Song song)
     {
         ArgumentNullException.ThrowIfNull(song);

@@ -19,6 +19,9 @@ public interface ISongPreviewPlayer
 
     /// <summary>The preview's download, 0 .. 1.</summary>
     float progress { get; }
+
+    /// <summary>The preview asked for last could not be played.</summary>
+    bool failed { get; }
 }
 
 /// <summary>No music: previews do nothing.</summary>
@@ -41,4 +44,6 @@ public sealed class NoSongPreviewPlayer : ISongPreviewPlayer
     public bool isLoading => false;
 
     public float progress => 0f;
+
+    public bool failed => false;
 }

@@ -57,7 +57,7 @@ public sealed class SongDetails : PopupUI
         local.SecondaryButton("Remove", LocalizationManager.Text("REMOVE_SONG"), popup.Remove).AtBottom(0f, 520f);
         popup.actionButton = panel.PrimaryButton("Action", "", popup.Action_Click);
         popup.actionButton.AtBottom(190f, 620f);
-        popup.actionText = popup.actionButton.GetComponentInChildren<UiText>();
+        popup.actionText = popup.actionButton.GetComponentInChildren<UiText>(includeInactive: true);
         var board = panel.SecondaryButton("LeaderBoard", LocalizationManager.Text("LEADERBOARD").ToUpperInvariant(), popup.Leaderboard_Click);
         board.AtBottom(40f, 620f);
         popup.leaderboardButton = board.gameObject;

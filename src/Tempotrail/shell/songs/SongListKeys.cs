@@ -17,11 +17,13 @@ public sealed class SongListKeys(SongList list)
             return;
         }
         var input = list.engine.Input;
-        list.search?.Type(input.typedText, input.WasPressed(UiKey.Backspace));
+        var backspaces = 0;
         foreach (var key in input.keysPressed)
         {
+            backspaces += key == UiKey.Backspace ? 1 : 0;
             Press(key);
         }
+        list.search?.Type(input.typedText, backspaces);
     }
 
     // A dialog over the list (details, filters, a message) has the keyboard.

@@ -82,6 +82,14 @@ public sealed class SongPreview(SongList list, HomeManager? home)
         {
             return;
         }
+        if (Player.failed)
+        {
+            // No address served it: the disk goes back to its play icon, and the log says why.
+            var row = list.GetSongObjectById(currentPlayId);
+            currentPlayId = "";
+            row?.SetPreview(false, false, "");
+            return;
+        }
         var loading = Player.isLoading;
         var percent = loading ? (int)Math.Round(Math.Clamp(Player.progress, 0f, 1f) * 100, MidpointRounding.ToEven) : -1;
         if (percent != shownPercent)

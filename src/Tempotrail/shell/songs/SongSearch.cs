@@ -24,12 +24,12 @@ public sealed class SongSearch : Component
 
     public string text => shown;
 
-    /// <summary>Adds typed characters (Backspace takes the last one off) and rebuilds the list when the search changed.</summary>
-    public void Type(ReadOnlySpan<char> characters, bool backspace)
+    /// <summary>Takes off one letter per Backspace, adds the typed characters, and rebuilds the list when the search changed.</summary>
+    public void Type(ReadOnlySpan<char> characters, int backspaces)
     {
         var before = typed.Length;
         var changed = false;
-        if (backspace && typed.Length > 0)
+        for (var i = 0; i < backspaces && typed.Length > 0; i++)
         {
             typed.Length--;
             changed = true;

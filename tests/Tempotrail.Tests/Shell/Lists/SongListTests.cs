@@ -105,6 +105,24 @@ public sealed class SongListTests
     }
 
     [Fact]
+    public void A_preview_that_no_address_serves_gives_the_row_its_play_icon_back()
+    {
+        using var stage = new FlowStage();
+        stage.files.Download(stage.files[2], 10);
+        Assert.True(stage.ToHome());
+        var list = Open(stage);
+        var row = list.GetSongObjectById(stage.files[2].id)!;
+
+        row.ItemPlaySong();
+        stage.Run(0.5f);
+
+        Assert.Equal("", list.preview.currentPlayId);
+        Assert.True(row.diskPlayIcon!.activeSelf);
+        Assert.False(row.diskPauseIcon!.activeSelf);
+        Assert.Equal(CONTENT_STATE.NONE, stage.files[2].download_state);
+    }
+
+    [Fact]
     public void The_keyboard_moves_through_the_rows_types_a_search_plays_with_enter_and_escape_goes_back()
     {
         using var stage = new FlowStage();
@@ -115,8 +133,7 @@ public sealed class SongListTests
 
         Type(stage, "song 2");
         Assert.Equal(Ids(stage, 2), list.songItemsRaw.Select(r => r.i.id));
-        Press(stage, UiKey.Backspace);
-        Press(stage, UiKey.Backspace);
+        Press(stage, UiKey.Backspace, UiKey.Backspace);
         Assert.Equal(Ids(stage, 0, 1, 2), list.songItemsRaw.Select(r => r.i.id));
 
         Press(stage, UiKey.Down);
@@ -148,9 +165,13 @@ public sealed class SongListTests
 
     private static string[] Ids(FlowStage stage, params int[] songs) => [.. songs.Select(i => stage.files[i].id)];
 
-    private static void Press(FlowStage stage, UiKey key)
+    // Keys pressed within one frame.
+    private static void Press(FlowStage stage, params UiKey[] keys)
     {
-        stage.engine.Input.PressKey(key);
+        foreach (var key in keys)
+        {
+            stage.engine.Input.PressKey(key);
+        }
         stage.Frame();
     }
 
