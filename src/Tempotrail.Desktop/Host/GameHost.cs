@@ -202,6 +202,10 @@ public sealed class GameHost : IDisposable
             closing |= run?.IsOver == true;
             Draw(captureTo: closing ? options.ScreenshotPath : screenShot);
             run?.Drawn(Stats);
+            if (!closing)
+            {
+                FinishStartUp();
+            }
         }
 
         if (run is not null)
@@ -214,6 +218,16 @@ public sealed class GameHost : IDisposable
         Console.WriteLine($"Tempotrail: {Stats.frames} frames; last frame {Stats.drawCalls} draw calls " +
             $"({Stats.meshesDrawn} meshes, {Stats.uiElementsDrawn} UI elements); {Stats.times.Describe()}.");
         return 0;
+    }
+
+    // What the first frame did not need is made between the frames after it, one piece a frame.
+    private void FinishStartUp()
+    {
+        if (fonts.CompleteWhenReady())
+        {
+            return;
+        }
+        bloom.WarmUp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private void Draw(string? captureTo)

@@ -22,6 +22,7 @@ internal sealed class BloomPass : IDisposable
     private RenderTexture2D glow;
     private int width;
     private int height;
+    private bool warm;
 
     /// <summary>Brightness (the brightest channel) from which things start to glow.</summary>
     public float threshold { get; set; } = 0.65f;
@@ -40,20 +41,56 @@ internal sealed class BloomPass : IDisposable
     public void Draw(Action drawScene, int screenWidth, int screenHeight, FrameStats stats)
     {
         ArgumentNullException.ThrowIfNull(drawScene);
-        drawScene();
-        if (!IsValid || screenWidth < 16 || screenHeight < 16)
+        Draw(() =>
+        {
+            drawScene();
+            return true;
+        }, screenWidth, screenHeight, stats);
+    }
+
+    /// <summary>
+    /// Draws the scene with its glow; when <paramref name="drawScene"/> says it drew nothing that could glow (no
+    /// camera), the glow is left out.
+    /// </summary>
+    public void Draw(Func<bool> drawScene, int screenWidth, int screenHeight, FrameStats stats)
+    {
+        ArgumentNullException.ThrowIfNull(drawScene);
+        ArgumentNullException.ThrowIfNull(stats);
+        if (!drawScene() || !IsValid || screenWidth < 16 || screenHeight < 16)
         {
             return;
         }
 
         Resize(screenWidth, screenHeight);
         WindowCopy.Into(copy, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        MakeGlow();
+        LayOver(glow);
+        stats.CountEffect();
+    }
+
+    /// <summary>
+    /// Runs every pass once, between frames and into its own textures only, so that the graphics driver has made
+    /// what it makes on first use (tens of milliseconds under a software driver) before a frame needs the glow.
+    /// </summary>
+    public void WarmUp(int screenWidth, int screenHeight)
+    {
+        if (warm || !IsValid || screenWidth < 16 || screenHeight < 16) return;
+        warm = true;
+        Resize(screenWidth, screenHeight);
+        WindowCopy.Into(copy, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        MakeGlow();
+        Raylib.BeginTextureMode(copy);
+        LayOver(glow);
+        Raylib.EndTextureMode();
+    }
+
+    private void MakeGlow()
+    {
+        warm = true;
         shaders.UseBright(copy.Texture, threshold);
         Stretch(copy, bright, shaders.Bright);
         shaders.UseGather(bright.Texture, new Vector2(nearGain, wideGain), ceiling);
         Stretch(bright, glow, shaders.Gather);
-        LayOver(glow);
-        stats.CountEffect();
     }
 
     public void Dispose()

@@ -41,13 +41,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public bool shaderValid => shader.IsValid;
 
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>Draws the main camera's view; false when there is no camera, and only the backdrop colour is drawn.</summary>
+    public bool Draw(Engine engine, int width, int height)
     {
         var rig = CameraRig.FindMain(engine, rigs);
         if (rig is null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(6, 5, 20, 255));
-            return;
+            return false;
         }
 
         Raylib.ClearBackground(RaylibColors.ToRaylib(rig.backgroundColor.WithAlpha(1f)));
@@ -62,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawTrails(engine, fog);
         DrawParticles(engine, camera, fog);
         Raylib.EndMode3D();
+        return true;
     }
 
     public void Dispose()

@@ -6,7 +6,8 @@ namespace Tempotrail.Desktop.UI;
 /// <summary>
 /// One font's glyphs rasterised and packed into an atlas image on a worker thread (no graphics context needed), so
 /// that start-up rasterises both fonts while the window opens; only the texture upload waits for the main thread.
-/// The texture's mipmaps are made here too, from a copy of the atlas (the glyph images are cut from the atlas itself).
+/// The texture's mipmaps are made here too. Text is drawn from the atlas texture and the glyphs' metrics alone, so the
+/// glyphs' own images are freed as soon as they are packed, and the atlas is the only picture kept.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -16,7 +17,6 @@ internal sealed unsafe class FontAtlas
     private GlyphInfo* glyphs;
     private Rectangle* recs;
     private Image atlas;
-    private Image mipmapped;
 
     private FontAtlas(int size, int count)
     {
@@ -31,6 +31,11 @@ internal sealed unsafe class FontAtlas
     /// <summary>Starts rasterising the font at <paramref name="path"/>; the task's result is null when it cannot be read.</summary>
     public static Task<FontAtlas?> Prepare(string path, int size, int[] codepoints) =>
         Task.Run(() => Rasterise(path, size, codepoints));
+
+    /// <summary>Starts rasterising once <paramref name="previous"/> is done, whatever its outcome.</summary>
+    public static Task<FontAtlas?> After(Task previous, string path, int size, int[] codepoints) =>
+        previous.ContinueWith(_ => Rasterise(path, size, codepoints), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
 
     private static FontAtlas? Rasterise(string path, int size, int[] codepoints)
     {
@@ -67,9 +72,24 @@ internal sealed unsafe class FontAtlas
         Rectangle* packed = null;
         prepared.atlas = Raylib.GenImageFontAtlas(prepared.glyphs, &packed, codepoints.Length, size, Padding, 0);
         prepared.recs = packed;
-        prepared.mipmapped = Raylib.ImageCopy(prepared.atlas);
-        Raylib.ImageMipmaps(ref prepared.mipmapped);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(prepared.glyphs[i].Image);
+            prepared.glyphs[i].Image = default;
+        }
+        Raylib.ImageMipmaps(ref prepared.atlas);
         return prepared;
+    }
+
+    /// <summary>Frees an atlas that will never be uploaded.</summary>
+    public void Discard()
+    {
+        if (glyphs == null) return;
+        Raylib.UnloadFontData(glyphs, Count);
+        Raylib.MemFree(recs);
+        Raylib.UnloadImage(atlas);
+        glyphs = null;
+        recs = null;
     }
 
     /// <summary>Uploads the atlas (on the main thread) and hands its glyphs to the font, which then owns them.</summary>
@@ -82,15 +102,9 @@ internal sealed unsafe class FontAtlas
             GlyphPadding = Padding,
             Glyphs = glyphs,
             Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(mipmapped),
+            Texture = Raylib.LoadTextureFromImage(atlas),
         };
-        for (int i = 0; i < Count; i++)
-        {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
-        }
         Raylib.UnloadImage(atlas);
-        Raylib.UnloadImage(mipmapped);
         glyphs = null;
         recs = null;
         return font;

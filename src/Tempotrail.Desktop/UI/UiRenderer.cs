@@ -158,6 +158,7 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
 
     private void DrawText(UiCanvas canvas, UiRect element, UiText text)
     {
+        fonts.Want(text.text);
         var font = text.bold ? fonts.Bold : fonts.Regular;
         var rect = ToPixels(canvas, element.rect);
         float size = text.fontSize * canvas.scale * element.worldScale.Y;
