@@ -42,6 +42,7 @@ public sealed class SongList : PopupUI
     private DiamondWallet? wallet;
     private float toastLeft;
     private UiCanvas? canvas;
+    private ISongUnlockVideos? videosGiven;
 
     /// <summary>The selected category; kept across visits only while the remote settings keep the filter.</summary>
     public static string selectedTag
@@ -64,8 +65,12 @@ public sealed class SongList : PopupUI
     /// <summary>The favourite songs; the stored list unless a test gives another.</summary>
     public IFavoriteSongs? favorites { get; set; }
 
-    /// <summary>Rewarded videos that unlock a song: the game's own unless a test gives others.</summary>
-    public ISongUnlockVideos videos { get; set; } = new Rewards.RewardedSongUnlockVideos();
+    /// <summary>Rewarded videos that unlock a song: the game's when its video service is up, else none.</summary>
+    public ISongUnlockVideos videos
+    {
+        get => videosGiven ??= RewardedSongVideos.OfGame();
+        set => videosGiven = value;
+    }
 
     /// <summary>Opens a song's play scene; the scene flow charges a locked song's price once its files are ready.</summary>
     public Action<Song> playSong { get; set; } = static song => Util.GoToGamePlay(song);
