@@ -22,11 +22,12 @@ internal static class HeadlessRun
         using var player = new ClockMusicPlayer();
         return GameHost.Guard(() =>
         {
+            engine.MakeCurrent();
+            _ = AnalyticsService.instance;
             if (options.Window.Server is { } server)
             {
                 SongServerLink.Use(engine, server);
             }
-            _ = AnalyticsService.instance;
             RemoteSettingsWait.Await(engine);
             var harness = HarnessStart.Create(engine, player, options);
             HarnessStart.WatchLookAhead(harness, new RunScreens(engine, harness, null, null), options);

@@ -71,11 +71,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Wires the parts into the game and starts what the options ask for: the run, the demo or the song.</summary>
     private void Start()
     {
+        engine.MakeCurrent();
+        _ = AnalyticsService.instance;
         if (options.Server is { } server)
         {
             SongServerLink.Use(engine, server);
         }
-        _ = AnalyticsService.instance;
         if (!scene.shaderValid)
         {
             engine.Log.Warning("The scene shader did not compile; drawing without fog.");

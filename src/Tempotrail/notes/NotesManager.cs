@@ -58,7 +58,7 @@ public sealed class NotesManager : FastSingleton<NotesManager>
 
     public ILocalSongNotes? localSongNotes { get; set; }
 
-    public IGameAnalytics analytics { get; set; } = NoGameAnalytics.Instance;
+    public IGameAnalytics analytics { get; set; } = Services.Analytics.HelperGameAnalytics.Instance;
 
     /// <summary>The settings the list rules read; the shared remote configuration unless a test gives its own.</summary>
     public RemoteConfig? settings { get; set; }

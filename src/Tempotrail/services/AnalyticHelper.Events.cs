@@ -1,97 +1,9 @@
-using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Services.Analytics;
 
 namespace Tempotrail.Services;
 
-/// <summary>Screens the analytics reports as the current location.</summary>
-public enum LOCATION_NAME
-{
-    POPUP_CLOSE = 0,
-    HOME = 1,
-    SETTINGS = 2,
-    ACHIEVEMENTS = 3,
-    LEADERBOARD = 5,
-    FREE_GIFT = 6,
-    CHARACTER_LIST = 7,
-    PREPARE_GAME = 8,
-    RESULT_GAME = 9,
-    CONTINUE_GAME = 10,
-    TIPS = 11,
-    DAILY_GIFT = 12,
-    LANGUAGE_SELECTION = 13,
-    SELECT_LOCALSONG = 14,
-    RATE_US = 15,
-    ACHIEVEMENT_POPUP = 16,
-    CREDIT = 17,
-    LOADING_GAME = 18,
-    DOWNLOAD_SONG = 19,
-    PLAY_GAME = 20,
-    SONG_DETAILS = 23,
-    EXIT_POPUP = 26,
-    REWARD_AD = 30,
-    ADS = 31,
-}
-
-/// <summary>Buttons whose presses are reported by name.</summary>
-public enum BUTTON_NAME
-{
-    PlayMySong,
-    Menu,
-    FreeVideo,
-    Share,
-    Replay,
-    Tips,
-    DailyReward,
-    Settings,
-    Characters,
-    Achievement,
-    Update,
-    Update_Skip,
-    Favorite_Add,
-    Favorite_Remove,
-    Preview,
-    LeaderBoard_Total,
-    Song_Details,
-    Favorite_Tip,
-}
-
-/// <summary>Named events; the value's name is the event name.</summary>
-public enum FIRE_EVENT
-{
-    Change_Language = 0,
-    Social_Login = 1,
-    Social_Share = 2,
-    Account_Login = 3,
-    Web_Share = 5,
-    Friend_Rank_View = 6,
-    Global_Rank_View = 7,
-    Notifications_Click = 8,
-    LocalSong_Click = 9,
-    LocalSong_AskPermission = 10,
-    LocalSong_RequestPermission = 11,
-    LocalSong_PermissionDenied = 12,
-    LocalSong_FileSelector = 13,
-    LocalSong_SelectFile = 14,
-    LocalSong_ConfirmFile = 15,
-    LocalSong_AddedFile = 16,
-    LocalSong_SongClick = 17,
-    LocalSong_SongPlay = 18,
-    LocalSong_Remove = 19,
-    Add_Favorite = 25,
-    Remove_Favorite = 26,
-    NextSong_Play = 27,
-}
-
-/// <summary>One logged event: its name, its parameters as they were when logged, when, and in which session.</summary>
-public sealed record AnalyticEventRecord(string name, IReadOnlyDictionary<string, object> parameters)
-{
-    public DateTime time { get; init; }
-
-    public int session { get; init; }
-}
-
-/// <summary>The named reports of the shell and the progress.</summary>
+/// <summary>The named reports of the shell, the progress and the services.</summary>
 public static partial class AnalyticHelper
 {
     /// <summary>Where the next song start comes from ("home", "replay", "game_result_song" ...).</summary>
@@ -101,52 +13,95 @@ public static partial class AnalyticHelper
     [ThreadStatic]
     private static LOCATION_NAME currentLocation;
 
-    public static LOCATION_NAME CurrentLocation => currentLocation;
+    [ThreadStatic]
+    private static LOCATION_NAME currentPopup;
 
-    /// <summary>
-    /// The one sender: the parameters are copied as they are now, and the event goes to the running engine's
-    /// analytics (queued until it is ready). The game thread does nothing more; the writing and sending are the
-    /// worker's.
-    /// </summary>
-    public static void LogEvent(string name, Dictionary<string, object>? parameters = null)
-    {
-        var service = AnalyticsService.running;
-        var record = new AnalyticEventRecord(name, EventParameterDictionary.Of(parameters))
-        {
-            time = WallClock.System.UtcNow,
-            session = service?.sessions.sessionID ?? 0,
-        };
-        Recorded.Add(record);
-        service?.Log(record);
-    }
+    /// <summary>The current full screen.</summary>
+    public static LOCATION_NAME current_location => currentLocation;
 
-    public static void FireEvent(FIRE_EVENT e, Dictionary<string, object>? parameters = null) => LogEvent(e.ToString(), parameters);
+    /// <summary>The popup over it; <see cref="LOCATION_NAME.POPUP_CLOSE"/> when none.</summary>
+    public static LOCATION_NAME current_popup => currentPopup;
 
-    public static void Button_Click(BUTTON_NAME button) =>
-        LogEvent("button_click", new Dictionary<string, object>(StringComparer.Ordinal) { ["name"] = button.ToString() });
+    public static void Button_Click(BUTTON_NAME button) => LogEvent("button_click", Named(button.ToString()));
 
-    public static void ScreenResult(string name) =>
-        LogEvent("screen_result", new Dictionary<string, object>(StringComparer.Ordinal) { ["name"] = name });
+    public static void NeedMore(string name) => LogEvent("needmore", Named(name));
+
+    public static void ScreenResult(string name) => LogEvent("screen_result", Named(name));
+
+    public static void DownloadFailed(string url, string error, int count) =>
+        LogEvent("download_failed_new", new Dictionary<string, object>(StringComparer.Ordinal) { ["url"] = url, ["error"] = error, ["retry_times"] = count });
 
     public static void Share(Song song) =>
         LogEvent("share", new Dictionary<string, object>(StringComparer.Ordinal)
         {
-            ["name"] = song.id,
+            ["name"] = SongEventReports.ReportedId(song.id),
             ["unlock"] = song.type,
             ["level"] = GlobalConfig.GetGameLevel(),
         });
 
+    /// <summary>
+    /// A screen or popup shown: a popup sets the popup, a full screen the screen (closing its popup). The screen
+    /// view names the popup, or the screen when a popup closes, with the screen as its class.
+    /// </summary>
     public static void SetCurrentLocation(LOCATION_NAME location, bool isPopup = false)
     {
-        if (!isPopup)
+        if (isPopup)
+        {
+            currentPopup = location;
+        }
+        else
         {
             currentLocation = location;
+            currentPopup = LOCATION_NAME.POPUP_CLOSE;
         }
+        var name = location == LOCATION_NAME.POPUP_CLOSE ? currentLocation.ToString() : location.ToString();
+        Screen(name, currentLocation.ToString());
     }
 
-    public static void Standard_Earn(string itemName, long value) => LogEvent("earn_virtual_currency", Currency(itemName, value));
+    public static string GetCurrentLocation() => currentPopup != LOCATION_NAME.POPUP_CLOSE ? currentPopup.ToString() : currentLocation.ToString();
 
-    public static void Standard_Spend(string itemName, long value) => LogEvent("spend_virtual_currency", Currency(itemName, value));
+    /// <summary>A screen view, sent only while analytics is ready: screen views are not queued.</summary>
+    public static void Screen(string name, string screenClass)
+    {
+        var service = AnalyticsService.running;
+        if (service is not { isReady: true })
+        {
+            return;
+        }
+        if (service.developerMode)
+        {
+            service.engine.Log.Debug("SetCurrentScreen: " + name + "-" + screenClass.ToLowerInvariant());
+        }
+        LogEvent("screen_view", new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["screen_name"] = name,
+            ["screen_class"] = screenClass.ToLowerInvariant(),
+        });
+    }
+
+    /// <summary>The screen view again, when an advertisement closes.</summary>
+    public static void ScreenBack() => Screen(GetCurrentLocation(), currentLocation.ToString());
+
+    public static void Standard_Select_Content(string type, string id) =>
+        LogEvent("select_content", new Dictionary<string, object>(StringComparer.Ordinal) { ["content_type"] = type, ["item_id"] = id });
+
+    public static void Standard_Unlock_Achievement(string id) =>
+        LogEvent("unlock_achievement", new Dictionary<string, object>(StringComparer.Ordinal) { ["achievement_id"] = id });
+
+    public static void Standard_Level_Up(int level, string songId) =>
+        LogEvent("level_up", new Dictionary<string, object>(StringComparer.Ordinal) { ["level"] = (long)level, ["song_id"] = songId });
+
+    public static void Standard_Earn(string itemName, long value)
+    {
+        UserProperties.UpdateCown();
+        LogEvent("earn_virtual_currency", Currency(itemName, value));
+    }
+
+    public static void Standard_Spend(string itemName, long value)
+    {
+        UserProperties.UpdateCown();
+        LogEvent("spend_virtual_currency", Currency(itemName, value));
+    }
 
     public static void Standard_Post_Score(string character, long score) =>
         LogEvent("post_score", new Dictionary<string, object>(StringComparer.Ordinal)
@@ -156,10 +111,12 @@ public static partial class AnalyticHelper
             ["score"] = score,
         });
 
-    /// <summary>A new game level: the level-up report, and a named milestone up to level 10.</summary>
+    /// <summary>A new game level: the user property, the level-up report, the attribution, and "lvup_" + level up to 10.</summary>
     public static void Level(int level, string songId)
     {
-        LogEvent("level_up", new Dictionary<string, object>(StringComparer.Ordinal) { ["level"] = (long)level, ["song_id"] = songId });
+        UserProperties.UpdateLvl(GlobalConfig.GetGameLevel());
+        Standard_Level_Up(level, SongEventReports.ReportedId(songId));
+        AttributionInit.TrackLvl(level);
         if (level <= 10)
         {
             LogEvent("lvup_" + level);
@@ -175,6 +132,55 @@ public static partial class AnalyticHelper
             ["item_type"] = item.type.ToString(),
             ["item_name"] = item.name,
         });
+
+    /// <summary>A sign-in: kind 1 (social network) and 2 (platform account) are reported; others are not.</summary>
+    public static void TrackLogin(int kind, LOGIN_TYPE type)
+    {
+        var name = kind switch
+        {
+            1 => FIRE_EVENT.Social_Login,
+            2 => FIRE_EVENT.Account_Login,
+            _ => (FIRE_EVENT?)null,
+        };
+        if (name is { } e)
+        {
+            FireEvent(e, new Dictionary<string, object>(StringComparer.Ordinal) { ["item_type"] = type.ToString() });
+        }
+    }
+
+    /// <summary>A song file's fetch step, reported only while the content service is off and for official songs.</summary>
+    public static void NO_Orin_Event(string name, Song song, string reason = "", string unlockType = "", float responseTime = -1f)
+    {
+        if ((RemoteConfig.exists && RemoteConfig.instance.Enable_Orin) || AnalyticsContext.Catalogue.GetOfficial(song.id) is null)
+        {
+            return;
+        }
+        var parameters = new Dictionary<string, object>(StringComparer.Ordinal) { ["song_name"] = song.name };
+        if (reason.Length > 0)
+        {
+            parameters["reason"] = reason;
+        }
+        if (unlockType.Length > 0)
+        {
+            parameters["unlock_type"] = unlockType;
+        }
+        if (responseTime >= 0)
+        {
+            parameters["response_time"] = responseTime;
+        }
+        LogEvent(name, parameters);
+    }
+
+    /// <summary>An interstitial's step (only its failed load is ever reported: none is shown).</summary>
+    public static void Fad(Ads.AD_STATE state) => AdEventReports.Fad(state);
+
+    /// <summary>A rewarded video's step, with its kind and what it pays for.</summary>
+    public static void Rad(Ads.AD_STATE state, Ads.VIDEO_REWARD kind, object? reward) => AdEventReports.Rad(state, kind, reward);
+
+    /// <summary>A banner's step; no banner is shown, so nothing calls it yet.</summary>
+    public static void Bad(Ads.AD_STATE state) => AdEventReports.Bad(state);
+
+    private static Dictionary<string, object> Named(string name) => new(StringComparer.Ordinal) { ["name"] = name };
 
     private static Dictionary<string, object> Currency(string itemName, long value) => new(StringComparer.Ordinal)
     {

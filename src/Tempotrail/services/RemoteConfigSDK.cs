@@ -44,7 +44,7 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
 
     public IRemotePlayerStatus? playerStatus { get; set; }
 
-    public IGameAnalytics analytics { get; set; } = NoGameAnalytics.Instance;
+    public IGameAnalytics analytics { get; set; } = Analytics.HelperGameAnalytics.Instance;
 
     public bool IsLoaded() => loaded;
 

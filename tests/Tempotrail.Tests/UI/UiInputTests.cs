@@ -105,6 +105,34 @@ public sealed class UiInputTests : IDisposable
         Assert.Equal(1, upper);
         Assert.Equal(UiButtonState.DISABLED, top.state);
         Assert.True(canvas.pointerOverUi);
+        Assert.False(canvas.pointerOverButton);
+        top.interactable = true;
+        engine.Tick(0.016f);
+        Assert.True(canvas.pointerOverButton);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wheel_notch_jumps_a_step_or_glides_about_a_step_and_stops(bool inertia)
+    {
+        var view = canvas.CreateRect("list").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 600));
+        view.AddImage(Color.black);
+        var scroll = view.gameObject.AddComponent<UiScrollView>();
+        scroll.wheelInertia = inertia;
+        var content = view.CreateRect("content").Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(800, 5000), new Vector2(0.5f, 1));
+        scroll.content = content;
+        engine.Input.SetPointer(Pixels(new Vector2(540, 960)));
+        engine.Tick(0.016f);
+
+        canvas.AddWheel(-1f);
+        engine.Tick(0.016f);
+        var first = content.anchoredY;
+        HeadlessRunner.Run(engine, 0.016f, 300);
+
+        Assert.Equal(inertia, first < scroll.wheelStep / 2);
+        Assert.Equal(scroll.wheelStep, content.anchoredY, scroll.wheelStep * 0.05f);
+        Assert.Equal(Vector2.Zero, scroll.velocity);
     }
 
     [Fact]

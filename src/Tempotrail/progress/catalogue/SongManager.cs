@@ -54,7 +54,7 @@ public sealed class SongManager : FastSingleton<SongManager>, ISongCatalogue
     /// <summary>Downloads of the content tool's listing.</summary>
     public VelContentToolUtils contentToolDownloads => toolDownloads ??= new VelContentToolUtils();
 
-    public IGameAnalytics analytics { get; set; } = NoGameAnalytics.Instance;
+    public IGameAnalytics analytics { get; set; } = Services.Analytics.HelperGameAnalytics.Instance;
 
     public RemoteConfig settings
     {

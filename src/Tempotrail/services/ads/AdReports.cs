@@ -1,5 +1,3 @@
-using Tempotrail.Progress;
-
 namespace Tempotrail.Services.Ads;
 
 /// <summary>The advertising reports: each step of a rewarded video with its kind and what it pays for.</summary>
@@ -9,22 +7,8 @@ public static class AdReports
     public const string InterstitialPrefix = "fullads_";
 
     /// <summary>A rewarded video's step, named "videoads_" + the step.</summary>
-    public static void Rad(AD_STATE state, VIDEO_REWARD kind, object? reward)
-    {
-        var parameters = AnalyticHelper.GetDefaultParam(true);
-        parameters["type"] = kind.ToString().ToLowerInvariant();
-        parameters["status"] = state.ToString();
-        if (reward is Song song)
-        {
-            parameters["song_id"] = song.id;
-        }
-        else if (reward is string text)
-        {
-            parameters["item"] = text;
-        }
-        AnalyticHelper.LogEvent(RewardedPrefix + state, parameters);
-    }
+    public static void Rad(AD_STATE state, VIDEO_REWARD kind, object? reward) => AnalyticHelper.Rad(state, kind, reward);
 
     /// <summary>An interstitial's load step, named "fullads_" + the step.</summary>
-    public static void Fad(AD_STATE state) => AnalyticHelper.LogEvent(InterstitialPrefix + state);
+    public static void Fad(AD_STATE state) => AnalyticHelper.Fad(state);
 }

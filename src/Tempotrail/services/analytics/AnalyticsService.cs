@@ -36,6 +36,7 @@ public sealed class AnalyticsService : FastSingleton<AnalyticsService>
     protected override void OnSingletonAwake()
     {
         sessions = new AnalyticsSessions(engine.Settings, () => WallClock.System.Now);
+        sessions.SessionStarted += _ => UserProperties.UpdateCcold();
         engine.ShuttingDown += Shutdown;
         var remote = RemoteConfig.instance;
         if (remote.IsLoaded())
@@ -48,14 +49,25 @@ public sealed class AnalyticsService : FastSingleton<AnalyticsService>
         }
     }
 
+    /// <summary>Developer mode (the player data's admin switch): events are written to the debug log only.</summary>
+    public bool developerMode => GlobalConfig.exists && GlobalConfig.instance.isAdmin();
+
+    public string installId => worker?.installId ?? "";
+
     /// <summary>Keeps an event: to the worker when ready, else in the waiting queue. Developer mode only logs it.</summary>
     public void Log(AnalyticEventRecord record)
     {
-        if (GlobalConfig.exists && GlobalConfig.instance.isAdmin())
+        if (developerMode)
         {
             engine.Log.Debug("Analytics (developer mode, not sent): " + record.name + Describe(record.parameters));
             return;
         }
+        Keep(record);
+    }
+
+    /// <summary>Keeps an event whatever the mode: the attribution reports go out in developer mode too.</summary>
+    public void Keep(AnalyticEventRecord record)
+    {
         if (worker is null)
         {
             pending.Add(record);
@@ -84,6 +96,11 @@ public sealed class AnalyticsService : FastSingleton<AnalyticsService>
             worker.Enqueue(record);
         }
         handOver.Clear();
+        if (sessions.firstLaunch)
+        {
+            AttributionInit.TrackEvent(AttributionInit.KEY.firstopen);
+        }
+        UserProperties.InitProperties();
         if (pending.Dropped > 0)
         {
             engine.Log.Warning($"{pending.Dropped} analytics events logged before start-up finished were dropped to make room for newer ones.");

@@ -48,6 +48,9 @@ public sealed class AnalyticsWorker : IDisposable
     /// <summary>The sequence number of the last event the collector acknowledged.</summary>
     public long acknowledged => uploader?.acknowledged ?? 0;
 
+    /// <summary>This data folder's random name, which the collector keys its events by ("" until started).</summary>
+    public string installId { get; private set; } = "";
+
     public void Enqueue(AnalyticEventRecord record)
     {
         if (queue.Add(record))
@@ -103,9 +106,10 @@ public sealed class AnalyticsWorker : IDisposable
         var cursor = UploadCursor.Load(options.folder, text => Say(LogLevel.Warning, text));
         nextSeq = Math.Max(log.lastSeq, cursor.seq) + 1;
         writtenSeq = nextSeq - 1;
+        installId = InstallId.LoadOrCreate(options.folder);
         if (options.collector is not null)
         {
-            uploader = new EventUploader(options, log, cursor, InstallId.LoadOrCreate(options.folder), clock, random, Say);
+            uploader = new EventUploader(options, log, cursor, installId, clock, random, Say);
         }
     }
 

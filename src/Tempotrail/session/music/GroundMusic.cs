@@ -23,6 +23,7 @@ public sealed class GroundMusic : Component
     private static float timeValue;
 
     private Routine? previewRoutine;
+    private Routine? loadRoutine;
     private IMusicPlayer? preview;
 
     public bool isLoading;
@@ -101,7 +102,7 @@ public sealed class GroundMusic : Component
                 time = 0;
             }
         }
-        StartCoroutine(LoadAndPlay());
+        loadRoutine = StartCoroutine(LoadAndPlay());
     }
 
     public void ResumeMusic()
@@ -119,6 +120,13 @@ public sealed class GroundMusic : Component
     {
         StopCoroutine(previewRoutine);
         previewRoutine = null;
+        // A home song still loading would start playing over a preview (or a run) once it is ready.
+        if (isLoading)
+        {
+            StopCoroutine(loadRoutine);
+            isLoading = false;
+        }
+        loadRoutine = null;
         if (Audio.IsPlaying())
         {
             time = Audio.GetPosition();

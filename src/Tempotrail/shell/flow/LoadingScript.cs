@@ -26,7 +26,7 @@ public sealed class LoadingScript : Component
     protected internal override void Awake()
     {
         SceneInstance<LoadingScript>.Register(this);
-        AnalyticHelper.LogEvent("Step_First");
+        AnalyticHelper.Game_Step(GAME_STEP.Step_First);
         AnalyticHelper.SetCurrentLocation(LOCATION_NAME.LOADING_GAME);
         startWaitTime = Now;
         Fader.ShowCover();
@@ -84,6 +84,6 @@ public sealed class LoadingScript : Component
             Fader.HideCover();
             engine.Scenes.LoadScene(SceneNames.Home);
         }
-        AnalyticHelper.LogEvent("Step_GameLoaded");
+        AnalyticHelper.Game_Step(GAME_STEP.Step_GameLoaded);
     }
 }

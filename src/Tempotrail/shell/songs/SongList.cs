@@ -42,6 +42,7 @@ public sealed class SongList : PopupUI
     private DiamondWallet? wallet;
     private float toastLeft;
     private UiCanvas? canvas;
+    private ISongUnlockVideos? videosGiven;
 
     /// <summary>The selected category; kept across visits only while the remote settings keep the filter.</summary>
     public static string selectedTag
@@ -64,8 +65,12 @@ public sealed class SongList : PopupUI
     /// <summary>The favourite songs; the stored list unless a test gives another.</summary>
     public IFavoriteSongs? favorites { get; set; }
 
-    /// <summary>Rewarded videos that unlock a song; none until the video service is connected.</summary>
-    public ISongUnlockVideos videos { get; set; } = NoSongUnlockVideos.Instance;
+    /// <summary>Rewarded videos that unlock a song: the game's when its video service is up, else none.</summary>
+    public ISongUnlockVideos videos
+    {
+        get => videosGiven ??= RewardedSongVideos.OfGame();
+        set => videosGiven = value;
+    }
 
     /// <summary>Opens a song's play scene; the scene flow charges a locked song's price once its files are ready.</summary>
     public Action<Song> playSong { get; set; } = static song => Util.GoToGamePlay(song);
@@ -178,6 +183,25 @@ public sealed class SongList : PopupUI
         emptyText?.gameObject.SetActive(songItemsRaw.Count == 0);
         selectedRow = songItemsRaw.Count == 0 ? -1 : Math.Clamp(selectedRow, -1, songItemsRaw.Count - 1);
         ScrollChange();
+    }
+
+    /// <summary>
+    /// Brings a song's row into view (the daily gift's song): after 0.7 s the list glides there over 0.3 s, its own
+    /// glide stopped every frame; with <paramref name="rebuild"/> the rows are built again first.
+    /// </summary>
+    public void ScrollToSong(Song s, bool rebuild)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        if (rebuild)
+        {
+            BuidList(null, false);
+        }
+        scrollToSong = s.id;
+        if (container is not null && songItemsIds.TryGetValue(s.id, out var row))
+        {
+            var max = Math.Max(0f, container.sizeDelta.Y - ViewHeight);
+            StartCoroutine(SongListGlide.To(this, Math.Clamp(songItemsRaw[row].y, 0f, max), 0.7f, 0.3f));
+        }
     }
 
     /// <summary>Rebuilds for a category, keeping the search.</summary>

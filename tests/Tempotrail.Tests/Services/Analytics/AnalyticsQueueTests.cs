@@ -72,20 +72,29 @@ public sealed class AnalyticsQueueTests
         RemoteConfig.instance.EndLoad(false);
         Assert.True(service.isReady);
         AnalyticHelper.LogEvent("after_start");
-        var lines = WaitForLines(engine, service, 51);
-        Assert.Equal([.. Enumerable.Range(11, 50).Select(i => "early_" + i), "after_start"], lines.Select(l => l.GetProperty("name").GetString()));
-        Assert.Equal(Enumerable.Range(1, 51).Select(i => (long)i), lines.Select(l => l.GetProperty("seq").GetInt64()));
+        var lines = WaitForLines(engine, "after_start");
+        // The loaded settings report their step just before analytics starts: the 61st event waiting pushes out one more.
+        Assert.Equal([.. Enumerable.Range(12, 49).Select(i => "early_" + i), "Step_ConfigLoaded"], lines.Take(50).Select(l => l.GetProperty("name").GetString()));
+        Assert.Equal(Enumerable.Range(1, lines.Count).Select(i => (long)i), lines.Select(l => l.GetProperty("seq").GetInt64()));
+        Assert.Equal("firstopen", lines[50].GetProperty("name").GetString());
+        Assert.Equal("after_start", lines[^1].GetProperty("name").GetString());
     }
 
-    private static List<JsonElement> WaitForLines(Engine engine, AnalyticsService service, int count)
+    private static List<JsonElement> WaitForLines(Engine engine, string last)
     {
         var limit = DateTime.UtcNow + TimeSpan.FromMinutes(1);
-        while (service.Worker!.written < count && DateTime.UtcNow < limit)
+        var folder = Path.Combine(engine.DataPath, AnalyticsOptions.FolderName);
+        List<JsonElement> lines = [];
+        while (DateTime.UtcNow < limit)
         {
+            lines = [.. Directory.EnumerateFiles(folder, "events-*.jsonl").Order(StringComparer.Ordinal).SelectMany(File.ReadLines)
+                .Select(l => JsonDocument.Parse(l).RootElement)];
+            if (lines.Count > 0 && lines[^1].GetProperty("name").GetString() == last)
+            {
+                break;
+            }
             Thread.Sleep(10);
         }
-        var folder = Path.Combine(engine.DataPath, AnalyticsOptions.FolderName);
-        return [.. Directory.EnumerateFiles(folder, "events-*.jsonl").Order(StringComparer.Ordinal).SelectMany(File.ReadLines)
-            .Select(l => JsonDocument.Parse(l).RootElement)];
+        return lines;
     }
 }

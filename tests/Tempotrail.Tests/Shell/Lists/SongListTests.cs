@@ -3,12 +3,14 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.Storage;
 using Tempotrail.Progress;
 using Tempotrail.Services;
+using Tempotrail.Services.Ads;
 using Tempotrail.Session;
 using Tempotrail.Shell;
 using Tempotrail.Shell.Home;
 using Tempotrail.Shell.Popups;
 using Tempotrail.Shell.Songs;
 using Tempotrail.Tests.Fixtures;
+using Tempotrail.Tests.Services;
 using Tempotrail.Tests.Shell.Flow;
 
 namespace Tempotrail.Tests.Shell.Lists;
@@ -52,6 +54,95 @@ public sealed class SongListTests
         using var store = Reopened(stage);
         Assert.Equal(bought ? balance - price : balance, store.GetInt(CONFIG_STRING.Diamonds, -1));
         Assert.Equal(bought ? CONFIG_STRING.OpenSongValue : "", store.GetString(song.id, ""));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_row_unlocks_its_song_for_a_video_watched_to_the_end_or_says_videos_are_not_available(bool withVideos)
+    {
+        using var stage = new FlowStage();
+        Assert.True(stage.ToHome());
+        var song = stage.files[1];
+        song.type = nameof(SONG_TYPE.VIDEO);
+        ScriptedAdNetwork? network = null;
+        if (withVideos)
+        {
+            network = stage.engine.CreateObject("Network").AddComponent<ScriptedAdNetwork>();
+            network.available = true;
+            AdsManager.instance.UseNetwork(network);
+            stage.Run(0.5f);
+        }
+        var list = Open(stage);
+        var row = list.GetSongObjectById(song.id)!;
+        Assert.Equal(SONG_TYPE.VIDEO, row.type);
+        Assert.Equal(withVideos ? "Watch a video" : "Videos are not available", row.unlockText!.text);
+
+        row.ItemClick();
+        stage.Run(0.2f);
+        if (network is null)
+        {
+            Assert.Equal("Videos are not available", Assert.IsType<MessagePopup>(Util.FindOpen(MessagePopup.TemplateName)).message!.text);
+            Assert.Null(GameManager.instance);
+            return;
+        }
+        Assert.Equal([SongRowActions.VideoPlacement], network.shown);
+        Assert.Null(GameManager.instance);
+        network.Rewarded();
+        network.Closed();
+        Assert.True(stage.RunUntil(() => GameManager.instance is not null));
+        Assert.Same(song, NotesManager.instance.song);
+        using var store = Reopened(stage);
+        Assert.Equal(CONFIG_STRING.OpenSongValue, store.GetString(song.id, ""));
+    }
+
+    [Fact]
+    public void The_further_category_titles_the_more_tab_and_a_song_seen_for_two_seconds_is_reported_once()
+    {
+        using var stage = new FlowStage();
+        Assert.True(stage.ToHome());
+        stage.files[0].name = "Zulu";
+        AnalyticHelper.ClearRecorded();
+        var list = Open(stage);
+        Assert.Equal([1, 2, 3], Enumerable.Range(0, 3).Select(i => stage.files[i].ordering));
+        stage.Run(1.5f);
+        Assert.Empty(Impressions());
+        stage.Run(1f);
+        Assert.Equal(Ids(stage, 0, 1, 2), Impressions());
+
+        list.songFilter!.listItems.Single(t => t.tagName == SongTags.More).OnClick(true);
+        stage.Run(0.5f);
+        var more = Assert.IsType<MoreFilter>(Util.FindOpen(MoreFilter.TemplateName));
+        more.items.Single(i => i.tagName == "SORT_BY_NAME").On_Click();
+        stage.Run(3f);
+
+        Assert.Equal("MORE [BY NAME]", list.songFilter.selected!.text!.text);
+        Assert.Equal(Ids(stage, 1, 2, 0), list.songItemsRaw.Select(r => r.i.id));
+        Assert.Equal(Ids(stage, 0, 1, 2), Impressions());
+        list.ScrollToTag("NO_SUCH_TAG");
+        Assert.Empty(list.songItemsRaw);
+        Assert.True(list.emptyText!.gameObject.activeSelf);
+    }
+
+    private static List<string> Impressions() =>
+        [.. AnalyticHelper.RecordedSongEvents.Where(e => e.status == SONG_STATUS.song_impression).Select(e => e.song!.id).Order()];
+
+    [Fact]
+    public void Scrolling_to_a_song_far_down_the_list_brings_its_row_into_the_pool()
+    {
+        using var stage = new FlowStage(songs: 14);
+        Assert.True(stage.ToHome());
+        var list = Open(stage);
+        Assert.Null(list.GetSongObjectById(stage.files[13].id));
+
+        list.ScrollToSong(stage.files[13], rebuild: true);
+        stage.Run(0.5f);
+        Assert.Equal(0f, list.container!.anchoredY);
+        stage.Run(1f);
+
+        Assert.Equal(list.container.sizeDelta.Y - list.ViewHeight, list.container.anchoredY, 1f);
+        Assert.NotNull(list.GetSongObjectById(stage.files[13].id));
+        Assert.Null(list.GetSongObjectById(stage.files[0].id));
     }
 
     [Fact]
@@ -101,6 +192,13 @@ public sealed class SongListTests
         stage.Run(1.5f);
         Assert.Equal("", list.preview.currentPlayId);
         Assert.True(second.diskPlayIcon!.activeSelf);
+        Assert.False(music.audioSource.IsPlaying);
+
+        // Back on the home screen, its own song plays again.
+        first.ItemPlaySong();
+        Assert.True(stage.RunUntil(() => music.audioSource.IsPlaying, 3f));
+        list.Close();
+        Assert.True(stage.RunUntil(() => AudioEngine.instance.IsPlaying(), 3f));
         Assert.False(music.audioSource.IsPlaying);
     }
 
