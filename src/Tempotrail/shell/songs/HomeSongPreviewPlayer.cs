@@ -50,7 +50,11 @@ public sealed class HomeSongPreviewPlayer : ISongPreviewPlayer
     {
         music.PreviewPlaying -= started;
         music.EndPreview();
-        music.PlayMusic(null);
+        // Only on the home screen that stays: a list closed by a scene change leaves the music to the next scene.
+        if (music.isActiveAndEnabled)
+        {
+            music.PlayMusic(null);
+        }
     }
 
     /// <summary>The song's audio file on the device, else the one packed with the game; null when neither exists.</summary>

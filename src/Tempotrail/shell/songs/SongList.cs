@@ -185,6 +185,25 @@ public sealed class SongList : PopupUI
         ScrollChange();
     }
 
+    /// <summary>
+    /// Brings a song's row into view (the daily gift's song): after 0.7 s the list glides there over 0.3 s, its own
+    /// glide stopped every frame; with <paramref name="rebuild"/> the rows are built again first.
+    /// </summary>
+    public void ScrollToSong(Song s, bool rebuild)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        if (rebuild)
+        {
+            BuidList(null, false);
+        }
+        scrollToSong = s.id;
+        if (container is not null && songItemsIds.TryGetValue(s.id, out var row))
+        {
+            var max = Math.Max(0f, container.sizeDelta.Y - ViewHeight);
+            StartCoroutine(SongListGlide.To(this, Math.Clamp(songItemsRaw[row].y, 0f, max), 0.7f, 0.3f));
+        }
+    }
+
     /// <summary>Rebuilds for a category, keeping the search.</summary>
     public void ScrollToTag(string tagName) => BuidList(tagName, false);
 

@@ -109,6 +109,7 @@ public sealed class SongPreview(SongList list, HomeManager? home)
         if (used)
         {
             Player.Stop();
+            used = false;
         }
         currentPlayId = "";
     }

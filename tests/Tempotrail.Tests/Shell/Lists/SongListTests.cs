@@ -128,6 +128,24 @@ public sealed class SongListTests
         [.. AnalyticHelper.RecordedSongEvents.Where(e => e.status == SONG_STATUS.song_impression).Select(e => e.song!.id).Order()];
 
     [Fact]
+    public void Scrolling_to_a_song_far_down_the_list_brings_its_row_into_the_pool()
+    {
+        using var stage = new FlowStage(songs: 14);
+        Assert.True(stage.ToHome());
+        var list = Open(stage);
+        Assert.Null(list.GetSongObjectById(stage.files[13].id));
+
+        list.ScrollToSong(stage.files[13], rebuild: true);
+        stage.Run(0.5f);
+        Assert.Equal(0f, list.container!.anchoredY);
+        stage.Run(1f);
+
+        Assert.Equal(list.container.sizeDelta.Y - list.ViewHeight, list.container.anchoredY, 1f);
+        Assert.NotNull(list.GetSongObjectById(stage.files[13].id));
+        Assert.Null(list.GetSongObjectById(stage.files[0].id));
+    }
+
+    [Fact]
     public void A_favourite_is_stored_at_once_and_lists_under_favourites()
     {
         using var stage = new FlowStage();
@@ -174,6 +192,13 @@ public sealed class SongListTests
         stage.Run(1.5f);
         Assert.Equal("", list.preview.currentPlayId);
         Assert.True(second.diskPlayIcon!.activeSelf);
+        Assert.False(music.audioSource.IsPlaying);
+
+        // Back on the home screen, its own song plays again.
+        first.ItemPlaySong();
+        Assert.True(stage.RunUntil(() => music.audioSource.IsPlaying, 3f));
+        list.Close();
+        Assert.True(stage.RunUntil(() => AudioEngine.instance.IsPlaying(), 3f));
         Assert.False(music.audioSource.IsPlaying);
     }
 
