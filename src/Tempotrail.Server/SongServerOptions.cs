@@ -29,6 +29,9 @@ public sealed class SongServerOptions
     /// <summary>Runs before every endpoint: a test's own way to bend an answer. Call the next delegate to go on.</summary>
     public Func<HttpContext, RequestDelegate, Task>? Middleware { get; init; }
 
+    /// <summary>The players' PostgreSQL database (a connection string); none (player calls answer 503) when null.</summary>
+    public string? PlayersDatabase { get; init; }
+
     /// <summary>Writes the server's log to the console.</summary>
     public bool LogToConsole { get; init; }
 
@@ -40,6 +43,7 @@ public sealed class SongServerOptions
         [Key(nameof(Hosting.ServerSettings.StoreFolder))] = StoreFolder ?? "",
         [Key(nameof(Hosting.ServerSettings.PublicBaseAddress))] = PublicBaseAddress?.AbsoluteUri ?? "",
         [Key(nameof(Hosting.ServerSettings.EventsFolder))] = EventsFolder ?? "",
+        ["ConnectionStrings:" + Database.PlayerDatabase.ConnectionName] = PlayersDatabase ?? "",
     };
 
     private static string Key(string name) => Hosting.ServerSettings.Section + ":" + name;

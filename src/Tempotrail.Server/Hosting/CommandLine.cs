@@ -41,6 +41,10 @@ internal static class CommandLine
         {
             return Fail(SongServer.Describe(error), 2);
         }
+        catch (Npgsql.NpgsqlException error)
+        {
+            return Fail("The players' database cannot be used: " + error.Message, 1);
+        }
         catch (IOException error) when (error.InnerException is SocketException || error.Message.Contains("address", StringComparison.OrdinalIgnoreCase))
         {
             return Fail("Cannot listen: " + error.Message, 1);

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Options;
 using Tempotrail.Server.Analytics;
 using Tempotrail.Server.Content;
+using Tempotrail.Server.Database;
 using Tempotrail.Server.Health;
 using Tempotrail.Server.Settings;
 using Tempotrail.Server.Store;
@@ -29,6 +30,8 @@ internal static class ServerPipeline
         services.AddSingleton<StoreListing>();
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<EventStore>();
+        services.AddSingleton<PlayerDatabase>();
+        services.AddHostedService<DatabaseStartup>();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
