@@ -1,6 +1,7 @@
 using Tempotrail.Platform.Storage;
 using Tempotrail.Progress;
 using Tempotrail.Shell;
+using Tempotrail.Shell.Flow;
 using Tempotrail.Shell.Home;
 using Tempotrail.Shell.Popups;
 using Tempotrail.Tests.Platform;
@@ -61,11 +62,11 @@ public sealed class HomeTests
     }
 
     [Theory]
-    [InlineData("DailyGift", "DailyGift")]
-    [InlineData("Achievements", "Achievements")]
-    [InlineData("LeaderBoard", "LeaderBoard")]
-    [InlineData("Profile", "SignIn")]
-    public void Each_screen_to_come_opens_once_as_a_finished_placeholder(string button, string popup)
+    [InlineData("DailyGift", "DailyGift", typeof(Tempotrail.Shell.Rewards.DailyGift))]
+    [InlineData("Achievements", "Achievements", typeof(Tempotrail.Shell.Rewards.Achievements))]
+    [InlineData("LeaderBoard", "LeaderBoard", typeof(PlaceholderPopup))]
+    [InlineData("Profile", "SignIn", typeof(PlaceholderPopup))]
+    public void Each_home_button_opens_its_screen_once_finished_or_a_placeholder(string button, string popup, Type screen)
     {
         using var stage = new FlowStage();
         Assert.True(stage.ToHome());
@@ -86,10 +87,47 @@ public sealed class HomeTests
         var open = new List<PopupUI>();
         stage.engine.FindAll(open);
         var shown = Assert.Single(open, p => p.isOpen && p.popupName == popup);
-        Assert.IsType<PlaceholderPopup>(shown);
+        Assert.IsType(screen, shown);
         shown.Close();
         stage.Run(0.5f);
         Assert.Null(Util.FindOpen(popup));
+    }
+
+    [Theory]
+    [InlineData("Profile", "SignIn")]
+    [InlineData("Settings", "Settings")]
+    [InlineData("DailyGift", "DailyGift")]
+    [InlineData("LeaderBoard", "LeaderBoard")]
+    public void The_back_key_closes_what_the_home_opened_then_asks_before_quitting_and_a_second_press_stays(string button, string popup)
+    {
+        using var stage = new FlowStage();
+        Assert.True(stage.ToHome());
+        var home = HomeManager.instance!;
+        Action press = button switch
+        {
+            "Settings" => home.ShowSettings,
+            "DailyGift" => home.ShowDailyGift,
+            "LeaderBoard" => home.ShowLeaderboard,
+            _ => home.Profile_Click,
+        };
+        void Back()
+        {
+            stage.engine.Input.PressBack();
+            stage.Run(0.6f);
+        }
+
+        press();
+        stage.Run(0.6f);
+        Assert.NotNull(Util.FindOpen(popup));
+        Back();
+        Assert.Null(Util.FindOpen(popup));
+        Assert.Null(Util.FindOpen(ExitPopUp.TemplateName));
+
+        Back();
+        Assert.NotNull(Util.FindOpen(ExitPopUp.TemplateName));
+        Back();
+        Assert.Null(Util.FindOpen(ExitPopUp.TemplateName));
+        Assert.Equal(SceneNames.Home, stage.scene);
     }
 
     [Theory]

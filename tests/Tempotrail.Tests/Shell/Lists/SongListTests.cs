@@ -73,7 +73,7 @@ public sealed class SongListTests
             AdsManager.instance.UseNetwork(network);
             stage.Run(0.5f);
         }
-        var list = Open(stage);
+        var list = Open(stage, withVideos ? null : NoSongUnlockVideos.Instance);
         var row = list.GetSongObjectById(song.id)!;
         Assert.Equal(SONG_TYPE.VIDEO, row.type);
         Assert.Equal(withVideos ? "Watch a video" : "Videos are not available", row.unlockText!.text);
@@ -119,6 +119,12 @@ public sealed class SongListTests
         Assert.Equal("MORE [BY NAME]", list.songFilter.selected!.text!.text);
         Assert.Equal(Ids(stage, 1, 2, 0), list.songItemsRaw.Select(r => r.i.id));
         Assert.Equal(Ids(stage, 0, 1, 2), Impressions());
+
+        // Another language renames the tabs and keeps the category.
+        Assert.True(LocalizationManager.instance.GetDictionary("Deutsch", "Key,English,Deutsch\nMORE,More,Mehr\nSORT_BY_NAME,By name,Nach Name\n"));
+        Assert.Equal("MEHR [NACH NAME]", list.songFilter.selected!.text!.text);
+        Assert.Equal(Ids(stage, 1, 2, 0), list.songItemsRaw.Select(r => r.i.id));
+
         list.ScrollToTag("NO_SUCH_TAG");
         Assert.Empty(list.songItemsRaw);
         Assert.True(list.emptyText!.gameObject.activeSelf);
@@ -251,10 +257,15 @@ public sealed class SongListTests
     }
 
     // SONGS pressed twice still opens one list.
-    private static SongList Open(FlowStage stage)
+    // The game's own videos unless the list is given others before it starts.
+    private static SongList Open(FlowStage stage, ISongUnlockVideos? videos = null)
     {
         HomeManager.instance!.ShowSongList();
         HomeManager.instance.ShowSongList();
+        if (videos is not null && Util.FindOpen(SongList.TemplateName) is SongList made)
+        {
+            made.videos = videos;
+        }
         stage.Run(0.5f);
         var open = new List<PopupUI>();
         stage.engine.FindAll(open);
