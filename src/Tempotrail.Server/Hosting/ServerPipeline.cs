@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Options;
+using Tempotrail.Server.Accounts;
 using Tempotrail.Server.Analytics;
 using Tempotrail.Server.Content;
 using Tempotrail.Server.Database;
@@ -32,6 +33,7 @@ internal static class ServerPipeline
         services.AddSingleton<EventStore>();
         services.AddSingleton<PlayerDatabase>();
         services.AddHostedService<DatabaseStartup>();
+        services.AddAccounts(builder.Configuration);
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -48,11 +50,15 @@ internal static class ServerPipeline
         var app = builder.Build();
         if (middleware is not null)
             app.Use(middleware);
+        app.UseAuthentication();
+        app.UseAuthorization();
+        app.UseRateLimiter();
         app.MapHealth();
         app.MapSongs();
         app.MapSettings();
         app.MapStore();
         app.MapAnalytics();
+        app.MapAccounts();
         return app;
     }
 }
