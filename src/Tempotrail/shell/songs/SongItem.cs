@@ -103,9 +103,12 @@ public sealed class SongItem : Component
         Text(labelText, item.label);
         if (labelObj?.GetComponent<UiRect>() is { } badge && nameText?.GetComponent<UiRect>() is { } name)
         {
-            // After the name, but clear of the rank on an open song's row.
+            // After the name; when the rank leaves no room there, after the score on the line below.
             var room = (rankObj?.activeSelf ?? false) ? SongItemView.RankLeft : SongItemView.Width - 230f;
-            badge.anchoredX = Math.Min(name.anchoredX + Math.Min(nameWidth, name.sizeDelta.X) + 18f, room - badge.sizeDelta.X - 8f);
+            var afterName = name.anchoredX + Math.Min(nameWidth, name.sizeDelta.X) + 18f;
+            var fits = afterName + badge.sizeDelta.X + 8f <= room;
+            badge.anchoredX = fits ? afterName : name.anchoredX + SongItemView.ScoreWidth;
+            badge.anchoredY = fits ? SongItemView.BadgeTop : SongItemView.BadgeTop - SongItemView.LineStep;
         }
         ShowDisk(songType);
     }

@@ -12,6 +12,13 @@ public static class SongItemView
     public const float NameSize = 44f;
     public const float NameSpacing = 1.5f;
 
+    /// <summary>The badge's top below the row's top, on the name's line, and how much lower the second line is.</summary>
+    public const float BadgeTop = -28f;
+    public const float LineStep = 62f;
+
+    /// <summary>The stars and the score on the second line.</summary>
+    public const float ScoreWidth = 290f;
+
     /// <summary>Where the rank begins, from the row's left edge.</summary>
     public const float RankLeft = Width - 430f;
 
@@ -74,7 +81,7 @@ public static class SongItemView
         best.GetComponent<UiRect>()!.Place(Left, new Vector2(150, 0), new Vector2(300, 56), Left);
         item.bestScoreText = best;
 
-        var label = row.CreateRect("Label").Place(new Vector2(0, 1), new Vector2(x, -28), new Vector2(104, 48), new Vector2(0, 1));
+        var label = row.CreateRect("Label").Place(new Vector2(0, 1), new Vector2(x, BadgeTop), new Vector2(96, 48), new Vector2(0, 1));
         var badge = label.AddImage(NeonStyle.Magenta, 24f);
         badge.raycastTarget = false;
         item.labelText = label.Label("Text", "", 28f, Color.white, bold: true);
@@ -90,7 +97,7 @@ public static class SongItemView
     {
         var rank = row.CreateRect("Rank").Place(Right, new Vector2(-330, 0), new Vector2(100, 100), Right);
         Press(rank, item.Rank_Click);
-        var caption = rank.Label("Caption", "RANK", 24f, NeonStyle.InkDim, bold: true);
+        var caption = rank.Label("Caption", "RANK", 28f, NeonStyle.InkDim, bold: true);
         caption.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(100, 34), new Vector2(0.5f, 1));
         item.rankText = rank.Label("Text", "--", 38f, NeonStyle.Cyan, bold: true);
         item.rankText.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(100, 54), new Vector2(0.5f, 0));

@@ -25,7 +25,7 @@ public static class SongListView
         Search(panel, list);
         Tabs(panel, list);
         Rows(panel, list);
-        var hint = panel.Label("Keys", LocalizationManager.Text("SONG_LIST_KEYS"), 30f, NeonStyle.InkDim.WithAlpha(0.8f));
+        var hint = panel.Label("Keys", LocalizationManager.Text("SONG_LIST_KEYS"), 34f, NeonStyle.InkDim.WithAlpha(0.85f));
         hint.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(1000, 52), new Vector2(0.5f, 0));
     }
 
