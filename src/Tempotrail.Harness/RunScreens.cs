@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tempotrail.Level.Road;
 using Tempotrail.Platform;
 using Tempotrail.Session;
 using Tempotrail.Session.Ui;
@@ -11,7 +12,8 @@ namespace Tempotrail.Harness;
 /// The in-game screens of a windowed run: built over the run's scene, the score shown on the top bar, the result
 /// screen kept in view for a while after the run ends. With <c>--pause-at</c> the player presses the back key once
 /// at that song time and touches the pause screen a second later; with <c>--shots</c> every screen is saved as a
-/// PNG file the first time it shows (run, pause, a crash's impact and fall, revival, prepare after a revival, result).
+/// PNG file the first time it shows (run, the first turn and the first jump after the start, pause, a crash's
+/// impact, throw and fall, revival, prepare after a revival, result).
 /// </summary>
 public sealed class RunScreens
 {
@@ -19,8 +21,15 @@ public sealed class RunScreens
     public const float PauseSeconds = 1f;
     private const float ShotDelaySeconds = 0.15f;
 
-    /// <summary>The first moments of a crash, its sparks and flash; after them the vehicle is seen falling.</summary>
+    /// <summary>The first moments of a crash, its sparks and flash; then the vehicle thrown off, then falling away.</summary>
     private const float CrashImpactSeconds = 0.4f;
+    private const float CrashThrownSeconds = 0.9f;
+
+    /// <summary>The turn pictured is the first after the start's sequence, once the camera has settled behind the vehicle.</summary>
+    private const double TurnAfterSeconds = 12;
+
+    /// <summary>The turn is pictured this long after the tap, the vehicle swung into the new heading and the road beyond it in view.</summary>
+    private const double TurnShotSeconds = 0.35;
 
     private readonly Engine engine;
     private readonly RunHarness run;
@@ -30,6 +39,7 @@ public sealed class RunScreens
     private readonly Dictionary<string, float> shownFor = [];
     private bool paused;
     private float resultFor;
+    private double? turnAt;
 
     public RunScreens(Engine engine, RunHarness run, string? shotsFolder, double? pauseAt)
     {
@@ -103,8 +113,11 @@ public sealed class RunScreens
             "result" => ResultSeconds - 0.2f,
             "pause" => PauseSeconds * 0.7f,
             "prepare" or "prepare-after-revival" => 0f,
-            "crash-impact" => 0.2f,
-            "crash-fall" => 0.42f,
+            "crash-impact" => 0.15f,
+            "crash-thrown" => 0.2f,
+            "crash-fallen" => 0.3f,
+            "turn" => 0f,
+            "jump" => 0.5f,
             _ => ShotDelaySeconds,
         };
         if (shotsFolder is null || time < wait || !shot.Add(name))
@@ -127,9 +140,15 @@ public sealed class RunScreens
         {
             return "revival";
         }
-        if (run.Scene.Character.crashStage == CrashStage.Falling)
+        var character = run.Scene.Character;
+        if (character.crashStage == CrashStage.Falling)
         {
-            return run.Scene.Character.crashSeconds < CrashImpactSeconds ? "crash-impact" : "crash-fall";
+            return character.crashSeconds switch
+            {
+                < CrashImpactSeconds => "crash-impact",
+                < CrashThrownSeconds => "crash-thrown",
+                _ => "crash-fallen",
+            };
         }
         if (screens.gamePauseUI!.gameObject.activeSelf)
         {
@@ -139,10 +158,31 @@ public sealed class RunScreens
         {
             return game.continueCount > 0 ? "prepare-after-revival" : "prepare";
         }
-        if (game.isLive && pauseAt is double at && run.Scene.Character.songClock.seconds >= at - 1.5)
+        if (game.isLive && character.isFly)
+        {
+            return "jump";
+        }
+        if (game.isLive && turnAt is null && MidTurn(character))
+        {
+            turnAt = character.songClock.seconds;
+        }
+        if (game.isLive && character.songClock.seconds >= turnAt + TurnShotSeconds && !shot.Contains("turn"))
+        {
+            return "turn";
+        }
+        if (game.isLive && pauseAt is double at && character.songClock.seconds >= at - 1.5)
         {
             return "run";
         }
         return null;
+    }
+
+    /// <summary>Half way round the drift of a turn, a while after the start.</summary>
+    private static bool MidTurn(CharacterController character)
+    {
+        var segment = character.currRealNoteDriftDetail;
+        return character.songClock.seconds >= TurnAfterSeconds && segment is not null && segment.angleDrift != 0
+            && segment.noteDriftType is NOTE_DRIFT_TYPE.NORMAL or NOTE_DRIFT_TYPE.HOLD
+            && character.distance >= (segment.distanceStartDrift + segment.distanceEndDrift) / 2;
     }
 }

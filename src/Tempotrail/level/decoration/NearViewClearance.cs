@@ -7,11 +7,18 @@ namespace Tempotrail.Level.Decoration;
 /// <summary>
 /// Keeps the decoration out of the space just round the camera: a piece whose box comes within
 /// <see cref="Clearance"/> units of the eye is not drawn, so a boulder or a wall the camera passes close by never
-/// fills a corner of the picture as a flat slab. It is drawn again once it is clear.
+/// fills a corner of the picture as a flat slab. It is drawn again once it is clear. Given something the camera
+/// watches (a crashed vehicle falling away), a piece that stands in the line of sight to it is left undrawn too, so
+/// the vehicle is never lost behind a wall or a boulder it was thrown against.
 /// </summary>
 public sealed class NearViewClearance
 {
     public const float Clearance = 7f;
+
+    /// <summary>How far from the line between the eye and the watched thing a piece must keep to be drawn.</summary>
+    public const float SightClearance = 2f;
+
+    private const int SightSamples = 32;
 
     private readonly List<MeshRenderer> scratch = [];
     private readonly Dictionary<Mesh, (Vector3 min, Vector3 max)> bounds = [];
@@ -21,8 +28,11 @@ public sealed class NearViewClearance
 
     public void Begin() => hidden = 0;
 
-    /// <summary>Draws or hides each model under <paramref name="piece"/> by its distance from <paramref name="eye"/>.</summary>
-    public void Apply(GameObject piece, Vector3 eye)
+    /// <summary>
+    /// Draws or hides each model under <paramref name="piece"/> by its distance from <paramref name="eye"/> and, when
+    /// given, from the line of sight to <paramref name="watched"/>.
+    /// </summary>
+    public void Apply(GameObject piece, Vector3 eye, Vector3? watched = null)
     {
         ArgumentNullException.ThrowIfNull(piece);
         scratch.Clear();
@@ -33,7 +43,10 @@ public sealed class NearViewClearance
             {
                 continue;
             }
-            bool near = Distance(eye, renderer.transform.localToWorldMatrix, Bounds(mesh)) < Clearance;
+            var world = renderer.transform.localToWorldMatrix;
+            var box = Bounds(mesh);
+            bool near = Distance(eye, world, box) < Clearance
+                || (watched is Vector3 seen && SightDistance(eye, seen, world, box) < SightClearance);
             renderer.enabled = !near;
             if (near)
             {
@@ -56,6 +69,17 @@ public sealed class NearViewClearance
         }
         var outside = Vector3.Max(Vector3.Zero, Vector3.Max(min - eye, eye - max));
         return outside.Length();
+    }
+
+    /// <summary>The least distance from the line between <paramref name="eye"/> and <paramref name="seen"/> to the world box, sampled along it.</summary>
+    public static float SightDistance(Vector3 eye, Vector3 seen, Matrix4x4 world, (Vector3 min, Vector3 max) local)
+    {
+        float least = float.MaxValue;
+        for (int k = 0; k <= SightSamples; k++)
+        {
+            least = MathF.Min(least, Distance(Vector3.Lerp(eye, seen, k / (float)SightSamples), world, local));
+        }
+        return least;
     }
 
     private (Vector3 min, Vector3 max) Bounds(Mesh mesh)

@@ -99,22 +99,26 @@ public sealed class RoadDecoration : Component, IRoadDecoration
     /// <summary>Where the camera's eye is, for keeping the decoration out of its near space; the scene's set-up hands it in.</summary>
     public Func<System.Numerics.Vector3?>? viewPoint;
 
+    /// <summary>Something the camera watches without following it, kept in sight; the scene's set-up hands it in.</summary>
+    public Func<System.Numerics.Vector3?>? watchedPoint;
+
     /// <summary>The decoration kept away from the camera's eye.</summary>
     public NearViewClearance nearView { get; } = new();
 
     protected internal override void LateUpdate()
     {
         if (viewPoint?.Invoke() is not System.Numerics.Vector3 eye) return;
+        var watched = watchedPoint?.Invoke();
         nearView.Begin();
         foreach (var block in liHouseNeonDecor)
         {
             if (!block.gameObject.activeInHierarchy) continue;
-            foreach (var item in block.liHouseDecorLeft) nearView.Apply(item.gameObject, eye);
-            foreach (var item in block.liHouseDecorRight) nearView.Apply(item.gameObject, eye);
+            foreach (var item in block.liHouseDecorLeft) nearView.Apply(item.gameObject, eye, watched);
+            foreach (var item in block.liHouseDecorRight) nearView.Apply(item.gameObject, eye, watched);
         }
         foreach (var fall in liWaterFallRockNeonObj)
         {
-            if (fall.gameObject.activeInHierarchy) nearView.Apply(fall.gameObject, eye);
+            if (fall.gameObject.activeInHierarchy) nearView.Apply(fall.gameObject, eye, watched);
         }
     }
 

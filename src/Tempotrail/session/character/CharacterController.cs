@@ -25,6 +25,10 @@ public sealed class CharacterController : Component
 
     public const float CrashShakeUnits = 0.7f;
     public const float CrashShakeSeconds = 0.45f;
+
+    /// <summary>How much of the falling vehicle's movement across the picture the lens turns after, and how fast.</summary>
+    public const float CrashWatchShare = 0.75f;
+    public const float CrashWatchRate = 5f;
     public const float FinishDriveSeconds = 5f;
 
     public const float RedTrailTime = CharacterTrails.RedTrailTime;

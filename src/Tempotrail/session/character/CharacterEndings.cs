@@ -22,7 +22,7 @@ internal sealed class CharacterEndings(CharacterController character)
         completionDue = false;
         if (crashStage != CrashStage.None)
         {
-            Jolt(Vector3.Zero);
+            character.camFollow?.shake?.Settle();
         }
         crashStage = CrashStage.None;
         character.charModel?.gameObject.SetActive(true);
@@ -45,7 +45,6 @@ internal sealed class CharacterEndings(CharacterController character)
             yield return null;
         }
         crashStage = CrashStage.Fallen;
-        Jolt(Vector3.Zero);
         character.charModel?.gameObject.SetActive(false);
         float rest = CharacterController.DeathSpinSeconds + CharacterController.DeathWaitSeconds - t;
         if (rest > 0f)
@@ -59,11 +58,14 @@ internal sealed class CharacterEndings(CharacterController character)
         character.Game?.GameOver();
     }
 
+    // The camera stays where the crash happened; its lens shakes and turns after the vehicle so the fall stays in the
+    // picture until the vehicle is lost in the dark.
     private void Jolt(Vector3 offset)
     {
         if (character.camFollow?.shake is { } lens)
         {
             lens.offset = offset;
+            lens.Watch(fall.position, CharacterController.CrashWatchShare, CharacterController.CrashWatchRate, character.engine.Time.deltaTime);
         }
     }
 

@@ -22,6 +22,8 @@ public sealed partial class GameResult
     /// <summary>The farthest right of the centre the favourite badge stands, at the title's end.</summary>
     public float favoriteMaxX = 420f;
 
+    private const float FavoriteGap = 15f;
+
     private float titleWidth;
     private float titleSize;
 
@@ -59,7 +61,15 @@ public sealed partial class GameResult
         {
             return;
         }
-        favoriteButton.anchoredX = Math.Min((titleWidth / 2) + 15, favoriteMaxX);
+        // A long title moves left by up to half the badge, so that the title with its badge stands in the middle
+        // rather than the title alone with the badge hard against the edge.
+        var badgeEnd = (titleWidth / 2) + FavoriteGap + favoriteButton.sizeDelta.X;
+        var shift = Math.Clamp(badgeEnd - (titleMaxWidth / 2), 0f, (FavoriteGap + favoriteButton.sizeDelta.X) / 2);
+        if (songName?.GetComponent<UiRect>() is { } line)
+        {
+            line.anchoredX = -shift;
+        }
+        favoriteButton.anchoredX = Math.Min((titleWidth / 2) + FavoriteGap, favoriteMaxX) - shift;
         ShowFavorite();
     }
 

@@ -77,6 +77,7 @@ public sealed class RunScene
         Map.characterDistance = () => Character.distance;
         Map.characterPosition = () => Character.transform.position;
         Decoration.viewPoint = () => Camera.cameraRig?.transform.position;
+        Decoration.watchedPoint = () => Character.crashStage == CrashStage.Falling ? Character.transform.position : null;
         if (Decoration.ground?.GetComponent<GridFollow>() is { } grid)
         {
             grid.follow = Character.transform;

@@ -10,6 +10,8 @@ namespace Tempotrail.Tests.Session.Result;
 /// <summary>The result screen as the play scene builds it, under the top bar's wallet, in a portrait and a wide window.</summary>
 public sealed class ResultLayoutTests
 {
+    private const float EdgeMargin = 80f;
+
     private const string Long = "The Extraordinarily Long Title Of A Song Nobody Could Fit On One Line";
 
     [Theory]
@@ -44,8 +46,9 @@ public sealed class ResultLayoutTests
         AssertApart(text, change, "title", "wallet's change");
         AssertApart(badge, wallet, "favourite", "wallet");
         AssertApart(badge, change, "favourite", "wallet's change");
-        Assert.InRange(text.x, 0, canvas.designSize.X);
-        Assert.InRange(badge.xMax, 0, canvas.designSize.X);
+        // Title and badge keep clear of both edges: a long title does not leave its badge hard against one.
+        Assert.True(Math.Min(text.x, canvas.designSize.X - badge.xMax) >= EdgeMargin,
+            $"the title ({text}) and its favourite ({badge}) come within {EdgeMargin} of an edge of {canvas.designSize.X}");
         // Within the window, not cut by its edge.
         Assert.InRange(canvas.DesignToScreen(new Vector2(badge.xMax, badge.y)).X, 0, width);
         Assert.InRange(result.songName!.fontSize, 56 * GameResult.TitleLeastScale, 56);
