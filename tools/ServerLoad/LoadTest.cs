@@ -26,7 +26,9 @@ internal static class LoadTest
             using var kestrel = await Servers.SongServer(content);
             using var nginx = await Servers.Nginx(options.Nginx, content, work.FullName);
             Console.WriteLine($"{options.Clients} clients, {options.RequestsPerRound} range requests per round, {options.Rounds} rounds each, {names.Count} songs");
-            var warmUp = Math.Min(options.RequestsPerRound, 2000);
+            // Long enough for the song server's hot paths to be compiled at their final tier: with 2,000 its first
+            // round still ran a third slower than the later ones.
+            var warmUp = Math.Min(options.RequestsPerRound, 10_000);
             await LoadRound.Run(options, names, files, kestrel, 0, warmUp);
             await LoadRound.Run(options, names, files, nginx, 0, warmUp);
             var results = new List<RoundResult>();

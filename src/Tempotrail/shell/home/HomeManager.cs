@@ -54,11 +54,26 @@ public sealed class HomeManager : Component
 
     private static Song? CurrentSong => GlobalConfig.GetCurrentSong();
 
+    private Func<bool>? backKeyRule;
+
+    // With nothing on the screen the back key asks before quitting; with a popup still shown (one the popups' own
+    // rule does not close, or one still closing) it waits.
+    private bool OnBackKey()
+    {
+        if (!isActiveAndEnabled || PopupBackKey.AnyShown(engine))
+        {
+            return false;
+        }
+        return PopupBackKey.ShowExitPrompt();
+    }
+
     protected internal override void Awake() => SceneInstance<HomeManager>.Register(this);
 
     protected internal override void Start()
     {
         SceneFader.instance.showHome = ShowHome;
+        backKeyRule = OnBackKey;
+        GlobalConfig.instance.backKey.Add(BackKeyOrder.Home, backKeyRule);
         ShowHome();
         PlayHomeMusic(CurrentSong, resume: true);
         RateUs.CheckAndOpenRate(GlobalConfig.instance.catalogue.officialSongs,
@@ -73,6 +88,10 @@ public sealed class HomeManager : Component
 
     protected internal override void OnDestroy()
     {
+        if (backKeyRule is not null && GlobalConfig.exists)
+        {
+            GlobalConfig.instance.backKey.Remove(backKeyRule);
+        }
         if (SceneFader.exists && SceneFader.instance.showHome == ShowHome)
         {
             SceneFader.instance.showHome = null;

@@ -16,7 +16,7 @@ public static class PopupBackKey
         ExitPopUp.TemplateName, MessagePopup.TemplateName, MessagePopup.SmallTemplateName, "LanguageSelection",
         "FreeVideo", Tips.TemplateName, "LeaderBoard", "DailyGift", Credit.TemplateName, "PermissionNeeded",
         "SongDetails", "DevInfo", "MoreFilter", RateUsNew.TemplateName, RateUs.TemplateName, "Settings",
-        "CharacterList", "Achievements", "LocalSongImport", "SongList", "TutorialPopup",
+        "CharacterList", "Achievements", "LocalSongImport", "SongList", "SignIn", "TutorialPopup",
     ];
 
     private static readonly ConditionalWeakTable<BackKeyRules, object> Registered = [];
@@ -44,6 +44,15 @@ public static class PopupBackKey
     {
         Util.ShowPopUp(ExitPopUp.TemplateName);
         return true;
+    }
+
+    /// <summary>Whether any popup is on the screen, opening, open or still closing.</summary>
+    public static bool AnyShown(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var all = new List<PopupUI>();
+        engine.FindAll(all);
+        return all.Exists(p => p.isActiveAndEnabled);
     }
 
     public static PopupUI? FirstOpen(Engine engine)

@@ -1,6 +1,7 @@
 using Tempotrail.Platform.Storage;
 using Tempotrail.Progress;
 using Tempotrail.Shell;
+using Tempotrail.Shell.Flow;
 using Tempotrail.Shell.Home;
 using Tempotrail.Shell.Popups;
 using Tempotrail.Tests.Platform;
@@ -90,6 +91,43 @@ public sealed class HomeTests
         shown.Close();
         stage.Run(0.5f);
         Assert.Null(Util.FindOpen(popup));
+    }
+
+    [Theory]
+    [InlineData("Profile", "SignIn")]
+    [InlineData("Settings", "Settings")]
+    [InlineData("DailyGift", "DailyGift")]
+    [InlineData("LeaderBoard", "LeaderBoard")]
+    public void The_back_key_closes_what_the_home_opened_then_asks_before_quitting_and_a_second_press_stays(string button, string popup)
+    {
+        using var stage = new FlowStage();
+        Assert.True(stage.ToHome());
+        var home = HomeManager.instance!;
+        Action press = button switch
+        {
+            "Settings" => home.ShowSettings,
+            "DailyGift" => home.ShowDailyGift,
+            "LeaderBoard" => home.ShowLeaderboard,
+            _ => home.Profile_Click,
+        };
+        void Back()
+        {
+            stage.engine.Input.PressBack();
+            stage.Run(0.6f);
+        }
+
+        press();
+        stage.Run(0.6f);
+        Assert.NotNull(Util.FindOpen(popup));
+        Back();
+        Assert.Null(Util.FindOpen(popup));
+        Assert.Null(Util.FindOpen(ExitPopUp.TemplateName));
+
+        Back();
+        Assert.NotNull(Util.FindOpen(ExitPopUp.TemplateName));
+        Back();
+        Assert.Null(Util.FindOpen(ExitPopUp.TemplateName));
+        Assert.Equal(SceneNames.Home, stage.scene);
     }
 
     [Theory]
