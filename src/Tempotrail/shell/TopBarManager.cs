@@ -84,6 +84,14 @@ public sealed class TopBarManager : Component, IRunTopBar
         SetText(perfectScoreTextWhite, scoreFeedback);
     }
 
+    /// <summary>The free-diamonds popup: the half-hourly gift and the free-diamonds video.</summary>
+    public void ShowFreeVideo()
+    {
+        SoundManager.instance.PlayGameButton();
+        AnalyticHelper.Button_Click(BUTTON_NAME.FreeVideo);
+        Rewards.FreeVideo.ShowPopUp();
+    }
+
     public void ToggleDiamond(bool enable) => diamondContainer?.SetActive(enable);
 
     /// <summary>Shows or hides the score; the diamonds show exactly when the score does not.</summary>

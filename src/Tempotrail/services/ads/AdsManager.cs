@@ -95,11 +95,20 @@ public sealed class AdsManager : FastSingleton<AdsManager>, IRewardedVideos, IAd
         StartCoroutine(LoadAdData(0.3f, first: true));
     }
 
-    /// <summary>Makes the network the one in use; it starts at once when the remote settings are loaded, else with them.</summary>
+    /// <summary>
+    /// Makes the network the one in use: started at once when the manager already runs another or the remote
+    /// settings are loaded, else with them.
+    /// </summary>
     public void UseNetwork(AdNetwork network)
     {
+        ArgumentNullException.ThrowIfNull(network);
         adn = network;
-        if (Settings.IsLoaded())
+        if (initialized)
+        {
+            StartNetwork(network);
+            network.CacheAdVideo();
+        }
+        else if (Settings.IsLoaded())
         {
             Init();
         }

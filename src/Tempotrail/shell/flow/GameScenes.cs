@@ -24,6 +24,8 @@ public static class GameScenes
         // Songs are made ready in the player the play scenes then use.
         Session.AudioEngine.instance.UsePlayer(player);
         SceneFader.instance.files = files;
+        // Gifts, achievements and rewarded videos live across scenes and show themselves on whichever is open.
+        Rewards.RewardsSetup.Connect(engine, files);
         engine.Scenes.Register(SceneNames.Loading, e => LoadingScene.Build(e, files, loadingTime));
         engine.Scenes.Register(SceneNames.Home, e => HomeView.Build(e, files));
         PlayScenes.Register(engine, player, tutorial);

@@ -44,8 +44,8 @@ public sealed class HomeManager : Component
     /// <summary>Where the title stands in the design; the aspect factor is applied to this, never to the last position.</summary>
     public float titleDesignedY;
 
-    /// <summary>Achievements reached whose reward is not taken; the achievements set it.</summary>
-    public Func<int> unclaimedAchievements { get; set; } = static () => 0;
+    /// <summary>Achievements reached whose reward is not taken.</summary>
+    public Func<int> unclaimedAchievements { get; set; } = static () => Progress.Rewards.instance.achievements.UnclaimedCount();
 
     [ThreadStatic]
     private static bool updatePromptShown;
@@ -76,8 +76,15 @@ public sealed class HomeManager : Component
         GlobalConfig.instance.backKey.Add(BackKeyOrder.Home, backKeyRule);
         ShowHome();
         PlayHomeMusic(CurrentSong, resume: true);
-        RateUs.CheckAndOpenRate(GlobalConfig.instance.catalogue.officialSongs,
-            song => song.savedType == SONG_TYPE.OPEN && GlobalConfig.GetBestStars(song.id) >= 3);
+        if (RemoteConfig.instance.DailyGift_Enable && Rewards.DailyGift.GetActiveDay() >= 0)
+        {
+            Util.ShowPopUp(Rewards.DailyGift.TemplateName);
+        }
+        else
+        {
+            RateUs.CheckAndOpenRate(GlobalConfig.instance.catalogue.officialSongs,
+                song => song.savedType == SONG_TYPE.OPEN && GlobalConfig.GetBestStars(song.id) >= 3);
+        }
         Check_ForceUpdate();
         UpdateButtonUI();
         if (GlobalConfig.instance.IsTutorialOn())
@@ -103,6 +110,7 @@ public sealed class HomeManager : Component
     {
         var data = GlobalConfig.instance;
         adminButton?.SetActive(data.isDebug || data.enableContentTool);
+        data.UpdateAchievement();
         UpdateBadgeCount();
         topBar?.ToggleDiamond(true);
         ShowSong(CurrentSong);
@@ -174,11 +182,11 @@ public sealed class HomeManager : Component
 
     public void ShowCharacterList() => Open(CharacterList.TemplateName, BUTTON_NAME.Characters);
 
-    public void ShowAchievement() => Open("Achievements", BUTTON_NAME.Achievement);
+    public void ShowAchievement() => Open(Rewards.Achievements.TemplateName, BUTTON_NAME.Achievement);
 
     public void ShowSettings() => Open(SettingList.TemplateName, BUTTON_NAME.Settings);
 
-    public void ShowDailyGift() => Open("DailyGift", BUTTON_NAME.DailyReward);
+    public void ShowDailyGift() => Open(Rewards.DailyGift.TemplateName, BUTTON_NAME.DailyReward);
 
     public void ShowLeaderboard() => Open("LeaderBoard", BUTTON_NAME.LeaderBoard_Total);
 

@@ -61,10 +61,13 @@ public static class HomeView
         gem.glowColor = NeonStyle.Gold.WithAlpha(0.6f);
         gem.GetComponent<UiRect>()!.Place(new Vector2(0, 0.5f), new Vector2(18, 2), new Vector2(70, 80), new Vector2(0, 0.5f));
         var amount = wallet.Label("Amount", "0", 52f, NeonStyle.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
-        amount.GetComponent<UiRect>()!.Stretch(96, 0, 20, 0);
+        amount.GetComponent<UiRect>()!.Stretch(96, 0, 90, 0);
         var change = wallet.Label("Change", "", 42f, NeonStyle.Gold, bold: true, alignment: TextAnchor.MiddleRight);
         change.GetComponent<UiRect>()!.Place(new Vector2(1, 0), new Vector2(-12, -66), new Vector2(220, 60), new Vector2(1, 0));
         change.gameObject.SetActive(false);
+        // The plus opens the free diamonds: the half-hourly gift and the video.
+        var more = HomeIcons.Round(wallet, "FreeDiamonds", "+", NeonStyle.Gold, manager.ShowFreeVideo, 64f, 0.8f);
+        more.GetComponent<UiRect>()!.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(64, 64), new Vector2(1, 0.5f));
         manager.diamondContainer = wallet.gameObject;
         manager.diamiondText = amount;
         manager.diamondPlusText = change;

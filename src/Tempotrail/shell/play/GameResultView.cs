@@ -29,6 +29,7 @@ public static class GameResultView
         var result = root.gameObject.AddComponent<GameResult>();
         result.canvas = canvas;
         result.flow = new ScreensResultFlow(canvas.engine);
+        result.services = new Rewards.GameResultServices();
         root.CreateRect("Veil").FullBleed().AddImage(NeonStyle.Night.WithAlpha(0.97f));
         result.background = root.CreateRect("Background").Stretch().AddImage(Color.clear);
         result.sp_win_3star = "result/win_3star.png";

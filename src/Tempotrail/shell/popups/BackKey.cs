@@ -13,10 +13,11 @@ public static class PopupBackKey
     /// <summary>Popups the back key closes, first match first.</summary>
     public static readonly string[] CloseOrder =
     [
-        ExitPopUp.TemplateName, MessagePopup.TemplateName, MessagePopup.SmallTemplateName, "LanguageSelection",
+        // A video on screen comes first: the key closes it only once it may be closed, and nothing below it meanwhile.
+        Rewards.HouseVideo.TemplateName, ExitPopUp.TemplateName, MessagePopup.TemplateName, MessagePopup.SmallTemplateName, "LanguageSelection",
         "FreeVideo", Tips.TemplateName, "LeaderBoard", "DailyGift", Credit.TemplateName, "PermissionNeeded",
         "SongDetails", "DevInfo", "MoreFilter", RateUsNew.TemplateName, RateUs.TemplateName, "Settings",
-        "CharacterList", "Achievements", "LocalSongImport", "SongList", "SignIn", "TutorialPopup",
+        Rewards.AchievementPopUp.TemplateName, "CharacterList", "Achievements", "LocalSongImport", "SongList", "SignIn", "TutorialPopup",
     ];
 
     private static readonly ConditionalWeakTable<BackKeyRules, object> Registered = [];

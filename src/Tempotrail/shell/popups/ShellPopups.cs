@@ -8,13 +8,10 @@ public static class ShellPopups
     /// <summary>Dialogs whose content comes with later screens, with the key of their title.</summary>
     private static readonly (string name, string titleKey)[] Placeholders =
     [
-        ("DailyGift", "DAILY_GIFT"),
-        ("Achievements", "ACHIEVEMENTS"),
         ("DevInfo", "DEVELOPER"),
         ("LeaderBoard", "LEADERBOARD"),
         ("PermissionNeeded", "PERMISSION_NEEDED"),
         ("LanguageSelection", "LANGUAGE"),
-        ("FreeVideo", "FREE_DIAMONDS"),
     ];
 
     /// <summary>Registers every shell template not registered yet (a later screen may have put its own in place).</summary>
@@ -31,6 +28,11 @@ public static class ShellPopups
         Add(resources, Credit.TemplateName, Credit.Build);
         Add(resources, Home.SettingList.TemplateName, Home.SettingList.Build);
         Add(resources, Characters.CharacterList.TemplateName, Characters.CharacterListView.Build);
+        Add(resources, Rewards.DailyGift.TemplateName, Rewards.DailyGift.Build);
+        Add(resources, Rewards.FreeVideo.TemplateName, Rewards.FreeVideo.Build);
+        Add(resources, Rewards.Achievements.TemplateName, Rewards.Achievements.Build);
+        Add(resources, Rewards.AchievementPopUp.TemplateName, Rewards.AchievementPopUp.Build);
+        Add(resources, Rewards.HouseVideo.TemplateName, Rewards.HouseVideo.Build);
         Add(resources, "SignIn", PlaceholderPopup.Builder("SIGN_IN", "ACCOUNTS_LATER"));
         foreach (var (name, build) in Songs.SongListPopups.Templates)
         {

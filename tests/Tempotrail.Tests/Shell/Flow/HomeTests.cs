@@ -62,11 +62,11 @@ public sealed class HomeTests
     }
 
     [Theory]
-    [InlineData("DailyGift", "DailyGift")]
-    [InlineData("Achievements", "Achievements")]
-    [InlineData("LeaderBoard", "LeaderBoard")]
-    [InlineData("Profile", "SignIn")]
-    public void Each_screen_to_come_opens_once_as_a_finished_placeholder(string button, string popup)
+    [InlineData("DailyGift", "DailyGift", typeof(Tempotrail.Shell.Rewards.DailyGift))]
+    [InlineData("Achievements", "Achievements", typeof(Tempotrail.Shell.Rewards.Achievements))]
+    [InlineData("LeaderBoard", "LeaderBoard", typeof(PlaceholderPopup))]
+    [InlineData("Profile", "SignIn", typeof(PlaceholderPopup))]
+    public void Each_home_button_opens_its_screen_once_finished_or_a_placeholder(string button, string popup, Type screen)
     {
         using var stage = new FlowStage();
         Assert.True(stage.ToHome());
@@ -87,7 +87,7 @@ public sealed class HomeTests
         var open = new List<PopupUI>();
         stage.engine.FindAll(open);
         var shown = Assert.Single(open, p => p.isOpen && p.popupName == popup);
-        Assert.IsType<PlaceholderPopup>(shown);
+        Assert.IsType(screen, shown);
         shown.Close();
         stage.Run(0.5f);
         Assert.Null(Util.FindOpen(popup));

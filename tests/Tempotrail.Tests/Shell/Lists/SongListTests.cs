@@ -73,7 +73,7 @@ public sealed class SongListTests
             AdsManager.instance.UseNetwork(network);
             stage.Run(0.5f);
         }
-        var list = Open(stage);
+        var list = Open(stage, withVideos ? null : NoSongUnlockVideos.Instance);
         var row = list.GetSongObjectById(song.id)!;
         Assert.Equal(SONG_TYPE.VIDEO, row.type);
         Assert.Equal(withVideos ? "Watch a video" : "Videos are not available", row.unlockText!.text);
@@ -251,10 +251,15 @@ public sealed class SongListTests
     }
 
     // SONGS pressed twice still opens one list.
-    private static SongList Open(FlowStage stage)
+    // The game's own videos unless the list is given others before it starts.
+    private static SongList Open(FlowStage stage, ISongUnlockVideos? videos = null)
     {
         HomeManager.instance!.ShowSongList();
         HomeManager.instance.ShowSongList();
+        if (videos is not null && Util.FindOpen(SongList.TemplateName) is SongList made)
+        {
+            made.videos = videos;
+        }
         stage.Run(0.5f);
         var open = new List<PopupUI>();
         stage.engine.FindAll(open);
