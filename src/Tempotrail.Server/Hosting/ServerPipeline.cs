@@ -4,6 +4,7 @@ using Tempotrail.Server.Analytics;
 using Tempotrail.Server.Content;
 using Tempotrail.Server.Database;
 using Tempotrail.Server.Health;
+using Tempotrail.Server.Profiles;
 using Tempotrail.Server.Settings;
 using Tempotrail.Server.Store;
 
@@ -34,6 +35,8 @@ internal static class ServerPipeline
         services.AddSingleton<PlayerDatabase>();
         services.AddHostedService<DatabaseStartup>();
         services.AddAccounts(builder.Configuration);
+        services.AddSingleton<ProfileStore>();
+        services.AddSingleton<ProgressSync>();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -59,6 +62,7 @@ internal static class ServerPipeline
         app.MapStore();
         app.MapAnalytics();
         app.MapAccounts();
+        app.MapProfiles();
         return app;
     }
 }
