@@ -83,7 +83,7 @@ public sealed class GameHost : IDisposable
         }
         ScreenCaptureHost.instance.capture = screenCapture;
         AppShell.instance.quit = () => quitRequested = true;
-        AppShell.instance.openUrl = url => UrlOpener.Open(url, engine.Log.Warning);
+        AppShell.instance.openUrl = url => UrlOpener.Open(url, engine.Log.Warning, PlayerNotices.instance.Add);
         AudioEngine.instance.UsePlayer(audio.Music);
         AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
         AudioPlayer.instance.soundFolder = Path.Combine(Assets, "Sounds");

@@ -17,7 +17,12 @@ internal static class UrlOpener
         && Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
 
-    public static void Open(string url, Action<string> log)
+    /// <param name="tell">Tells the player when the desktop has nothing to open the address with, so that a
+    /// button that seems to do nothing is explained.</param>
+    public static void Open(string url, Action<string> log, Action<string> tell) =>
+        Open(url, log, tell, static start => Process.Start(start)?.Dispose());
+
+    internal static void Open(string url, Action<string> log, Action<string> tell, Action<ProcessStartInfo> start)
     {
         if (!IsSafe(url))
         {
@@ -27,11 +32,16 @@ internal static class UrlOpener
 
         try
         {
-            using var process = Process.Start(new ProcessStartInfo(url) { UseShellExecute = true });
+            start(new ProcessStartInfo(url) { UseShellExecute = true });
         }
         catch (Exception error) when (error is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log("Could not open " + url + ": " + error.Message);
+            tell(PlayerMessage(url));
         }
     }
+
+    public static string PlayerMessage(string url) =>
+        (url.StartsWith(Uri.UriSchemeMailto + ":", StringComparison.OrdinalIgnoreCase) ? "No mail program could be opened for " : "No web browser could be opened for ")
+        + url + ".";
 }

@@ -28,6 +28,26 @@ public sealed class SongFilter : Component
 
     public SongFilterItem? selected { get; private set; }
 
+    private Action? languageChanged;
+
+    protected internal override void Start()
+    {
+        if (LocalizationManager.exists)
+        {
+            // The tabs' words follow the language; the selected category stays.
+            languageChanged = BuildTabs;
+            LocalizationManager.instance.OnLanguageChange += languageChanged;
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (languageChanged is not null && LocalizationManager.exists)
+        {
+            LocalizationManager.instance.OnLanguageChange -= languageChanged;
+        }
+    }
+
     public void BuildTabs()
     {
         if (list is null || container is null)

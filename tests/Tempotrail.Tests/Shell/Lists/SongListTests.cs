@@ -119,6 +119,12 @@ public sealed class SongListTests
         Assert.Equal("MORE [BY NAME]", list.songFilter.selected!.text!.text);
         Assert.Equal(Ids(stage, 1, 2, 0), list.songItemsRaw.Select(r => r.i.id));
         Assert.Equal(Ids(stage, 0, 1, 2), Impressions());
+
+        // Another language renames the tabs and keeps the category.
+        Assert.True(LocalizationManager.instance.GetDictionary("Deutsch", "Key,English,Deutsch\nMORE,More,Mehr\nSORT_BY_NAME,By name,Nach Name\n"));
+        Assert.Equal("MEHR [NACH NAME]", list.songFilter.selected!.text!.text);
+        Assert.Equal(Ids(stage, 1, 2, 0), list.songItemsRaw.Select(r => r.i.id));
+
         list.ScrollToTag("NO_SUCH_TAG");
         Assert.Empty(list.songItemsRaw);
         Assert.True(list.emptyText!.gameObject.activeSelf);
