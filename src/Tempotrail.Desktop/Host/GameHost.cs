@@ -236,7 +236,7 @@ public sealed class GameHost : IDisposable
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Stats.BeginFrame();
         Raylib.BeginDrawing();
-        bloom.Draw(() => scene.Draw(engine, (int)size.X, (int)size.Y), (int)size.X, (int)size.Y, Stats);
+        bloom.Draw(() => scene.Draw(engine, (int)size.X, (int)size.Y), (int)size.X, (int)size.Y, Stats, scene.HasView(engine));
         ui.Draw(engine, size);
         screenCapture.CaptureDrawnFrame();
         if (captureTo is not null)

@@ -4,20 +4,16 @@ using Raylib_cs;
 namespace Tempotrail.Desktop.Rendering;
 
 /// <summary>
-/// The glow around bright things, at small cost: the scene is drawn straight into the window, copied (filtered) into
-/// a half-size texture, its bright part cut out into a quarter-size one and blurred from there into an eighth-size
-/// glow, and the glow laid over the window with a screen blend. The blend is the tone map: a pixel is lifted by the glow only as
-/// far as it is still dark, so nothing passes full brightness and what is already bright (the vehicle, white text)
-/// keeps its own colour instead of turning white.
+/// The glow around bright things, at small cost: the scene is drawn into a texture of the window's size, its bright
+/// part cut out into a quarter-size texture and blurred from there into an eighth-size glow, and the scene and its
+/// glow written into the window in one pass with a screen blend, without blending against the window. The blend is
+/// the tone map: a pixel is lifted by the glow only as far as it is still dark, so nothing passes full brightness and
+/// what is already bright (the vehicle, the finish bar) keeps its own colour instead of turning white.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
-    private const int BlendAdd = 0x8006;
-    private const int One = 1;
-    private const int OneMinusDestinationColor = 0x0307;
-
     private readonly GlowShaders shaders = new();
-    private RenderTexture2D copy;
+    private RenderTexture2D scene;
     private RenderTexture2D bright;
     private RenderTexture2D glow;
     private int width;
@@ -37,66 +33,58 @@ internal sealed class BloomPass : IDisposable
 
     public bool IsValid => shaders.IsValid;
 
-    /// <summary>Draws <paramref name="drawScene"/> with its glow into the window; counts its passes in <paramref name="stats"/>.</summary>
-    public void Draw(Action drawScene, int screenWidth, int screenHeight, FrameStats stats)
-    {
-        ArgumentNullException.ThrowIfNull(drawScene);
-        Draw(() =>
-        {
-            drawScene();
-            return true;
-        }, screenWidth, screenHeight, stats);
-    }
-
     /// <summary>
-    /// Draws the scene with its glow; when <paramref name="drawScene"/> says it drew nothing that could glow (no
-    /// camera), the glow is left out.
+    /// Draws <paramref name="drawScene"/> with its glow into the window, or, when nothing in it can glow
+    /// (<paramref name="glows"/> false: no camera), straight into the window; counts its passes in <paramref name="stats"/>.
     /// </summary>
-    public void Draw(Func<bool> drawScene, int screenWidth, int screenHeight, FrameStats stats)
+    public void Draw(Action drawScene, int screenWidth, int screenHeight, FrameStats stats, bool glows = true)
     {
         ArgumentNullException.ThrowIfNull(drawScene);
         ArgumentNullException.ThrowIfNull(stats);
-        if (!drawScene() || !IsValid || screenWidth < 16 || screenHeight < 16)
+        if (!glows || !IsValid || screenWidth < 16 || screenHeight < 16)
         {
+            drawScene();
             return;
         }
 
         Resize(screenWidth, screenHeight);
-        WindowCopy.Into(copy, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.BeginTextureMode(scene);
+        drawScene();
+        Raylib.EndTextureMode();
         MakeGlow();
-        LayOver(glow);
+        Composite();
         stats.CountEffect();
     }
 
     /// <summary>
-    /// Runs every pass once, between frames and into its own textures only, so that the graphics driver has made
-    /// what it makes on first use (tens of milliseconds under a software driver) before a frame needs the glow.
+    /// Runs every pass once between frames (the last into the window's back buffer, which the next frame draws over
+    /// whole), so that the graphics driver has made what it makes on first use (tens of milliseconds under a
+    /// software driver) before a frame needs the glow.
     /// </summary>
     public void WarmUp(int screenWidth, int screenHeight)
     {
         if (warm || !IsValid || screenWidth < 16 || screenHeight < 16) return;
-        warm = true;
         Resize(screenWidth, screenHeight);
-        WindowCopy.Into(copy, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        MakeGlow();
-        Raylib.BeginTextureMode(copy);
-        LayOver(glow);
+        Raylib.BeginTextureMode(scene);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndTextureMode();
-    }
-
-    private void MakeGlow()
-    {
-        warm = true;
-        shaders.UseBright(copy.Texture, threshold);
-        Stretch(copy, bright, shaders.Bright);
-        shaders.UseGather(bright.Texture, new Vector2(nearGain, wideGain), ceiling);
-        Stretch(bright, glow, shaders.Gather);
+        MakeGlow();
+        Composite();
     }
 
     public void Dispose()
     {
         Unload();
         shaders.Dispose();
+    }
+
+    private void MakeGlow()
+    {
+        warm = true;
+        shaders.UseBright(scene.Texture, threshold);
+        Stretch(scene, bright, shaders.Bright);
+        shaders.UseGather(bright.Texture, new Vector2(nearGain, wideGain), ceiling);
+        Stretch(bright, glow, shaders.Gather);
     }
 
     private static void Stretch(RenderTexture2D source, RenderTexture2D target, Shader shader)
@@ -109,12 +97,16 @@ internal sealed class BloomPass : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private void LayOver(RenderTexture2D source)
+    // Every pixel of the window is written: nothing to blend with, and a software driver then writes without reading.
+    private void Composite()
     {
-        Rlgl.SetBlendFactors(OneMinusDestinationColor, One, BlendAdd);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        Draw(source, width, height);
-        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(shaders.Composite);
+        shaders.UseComposite(glow.Texture);
+        Draw(scene, width, height);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private static void Draw(RenderTexture2D source, int w, int h)
@@ -130,7 +122,7 @@ internal sealed class BloomPass : IDisposable
         Unload();
         width = w;
         height = h;
-        copy = Target(w / 2, h / 2);
+        scene = Target(w, h);
         bright = Target(w / 4, h / 4);
         glow = Target(w / 8, h / 8);
     }
@@ -146,7 +138,7 @@ internal sealed class BloomPass : IDisposable
     private void Unload()
     {
         if (width == 0) return;
-        Raylib.UnloadRenderTexture(copy);
+        Raylib.UnloadRenderTexture(scene);
         Raylib.UnloadRenderTexture(bright);
         Raylib.UnloadRenderTexture(glow);
         width = 0;

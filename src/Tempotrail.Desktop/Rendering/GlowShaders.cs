@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Tempotrail.Desktop.Rendering;
 
 /// <summary>
-/// The glow's two passes over a half-size copy of the scene: the bright part into a quarter-size texture, then its
-/// blur into an eighth-size glow, six by six filtered taps each on the corner of four texels (so every texel of the
-/// 12 by 12 square counts once), weighted into a near and a wide blur.
+/// The glow's passes over the scene's texture: the bright part into a quarter-size texture (four filtered taps, each
+/// the mean of two by two scene pixels, so each texel is the bright part of the four by four it covers), then its blur
+/// into an eighth-size glow, six by six filtered taps each on the corner of four texels (so every texel of the 12 by
+/// 12 square counts once), weighted into a near and a wide blur; then the scene and its glow into the window.
 /// </summary>
 internal sealed class GlowShaders : IDisposable
 {
@@ -42,7 +43,7 @@ internal sealed class GlowShaders : IDisposable
         }
         void main()
         {
-            vec2 h = texel * 0.5;
+            vec2 h = texel;
             vec3 c = bright(fragTexCoord + vec2(-h.x, -h.y)) + bright(fragTexCoord + vec2(h.x, -h.y))
                    + bright(fragTexCoord + vec2(-h.x, h.y)) + bright(fragTexCoord + vec2(h.x, h.y));
             finalColor = vec4(c * 0.25, 1.0);
@@ -87,7 +88,23 @@ internal sealed class GlowShaders : IDisposable
         }
         """;
 
+    private const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D glowMap;
+        out vec4 finalColor;
+        // The screen blend: the glow lifts a pixel only as far as it is still dark.
+        void main()
+        {
+            vec3 s = texture(texture0, fragTexCoord).rgb;
+            vec3 g = texture(glowMap, fragTexCoord).rgb;
+            finalColor = vec4(s + g * (1.0 - s), 1.0);
+        }
+        """;
+
     private readonly int brightTexel;
+    private readonly int compositeGlow;
     private readonly int brightThreshold;
     private readonly int gatherTexel;
     private readonly int gatherGains;
@@ -97,6 +114,8 @@ internal sealed class GlowShaders : IDisposable
     {
         Bright = Raylib.LoadShaderFromMemory(Vertex, BrightFragment);
         Gather = Raylib.LoadShaderFromMemory(Vertex, GatherFragment);
+        Composite = Raylib.LoadShaderFromMemory(Vertex, CompositeFragment);
+        compositeGlow = Raylib.GetShaderLocation(Composite, "glowMap");
         brightTexel = Raylib.GetShaderLocation(Bright, "texel");
         brightThreshold = Raylib.GetShaderLocation(Bright, "threshold");
         gatherTexel = Raylib.GetShaderLocation(Gather, "texel");
@@ -110,7 +129,10 @@ internal sealed class GlowShaders : IDisposable
     /// <summary>Blurs the bright part into the glow.</summary>
     public Shader Gather { get; }
 
-    public bool IsValid => Raylib.IsShaderValid(Bright) && Raylib.IsShaderValid(Gather);
+    /// <summary>Writes the scene with its glow.</summary>
+    public Shader Composite { get; }
+
+    public bool IsValid => Raylib.IsShaderValid(Bright) && Raylib.IsShaderValid(Gather) && Raylib.IsShaderValid(Composite);
 
     public void UseBright(Texture2D source, float threshold)
     {
@@ -125,10 +147,14 @@ internal sealed class GlowShaders : IDisposable
         Raylib.SetShaderValue(Gather, gatherCeiling, ceiling, ShaderUniformDataType.Float);
     }
 
+    /// <summary>Binds the glow beside the scene; call while <see cref="Composite"/> is the shader in use.</summary>
+    public void UseComposite(Texture2D glow) => Raylib.SetShaderValueTexture(Composite, compositeGlow, glow);
+
     public void Dispose()
     {
         Raylib.UnloadShader(Bright);
         Raylib.UnloadShader(Gather);
+        Raylib.UnloadShader(Composite);
     }
 
     private static Vector2 Texel(Texture2D texture) => new(1f / texture.Width, 1f / texture.Height);

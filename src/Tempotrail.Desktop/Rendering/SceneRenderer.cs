@@ -41,14 +41,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public bool shaderValid => shader.IsValid;
 
-    /// <summary>Draws the main camera's view; false when there is no camera, and only the backdrop colour is drawn.</summary>
-    public bool Draw(Engine engine, int width, int height)
+    /// <summary>Whether there is a camera to draw a view from (else only the backdrop colour is drawn).</summary>
+    public bool HasView(Engine engine) => CameraRig.FindMain(engine, rigs) is not null;
+
+    public void Draw(Engine engine, int width, int height)
     {
         var rig = CameraRig.FindMain(engine, rigs);
         if (rig is null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(6, 5, 20, 255));
-            return false;
+            return;
         }
 
         Raylib.ClearBackground(RaylibColors.ToRaylib(rig.backgroundColor.WithAlpha(1f)));
@@ -63,7 +65,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawTrails(engine, fog);
         DrawParticles(engine, camera, fog);
         Raylib.EndMode3D();
-        return true;
     }
 
     public void Dispose()
