@@ -16,6 +16,19 @@ internal static class BoardEndpoints
         var group = app.MapGroup("/boards").AddEndpointFilter<DatabaseRequired>().AddEndpointFilter<BoardsRequired>().RequireAuthorization();
         group.MapPost("/scores", Submit);
         group.MapGet("/{board}", Read);
+        app.MapGet("/LeaderBoard/Data.csv", OfflineTableFile);
+    }
+
+    /// <summary>
+    /// The published offline table, open to signed-out players as the song files are: the game shows its rows before
+    /// anyone signs in, and it holds only what every board row shows.
+    /// </summary>
+    private static IResult OfflineTableFile(Microsoft.Extensions.Options.IOptions<OfflineTableSettings> settings)
+    {
+        string file = settings.Value.OfflineTableFile;
+        return file.Length > 0 && File.Exists(file)
+            ? Results.File(Path.GetFullPath(file), "text/csv; charset=utf-8", enableRangeProcessing: true)
+            : JsonBody.Refuse("No offline leaderboard table has been published yet.", StatusCodes.Status404NotFound);
     }
 
     private static async Task<IResult> Submit(HttpRequest request, ClaimsPrincipal user, BoardService boards, ILogger<BoardService> log)

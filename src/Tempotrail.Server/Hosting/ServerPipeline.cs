@@ -38,7 +38,7 @@ internal static class ServerPipeline
         services.AddAccounts(builder.Configuration);
         services.AddSingleton<ProfileStore>();
         services.AddSingleton<ProgressSync>();
-        services.AddBoards();
+        services.AddBoards(builder.Configuration);
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {

@@ -22,11 +22,13 @@ internal static class BoardServer
 
     public static int AlphaMaximum => ChartLimits.PerfectRun(AlphaNotes + ChartLimits.MostRevivals);
 
-    public static async Task<PlayerServer> StartAsync(ServicesFixture services)
+    public static async Task<PlayerServer> StartAsync(ServicesFixture services, Dictionary<string, string?>? more = null)
     {
         await FlushAsync(services);
+        more ??= [];
+        more["ConnectionStrings:" + BoardConnection.ConnectionName] = services.Redis.Configuration;
         return await PlayerServer.StartAsync(services,
-            more: new Dictionary<string, string?> { ["ConnectionStrings:" + BoardConnection.ConnectionName] = services.Redis.Configuration },
+            more: more,
             prepare: content =>
             {
                 File.WriteAllBytes(Path.Combine(content.Songs, "Alpha.bin"), Chart(AlphaNotes));
