@@ -26,29 +26,30 @@ internal sealed record BoardLoadOptions
         did not start, 2 a mistake on the command line.
         """;
 
+    /// <summary>Each option with its bounds and what it sets.</summary>
+    private static readonly Dictionary<string, (int Least, int Most, Func<BoardLoadOptions, int, BoardLoadOptions> Set)> Known = new()
+    {
+        ["--players"] = (1, 10_000, (o, v) => o with { Players = v }),
+        ["--clients"] = (1, 1000, (o, v) => o with { Clients = v }),
+        ["--songs"] = (1, 200, (o, v) => o with { Songs = v }),
+        ["--submissions"] = (1, 1_000_000, (o, v) => o with { Submissions = v }),
+        ["--reads"] = (1, 1_000_000, (o, v) => o with { Reads = v }),
+        ["--phase-limit"] = (1, 600, (o, v) => o with { PhaseLimit = TimeSpan.FromSeconds(v) }),
+    };
+
     public static BoardLoadOptions Parse(string[] args)
     {
+        if (args.Length % 2 != 0)
+            throw new ArgumentException($"{args[^1]} needs a value");
         var options = new BoardLoadOptions();
-        for (int i = 0; i < args.Length; i++)
+        foreach (var pair in args.Chunk(2))
         {
-            string name = args[i];
-            string value = i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{name} needs a value");
-            options = name switch
-            {
-                "--players" => options with { Players = Number(name, value, 1, 10_000) },
-                "--clients" => options with { Clients = Number(name, value, 1, 1000) },
-                "--songs" => options with { Songs = Number(name, value, 1, 200) },
-                "--submissions" => options with { Submissions = Number(name, value, 1, 1_000_000) },
-                "--reads" => options with { Reads = Number(name, value, 1, 1_000_000) },
-                "--phase-limit" => options with { PhaseLimit = TimeSpan.FromSeconds(Number(name, value, 1, 600)) },
-                _ => throw new ArgumentException($"unknown option {name}"),
-            };
+            if (!Known.TryGetValue(pair[0], out var option))
+                throw new ArgumentException($"unknown option {pair[0]}");
+            if (!int.TryParse(pair[1], NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < option.Least || value > option.Most)
+                throw new ArgumentException($"{pair[0]} takes a whole number from {option.Least} to {option.Most}");
+            options = option.Set(options, value);
         }
         return options;
     }
-
-    private static int Number(string name, string text, int least, int most) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value >= least && value <= most
-            ? value
-            : throw new ArgumentException($"{name} takes a whole number from {least} to {most}");
 }
