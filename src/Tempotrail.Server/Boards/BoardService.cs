@@ -24,16 +24,14 @@ internal sealed class BoardService(ScoreStore store, BoardCache cache, ChartLimi
                 BoardsLog.WrongTotal(log, board, total, kept.Total, auId);
             return (kept, null);
         }
-        await RaiseAsync(board, auId, kept.Best);
-        await RaiseAsync(BoardCache.TotalBoard, auId, kept.Total);
-        var onBoard = await cache.PlaceAsync(board, auId);
-        var onTotal = await cache.PlaceAsync(BoardCache.TotalBoard, auId);
+        var onBoard = await RaiseAsync(board, auId, kept.Best);
+        var onTotal = await RaiseAsync(BoardCache.TotalBoard, auId, kept.Total);
         return (kept, new ScoreAnswer(board, kept.Best, kept.Total, onBoard?.Rank ?? 0, onTotal?.Rank ?? 0));
     }
 
     public async Task<BoardPage> ReadAsync(string board, Guid reader, int rows)
     {
-        var top = await cache.TopAsync(board, rows);
+        var (top, me) = await cache.ReadAsync(board, rows, reader);
         var faces = await store.FacesAsync([.. top.Select(t => t.AuId)]);
         var listed = new List<BoardRow>(top.Count);
         long rank = 0;
@@ -44,24 +42,24 @@ internal sealed class BoardService(ScoreStore store, BoardCache cache, ChartLimi
             if (faces.TryGetValue(top[i].AuId, out var face))
                 listed.Add(new BoardRow(rank, top[i].AuId, face.Name, face.PhotoUrl, top[i].Score));
         }
-        var me = await cache.PlaceAsync(board, reader);
-        return new BoardPage(board, listed, me is { } place ? new BoardPlace(place.Rank, place.Score) : null);
+        return new BoardPage(board, listed, me);
     }
 
     /// <summary>
     /// PostgreSQL already holds the best; a Redis that failed to take it must not keep a board without it, so the board
     /// is dropped and rebuilt at its next read. When even that fails Redis is down, and comes back empty or rebuilt.
     /// </summary>
-    private async Task RaiseAsync(string board, Guid auId, long score)
+    private async Task<BoardPlace?> RaiseAsync(string board, Guid auId, long score)
     {
         try
         {
-            await cache.RaiseAsync(board, auId, score);
+            return await cache.RaiseAsync(board, auId, score);
         }
         catch (RedisException error)
         {
             BoardsLog.RedisWriteFailed(log, error, board);
             await cache.ForgetAsync(board);
+            return null;
         }
     }
 }
