@@ -3,8 +3,8 @@ using Tempotrail.Server.Content;
 
 namespace Tempotrail.Server.Boards;
 
-/// <summary>Takes scores into PostgreSQL then Redis, and reads boards from Redis with the faces from PostgreSQL.</summary>
-internal sealed class BoardService(ScoreStore store, BoardCache cache, ChartLimits charts, SongCatalogue catalogue, ILogger<BoardService> log)
+/// <summary>Takes scores into PostgreSQL then Redis, and reads boards from Redis with the players' names and photos.</summary>
+internal sealed class BoardService(ScoreStore store, BoardCache cache, FaceCache faceCache, ChartLimits charts, SongCatalogue catalogue, ILogger<BoardService> log)
 {
     public const int DefaultRows = 20;
     public const int MaxRows = 100;
@@ -32,7 +32,7 @@ internal sealed class BoardService(ScoreStore store, BoardCache cache, ChartLimi
     public async Task<BoardPage> ReadAsync(string board, Guid reader, int rows)
     {
         var (top, me) = await cache.ReadAsync(board, rows, reader);
-        var faces = await store.FacesAsync([.. top.Select(t => t.AuId)]);
+        var faces = await faceCache.FacesAsync([.. top.Select(t => t.AuId)]);
         var listed = new List<BoardRow>(top.Count);
         long rank = 0;
         for (int i = 0; i < top.Count; i++)

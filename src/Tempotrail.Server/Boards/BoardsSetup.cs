@@ -14,6 +14,7 @@ internal static class BoardsSetup
         services.AddSingleton<ChartLimits>();
         services.AddSingleton<ScoreStore>();
         services.AddSingleton<BoardCache>();
+        services.AddSingleton<FaceCache>();
         services.AddSingleton<BoardService>();
     }
 }
