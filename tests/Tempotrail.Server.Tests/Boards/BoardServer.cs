@@ -26,7 +26,7 @@ internal static class BoardServer
     {
         await FlushAsync(services);
         more ??= [];
-        more["ConnectionStrings:" + BoardConnection.ConnectionName] = services.Redis.Configuration;
+        more.TryAdd("ConnectionStrings:" + BoardConnection.ConnectionName, services.Redis.Configuration);
         return await PlayerServer.StartAsync(services,
             more: more,
             prepare: content =>

@@ -93,6 +93,31 @@ public sealed class BoardTests(ServicesFixture services)
         Assert.Equal(100, profile.GetProperty("scores").GetProperty("Total").GetInt64());
     }
 
+    [SkippableFact]
+    public async Task A_score_taken_while_Redis_is_away_is_kept_and_on_the_board_once_Redis_answers_again()
+    {
+        string away = "127.0.0.1:" + FreePort.Next() + ",connectTimeout=300,asyncTimeout=300,syncTimeout=300";
+        await using var server = await BoardServer.StartAsync(services, new Dictionary<string, string?> { ["ConnectionStrings:Boards"] = away });
+        var ann = await server.RegisterAsync(name: "Ann");
+
+        using var kept = await server.SubmitAsync(ann.AccessToken, new { board = "Alpha", score = 30, total = 30 });
+        using var unread = await server.SendAsync(HttpMethod.Get, "boards/Alpha", token: ann.AccessToken);
+        await using var back = await SongServer.StartAsync(new SongServerOptions
+        {
+            ContentFolder = server.Content.Content,
+            PlayersDatabase = server.Database,
+            Settings = new Dictionary<string, string?>(PlayerServer.Settings(10_000)) { ["ConnectionStrings:Boards"] = services.Redis.Configuration },
+        });
+        using var client = new HttpClient { BaseAddress = back.BaseAddress };
+        using var read = new HttpRequestMessage(HttpMethod.Get, "boards/Alpha");
+        read.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", ann.AccessToken);
+        using var answer = await client.SendAsync(read);
+
+        Assert.Equal(HttpStatusCode.OK, kept.StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, unread.StatusCode);
+        Assert.Equal([(1L, "Ann", 30L)], Rows(JsonDocument.Parse(await answer.Content.ReadAsStringAsync()).RootElement));
+    }
+
     internal static List<(long Rank, string Name, long Score)> Rows(JsonElement page) =>
         [.. page.GetProperty("rows").EnumerateArray().Select(r => (r.GetProperty("rank").GetInt64(), r.GetProperty("name").GetString()!, r.GetProperty("score").GetInt64()))];
 
