@@ -12,6 +12,8 @@ using System.Diagnostics.CodeAnalysis;
     Justification = "Design name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Tempotrail.Progress.GlobalConfig.isAdmin~System.Boolean",
     Justification = "Design name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Tempotrail.Shell.Rewards.ShakeEffect.isShake~System.Boolean",
+    Justification = "Design name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member",
     Target = "~M:Tempotrail.Progress.GlobalConfig.isVideoSongOpened(Tempotrail.Progress.Song)~System.Boolean",
     Justification = "Design name")]

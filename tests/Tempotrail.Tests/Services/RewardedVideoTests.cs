@@ -33,7 +33,7 @@ public sealed class RewardedVideoTests
         public void Run(float seconds) => HeadlessRunner.RunFor(data.engine, Step, seconds);
 
         public IEnumerable<string> AdEvents() =>
-            AnalyticHelper.RecordedEvents.Select(e => e.name).Where(n => n.StartsWith(AdReports.RewardedPrefix, StringComparison.Ordinal));
+            AnalyticHelper.RecordedEvents.Select(e => e.name).Where(n => n.StartsWith("videoads_", StringComparison.Ordinal));
 
         public void Dispose() => data.Dispose();
     }

@@ -86,7 +86,7 @@ public sealed class AchievementList
                 continue;
             }
             announced = true;
-            AnalyticHelper.LogEvent("unlock_achievement", new Dictionary<string, object>(StringComparer.Ordinal) { ["achievement_id"] = name });
+            AnalyticHelper.Standard_Unlock_Achievement(name);
             Reached?.Invoke(entry);
         }
     }

@@ -69,7 +69,7 @@ public sealed class DailyGiftCycle(Rewards rewards)
         {
             return null;
         }
-        AnalyticHelper.LogEvent("DailyGift_Claim", ActiveDayParameter(day));
+        AnalyticHelper.FireString("DailyGift_Claim", ActiveDayParameter(day));
         var gift = GetGift(day).Trim();
         var times = isX2 ? 2 : 1;
         GlobalConfig.SetDailyGift(day, StoredText.ToDateString(rewards.now));

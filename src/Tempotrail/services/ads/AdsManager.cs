@@ -174,7 +174,7 @@ public sealed class AdsManager : FastSingleton<AdsManager>, IRewardedVideos, IAd
     public void OnRewardedVideoClosed()
     {
         adn?.CacheAdVideo();
-        AnalyticHelper.SetCurrentLocation(LOCATION_NAME.POPUP_CLOSE, isPopup: true);
+        AnalyticHelper.ScreenBack();
         if (request is not { closed: false } current)
         {
             return;
@@ -194,8 +194,8 @@ public sealed class AdsManager : FastSingleton<AdsManager>, IRewardedVideos, IAd
             return;
         }
         engine.Log.Warning("The rewarded video could not be shown: " + reason);
-        AnalyticHelper.SetCurrentLocation(LOCATION_NAME.POPUP_CLOSE, isPopup: true);
-        AdReports.Rad(AD_STATE.show_failed, current.type, current.reward);
+        AnalyticHelper.ScreenBack();
+        AnalyticHelper.Rad(AD_STATE.show_failed, current.type, current.reward);
         request = null;
     }
 
@@ -203,20 +203,20 @@ public sealed class AdsManager : FastSingleton<AdsManager>, IRewardedVideos, IAd
     {
         if (request is { } current)
         {
-            AdReports.Rad(AD_STATE.click, current.type, current.reward);
+            AnalyticHelper.Rad(AD_STATE.click, current.type, current.reward);
         }
     }
 
     public void OnInterstitialReady()
     {
         isCaching = false;
-        AdReports.Fad(AD_STATE.request_success);
+        AnalyticHelper.Fad(AD_STATE.request_success);
     }
 
     public void OnInterstitialLoadFailed(string reason)
     {
         isCaching = false;
-        AdReports.Fad(AD_STATE.request_failed);
+        AnalyticHelper.Fad(AD_STATE.request_failed);
     }
 
     private void StartNetwork(AdNetwork network)
@@ -232,18 +232,18 @@ public sealed class AdsManager : FastSingleton<AdsManager>, IRewardedVideos, IAd
         rewardItem = asked.reward;
         if (!retry)
         {
-            AdReports.Rad(AD_STATE.show_ready, asked.type, asked.reward);
+            AnalyticHelper.Rad(AD_STATE.show_ready, asked.type, asked.reward);
         }
         if (isDebug())
         {
-            AdReports.Rad(AD_STATE.show, asked.type, asked.reward);
+            AnalyticHelper.Rad(AD_STATE.show, asked.type, asked.reward);
             Grant(asked, AD_STATE.finish);
             return;
         }
         if (adn?.IsAdVideoAvailable() == true)
         {
-            AdReports.Rad(AD_STATE.show, asked.type, asked.reward);
-            AnalyticHelper.SetCurrentLocation(LOCATION_NAME.REWARD_AD, isPopup: true);
+            AnalyticHelper.Rad(AD_STATE.show, asked.type, asked.reward);
+            AnalyticHelper.Screen(nameof(LOCATION_NAME.REWARD_AD), nameof(LOCATION_NAME.ADS));
             adn.ShowAdVideo(asked.placement);
             return;
         }
@@ -251,7 +251,7 @@ public sealed class AdsManager : FastSingleton<AdsManager>, IRewardedVideos, IAd
         if (retry)
         {
             screens.ShowUnavailable();
-            AdReports.Rad(AD_STATE.show_notready, asked.type, asked.reward);
+            AnalyticHelper.Rad(AD_STATE.show_notready, asked.type, asked.reward);
             request = null;
             return;
         }
@@ -276,7 +276,7 @@ public sealed class AdsManager : FastSingleton<AdsManager>, IRewardedVideos, IAd
         var stillLoading = adn?.IsAdVideoLoading() == true && !adn.IsAdVideoAvailable();
         if (stillLoading && isOnline() && Settings.Ad_WaitMaxAllowUnlock)
         {
-            AdReports.Rad(AD_STATE.special, asked.type, asked.reward);
+            AnalyticHelper.Rad(AD_STATE.special, asked.type, asked.reward);
             Grant(asked, AD_STATE.special);
             yield break;
         }
@@ -302,7 +302,7 @@ public sealed class AdsManager : FastSingleton<AdsManager>, IRewardedVideos, IAd
         request = null;
         if (current.Pay())
         {
-            AdReports.Rad(state, current.type, current.reward);
+            AnalyticHelper.Rad(state, current.type, current.reward);
         }
     }
 
@@ -333,7 +333,7 @@ public sealed class AdsManager : FastSingleton<AdsManager>, IRewardedVideos, IAd
         else if (!isCaching)
         {
             isCaching = true;
-            AdReports.Fad(AD_STATE.request);
+            AnalyticHelper.Fad(AD_STATE.request);
             adn.CacheInterstitialVideo();
         }
         if (first && !adn.IsAdVideoAvailable())

@@ -68,6 +68,7 @@ public static class HomeView
         // The plus opens the free diamonds: the half-hourly gift and the video.
         var more = HomeIcons.Round(wallet, "FreeDiamonds", "+", NeonStyle.Gold, manager.ShowFreeVideo, 64f, 0.8f);
         more.GetComponent<UiRect>()!.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(64, 64), new Vector2(1, 0.5f));
+        more.gameObject.AddComponent<Rewards.ShakeEffect>();
         manager.diamondContainer = wallet.gameObject;
         manager.diamiondText = amount;
         manager.diamondPlusText = change;

@@ -51,7 +51,7 @@ public sealed class DailyGift : PopupUI
             days[i].Show(i, GetGift(i), claimed: activedDay != 0 && i <= number, today: i == activedDay);
         }
         ShowButtons();
-        AnalyticHelper.LogEvent("DailyGift_Show", DailyGiftCycle.ActiveDayParameter(activedDay));
+        AnalyticHelper.FireString("DailyGift_Show", DailyGiftCycle.ActiveDayParameter(activedDay));
     }
 
     protected internal override void Update()
@@ -131,12 +131,17 @@ public sealed class DailyGift : PopupUI
             Claim(isX2: false);
         }
         isClosed = true;
+        // A song just given is brought into view when the song list is open below.
+        if (songActive is { } song && Util.FindOpen(Songs.SongList.TemplateName) is Songs.SongList list)
+        {
+            list.ScrollToSong(song, rebuild: true);
+        }
         base.Close();
     }
 
     public override void OnBackKey()
     {
-        AnalyticHelper.LogEvent("DailyGift_BackSkip");
+        AnalyticHelper.FireString("DailyGift_BackSkip");
         Close();
     }
 

@@ -93,6 +93,25 @@ public sealed class RewardScreensTests
     }
 
     [Fact]
+    public void The_result_screens_video_unlock_is_rewarded_once_by_the_house_video_and_checks_achievements_by_name()
+    {
+        using var rig = new Rig();
+        var services = new GameResultServices();
+        var rewarded = 0;
+
+        services.ShowRewardedVideo("UNLOCKSONG", () => rewarded++);
+        services.ShowRewardedVideo("UNLOCKSONG", () => rewarded += 10);
+        Assert.Equal(VIDEO_REWARD.UNLOCKSONG, AdsManager.instance.rewardType);
+        rig.Run(HouseAdNetwork.TrailerSeconds + HouseVideo.EndCardSeconds + 0.5f);
+        Assert.Equal(1, rewarded);
+
+        GlobalConfig.SetCounter(CONFIG_STRING.PerfectCount, 12);
+        services.CheckAchievements(["PERFECT_10"]);
+        Assert.True(Tempotrail.Progress.Rewards.instance.achievements.GetByType(AchievementType.PERFECT_10)!.isClaimable);
+        Assert.IsType<AchievementPopUp>(Util.FindOpen(AchievementPopUp.TemplateName));
+    }
+
+    [Fact]
     public void Closing_the_daily_gift_without_a_button_still_claims_the_day()
     {
         using var rig = new Rig();
