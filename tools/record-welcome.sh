@@ -56,6 +56,6 @@ print("report: %s, sync mean %.2f ms, max %.2f ms, frames %d, worst frame %.1f m
     r["result"], r["sync_mean_ms"], r["sync_max_ms"], r["frames"], r["frame_worst_ms"], r["frames_over_33_3_ms"]))
 PY
 )"
-  dotnet "$check" "$raw" "$song"
+  dotnet "$check" "$raw" "$song" --effects
 done
 echo "record-welcome: recordings and reports in $out"

@@ -7,10 +7,14 @@ using Tempotrail.Progress;
 
 // Reads a recording of the sound card's monitor (raw s16le stereo, as parec writes it) of a run of a packed song and
 // tells what a listener heard: holes of silence inside the song, and each note of the chart heard earlier or later
-// than the song's first notes place it. Exit codes: 0 done, 1 a file or song that cannot be read, 2 a usage mistake.
+// than the song's first notes place it; with --effects, also the run's effects heard over the song, their level
+// against it and their distance from the notes. Exit codes: 0 done, 1 a file or song that cannot be read, 2 a usage
+// mistake.
+bool effects = args.Contains("--effects");
+args = [.. args.Where(a => a != "--effects")];
 if (args.Length < 2 || args[0] is "--help" or "-h")
 {
-    Console.Error.WriteLine("usage: SoundCheck RECORDING.raw SONG [SAMPLE_RATE]  (raw s16le stereo, 44100 Hz unless given)");
+    Console.Error.WriteLine("usage: SoundCheck RECORDING.raw SONG [SAMPLE_RATE] [--effects]  (raw s16le stereo, 44100 Hz unless given)");
     return 2;
 }
 
@@ -47,6 +51,16 @@ try
     }
 
     Console.WriteLine(verdict.Line(Path.GetFileName(args[0])));
+    if (effects && !double.IsNaN(verdict.Offset) && times.Count > 0)
+    {
+        var residual = Residual.Of(source, recording, verdict.Offset);
+        var clips = RunEffects.Clips(pack.AssetsDirectory);
+        foreach (string line in EffectSummary.Lines(residual, HeardEffects.Find(residual, clips, times, times[0] - 1, times[^1] + 1)))
+        {
+            Console.WriteLine(line);
+        }
+    }
+
     return 0;
 }
 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)

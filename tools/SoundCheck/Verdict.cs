@@ -4,7 +4,7 @@ namespace SoundCheck;
 
 /// <summary>The figures of one recording against the targets: no hole over 1 ms, notes within 5 ms on average and 17 ms at most.</summary>
 internal sealed record Verdict(int Notes, int Measured, double MeanMs, double MaxMs, int WorstNote, double WorstAt,
-    List<(double SongSeconds, double LengthMs)> Gaps, List<(int Note, double Time, double ShiftMs)> Shifts)
+    List<(double SongSeconds, double LengthMs)> Gaps, List<(int Note, double Time, double ShiftMs)> Shifts, double Offset)
 {
     public const double MeanTargetMs = 5.0;
     public const double MaxTargetMs = 17.0;
@@ -20,7 +20,7 @@ internal sealed record Verdict(int Notes, int Measured, double MeanMs, double Ma
             ? []
             : SilenceGaps.Find(source, recording, heard.Offset, noteTimes[0], noteTimes[^1]);
         return new Verdict(noteTimes.Count, shifts.Count, shifts.Count == 0 ? 0 : shifts.Average(s => Math.Abs(s.ShiftMs)),
-            Math.Abs(worst.ShiftMs), worst.Note, worst.Time, gaps, shifts);
+            Math.Abs(worst.ShiftMs), worst.Note, worst.Time, gaps, shifts, heard.Offset);
     }
 
     public string Line(string name)

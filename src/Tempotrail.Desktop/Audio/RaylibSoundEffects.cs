@@ -40,8 +40,7 @@ internal sealed class RaylibSoundEffects : ISoundEffects
             return false;
         }
 
-        var sound = Raylib.LoadSound(path);
-        if (!Raylib.IsSoundValid(sound))
+        if (TrimmedSound.Load(path) is not Sound sound)
         {
             return false;
         }

@@ -209,7 +209,8 @@ public class RaylibMusicPlayerTests(AudioDeviceFixture device)
         Assert.True(effects.Load("click", click));
         Assert.True(effects.Load("click", click));
         Assert.False(effects.Load("missing", dir.File("missing.mp3")));
-        Assert.Equal(0.25, effects.DurationSeconds("click"), 0.01);
+        // The silence before the click is left out: an effect sounds from its first sound.
+        Assert.Equal(0.24, effects.DurationSeconds("click"), 0.001);
         int first = effects.Play("click", 0.2f);
         int second = effects.Play("click", 0.2f);
 
