@@ -2,6 +2,7 @@ using System.Collections;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Storage;
 using Tempotrail.Platform.Web;
+using Tempotrail.Services;
 using Velmora.Files;
 
 namespace Tempotrail.Progress;
@@ -70,6 +71,7 @@ internal sealed class PlainSongDownload(Engine engine, SongStorage storage, Song
             }
             lastError = current.error;
             engine.Log.Warning($"Download of {id} from {audioAddress} failed (attempt {ladder.attemptCount}): {lastError}");
+            AnalyticHelper.DownloadFailed(audioAddress, lastError, ladder.attemptCount);
         }
         if (stopped || audioAddress is null)
         {

@@ -13,12 +13,16 @@ namespace Tempotrail.Services.Analytics;
 /// </summary>
 public sealed class AnalyticsWorker : IDisposable
 {
+    /// <summary>How often the writer looks for new events: a kill loses at most this much of them.</summary>
+    private static readonly TimeSpan WritePause = TimeSpan.FromMilliseconds(20);
+
     private readonly AnalyticsOptions options;
     private readonly DropOldestQueue<AnalyticEventRecord> queue;
     private readonly SemaphoreSlim wake = new(0);
     private readonly CancellationTokenSource stop = new();
     private readonly List<AnalyticEventRecord> taken = [];
     private readonly ArrayBufferWriter<byte> lines = new(16 * 1024);
+    private readonly System.Text.Json.Utf8JsonWriter json = new(new ArrayBufferWriter<byte>());
     private readonly TimeProvider clock;
     private readonly Random random;
     private EventLogFiles? log;
@@ -51,13 +55,8 @@ public sealed class AnalyticsWorker : IDisposable
     /// <summary>This data folder's random name, which the collector keys its events by ("" until started).</summary>
     public string installId { get; private set; } = "";
 
-    public void Enqueue(AnalyticEventRecord record)
-    {
-        if (queue.Add(record))
-        {
-            wake.Release();
-        }
-    }
+    /// <summary>The game thread's only call: a place in the ring, nothing else (the writer looks every few milliseconds).</summary>
+    public void Enqueue(AnalyticEventRecord record) => queue.Add(record);
 
     public void Start()
     {
@@ -120,7 +119,7 @@ public sealed class AnalyticsWorker : IDisposable
             while (!stopping)
             {
                 WriteWaiting();
-                await wake.WaitAsync(TimeSpan.FromSeconds(1)).ConfigureAwait(false);
+                await wake.WaitAsync(WritePause).ConfigureAwait(false);
             }
             WriteWaiting();
         }
@@ -140,7 +139,7 @@ public sealed class AnalyticsWorker : IDisposable
         lines.Clear();
         foreach (var record in taken)
         {
-            EventLine.Write(lines, nextSeq++, record);
+            EventLine.Write(json, lines, nextSeq++, record);
         }
         log!.Append(lines.WrittenSpan, nextSeq - 1);
         Interlocked.Exchange(ref writtenSeq, nextSeq - 1);
@@ -157,6 +156,7 @@ public sealed class AnalyticsWorker : IDisposable
         {
             uploader?.Dispose();
             log?.Dispose();
+            json.Dispose();
         }
         stop.Dispose();
         wake.Dispose();

@@ -22,9 +22,18 @@ public static class EventLine
     public static void Write(IBufferWriter<byte> output, long seq, AnalyticEventRecord record)
     {
         using var json = new Utf8JsonWriter(output);
+        Write(json, output, seq, record);
+    }
+
+    /// <summary>Writes one line with a writer kept by the caller, which is reset onto <paramref name="output"/>.</summary>
+    public static void Write(Utf8JsonWriter json, IBufferWriter<byte> output, long seq, AnalyticEventRecord record)
+    {
+        json.Reset(output);
         json.WriteStartObject();
         json.WriteNumber("seq", seq);
-        json.WriteString("time", record.time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        Span<char> time = stackalloc char[32];
+        record.time.ToUniversalTime().TryFormat(time, out var length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteString("time", time[..length]);
         json.WriteNumber("session", record.session);
         json.WriteString("name", Name(record.name));
         json.WriteStartObject("params");

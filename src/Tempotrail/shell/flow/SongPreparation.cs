@@ -240,13 +240,6 @@ internal sealed class SongPreparation(SceneFader fader, ISongFiles files, Song s
         }
     }
 
-    private void Report(string name, string reason = "")
-    {
-        var parameters = new Dictionary<string, object>(StringComparer.Ordinal) { ["song_id"] = song.id };
-        if (reason.Length > 0)
-        {
-            parameters["reason"] = reason;
-        }
-        AnalyticHelper.LogEvent(name, parameters);
-    }
+    // Only official songs are reported: a player's own song's id is the path of their file.
+    private void Report(string name, string reason = "") => AnalyticHelper.NO_Orin_Event(name, song, reason);
 }

@@ -97,6 +97,7 @@ public sealed class SongList : PopupUI
         keys = new SongListKeys(this);
         look = SongListLayout.Look(options.filterEnabled);
         AnalyticHelper.SetCurrentLocation(LOCATION_NAME.HOME);
+        Services.Analytics.SongEventReports.selectedCategory = static () => selectedTag;
     }
 
     protected internal override void Start()
@@ -127,6 +128,7 @@ public sealed class SongList : PopupUI
             wallet.Changed -= ShowBalance;
         }
         preview.End();
+        Services.Analytics.SongEventReports.selectedCategory = null;
     }
 
     protected internal override void Update()

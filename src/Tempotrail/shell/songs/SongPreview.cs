@@ -63,6 +63,7 @@ public sealed class SongPreview(SongList list, HomeManager? home)
         ArgumentNullException.ThrowIfNull(song);
         previewSongID = song.id;
         startPreviewTime = now;
+        Services.Analytics.SongEventReports.previewSongId = song.id;
     }
 
     public double SecondsSincePreview() => list.engine.Time.realtimeSinceStartup - startPreviewTime;
