@@ -22,6 +22,7 @@ public sealed class AnalyticsWorker : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly List<AnalyticEventRecord> taken = [];
     private readonly ArrayBufferWriter<byte> lines = new(16 * 1024);
+    private readonly ArrayBufferWriter<byte> scratch = new(1024);
     private readonly System.Text.Json.Utf8JsonWriter json = new(new ArrayBufferWriter<byte>());
     private readonly TimeProvider clock;
     private readonly Random random;
@@ -64,7 +65,7 @@ public sealed class AnalyticsWorker : IDisposable
         {
             Open();
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error)
         {
             Say(LogLevel.Warning, "Analytics cannot open its event log in " + options.folder + ": " + error.Message + "; events are not kept.");
             return;
@@ -123,7 +124,7 @@ public sealed class AnalyticsWorker : IDisposable
             }
             WriteWaiting();
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error)
         {
             Say(LogLevel.Warning, "Analytics can no longer write its event log in " + options.folder + ": " + error.Message);
         }
@@ -139,7 +140,24 @@ public sealed class AnalyticsWorker : IDisposable
         lines.Clear();
         foreach (var record in taken)
         {
-            EventLine.Write(json, lines, nextSeq++, record);
+            try
+            {
+                EventLine.Write(json, scratch, nextSeq, record);
+            }
+            catch (Exception error)
+            {
+                // A value whose text cannot be made (its own ToString failing) must not stop the log.
+                Say(LogLevel.Warning, "Analytics event " + record.name + " cannot be written and is left out: " + error.Message);
+                scratch.Clear();
+                continue;
+            }
+            lines.Write(scratch.WrittenSpan);
+            scratch.Clear();
+            nextSeq++;
+        }
+        if (lines.WrittenCount == 0)
+        {
+            return;
         }
         log!.Append(lines.WrittenSpan, nextSeq - 1);
         Interlocked.Exchange(ref writtenSeq, nextSeq - 1);

@@ -44,7 +44,7 @@ public static class EventLine
             {
                 break;
             }
-            WriteValue(json, pair.Key.Length == 0 ? "_" : Cut(pair.Key, MaxNameLength), pair.Value);
+            WriteValue(json, pair.Key.Length == 0 ? "_" : Clean(Cut(pair.Key, MaxNameLength)), pair.Value);
         }
         json.WriteEndObject();
         json.WriteEndObject();
@@ -66,7 +66,7 @@ public static class EventLine
                 json.WriteNumber(key, Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 break;
             default:
-                json.WriteString(key, Cut(Convert.ToString(value, CultureInfo.InvariantCulture) ?? "", MaxTextLength));
+                json.WriteString(key, Clean(Cut(Convert.ToString(value, CultureInfo.InvariantCulture) ?? "", MaxTextLength)));
                 break;
         }
     }
@@ -89,6 +89,28 @@ public static class EventLine
     }
 
     private static bool IsNameChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.';
+
+    /// <summary>The text with any half of a surrogate pair (a file name can hold one) made U+FFFD, which JSON can carry.</summary>
+    public static string Clean(string text)
+    {
+        if (!text.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF'))
+        {
+            return text;
+        }
+        var chars = text.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(chars[i]))
+            {
+                chars[i] = '\uFFFD';
+            }
+        }
+        return new string(chars);
+    }
 
     private static string Cut(string text, int length) => text.Length <= length ? text : text[..length];
 

@@ -71,7 +71,7 @@ public sealed class EventUploader : IDisposable
         {
             // Quitting ran out of its grace: what is unsent stays on disk for the next launch.
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error)
         {
             say(LogLevel.Warning, "Analytics can no longer read its event log to send it: " + error.Message);
         }

@@ -77,5 +77,16 @@ public sealed class EventLogFilesTests : IDisposable
         Assert.Empty(EventBatch.Read(log, rest.end, 100, 1 << 20).lines);
     }
 
+    [Fact]
+    public void A_half_surrogate_pair_in_a_text_is_carried_as_a_replacement_character()
+    {
+        var output = new ArrayBufferWriter<byte>();
+        var parameters = new Dictionary<string, object>(StringComparer.Ordinal) { ["item"] = "tape \uD83D side A", ["ok"] = "\uD83C\uDFB5" };
+        EventLine.Write(output, 1, new AnalyticEventRecord("song_click", EventParameterDictionary.Of(parameters)));
+        using var line = System.Text.Json.JsonDocument.Parse(output.WrittenMemory);
+        Assert.Equal("tape \uFFFD side A", line.RootElement.GetProperty("params").GetProperty("item").GetString());
+        Assert.Equal("\uD83C\uDFB5", line.RootElement.GetProperty("params").GetProperty("ok").GetString());
+    }
+
     public void Dispose() => folder.Dispose();
 }
