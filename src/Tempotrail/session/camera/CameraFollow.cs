@@ -195,7 +195,7 @@ public sealed class CameraFollow : Component
     {
         if (target is not null)
         {
-            var wanted = WantedPlace() + placeLead.Ahead(rate);
+            var wanted = WantedPlace() + placeLead.Ahead(rate, Dt);
             transform.position = CameraMath.Lerp(transform.position, wanted, Dt * rate * ramp);
         }
     }
@@ -212,7 +212,7 @@ public sealed class CameraFollow : Component
         {
             var yaw = CameraMath.ToEuler(hook.rotation).Y;
             turnLead.Step(Vector3.Zero, yaw, Dt);
-            hook.rotation = CameraMath.FromEuler(new Vector3(FollowPitch, yaw + turnLead.TurnAhead(rate, MaxTurnAhead), 0f));
+            hook.rotation = CameraMath.FromEuler(new Vector3(FollowPitch, yaw + turnLead.TurnAhead(rate, MaxTurnAhead, Dt), 0f));
         }
         transform.rotation = CameraMath.Nlerp(transform.rotation, hook.rotation, Dt * rate * ramp);
     }

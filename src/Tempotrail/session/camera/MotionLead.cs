@@ -4,8 +4,9 @@ namespace Tempotrail.Session;
 
 /// <summary>
 /// How far a smoothed follow must aim ahead of a moving goal to settle on it: a follow that closes a share
-/// <c>rate</c> x frame time of the gap each frame trails a goal moving at a steady velocity by velocity / rate, so
-/// aiming that far ahead of it leaves no gap. Tracks a place and a heading; a jump (a reset, a revival) is not motion.
+/// <c>rate</c> x frame time of the gap each frame trails a goal moving at a steady velocity by about velocity / rate
+/// (less after a slow frame, which closes more of the gap), so aiming that far ahead of it leaves no gap. Tracks a
+/// place and a heading; a jump (a reset, a revival) is not motion.
 /// </summary>
 public sealed class MotionLead
 {
@@ -49,8 +50,20 @@ public sealed class MotionLead
         lastYaw = yaw ?? lastYaw;
     }
 
-    public Vector3 Ahead(float rate) => rate > 0f ? velocity / rate : Vector3.Zero;
+    /// <summary>How far ahead of the goal a follow closing <paramref name="rate"/> x <paramref name="dt"/> of the gap must aim.</summary>
+    public Vector3 Ahead(float rate, float dt) => velocity * LeadSeconds(rate, dt);
 
     /// <summary>Degrees to turn further than the heading, at most <paramref name="most"/>.</summary>
-    public float TurnAhead(float rate, float most) => rate > 0f ? Math.Clamp(turnRate / rate, -most, most) : 0f;
+    public float TurnAhead(float rate, float most, float dt) => Math.Clamp(turnRate * LeadSeconds(rate, dt), -most, most);
+
+    /// <summary>
+    /// The follow closes a share f = rate x dt of the gap (at most all of it), so a steady goal stays dt (1 - f) / f
+    /// of its motion ahead: about 1 / rate at a steady frame rate, and nothing after a frame long enough to close the
+    /// whole gap. Aiming further would put the camera past the vehicle after a slow frame, looking back at it.
+    /// </summary>
+    private static float LeadSeconds(float rate, float dt)
+    {
+        float share = Math.Clamp(rate * dt, 0f, 1f);
+        return share <= 0f ? 0f : dt * (1f - share) / share;
+    }
 }

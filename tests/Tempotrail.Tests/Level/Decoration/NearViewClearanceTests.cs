@@ -21,7 +21,7 @@ public sealed class NearViewClearanceTests
         var renderers = new List<MeshRenderer>();
         int judged = 0, mostHidden = 0;
         float closestDrawn = float.MaxValue;
-        for (var frame = 0; frame < 60 * 40 && !run.Harness.isDone; frame++)
+        for (var frame = 0; frame < 60 * 120 && !run.Harness.isDone; frame++)
         {
             run.Frame(1f / 60f);
             if (!run.Scene.Game.isLive)
