@@ -83,6 +83,23 @@ public sealed class FileServingTests : IDisposable
         Assert.NotEqual(tag, changed.Headers.ETag);
     }
 
+    [Fact]
+    public async Task A_file_rewritten_in_place_with_the_same_length_is_served_with_its_new_bytes()
+    {
+        using (var first = await served.Client.Send("songs/Alpha.mp3", "bytes=100-199"))
+            Assert.Equal(served.Content.SongBytes("Alpha.mp3").AsSpan(100, 100).ToArray(), await first.Content.ReadAsByteArrayAsync());
+
+        string path = Path.Combine(served.Content.Songs, "Alpha.mp3");
+        var rewritten = ContentFixture.Pattern(40_000, 11);
+        await File.WriteAllBytesAsync(path, rewritten);
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+
+        using var again = await served.Client.Send("songs/Alpha.mp3", "bytes=100-199");
+        Assert.Equal(rewritten.AsSpan(100, 100).ToArray(), await again.Content.ReadAsByteArrayAsync());
+        using var whole = await served.Client.Send("songs/Alpha.mp3");
+        Assert.Equal(rewritten, await whole.Content.ReadAsByteArrayAsync());
+    }
+
     [Theory]
     [InlineData("songs/Missing.mp3", HttpStatusCode.NotFound)]
     [InlineData("songs/notes.txt", HttpStatusCode.NotFound)]

@@ -24,6 +24,7 @@ internal static class ServerPipeline
         services.AddSingleton<ContentLayout>();
         services.AddSingleton(faults);
         services.AddSingleton<SongFiles>();
+        services.AddSingleton<FileMemory>();
         services.AddSingleton<FileResponder>();
         services.AddSingleton<SongCatalogue>();
         services.AddSingleton<SettingsFiles>();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Storage;
 using Tempotrail.ProgressProbe;
@@ -15,9 +14,9 @@ namespace Tempotrail.Tests.Progress;
 public sealed class ProgressKillTests(ITestOutputHelper output)
 {
     private const int Kills = 30;
-    // Only a guard against a probe that hangs: the launches take about 12 s alone, but far longer while the whole
-    // suite and other builds share the machine, and how long they take is not what is tested.
-    private static readonly TimeSpan Budget = TimeSpan.FromMinutes(5);
+
+    // Bounded in launches, not in time: on a busy machine a launch takes longer, but it still lands its kill.
+    private const int MaxLaunches = 400;
 
     // Where a kill is landedIn: after a marker line of the probe (none: the process start), within the span that follows
     // it; the spans are learnt from the launches as they go.
@@ -42,14 +41,13 @@ public sealed class ProgressKillTests(ITestOutputHelper output)
     {
         using var folder = new TemporaryFolder();
         var random = new Random(20261224);
-        var clock = Stopwatch.StartNew();
         var landedIn = new Dictionary<string, int>(StringComparer.Ordinal);
         StoredProgress? last = null;
         var kills = 0;
         var launches = 0;
         while (kills < Kills)
         {
-            Assert.True(clock.Elapsed < Budget, $"only {kills} kills in {Budget.TotalSeconds} s");
+            Assert.True(launches < MaxLaunches, $"only {kills} kills in {launches} launches");
             var (aim, marker, _) = Aims[launches % Aims.Length];
             using var probe = new ProbeProcess(folder.Path);
             launches++;
@@ -74,7 +72,7 @@ public sealed class ProgressKillTests(ITestOutputHelper output)
         using var store = SettingsStore.Open(folder.Path, new Log());
         Assert.Equal(last!.state, ProbeState.Read(store).text);
         Assert.True(last.diamonds > 0 && last["stars"] == 3 && last["first"] == 0, last.state);
-        output.WriteLine($"{kills} kills in {launches} launches, {clock.Elapsed.TotalSeconds:0.0} s; landed in " +
+        output.WriteLine($"{kills} kills in {launches} launches; landed in " +
             string.Join(", ", landedIn.Select(a => a.Key + " " + a.Value)) + "; last stored: " + last.state);
     }
 
