@@ -25,6 +25,8 @@ public static class SongServer
         builder.Logging.ClearProviders();
         if (options.LogToConsole)
             builder.Logging.AddSimpleConsole();
+        if (options.LogSink is not null)
+            builder.Logging.AddProvider(options.LogSink).SetMinimumLevel(LogLevel.Trace);
         ServerPipeline.AddServices(builder, options.Faults);
         var app = ServerPipeline.Build(builder, options.Middleware);
         try

@@ -32,10 +32,24 @@ public sealed class SongServerOptions
     /// <summary>The players' PostgreSQL database (a connection string); none (player calls answer 503) when null.</summary>
     public string? PlayersDatabase { get; init; }
 
+    /// <summary>Further settings by their full names ("Accounts:TokenKey"), over the ones above.</summary>
+    public IReadOnlyDictionary<string, string?> Settings { get; init; } = new Dictionary<string, string?>();
+
+    /// <summary>Receives every log entry, down to the finest level: a test's way to read what the server logs.</summary>
+    public ILoggerProvider? LogSink { get; init; }
+
     /// <summary>Writes the server's log to the console.</summary>
     public bool LogToConsole { get; init; }
 
-    internal Dictionary<string, string?> Configuration() => new(StringComparer.Ordinal)
+    internal Dictionary<string, string?> Configuration()
+    {
+        var settings = Folders();
+        foreach (var (name, value) in Settings)
+            settings[name] = value;
+        return settings;
+    }
+
+    private Dictionary<string, string?> Folders() => new(StringComparer.Ordinal)
     {
         ["urls"] = Urls,
         [Key(nameof(Hosting.ServerSettings.ContentFolder))] = ContentFolder,

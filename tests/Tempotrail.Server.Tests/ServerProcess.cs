@@ -71,6 +71,13 @@ internal sealed class ServerProcess : IDisposable
         return await Exit(deadline);
     }
 
+    /// <summary>Ends the server at once (SIGKILL), as a crash or a power cut would: no request is finished.</summary>
+    public void KillNow()
+    {
+        process.Kill();
+        process.WaitForExit();
+    }
+
     public async Task<int> Exit(TimeSpan deadline)
     {
         using var timeout = new CancellationTokenSource(deadline);

@@ -1,8 +1,10 @@
 using Microsoft.Extensions.Options;
+using Tempotrail.Server.Accounts;
 using Tempotrail.Server.Analytics;
 using Tempotrail.Server.Content;
 using Tempotrail.Server.Database;
 using Tempotrail.Server.Health;
+using Tempotrail.Server.Profiles;
 using Tempotrail.Server.Settings;
 using Tempotrail.Server.Store;
 
@@ -33,6 +35,9 @@ internal static class ServerPipeline
         services.AddSingleton<EventStore>();
         services.AddSingleton<PlayerDatabase>();
         services.AddHostedService<DatabaseStartup>();
+        services.AddAccounts(builder.Configuration);
+        services.AddSingleton<ProfileStore>();
+        services.AddSingleton<ProgressSync>();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -49,11 +54,16 @@ internal static class ServerPipeline
         var app = builder.Build();
         if (middleware is not null)
             app.Use(middleware);
+        app.UseAuthentication();
+        app.UseAuthorization();
+        app.UseRateLimiter();
         app.MapHealth();
         app.MapSongs();
         app.MapSettings();
         app.MapStore();
         app.MapAnalytics();
+        app.MapAccounts();
+        app.MapProfiles();
         return app;
     }
 }

@@ -14,11 +14,11 @@ public sealed class SchemaTests(ServicesFixture services)
         using var content = new ContentFixture();
         var shipped = MigrationScript.Shipped();
 
-        await using (await SongServer.StartAsync(new SongServerOptions { ContentFolder = content.Content, PlayersDatabase = database }))
+        await using (await SongServer.StartAsync(new SongServerOptions { ContentFolder = content.Content, PlayersDatabase = database, Settings = Players.PlayerServer.Settings(10) }))
         {
         }
         var firstVersions = await Versions(database);
-        await using (await SongServer.StartAsync(new SongServerOptions { ContentFolder = content.Content, PlayersDatabase = database }))
+        await using (await SongServer.StartAsync(new SongServerOptions { ContentFolder = content.Content, PlayersDatabase = database, Settings = Players.PlayerServer.Settings(10) }))
         {
         }
 
