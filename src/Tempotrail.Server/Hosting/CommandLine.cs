@@ -15,6 +15,9 @@ internal static class CommandLine
           --public-url URL  the address the documents advertise (default: each request's host)
           --events DIR      where the analytics collector keeps events, a file per day (default: the repository's events/)
           --urls URLS       where to listen (default: http://127.0.0.1:5080)
+        Accounts and profiles need, in the environment (never on the command line, where others can read them):
+          ConnectionStrings__Players  the players' PostgreSQL database (tools/services/start.sh writes one)
+          Accounts__TokenKey          at least 32 random bytes in base64 that sign the access tokens
         """;
 
     public static async Task<int> RunAsync(string[] args)

@@ -91,6 +91,7 @@ public sealed class AccountTests(ServicesFixture services)
 
         Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.Unauthorized, 4), .. Enumerable.Repeat(HttpStatusCode.TooManyRequests, 4)], statuses);
         Assert.Equal(HttpStatusCode.TooManyRequests, right.StatusCode);
+        Assert.Equal(TimeSpan.FromSeconds(60), right.Headers.RetryAfter?.Delta);
     }
 
     [Fact]
