@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Options;
 using Tempotrail.Server.Accounts;
 using Tempotrail.Server.Analytics;
+using Tempotrail.Server.Boards;
 using Tempotrail.Server.Content;
 using Tempotrail.Server.Database;
 using Tempotrail.Server.Health;
@@ -38,6 +39,7 @@ internal static class ServerPipeline
         services.AddAccounts(builder.Configuration);
         services.AddSingleton<ProfileStore>();
         services.AddSingleton<ProgressSync>();
+        services.AddBoards(builder.Configuration);
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -64,6 +66,7 @@ internal static class ServerPipeline
         app.MapAnalytics();
         app.MapAccounts();
         app.MapProfiles();
+        app.MapBoards();
         return app;
     }
 }

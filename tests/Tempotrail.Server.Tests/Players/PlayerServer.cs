@@ -28,18 +28,26 @@ public sealed class PlayerServer : IAsyncDisposable
 
     public HttpClient Client { get; }
 
+    public ContentFixture Content => content;
+
     public string Database { get; }
 
-    public static async Task<PlayerServer> StartAsync(ServicesFixture services, int signInPermits = 10_000, CapturedLog? log = null)
+    /// <param name="more">Settings over the accounts' ones; <paramref name="prepare"/> adds to the content before the start.</param>
+    public static async Task<PlayerServer> StartAsync(ServicesFixture services, int signInPermits = 10_000, CapturedLog? log = null,
+        IReadOnlyDictionary<string, string?>? more = null, Action<ContentFixture>? prepare = null)
     {
         string database = await services.Postgres.CreateDatabaseAsync();
         var content = new ContentFixture();
+        prepare?.Invoke(content);
+        var settings = Settings(signInPermits);
+        foreach (var (name, value) in more ?? new Dictionary<string, string?>())
+            settings[name] = value;
         var server = await SongServer.StartAsync(new SongServerOptions
         {
             ContentFolder = content.Content,
             PlayersDatabase = database,
             LogSink = log,
-            Settings = Settings(signInPermits),
+            Settings = settings,
         });
         return new PlayerServer(content, server, database);
     }
