@@ -44,6 +44,8 @@ internal sealed class PlayerDataRig : IDisposable
     {
         AnalyticHelper.ClearRecorded();
         AnalyticHelper.ClearRecordedEvents();
+        // Kept per thread, so a test that ran earlier on this thread may have left where its last song came from.
+        AnalyticHelper.song_start_source = null;
         engine = new Engine(folder.Path);
         remote = RemoteConfig.instance;
         configure?.Invoke(remote);

@@ -16,7 +16,12 @@ public sealed class NearViewClearanceTests
     [InlineData(2)]
     public void No_decoration_is_drawn_within_the_cameras_near_space_during_a_run(int theme)
     {
-        using var run = new RunFixture(tune: scene => scene.Settings.ForceTheme = theme);
+        // The scenery's placement is drawn at random; a fixed draw makes each row the same run every time.
+        using var run = new RunFixture(tune: scene =>
+        {
+            scene.Settings.ForceTheme = theme;
+            scene.Decoration.random = new Random(1);
+        });
         var decoration = run.Scene.Decoration;
         var renderers = new List<MeshRenderer>();
         int judged = 0, mostHidden = 0;
