@@ -24,8 +24,7 @@ internal sealed class ScoreStore(PlayerDatabase database)
             ON CONFLICT (board_id, au_id) DO UPDATE SET score = EXCLUDED.score, reached_at = now()
             WHERE board_scores.score < EXCLUDED.score
             """, boardId, auId, score);
-        long best = await LongAsync(connection, "SELECT score FROM board_scores WHERE board_id = $1 AND au_id = $2", boardId, auId);
-        long sum = await LongAsync(connection, "SELECT coalesce(sum(score), 0) FROM board_scores WHERE au_id = $1", auId);
+        var (best, sum) = await BestAndSumAsync(connection, auId, boardId);
         if (sum != total)
             return new Submission(SubmissionOutcome.WrongTotal, best, sum);
         await CopyToProfileAsync(connection, auId, boardId, best, sum);
@@ -59,20 +58,21 @@ internal sealed class ScoreStore(PlayerDatabase database)
         return faces;
     }
 
-    private static async Task CopyToProfileAsync(NpgsqlConnection connection, Guid auId, string boardId, long best, long sum)
-    {
-        const string upsert = """
-            INSERT INTO profile_scores (au_id, board_id, score) VALUES ($1, $2, $3)
+    private static async Task CopyToProfileAsync(NpgsqlConnection connection, Guid auId, string boardId, long best, long sum) =>
+        await Sql.ExecuteAsync(connection, """
+            INSERT INTO profile_scores (au_id, board_id, score) VALUES ($1, $2, $3), ($1, $4, $5)
             ON CONFLICT (au_id, board_id) DO UPDATE SET score = GREATEST(profile_scores.score, EXCLUDED.score)
-            """;
-        await Sql.ExecuteAsync(connection, upsert, auId, boardId, (int)best);
-        await Sql.ExecuteAsync(connection, upsert, auId, BoardCache.TotalBoard, (int)Math.Min(sum, int.MaxValue));
-    }
+            """, auId, boardId, (int)best, BoardCache.TotalBoard, (int)Math.Min(sum, int.MaxValue));
 
-    private static async Task<long> LongAsync(NpgsqlConnection connection, string sql, params object[] values)
+    private static async Task<(long Best, long Sum)> BestAndSumAsync(NpgsqlConnection connection, Guid auId, string boardId)
     {
-        await using var command = Sql.Command(connection, sql, values);
-        return Convert.ToInt64(await command.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+        await using var query = Sql.Command(connection, """
+            SELECT (SELECT score FROM board_scores WHERE board_id = $2 AND au_id = $1)::bigint,
+                   (SELECT coalesce(sum(score), 0) FROM board_scores WHERE au_id = $1)::bigint
+            """, auId, boardId);
+        await using var reader = await query.ExecuteReaderAsync();
+        await reader.ReadAsync();
+        return (reader.GetInt64(0), reader.GetInt64(1));
     }
 
     private static async Task<List<(Guid, long)>> RowsAsync(NpgsqlConnection connection, string sql, params object[] values)
