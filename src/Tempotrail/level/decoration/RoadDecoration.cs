@@ -105,7 +105,11 @@ public sealed class RoadDecoration : Component, IRoadDecoration
     /// <summary>The decoration kept away from the camera's eye.</summary>
     public NearViewClearance nearView { get; } = new();
 
-    protected internal override void LateUpdate()
+    /// <summary>
+    /// Hides what stands in the camera's near space or in its line of sight; called once the camera has taken its
+    /// place for the frame, since judged against the last frame's eye a fast camera is already past the clearance.
+    /// </summary>
+    public void KeepNearViewClear()
     {
         if (viewPoint?.Invoke() is not System.Numerics.Vector3 eye) return;
         var watched = watchedPoint?.Invoke();

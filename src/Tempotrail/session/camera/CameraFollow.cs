@@ -149,7 +149,11 @@ public sealed class CameraFollow : Component
             }
         }
         PlaceGround();
+        Placed?.Invoke();
     }
+
+    /// <summary>Raised when the camera has taken its place for the frame.</summary>
+    public event Action? Placed;
 
     private void UpdateOffset() => offset = CameraMath.Lerp(offset, WantedOffset(), Dt);
 

@@ -78,6 +78,7 @@ public sealed class RunScene
         Map.characterPosition = () => Character.transform.position;
         Decoration.viewPoint = () => Camera.cameraRig?.transform.position;
         Decoration.watchedPoint = () => Character.crashStage == CrashStage.Falling ? Character.transform.position : null;
+        Camera.Placed += Decoration.KeepNearViewClear;
         if (Decoration.ground?.GetComponent<GridFollow>() is { } grid)
         {
             grid.follow = Character.transform;

@@ -16,11 +16,12 @@ public sealed class NearViewClearanceTests
     [InlineData(2)]
     public void No_decoration_is_drawn_within_the_cameras_near_space_during_a_run(int theme)
     {
-        // The scenery's placement is drawn at random; a fixed draw makes each row the same run every time.
+        // The scenery's placement is drawn at random; a fixed draw makes each row the same run every time, and this one
+        // stands a rock where a camera judged a frame late would pass it 5 units away.
         using var run = new RunFixture(tune: scene =>
         {
             scene.Settings.ForceTheme = theme;
-            scene.Decoration.random = new Random(1);
+            scene.Decoration.random = new Random(3);
         });
         var decoration = run.Scene.Decoration;
         var renderers = new List<MeshRenderer>();
