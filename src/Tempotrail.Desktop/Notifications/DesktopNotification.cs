@@ -14,6 +14,9 @@ public enum ReminderAnswer
 
     /// <summary>It was still open when the wait ended; it is taken down so no dead action stays behind.</summary>
     NoAnswer,
+
+    /// <summary>The desktop shows notifications without actions: there is nothing to wait for.</summary>
+    ShownOnly,
 }
 
 /// <summary>
@@ -44,7 +47,15 @@ public static class DesktopNotification
             return (reader.ReadUInt32(), reader.ReadString() == OpenAction);
         }).ConfigureAwait(false);
         using var closed = await Watch(connection, "NotificationClosed", signals, static (message, _) => (message.GetBodyReader().ReadUInt32(), false)).ConfigureAwait(false);
-        var id = await connection.CallMethodAsync(NotifyMessage(connection, reminder), static (message, _) => message.GetBodyReader().ReadUInt32()).ConfigureAwait(false);
+        var capabilities = await connection.CallMethodAsync(CapabilitiesMessage(connection), static (message, _) => message.GetBodyReader().ReadArrayOfString()).ConfigureAwait(false);
+        var withActions = capabilities.Contains("actions", StringComparer.Ordinal);
+        // A desktop that reads markup in the body would take "<" or "&" in a text for markup.
+        var body = capabilities.Contains("body-markup", StringComparer.Ordinal) ? EscapeMarkup(reminder.text) : reminder.text;
+        var id = await connection.CallMethodAsync(NotifyMessage(connection, reminder, body, withActions), static (message, _) => message.GetBodyReader().ReadUInt32()).ConfigureAwait(false);
+        if (!withActions)
+        {
+            return ReminderAnswer.ShownOnly;
+        }
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(wait);
         try
@@ -64,7 +75,14 @@ public static class DesktopNotification
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
-            await connection.CallMethodAsync(CloseMessage(connection, id)).ConfigureAwait(false);
+            try
+            {
+                await connection.CallMethodAsync(CloseMessage(connection, id)).ConfigureAwait(false);
+            }
+            catch (DBusExceptionBase)
+            {
+                // A desktop that has gone meanwhile took the notification with it.
+            }
             return ReminderAnswer.NoAnswer;
         }
     }
@@ -86,7 +104,20 @@ public static class DesktopNotification
             ObserverFlags.EmitOnConnectionClosed | ObserverFlags.EmitOnConnectionFailed,
             emitOnCapturedContext: false);
 
-    private static MessageBuffer NotifyMessage(DBusConnection connection, ReminderMessage reminder)
+    public static string EscapeMarkup(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Replace("&", "&amp;", StringComparison.Ordinal).Replace("<", "&lt;", StringComparison.Ordinal).Replace(">", "&gt;", StringComparison.Ordinal);
+    }
+
+    private static MessageBuffer CapabilitiesMessage(DBusConnection connection)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Service, member: "GetCapabilities");
+        return writer.CreateMessage();
+    }
+
+    private static MessageBuffer NotifyMessage(DBusConnection connection, ReminderMessage reminder, string body, bool withActions)
     {
         using var writer = connection.GetMessageWriter();
         writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Service, member: "Notify", signature: "susssasa{sv}i");
@@ -94,8 +125,8 @@ public static class DesktopNotification
         writer.WriteUInt32(0);
         writer.WriteString("");
         writer.WriteString(reminder.title);
-        writer.WriteString(reminder.text);
-        writer.WriteArray(new[] { OpenAction, reminder.action });
+        writer.WriteString(body);
+        writer.WriteArray(withActions ? [OpenAction, reminder.action] : Array.Empty<string>());
         writer.WriteDictionaryEnd(writer.WriteDictionaryStart());
         // The server's own expiry: it closes the reminder as its desktop usually does.
         writer.WriteInt32(-1);

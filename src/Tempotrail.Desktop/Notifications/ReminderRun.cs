@@ -46,6 +46,7 @@ public static class ReminderRun
     {
         ReminderAnswer.Tapped => "tapped, opening the game",
         ReminderAnswer.Dismissed => "dismissed",
+        ReminderAnswer.ShownOnly => "shown (the desktop offers no action to open the game with)",
         _ => "no answer within " + wait.TotalMinutes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " minutes",
     };
 }

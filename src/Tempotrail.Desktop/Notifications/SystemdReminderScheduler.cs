@@ -40,7 +40,16 @@ public sealed class SystemdReminderScheduler : INotificationScheduler
         var copy = reminders.ToList();
         _ = Task.Run(() =>
         {
-            var outcome = Replace(copy);
+            ScheduleOutcome outcome;
+            try
+            {
+                outcome = Replace(copy);
+            }
+            catch (Exception error)
+            {
+                // Off the game thread nothing else would hear of it: whatever went wrong is the outcome.
+                outcome = new ScheduleOutcome(ScheduleResult.Failed, error.GetType().Name + ": " + error.Message);
+            }
             post(() => done(outcome));
         });
     }
@@ -49,13 +58,13 @@ public sealed class SystemdReminderScheduler : INotificationScheduler
     public ScheduleOutcome Replace(IReadOnlyList<ReminderNotification> reminders)
     {
         ArgumentNullException.ThrowIfNull(reminders);
-        var manager = systemctl.Run(["show-environment"]);
-        if (!manager.succeeded)
-        {
-            return new ScheduleOutcome(ScheduleResult.Unavailable, "no systemd user manager answers (" + FirstLine(manager.output) + ")");
-        }
         try
         {
+            var manager = systemctl.Run(["show-environment"]);
+            if (!manager.succeeded)
+            {
+                return new ScheduleOutcome(ScheduleResult.Unavailable, "no systemd user manager answers (" + FirstLine(manager.output) + ")");
+            }
             Cancel();
             Write(reminders);
             Call("daemon-reload");

@@ -68,6 +68,27 @@ public sealed class DesktopNotificationTests
         Assert.Equal(takenDown ? [FakeNotificationService.FirstId] : [], desktop.closed.ToArray());
     }
 
+    [DBusTheory]
+    [InlineData("body,actions,body-markup", "Drive &lt;fast&gt; &amp; far", true, "no answer within")]
+    [InlineData("body", "Drive <fast> & far", false, "shown (the desktop offers no action")]
+    public async Task The_notification_is_shaped_by_what_the_desktop_says_it_can_do(string capabilities, string body, bool withAction, string said)
+    {
+        using var bus = new PrivateSessionBus();
+        using var desktop = await FakeNotificationService.StartAsync(bus.address, DesktopAnswer.Ignore, capabilities.Split(','));
+        var options = Options with { Reminder = Fourth with { text = "Drive <fast> & far" } };
+
+        using var output = new StringWriter();
+
+        var code = await Task.Run(() => ReminderRun.Run(options, _ => 1, bus.address, TimeSpan.FromSeconds(1), output, TextWriter.Null));
+
+        Assert.Equal(0, code);
+        // A desktop without actions leaves nothing to wait for.
+        Assert.Contains(said, output.ToString(), StringComparison.Ordinal);
+        var shown = Assert.Single(desktop.shown);
+        Assert.Equal(body, shown.body);
+        Assert.Equal(withAction ? ["default", "Play"] : [], shown.actions);
+    }
+
     [DBusFact]
     public async Task Without_a_notification_service_on_the_bus_the_reminder_fails_with_its_reason()
     {

@@ -26,12 +26,14 @@ internal sealed class FakeNotificationService : IPathMethodHandler, IDisposable
 
     private readonly DBusConnection connection;
     private readonly DesktopAnswer answer;
+    private readonly string[] capabilities;
     private uint nextId = FirstId;
 
-    private FakeNotificationService(DBusConnection connection, DesktopAnswer answer)
+    private FakeNotificationService(DBusConnection connection, DesktopAnswer answer, string[] capabilities)
     {
         this.connection = connection;
         this.answer = answer;
+        this.capabilities = capabilities;
     }
 
     public ConcurrentQueue<ShownNotification> shown { get; } = new();
@@ -42,11 +44,12 @@ internal sealed class FakeNotificationService : IPathMethodHandler, IDisposable
 
     public bool HandlesChildPaths => false;
 
-    public static async Task<FakeNotificationService> StartAsync(string address, DesktopAnswer answer)
+    /// <param name="capabilities">What the desktop says it can do; a plain one by default: a body and actions.</param>
+    public static async Task<FakeNotificationService> StartAsync(string address, DesktopAnswer answer, params string[] capabilities)
     {
         var connection = new DBusConnection(address);
         await connection.ConnectAsync();
-        var service = new FakeNotificationService(connection, answer);
+        var service = new FakeNotificationService(connection, answer, capabilities.Length > 0 ? capabilities : ["body", "actions"]);
         connection.AddMethodHandler(service);
         await connection.RequestNameAsync(DesktopNotification.Service);
         return service;
@@ -61,6 +64,13 @@ internal sealed class FakeNotificationService : IPathMethodHandler, IDisposable
         }
         switch (request.MemberAsString, request.SignatureAsString)
         {
+            case ("GetCapabilities", _):
+                using (var writer = context.CreateReplyWriter("as"))
+                {
+                    writer.WriteArray(capabilities);
+                    context.Reply(writer.CreateMessage());
+                }
+                break;
             case ("Notify", "susssasa{sv}i"):
                 var reader = request.GetBodyReader();
                 var appName = reader.ReadString();
