@@ -7,6 +7,7 @@ using Tempotrail.Server.Database;
 using Tempotrail.Server.Health;
 using Tempotrail.Server.Profiles;
 using Tempotrail.Server.Settings;
+using Tempotrail.Server.Social;
 using Tempotrail.Server.Store;
 
 namespace Tempotrail.Server.Hosting;
@@ -40,6 +41,7 @@ internal static class ServerPipeline
         services.AddSingleton<ProfileStore>();
         services.AddSingleton<ProgressSync>();
         services.AddBoards(builder.Configuration);
+        services.AddSocial(builder.Configuration);
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -67,6 +69,7 @@ internal static class ServerPipeline
         app.MapAccounts();
         app.MapProfiles();
         app.MapBoards();
+        app.MapSocial();
         return app;
     }
 }
