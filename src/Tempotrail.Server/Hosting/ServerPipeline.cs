@@ -4,6 +4,7 @@ using Tempotrail.Server.Analytics;
 using Tempotrail.Server.Boards;
 using Tempotrail.Server.Content;
 using Tempotrail.Server.Database;
+using Tempotrail.Server.Friends;
 using Tempotrail.Server.Health;
 using Tempotrail.Server.Profiles;
 using Tempotrail.Server.Settings;
@@ -42,6 +43,7 @@ internal static class ServerPipeline
         services.AddSingleton<ProgressSync>();
         services.AddBoards(builder.Configuration);
         services.AddSocial(builder.Configuration);
+        services.AddFriends();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -70,6 +72,7 @@ internal static class ServerPipeline
         app.MapProfiles();
         app.MapBoards();
         app.MapSocial();
+        app.MapFriends();
         return app;
     }
 }
