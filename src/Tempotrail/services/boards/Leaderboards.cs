@@ -1,5 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Progress;
+using Tempotrail.Services.Cloud;
 
 namespace Tempotrail.Services.Boards;
 
@@ -19,11 +20,16 @@ public sealed class Leaderboards : FastSingleton<Leaderboards>
     private ScoreDelivery? delivery;
     private OfflineBoards? offline;
     private List<Action<OfflineBoards?>>? offlineWaiting;
+    private Uri? tableAddress;
 
     public BoardClient? client { get; private set; }
 
-    /// <summary>The offline table's address; null when no service is set.</summary>
-    public Uri? offlineTableAddress { get; set; }
+    /// <summary>The offline table's address: set, else below the accounts service's root; null when no service is set.</summary>
+    public Uri? offlineTableAddress
+    {
+        get => tableAddress ?? (CloudPlatform.exists && CloudPlatform.instance.connection is { } open ? Below(open.root) : null);
+        set => tableAddress = value;
+    }
 
     /// <summary>Pause after the first failed fetch of the offline table (tests shorten it).</summary>
     public float offlineFirstPause { get; set; } = 2f;
@@ -35,6 +41,22 @@ public sealed class Leaderboards : FastSingleton<Leaderboards>
 
     public BoardRanks ranks => knownRanks ??= new BoardRanks(engine.DataPath);
 
+    /// <summary>
+    /// The account layer of the game: the boards go through the accounts service's connection, and a sign-in or the
+    /// service answering again sends what waits. A test may connect other calls first.
+    /// </summary>
+    protected internal override void Start()
+    {
+        if (client is not null)
+        {
+            return;
+        }
+        var platform = CloudPlatform.instance;
+        Connect(new CloudBoardCalls(platform), null);
+        platform.SessionChanged += _ => Resume();
+        platform.Reachable += Resume;
+    }
+
     /// <summary>Connects the account layer: the boards' calls and the service root the offline table lives below.</summary>
     public void Connect(IBoardCalls calls, Uri? serviceRoot, TimeSpan? retryBase = null)
     {
@@ -43,7 +65,7 @@ public sealed class Leaderboards : FastSingleton<Leaderboards>
         client = new BoardClient(calls);
         if (serviceRoot is not null)
         {
-            offlineTableAddress = new Uri(serviceRoot.AbsoluteUri.EndsWith('/') ? serviceRoot : new Uri(serviceRoot.AbsoluteUri + "/"), OfflineTablePath);
+            tableAddress = Below(serviceRoot);
         }
         delivery = new ScoreDelivery(client, pending, LocalTotal, engine.Log.Info) { retryBase = retryBase ?? TimeSpan.FromSeconds(2) };
         var main = engine.MainThread;
@@ -141,6 +163,8 @@ public sealed class Leaderboards : FastSingleton<Leaderboards>
             ranks.Set(account, BoardIds.TotalBoard, receipt.totalRank);
         }
     }
+
+    private static Uri Below(Uri root) => new(root.AbsoluteUri.EndsWith('/') ? root : new Uri(root.AbsoluteUri + "/"), OfflineTablePath);
 
     private long LocalTotal() => engine.Settings.GetInt(CONFIG_STRING.BestScoreTotal, 0);
 }
