@@ -76,6 +76,21 @@ public sealed class NoteLocalControllerTests : IDisposable
         Assert.True(log.Contains(LogLevel.Info, "[MakeNoteAndSave] processed this file!"));
     }
 
+    [Fact]
+    public void A_wav_file_on_disk_is_decoded_and_analysed_by_the_game_itself()
+    {
+        double[] beats = Signals.EveryBeat(0.4, 5.2, 0.4);
+        string path = WavFile.Write(Path.Combine(folder.Path, "clicks.wav"), Signals.Clicks(48000, 6, beats), 48000);
+        var song = new Song { id = path, name = "Clicks" };
+
+        RunToEnd(controller.AnalyseAndSave(song));
+
+        var notes = controller.LoadStoredNotes(song);
+        Assert.NotNull(notes);
+        Assert.Equal(beats.Length, notes.Count);
+        Assert.All(notes.Zip(beats), pair => Assert.InRange(pair.First.timeAppear - pair.Second, -0.001, 0.001));
+    }
+
     [Theory]
     [InlineData("silent", "[GetNoteData] Total note time = 0!")]
     [InlineData("empty", "[GetNoteData] Clip is NULL")]

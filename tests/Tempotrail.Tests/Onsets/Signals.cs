@@ -79,3 +79,27 @@ internal sealed class ArraySource(float[] samples, int sampleRate, bool knownLen
 
     public void Dispose() => disposed = true;
 }
+
+/// <summary>A 16-bit mono PCM WAV file, the simplest file the game's decoders read.</summary>
+internal static class WavFile
+{
+    public static string Write(string path, float[] samples, int sampleRate)
+    {
+        using var writer = new BinaryWriter(File.Create(path));
+        writer.Write("RIFF"u8);
+        writer.Write(36 + (samples.Length * 2));
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(sampleRate);
+        writer.Write(sampleRate * 2);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(samples.Length * 2);
+        foreach (float sample in samples)
+            writer.Write((short)Math.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue));
+        return path;
+    }
+}

@@ -3,36 +3,26 @@ using Tempotrail.Platform.Audio;
 
 namespace Tempotrail.Notes;
 
-/// <summary>Audio decoded whole into memory, handed to the analysis in blocks and mixed down to one channel.</summary>
-public sealed class DecodedAudioSource(PcmAudio audio) : IPcmSource
+/// <summary>A player's audio file as the analysis reads it: decoded a block at a time, channels averaged.</summary>
+public sealed class DecodedAudioSource : IPcmSource
 {
-    private long frame;
+    private readonly IPcmReader reader;
+    private readonly PcmBlocks blocks;
 
-    public int SampleRate => audio.SampleRate;
-
-    public long LengthSamples => audio.FrameCount;
-
-    /// <summary>An MP3 file through the game's own decoder, whose time 0 is the recording's first sample.</summary>
-    public static IPcmSource OpenMp3(string path) => new DecodedAudioSource(Mp3Decoding.DecodeToPcm(path));
-
-    public int Read(Span<float> mono)
+    public DecodedAudioSource(IPcmReader reader)
     {
-        int channels = audio.Channels;
-        int count = (int)Math.Min(mono.Length, audio.FrameCount - frame);
-        var samples = audio.Samples;
-        for (int i = 0; i < count; i++)
-        {
-            long at = (frame + i) * channels;
-            float sum = 0;
-            for (int c = 0; c < channels; c++)
-                sum += samples[at + c];
-            mono[i] = sum / channels;
-        }
-        frame += count;
-        return count;
+        this.reader = reader;
+        blocks = new PcmBlocks(reader, OnsetJob.BlockSamples);
     }
 
-    public void Dispose()
-    {
-    }
+    public int SampleRate => reader.SampleRate;
+
+    public long LengthSamples => reader.LengthFrames;
+
+    /// <summary>An MP3, Ogg Vorbis, WAV or FLAC file, time 0 at the recording's first sample.</summary>
+    public static IPcmSource Open(string path) => new DecodedAudioSource(AudioFileDecoding.Open(path));
+
+    public int Read(Span<float> mono) => blocks.ReadMono(mono);
+
+    public void Dispose() => reader.Dispose();
 }

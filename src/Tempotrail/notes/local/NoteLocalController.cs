@@ -25,10 +25,10 @@ public sealed class NoteLocalController : FastSingleton<NoteLocalController>, IL
     public float progress { get; private set; }
 
     /// <summary>
-    /// Opens a song's audio for the analysis. The game's own MP3 decoder unless the import gives one that reads
-    /// more formats; it is called on the analysis thread and may throw for a file it cannot read.
+    /// Opens a song's audio for the analysis (MP3, Ogg Vorbis, WAV or FLAC unless a test gives its own); called on
+    /// the analysis thread, it may throw for a file it cannot read.
     /// </summary>
-    public Func<string, IPcmSource> openAudio { get; set; } = DecodedAudioSource.OpenMp3;
+    public Func<string, IPcmSource> openAudio { get; set; } = DecodedAudioSource.Open;
 
     /// <summary>The detector's tuning; its defaults unless a tool or test gives its own.</summary>
     public OnsetSettings? settings { get; set; }
