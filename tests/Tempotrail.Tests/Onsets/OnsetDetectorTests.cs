@@ -96,8 +96,9 @@ public sealed class OnsetDetectorTests
         OneRun(1);
         long oneMinute = OneRun(1);
         long tenMinutes = OneRun(10);
-        // Steady noise holds no onsets, so nothing may grow with the length at all.
-        Assert.InRange(tenMinutes, 0, oneMinute + 4096);
+        // Steady noise holds no onsets, so nothing may grow with the length. The slack is for the runtime's own
+        // bookkeeping on the thread (tiered compilation); a leak of one byte a frame would be twice as much.
+        Assert.InRange(tenMinutes, 0, oneMinute + (48 * 1024));
     }
 
     [Fact]
