@@ -1,5 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Services.Notifications;
 using Tempotrail.Shell.Home;
 using Tempotrail.Shell.Popups;
 
@@ -26,6 +27,9 @@ public static class GameScenes
         SceneFader.instance.files = files;
         // Gifts, achievements and rewarded videos live across scenes and show themselves on whichever is open.
         Rewards.RewardsSetup.Connect(engine, files);
+        // Reminders speak the language of the launch that schedules them.
+        LocalNotifications.instance.texts = LocalizationManager.Text;
+        LocalNotifications.instance.title = AppShell.instance.productName;
         engine.Scenes.Register(SceneNames.Loading, e => LoadingScene.Build(e, files, loadingTime));
         engine.Scenes.Register(SceneNames.Home, e => HomeView.Build(e, files));
         PlayScenes.Register(engine, player, tutorial);
