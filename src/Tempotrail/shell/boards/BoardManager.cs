@@ -119,6 +119,10 @@ public sealed class BoardManager : PopupUI
         ClearRows();
         objLoginForm?.SetActive(!signedIn);
         objMenuLeaderBoard?.SetActive(signedIn);
+        if (scroll is not null)
+        {
+            BoardView.PlaceList(scroll, loading, signedIn);
+        }
         PaintTabs();
         if (global)
         {
@@ -313,7 +317,7 @@ public sealed class BoardManager : PopupUI
         for (var i = 0; i < rows.Count; i++)
         {
             var item = BoardItem.Build(container, "Item" + i);
-            item.rect!.anchoredY = -i * BoardView.RowStep;
+            item.rect!.anchoredY = -BoardView.ListPadding - (i * BoardView.RowStep);
             item.Setup(rows[i], boardID);
             boardItems.Add(item);
             if (rows[i].isMe)
@@ -322,7 +326,7 @@ public sealed class BoardManager : PopupUI
                 myRank = rows[i].rank;
             }
         }
-        container.sizeDelta = new Vector2(container.sizeDelta.X, Math.Max(BoardView.ListHeight, (rows.Count * BoardView.RowStep) + 20));
+        container.sizeDelta = new Vector2(container.sizeDelta.X, (rows.Count * BoardView.RowStep) + (2 * BoardView.ListPadding));
         ShowMe();
         if (global && signedIn && myRank == 1)
         {
@@ -355,7 +359,7 @@ public sealed class BoardManager : PopupUI
             return;
         }
         var offset = container.anchoredY;
-        var top = meIndex * BoardView.RowStep;
+        var top = BoardView.ListPadding + (meIndex * BoardView.RowStep);
         var inView = meIndex >= 0 && top >= offset - 1 && top + BoardItem.Height <= offset + BoardView.ListHeight + 1;
         objMe.SetActive(signedIn && !inView && (boardItems.Count > 0 || !activedGlobal));
     }
