@@ -1,3 +1,4 @@
+using System.Net.NetworkInformation;
 using System.Text.Json.Nodes;
 using Tempotrail.Platform;
 
@@ -76,6 +77,17 @@ public sealed class CloudWriteQueue : FastSingleton<CloudWriteQueue>
         var platform = CloudPlatform.instance;
         platform.Reachable += DrainNow;
         platform.SessionChanged += _ => DrainNow();
+        NetworkChange.NetworkAvailabilityChanged += NetworkAvailabilityChanged;
+        engine.ShuttingDown += () => NetworkChange.NetworkAvailabilityChanged -= NetworkAvailabilityChanged;
+    }
+
+    /// <summary>The system says a network came up: send without waiting out the back-off (raised off the main thread).</summary>
+    private void NetworkAvailabilityChanged(object? sender, NetworkAvailabilityEventArgs change)
+    {
+        if (change.IsAvailable)
+        {
+            engine.MainThread.Post(DrainNow);
+        }
     }
 
     protected internal override void Update()

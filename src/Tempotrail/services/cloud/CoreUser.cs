@@ -33,7 +33,7 @@ public sealed class CoreUser : FastSingleton<CoreUser>
 
     public string language => engine.Settings.GetString(LanguageKey, "English") is { Length: > 0 } name ? name : "English";
 
-    internal ProgressBackup backup => new(engine.Settings, GlobalConfig.instance.catalogue);
+    internal ProgressBackup backup => new(GlobalConfig.instance);
 
     public event Action? onLogged;
 

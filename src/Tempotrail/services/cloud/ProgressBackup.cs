@@ -13,8 +13,11 @@ namespace Tempotrail.Services.Cloud;
 /// the rating prompt, the last daily gift) take the service's value only when they have not changed here since the
 /// record was sent.
 /// </summary>
-public sealed class ProgressBackup(SettingsStore store, ISongCatalogue catalogue)
+public sealed class ProgressBackup(GlobalConfig data)
 {
+    private readonly SettingsStore store = data.store;
+    private readonly ISongCatalogue catalogue = data.catalogue;
+
     private static readonly string[] Counters =
         [CONFIG_STRING.BonusSocialLogin, CONFIG_STRING.Retry, CONFIG_STRING.Revive, CONFIG_STRING.PerfectCount, CONFIG_STRING.IsTop1];
 
@@ -27,7 +30,7 @@ public sealed class ProgressBackup(SettingsStore store, ISongCatalogue catalogue
         var record = new JsonObject();
         foreach (string name in Counters.Concat(NewerNumbers))
         {
-            record[name] = store.GetInt(name);
+            record[name] = Number(name);
         }
         record[CONFIG_STRING.DailyGiftDate] = store.GetString(CONFIG_STRING.DailyGiftDate);
         foreach (var song in catalogue.officialSongs.Where(s => s.savedType == SONG_TYPE.OPEN))
@@ -131,7 +134,7 @@ public sealed class ProgressBackup(SettingsStore store, ISongCatalogue catalogue
                 store.SetInt(name, number);
                 return 0;
             }
-            return number - store.GetInt(name);
+            return number - data.GetDiamonds();
         }
         return 0;
     }
@@ -177,5 +180,8 @@ public sealed class ProgressBackup(SettingsStore store, ISongCatalogue catalogue
 
     private bool Unchanged(string name, JsonObject sent) => sent[name] is { } before && (name == CONFIG_STRING.DailyGiftDate
         ? before.GetValue<string>() == store.GetString(name)
-        : before.GetValue<int>() == store.GetInt(name));
+        : before.GetValue<int>() == Number(name));
+
+    /// <summary>The balance as the wallet holds it; every other number as stored.</summary>
+    private int Number(string name) => name == CONFIG_STRING.Diamonds ? data.GetDiamonds() : store.GetInt(name);
 }

@@ -26,6 +26,8 @@ public static class GameScenes
         SceneFader.instance.files = files;
         // Gifts, achievements and rewarded videos live across scenes and show themselves on whichever is open.
         Rewards.RewardsSetup.Connect(engine, files);
+        // A kept sign-in resumes at start; the account's messages show on whichever screen is up.
+        Popups.SignIn.AccountNotices.Connect(engine);
         engine.Scenes.Register(SceneNames.Loading, e => LoadingScene.Build(e, files, loadingTime));
         engine.Scenes.Register(SceneNames.Home, e => HomeView.Build(e, files));
         PlayScenes.Register(engine, player, tutorial);
