@@ -190,12 +190,13 @@ public sealed class GameManagerTests
         s.game.stars = runStars;
         s.game.score = 40;
         s.game.diamond = 3;
-        var reported = CoreUser.instance.reportedScores.Count;
+        var reported = new List<(int score, string songId)>();
+        CoreUser.instance.ScoreReported += (score, songId) => reported.Add((score, songId));
         s.game.SaveScoreAndDiamond();
         Assert.Equal(10 + added, s.records.totalStars);
         Assert.Equal(Math.Max(bestStars, runStars), s.records.GetBestStars("song7"));
         Assert.Equal(50, s.records.GetBestScore("song7"));
-        Assert.Equal(reported, CoreUser.instance.reportedScores.Count);
+        Assert.Empty(reported);
         Assert.Equal([(3, GameManager.COLLECT_DIAMOND)], s.records.diamondChanges);
         Assert.Equal(1, s.records.flushes);
 
@@ -203,7 +204,7 @@ public sealed class GameManagerTests
         s.game.diamond = 0;
         s.game.SaveScoreAndDiamond();
         Assert.Equal(70, s.records.GetBestScore("song7"));
-        Assert.Equal((70, "song7"), CoreUser.instance.reportedScores[^1]);
+        Assert.Equal([(70, "song7")], reported);
         Assert.Single(s.records.diamondChanges);
     }
 

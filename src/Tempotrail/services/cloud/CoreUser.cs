@@ -41,6 +41,9 @@ public sealed class CoreUser : FastSingleton<CoreUser>
 
     public event Action? onFriendLoaded;
 
+    /// <summary>A new best handed over by the session, signed in or not.</summary>
+    public event Action<int, string>? ScoreReported;
+
     /// <summary>A localisation key of a message the player must see (the shell shows it).</summary>
     public event Action<string>? Notice;
 
@@ -68,6 +71,7 @@ public sealed class CoreUser : FastSingleton<CoreUser>
     /// <summary>A new best score: sent for an official song while signed in, never for one of the player's own songs.</summary>
     public void ReportScore(int score, string songId)
     {
+        ScoreReported?.Invoke(score, songId);
         if (user is null || isSigningIn || GlobalConfig.instance.catalogue.GetOfficial(songId) is null)
         {
             return;
