@@ -1,5 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Services.Notifications;
 using Tempotrail.Shell.Home;
 using Tempotrail.Shell.Popups;
 
@@ -28,6 +29,9 @@ public static class GameScenes
         Rewards.RewardsSetup.Connect(engine, files);
         // A kept sign-in resumes at start; the account's messages show on whichever screen is up.
         Popups.SignIn.AccountNotices.Connect(engine);
+        // Reminders speak the language of the launch that schedules them.
+        LocalNotifications.instance.texts = LocalizationManager.Text;
+        LocalNotifications.instance.title = AppShell.instance.productName;
         engine.Scenes.Register(SceneNames.Loading, e => LoadingScene.Build(e, files, loadingTime));
         engine.Scenes.Register(SceneNames.Home, e => HomeView.Build(e, files));
         PlayScenes.Register(engine, player, tutorial);
