@@ -1,5 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Progress;
+using Tempotrail.Services.Boards;
 using Tempotrail.Services.Cloud;
 
 namespace Tempotrail.Services;
@@ -41,9 +42,6 @@ public sealed class CoreUser : FastSingleton<CoreUser>
 
     public event Action? onFriendLoaded;
 
-    /// <summary>A new best handed over by the session, signed in or not.</summary>
-    public event Action<int, string>? ScoreReported;
-
     /// <summary>A localisation key of a message the player must see (the shell shows it).</summary>
     public event Action<string>? Notice;
 
@@ -68,16 +66,11 @@ public sealed class CoreUser : FastSingleton<CoreUser>
         }
     }
 
-    /// <summary>A new best score: sent for an official song while signed in, never for one of the player's own songs.</summary>
-    public void ReportScore(int score, string songId)
-    {
-        ScoreReported?.Invoke(score, songId);
-        if (user is null || isSigningIn || GlobalConfig.instance.catalogue.GetOfficial(songId) is null)
-        {
-            return;
-        }
-        user.SaveScores(BoardIds.SongToBoardId(songId), score, engine.Settings.GetInt(CONFIG_STRING.BestScoreTotal));
-    }
+    /// <summary>
+    /// A song's best rose: a signed-in player's best of an official song is kept to be sent to its board, and sent
+    /// as soon as the service can be reached; the player's total goes with it.
+    /// </summary>
+    public void ReportScore(int score, string songId) => Leaderboards.instance.Report(songId, score);
 
     /// <summary>The player and the friends with a score on the board, highest first, each given their rank.</summary>
     public List<UserEntry> GetFriendList(string boardId)

@@ -13,7 +13,6 @@ public sealed class UserEntry
 {
     public const string BackupPath = "users/me/backup";
     public const string ProfilePath = "users/me";
-    public const string ScoresPath = "boards/scores";
     private const int MaxFieldLength = 512;
 
     private readonly CoreUser? owner;
@@ -102,13 +101,12 @@ public sealed class UserEntry
     public void SaveProfiles() =>
         CloudWriteQueue.instance.Enqueue(auId, CloudWriteKind.Replace, "profile", HttpMethod.Put, ProfilePath, new JsonObject { [nameof(lang)] = Owner.language });
 
-    /// <summary>A new best on a song's board, with the player's total; never dropped from the queue.</summary>
+    /// <summary>A new best on a song's board: the boards keep it until the service has taken it, with the total.</summary>
     public void SaveScores(string boardId, int score, int total)
     {
         scores[boardId] = score;
         scores[BoardIds.TotalBoard] = total;
-        var body = new JsonObject { ["board"] = boardId, ["score"] = score, ["total"] = total };
-        CloudWriteQueue.instance.Enqueue(auId, CloudWriteKind.Keep, boardId, HttpMethod.Post, ScoresPath, body);
+        Boards.Leaderboards.instance.Report(BoardIds.BoardToSongId(boardId), score);
         SetMyRank(boardId);
         SetMyRank(BoardIds.TotalBoard);
     }
