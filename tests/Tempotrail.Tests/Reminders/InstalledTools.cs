@@ -43,3 +43,15 @@ public sealed class DBusTheoryAttribute : TheoryAttribute
         }
     }
 }
+
+/// <summary>A fact that opens the game's window under a virtual X server with a private session bus; skipped without either.</summary>
+public sealed class DesktopSessionFactAttribute : FactAttribute
+{
+    public DesktopSessionFactAttribute()
+    {
+        if (Tempotrail.Tests.Desktop.WindowRun.XvfbRun is null || InstalledTools.Find("dbus-daemon") is null)
+        {
+            Skip = "xvfb-run or dbus-daemon is not installed: the reminder is not played through the game's window";
+        }
+    }
+}
