@@ -17,7 +17,13 @@ services="$work/services"
 # PostgreSQL runs as its own user when this runs as root: it must be able to pass through the temporary folder.
 chmod 711 "$work"
 tools/services/start.sh "$services" >/dev/null
-trap 'tools/services/stop.sh "$services" >/dev/null 2>&1 || true; cleanup' EXIT
+# Redis is told to stop without saving: it would otherwise save into the folder that is removed next, fail, and stay.
+stop_services() {
+  redis-cli -h 127.0.0.1 -p "$TEMPOTRAIL_REDIS_PORT" shutdown nosave >/dev/null 2>&1 || true
+  tools/services/stop.sh "$services" >/dev/null 2>&1 || true
+  cleanup
+}
+trap stop_services EXIT
 set -a; . "$services/server.env"; set +a
 Accounts__TokenKey=$(head -c 48 /dev/urandom | base64 -w0)
 export Accounts__TokenKey
