@@ -7,7 +7,8 @@ namespace Tempotrail.Shell.Popups.Friends;
 /// <summary>
 /// The player's friends: their own friend code to give out, a field to type a friend's code, the requests waiting
 /// for their answer and the friends they have. Two players are friends once each has entered the other's code, or
-/// once one accepts the other's request. Signed out, it says that friends need a sign-in.
+/// once one accepts the other's request. Signed out, it says that friends need a sign-in and offers the sign-in
+/// through the browser.
 /// </summary>
 public sealed class FriendsPopup : PopupUI
 {
@@ -25,6 +26,7 @@ public sealed class FriendsPopup : PopupUI
     public UiText? friendsText;
     public UiText? signedOutText;
     public UiRect? signedInPart;
+    public Platform.GameObject? signInButton;
     public readonly List<(UiRect row, UiText name)> requestRows = [];
 
     public FriendsState? friends => state;
@@ -33,14 +35,33 @@ public sealed class FriendsPopup : PopupUI
 
     protected internal override void Start()
     {
-        bool signedIn = CloudPlatform.instance.isSignedIn;
-        signedInPart?.gameObject.SetActive(signedIn);
-        signedOutText?.gameObject.SetActive(!signedIn);
         ShowEntry();
-        if (signedIn)
+        if (ShowSignedIn())
         {
             Reload();
         }
+    }
+
+    /// <summary>Signs in through the provider in the system browser; the popup fills in once the player is back.</summary>
+    public void BrowserSignIn_Click()
+    {
+        if (SocialSignIn.instance.isRunning)
+        {
+            return;
+        }
+        Status(LocalizationManager.Text("SIGNIN_BROWSER_WAIT"));
+        SocialSignIn.instance.Start(AppShell.instance.OpenUrl, LocalizationManager.Text(SocialSignIn.BrowserPageKey), result =>
+        {
+            if (!isOpen)
+            {
+                return;
+            }
+            Status(result.isSignedIn ? "" : LocalizationManager.Text(result.outcome == BrowserSignInOutcome.NotConfigured ? "SIGNIN_BROWSER_NONE" : "SIGNIN_BROWSER_FAILED"));
+            if (ShowSignedIn())
+            {
+                Reload();
+            }
+        });
     }
 
     protected internal override void Update()
@@ -150,6 +171,15 @@ public sealed class FriendsPopup : PopupUI
                 : string.Join("   ", loaded.friends.Take(ShownFriends).Select(f => f.name))
                     + (loaded.friends.Count > ShownFriends ? "   +" + (loaded.friends.Count - ShownFriends) : "");
         }
+    }
+
+    private bool ShowSignedIn()
+    {
+        bool signedIn = CloudPlatform.instance.isSignedIn;
+        signedInPart?.gameObject.SetActive(signedIn);
+        signedOutText?.gameObject.SetActive(!signedIn);
+        signInButton?.SetActive(!signedIn);
+        return signedIn;
     }
 
     private void ShowEntry()

@@ -14,7 +14,16 @@ internal static class FriendsView
     {
         var popup = PopupFrame.Build<FriendsPopup>(obj, 1420f, "FRIENDS", out var panel);
         panel.CloseButton("Close", popup.Close);
+        // Opened over the settings, whose rows would show through the usual see-through panel.
+        if (panel.GetComponent<UiImage>() is { } back)
+        {
+            back.color = back.color.WithAlpha(1f);
+        }
         popup.signedOutText = PopupFrame.Body(panel, LocalizationManager.Text("FRIENDS_SIGN_IN"), 240f, 300f);
+        var browser = panel.PrimaryButton("BrowserSignIn", LocalizationManager.Text("SIGNIN_BROWSER"), popup.BrowserSignIn_Click);
+        browser.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -560), new Vector2(800, 124), new Vector2(0.5f, 1));
+        popup.signInButton = browser.gameObject;
+        popup.statusText = Line(panel, "Status", "", 690f, 70f, NeonStyle.SmallSize, NeonStyle.Cyan);
         var part = panel.CreateRect("SignedIn").Stretch();
         popup.signedInPart = part;
         Line(part, "MineCaption", LocalizationManager.Text("FRIEND_CODE_MINE"), 190f, 60f, NeonStyle.SmallSize, NeonStyle.InkDim);
@@ -27,7 +36,6 @@ internal static class FriendsView
         popup.entryText = field.Label("Text", "", NeonStyle.BodySize, NeonStyle.Ink, bold: true);
         var add = part.PrimaryButton("Add", LocalizationManager.Text("FRIEND_ADD"), popup.Add_Click);
         add.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -530), new Vector2(480, 124), new Vector2(0.5f, 1));
-        popup.statusText = Line(part, "Status", "", 670f, 70f, NeonStyle.SmallSize, NeonStyle.Cyan);
         Line(part, "RequestsCaption", LocalizationManager.Text("FRIEND_REQUESTS"), 760f, 60f, NeonStyle.SmallSize, NeonStyle.InkDim);
         for (int i = 0; i < FriendsPopup.ShownRequests; i++)
         {
