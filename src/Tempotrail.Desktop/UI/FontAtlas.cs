@@ -93,6 +93,19 @@ internal sealed unsafe class FontAtlas
         }
     }
 
+    /// <summary>
+    /// A font over the atlas's glyphs with no texture, which measures texts but draws nothing; it stays valid until
+    /// <see cref="Discard"/>.
+    /// </summary>
+    public Font ForMeasure() => new()
+    {
+        BaseSize = Size,
+        GlyphCount = Count,
+        GlyphPadding = Padding,
+        Glyphs = glyphs,
+        Recs = recs,
+    };
+
     /// <summary>Frees an atlas that will never be uploaded.</summary>
     public void Discard()
     {
