@@ -33,24 +33,24 @@ internal sealed unsafe class FontAtlas
     public int[] Codepoints { get; }
 
     /// <summary>Starts rasterising; the task's result is null when the main font cannot be read.</summary>
-    public static Task<FontAtlas?> Prepare(Task<FontSource?> main, Task<FontSource?>? fallback, int size, int[] codepoints) =>
+    public static Task<FontAtlas?> Prepare(Task<FontSource?> main, Lazy<Task<FontSource?>>? fallback, int size, int[] codepoints) =>
         main.ContinueWith(_ => Rasterise(main.Result, fallback, size, codepoints), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default);
 
     /// <summary>Starts rasterising once <paramref name="previous"/> is done, whatever its outcome.</summary>
-    public static Task<FontAtlas?> After(Task previous, Task<FontSource?> main, Task<FontSource?>? fallback, int size, int[] codepoints) =>
+    public static Task<FontAtlas?> After(Task previous, Task<FontSource?> main, Lazy<Task<FontSource?>>? fallback, int size, int[] codepoints) =>
         previous.ContinueWith(_ => Prepare(main, fallback, size, codepoints), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
 
     // The fallback font is waited for only when the main one lacks a glyph: a Latin atlas never waits for the CJK file.
-    private static FontAtlas? Rasterise(FontSource? main, Task<FontSource?>? fallbackFile, int size, int[] codepoints)
+    private static FontAtlas? Rasterise(FontSource? main, Lazy<Task<FontSource?>>? fallbackFile, int size, int[] codepoints)
     {
         if (main is null)
         {
             return null;
         }
         int[] own = [.. codepoints.Where(main.Coverage.Contains)];
-        var fallback = own.Length < codepoints.Length ? fallbackFile?.Result : null;
+        var fallback = own.Length < codepoints.Length ? fallbackFile?.Value.Result : null;
         int[] borrowed = fallback is null ? [] : [.. codepoints.Where(c => !main.Coverage.Contains(c) && fallback.Coverage.Contains(c))];
         var mainGlyphs = Load(main, size, own);
         if (mainGlyphs == null)

@@ -7,7 +7,8 @@ internal sealed class FontFiles(string regularPath, string boldPath, string cjkP
 
     private readonly Task<FontSource?> regular = FontSource.Load(regularPath);
     private readonly Task<FontSource?> bold = FontSource.Load(boldPath);
-    private readonly Task<FontSource?> cjk = FontSource.Load(cjkPath);
+    // Read only once a text wants a glyph the main font lacks: a Latin window never spends its start on 4 MB of CJK.
+    private readonly Lazy<Task<FontSource?>> cjk = new(() => FontSource.Load(cjkPath));
     private bool fallbackMissed;
     private bool fallbackReported;
 
@@ -30,7 +31,7 @@ internal sealed class FontFiles(string regularPath, string boldPath, string cjkP
         {
             return true;
         }
-        if (Source(cjk) is not { } fallback)
+        if (Source(cjk.Value) is not { } fallback)
         {
             fallbackMissed = true;
             return false;
