@@ -125,6 +125,35 @@ public sealed class ImportScreenTests : IDisposable
         Assert.Single(screen.data);
     }
 
+    [Fact]
+    public void What_is_dropped_on_the_home_screen_is_imported_added_as_a_folder_or_refused_by_name()
+    {
+        using var elsewhere = new TemporaryFolder();
+        var song = PlayerSongFiles.Wav(Path.Combine(elsewhere.Path, "Dropped Song.wav"), 3);
+        var text = Path.Combine(elsewhere.Path, "notes.txt");
+        File.WriteAllText(text, "not a song");
+        var folder = Directory.CreateDirectory(Path.Combine(elsewhere.Path, "More music")).FullName;
+
+        stage.engine.Input.DropFile(music.Path);
+        stage.engine.Input.DropFile(folder);
+        stage.engine.Input.DropFile(song);
+        stage.engine.Input.DropFile(text);
+        stage.Frame();
+        var screen = Assert.IsType<FileSelectorV2Script>(Util.FindOpen(FileSelectorV2Script.TemplateName));
+        screen.playSong = played.Add;
+        var refusal = Assert.IsType<MessagePopup>(Util.FindOpen(MessagePopup.SmallTemplateName));
+        Assert.Contains("notes.txt", refusal.message!.text, StringComparison.Ordinal);
+        Assert.Contains("More music", refusal.message.text, StringComparison.Ordinal);
+        Assert.True(stage.RunUntil(() => played.Count == 1));
+
+        Assert.Equal(song, Assert.Single(played).id);
+        Assert.True(SongManager.instance.IsLocalSong(song));
+        // A folder already read is not added twice.
+        Assert.Equal([folder], LocalSongLibrary.instance.folders.added);
+        // The folders were never explained, so a dropped song is imported without reading them.
+        Assert.Empty(LocalSongLibrary.instance.scan.listDirs);
+    }
+
     public void Dispose()
     {
         stage.Dispose();

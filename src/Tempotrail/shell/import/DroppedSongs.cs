@@ -26,9 +26,15 @@ public sealed class DroppedSongs : FastSingleton<DroppedSongs>
             return;
         }
         var songs = new List<string>();
+        var notes = new List<string>();
         foreach (var path in drops)
         {
-            Take(path, songs);
+            Take(path, songs, notes);
+        }
+        // One message for the whole drop: a second popup of the same kind would only hide the first.
+        if (notes.Count > 0)
+        {
+            Util.ShowSmallMessage(string.Join("\n", notes));
         }
         if (songs.Count > 0)
         {
@@ -36,13 +42,13 @@ public sealed class DroppedSongs : FastSingleton<DroppedSongs>
         }
     }
 
-    private void Take(string path, List<string> songs)
+    private static void Take(string path, List<string> songs, List<string> notes)
     {
         if (Directory.Exists(path))
         {
             if (LocalSongLibrary.instance.AddFolder(path))
             {
-                Util.ShowSmallMessage(LocalizationManager.Text("IMPORT_FOLDER_ADDED").Replace("{0}", path, StringComparison.Ordinal));
+                notes.Add(LocalizationManager.Text("IMPORT_FOLDER_ADDED").Replace("{0}", path, StringComparison.Ordinal));
             }
             return;
         }
@@ -51,7 +57,7 @@ public sealed class DroppedSongs : FastSingleton<DroppedSongs>
             songs.Add(path);
             return;
         }
-        Util.ShowSmallMessage(LocalizationManager.Text("IMPORT_NOT_AUDIO").Replace("{0}", Path.GetFileName(path), StringComparison.Ordinal));
+        notes.Add(LocalizationManager.Text("IMPORT_NOT_AUDIO").Replace("{0}", Path.GetFileName(path), StringComparison.Ordinal));
     }
 
     private static FileSelectorV2Script? Screen(bool scanFolders)
