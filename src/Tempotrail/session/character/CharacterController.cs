@@ -135,6 +135,9 @@ public sealed class CharacterController : Component
 
     internal RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
+    /// <summary>The latency this try plays with: the player's calibration, or the remote default; read at each (re)start.</summary>
+    public float fixLatency { get; private set; }
+
     internal GameManager? Game => game;
 
     /// <summary>The run's record of taken segments: the session's, or the character's own when it runs without one.</summary>
@@ -224,6 +227,7 @@ public sealed class CharacterController : Component
         StopAllCoroutines();
         liPerfectPointIdStay.Clear();
         ownSegmentState.Clear();
+        fixLatency = PlayerLatency.Sound(engine.Settings, Settings);
         if (map is null)
         {
             return;
@@ -326,7 +330,7 @@ public sealed class CharacterController : Component
     {
         var segments = Segments;
         var noteTime = revivalNoteID >= 0 && revivalNoteID < segments.Count ? segments[revivalNoteID].timeAppear : 0f;
-        return noteTime - Settings.TimePrepare + Settings.FixLatency;
+        return noteTime - Settings.TimePrepare + fixLatency;
     }
 
     protected internal override void LateUpdate()
