@@ -135,8 +135,8 @@ public sealed class CharacterController : Component
 
     internal RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
-    /// <summary>The latency this try plays with: the player's calibration, or the remote default; read at each (re)start.</summary>
-    public float fixLatency { get; private set; }
+    /// <summary>The latency the run plays with: the player's calibration, or else the remote default.</summary>
+    public float fixLatency => PlayerLatency.Sound(engine.Settings, Settings);
 
     internal GameManager? Game => game;
 
@@ -227,7 +227,6 @@ public sealed class CharacterController : Component
         StopAllCoroutines();
         liPerfectPointIdStay.Clear();
         ownSegmentState.Clear();
-        fixLatency = PlayerLatency.Sound(engine.Settings, Settings);
         if (map is null)
         {
             return;
