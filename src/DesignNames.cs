@@ -37,3 +37,7 @@ using System.Diagnostics.CodeAnalysis;
     Justification = "Design name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Tempotrail.Services.RemoteConfigSDK.prefix",
     Justification = "Design name")]
+
+// The accounts' design events, named in camelCase.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~E:Tempotrail.Services.Cloud.CloudPlatform.onInitialized",
+    Justification = "Design name")]

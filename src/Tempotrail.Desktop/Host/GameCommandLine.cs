@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Tempotrail.Desktop.Notifications;
 using Tempotrail.Platform.Storage;
 
 namespace Tempotrail.Desktop.Host;
@@ -12,6 +13,8 @@ public sealed class GameCommandLine
 
     private readonly Option<bool> demo = new("--demo") { Description = "show the demo scene instead of a song" };
 
+    private readonly ReminderOptions reminder = new();
+
     /// <summary>Said when an option of the run harness is given to the game.</summary>
     public const string HarnessHint =
         "Scripted and measured runs (--autoplay, --headless, --taps, --report, --shots, --pause-at) are the run harness's: " +
@@ -24,6 +27,7 @@ public sealed class GameCommandLine
         window.AddTo(Root);
         Root.Options.Add(song);
         Root.Options.Add(demo);
+        reminder.AddTo(Root);
     }
 
     public RootCommand Root { get; }
@@ -36,6 +40,11 @@ public sealed class GameCommandLine
     {
         var dataDir = result.GetValue(window.DataDir);
         var folder = DataDirectory.Resolve(dataDir is null ? [] : [DataDirectory.Option, dataDir]);
-        return window.Read(result, folder) with { Song = result.GetValue(song), Demo = result.GetValue(demo) };
+        return window.Read(result, folder) with
+        {
+            Song = result.GetValue(song),
+            Demo = result.GetValue(demo),
+            Reminder = reminder.Read(result),
+        };
     }
 }

@@ -3,12 +3,14 @@ using System.Numerics;
 using Raylib_cs;
 using Tempotrail.Desktop.Audio;
 using Tempotrail.Desktop.Demo;
+using Tempotrail.Desktop.Notifications;
 using Tempotrail.Desktop.Rendering;
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Capture;
 using Tempotrail.Services;
 using Tempotrail.Services.Analytics;
+using Tempotrail.Services.Notifications;
 using Tempotrail.Session;
 using Tempotrail.Shell;
 using Tempotrail.Shell.Popups;
@@ -110,6 +112,8 @@ public sealed class GameHost : IDisposable
             PlayerNotices.instance.Add(DesktopAudio.NoDeviceMessage);
         }
 
+        LocalNotifications.instance.scheduler =
+            DesktopReminders.Choose(options.DataDirectory, Environment.GetEnvironmentVariable, engine.MainThread.Post, options.TappedReminder);
         PlayLoop.Start(engine, audio.Music, options.Song);
     }
 

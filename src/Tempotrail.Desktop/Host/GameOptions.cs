@@ -1,3 +1,5 @@
+using Tempotrail.Desktop.Notifications;
+
 namespace Tempotrail.Desktop.Host;
 
 /// <summary>How the game's window opens and what it plays, as the command line asked.</summary>
@@ -26,4 +28,10 @@ public sealed record GameOptions(string DataDirectory)
 
     /// <summary>Shows the demo scene instead of a song.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>The reminder this start shows (a reminder timer's start); the game opens only when it is tapped.</summary>
+    public ReminderMessage? Reminder { get; init; }
+
+    /// <summary>The reminder whose tap opened this game, reported once the home screen listens.</summary>
+    public int? TappedReminder { get; init; }
 }

@@ -38,7 +38,7 @@ internal sealed class AccountStore(PlayerDatabase database, TokenIssuer tokens, 
         await using var connection = await database.Required.OpenConnectionAsync();
         Guid? auId = null;
         string hash = DecoyHash.Value;
-        await using (var find = Sql.Command(connection, "SELECT au_id, password_hash FROM players WHERE email = $1", credentials.NormalizedEmail))
+        await using (var find = Sql.Command(connection, "SELECT au_id, password_hash FROM players WHERE email = $1 AND password_hash IS NOT NULL", credentials.NormalizedEmail))
         await using (var row = await find.ExecuteReaderAsync())
         {
             if (await row.ReadAsync())
@@ -94,7 +94,8 @@ internal sealed class AccountStore(PlayerDatabase database, TokenIssuer tokens, 
             TokenIssuer.Hash(refreshToken), auId);
     }
 
-    private async Task<TokenPair> IssueAsync(NpgsqlConnection connection, Guid auId, Guid family)
+    /// <summary>A new access token and a refresh token of the family, written on the caller's connection.</summary>
+    public async Task<TokenPair> IssueAsync(NpgsqlConnection connection, Guid auId, Guid family)
     {
         string refresh = TokenIssuer.NewRefreshToken();
         await Sql.ExecuteAsync(connection, "INSERT INTO refresh_tokens (token_hash, au_id, family, expires_at) VALUES ($1, $2, $3, $4)",

@@ -4,9 +4,11 @@ using Tempotrail.Server.Analytics;
 using Tempotrail.Server.Boards;
 using Tempotrail.Server.Content;
 using Tempotrail.Server.Database;
+using Tempotrail.Server.Friends;
 using Tempotrail.Server.Health;
 using Tempotrail.Server.Profiles;
 using Tempotrail.Server.Settings;
+using Tempotrail.Server.Social;
 using Tempotrail.Server.Store;
 
 namespace Tempotrail.Server.Hosting;
@@ -40,6 +42,8 @@ internal static class ServerPipeline
         services.AddSingleton<ProfileStore>();
         services.AddSingleton<ProgressSync>();
         services.AddBoards(builder.Configuration);
+        services.AddSocial(builder.Configuration);
+        services.AddFriends();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -67,6 +71,8 @@ internal static class ServerPipeline
         app.MapAccounts();
         app.MapProfiles();
         app.MapBoards();
+        app.MapSocial();
+        app.MapFriends();
         return app;
     }
 }

@@ -16,7 +16,7 @@ internal sealed class ProfileStore(PlayerDatabase database)
     {
         await using var connection = await database.Required.OpenConnectionAsync();
         var profile = await ReadRow(connection, auId, """
-            SELECT au_id, name, photo_url, email, lang, version, created_date, last_date, favorite_list, game_data::text
+            SELECT au_id, name, photo_url, coalesce(email, '') AS email, lang, version, created_date, last_date, favorite_list, game_data::text
             FROM players WHERE au_id = $1
             """);
         if (profile is not null)

@@ -56,7 +56,14 @@ public sealed class NotesManager : FastSingleton<NotesManager>
     /// </summary>
     public Func<Song, string>? audioPathOf { get; set; }
 
-    public ILocalSongNotes? localSongNotes { get; set; }
+    /// <summary>The stored analysis of the player's own songs: the game's analyser unless a test gives its own.</summary>
+    public ILocalSongNotes? localSongNotes
+    {
+        get => localNotes ??= NoteLocalController.instance;
+        set => localNotes = value;
+    }
+
+    private ILocalSongNotes? localNotes;
 
     public IGameAnalytics analytics { get; set; } = Services.Analytics.HelperGameAnalytics.Instance;
 

@@ -26,6 +26,9 @@ public sealed partial class RemoteConfig : RemoteConfigSDK
     public string MediationAppKeyAndroid = "7e3f1c2a";
     public string MediationSegment = "";
 
+    /// <summary>The accounts and cloud save service's address; empty plays without accounts.</summary>
+    public string CloudServiceUrl = "";
+
     // Feature switches and song list
     public bool Enable_LeaderBoard = true;
     public bool Enable_Achievements = true;

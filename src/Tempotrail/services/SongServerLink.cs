@@ -1,13 +1,14 @@
 using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Services.Analytics;
+using Tempotrail.Services.Cloud;
 using Tempotrail.Services.Content;
 
 namespace Tempotrail.Services;
 
 /// <summary>
-/// Points one launch at a song server: its settings document, its content service, its content tool and its
-/// analytics collector, without storing anything in the player's settings (a later launch without it uses the
+/// Points one launch at a song server: its settings document, its content service, its content tool, its
+/// analytics collector and its accounts service, without storing anything in the player's settings (a later launch without it uses the
 /// stored addresses again). Must be applied before the first frame, when the remote settings start their fetch, and
 /// after the analytics service is made (the hosts make it first; a test's rig without one sends no events).
 /// </summary>
@@ -25,6 +26,7 @@ public static class SongServerLink
         RemoteConfig.instance.source = new HttpRemoteValueSource(new Uri(root, "config"), engine.Web);
         SingletonOrin.instance.sdk = new HttpOrinSDK(engine, new Uri(root, "orin/"), Path.Combine(engine.DataPath, HttpOrinSDK.DownloadFolder));
         SongManager.instance.contentToolServer = root;
+        CloudPlatform.instance.UseService(root);
         if (AnalyticsService.running is { } analytics)
         {
             analytics.collectorOverride = new Uri(root, CollectorPath);

@@ -1,6 +1,10 @@
 using System.Net;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Options;
 using StackExchange.Redis;
 using Tempotrail.Server.Boards;
+using Tempotrail.Server.Database;
 using Tempotrail.Server.Tests.Players;
 using Tempotrail.Server.Tests.Services;
 using Velmora.Content;
@@ -62,5 +66,21 @@ internal static class BoardServer
     {
         using var answer = await server.SubmitAsync(player.AccessToken, new { board, score, total });
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+    }
+
+    public static PlayerDatabase Database(string connection) =>
+        new(new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { ["ConnectionStrings:" + PlayerDatabase.ConnectionName] = connection }).Build());
+
+    /// <summary>The server's own job, run once on demand instead of waiting for its interval.</summary>
+    public static OfflineTableJob Job(PlayerDatabase database, OfflineTableSettings settings) =>
+        new(new OfflineTable(database), database, Options.Create(settings), TimeProvider.System, NullLogger<OfflineTableJob>.Instance);
+
+    /// <summary>Publishes the offline table of what the server holds now to the file it serves.</summary>
+    public static async Task PublishAsync(this PlayerServer server, string file)
+    {
+        var settings = new OfflineTableSettings { OfflineTableFile = file };
+        await using var database = Database(server.Database);
+        using var job = Job(database, settings);
+        await job.PublishAsync(settings, CancellationToken.None);
     }
 }

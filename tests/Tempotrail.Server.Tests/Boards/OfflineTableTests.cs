@@ -1,10 +1,6 @@
 using System.Net;
-using Microsoft.Extensions.Logging.Abstractions;
-using Microsoft.Extensions.Options;
 using Tempotrail.Level;
 using Tempotrail.Server.Boards;
-using Tempotrail.Server.Database;
-using Microsoft.Extensions.Configuration;
 using Tempotrail.Server.Tests.Services;
 
 namespace Tempotrail.Server.Tests.Boards;
@@ -27,9 +23,9 @@ public sealed class OfflineTableTests(ServicesFixture services)
         await server.SubmitOkAsync(cyd, "Alpha", 30, 30);
         await server.SubmitOkAsync(cyd, "Beta", 25, 55);
 
-        await using (var database = Database(server.Database))
+        await using (var database = BoardServer.Database(server.Database))
         {
-            using var job = Job(database, settings);
+            using var job = BoardServer.Job(database, settings);
             await job.PublishAsync(settings, CancellationToken.None);
         }
         using var served = await server.SendAsync(HttpMethod.Get, "LeaderBoard/Data.csv");
@@ -59,9 +55,9 @@ public sealed class OfflineTableTests(ServicesFixture services)
         var settings = new OfflineTableSettings { OfflineTableFile = file };
         string unreachable = "Host=127.0.0.1;Port=" + FreePort.Next() + ";Username=nobody;Password=none;Timeout=2";
 
-        await using (var database = Database(unreachable))
+        await using (var database = BoardServer.Database(unreachable))
         {
-            using var job = Job(database, settings);
+            using var job = BoardServer.Job(database, settings);
             await job.PublishAsync(settings, CancellationToken.None);
         }
 
@@ -69,11 +65,4 @@ public sealed class OfflineTableTests(ServicesFixture services)
         Assert.Equal([file], Directory.GetFiles(folder));
         Directory.Delete(folder, recursive: true);
     }
-
-    private static PlayerDatabase Database(string connection) =>
-        new(new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { ["ConnectionStrings:" + PlayerDatabase.ConnectionName] = connection }).Build());
-
-    /// <summary>The server's own job, run once on demand instead of waiting for its interval.</summary>
-    private static OfflineTableJob Job(PlayerDatabase database, OfflineTableSettings settings) =>
-        new(new OfflineTable(database), database, Options.Create(settings), TimeProvider.System, NullLogger<OfflineTableJob>.Instance);
 }

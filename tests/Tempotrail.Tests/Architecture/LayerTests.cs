@@ -40,12 +40,21 @@ public class LayerTests
     }
 
     [Fact]
-    public void The_rules_stand_on_the_content_library_and_the_runtime_alone()
+    public void The_rules_stand_on_the_content_library_the_onset_detector_and_the_runtime_alone()
     {
         var references = GameAssemblies.Rules.GetReferencedAssemblies().Select(a => a.Name ?? "");
 
         Assert.All(references, name => Assert.True(
-            name == "Velmora.Content" || name == "netstandard" || name.StartsWith("System", StringComparison.Ordinal),
-            name + " is neither the content library nor the runtime"));
+            name is "Velmora.Content" or "Tempotrail.Onsets" || IsRuntime(name),
+            name + " is neither the content library, the onset detector nor the runtime"));
     }
+
+    [Fact]
+    public void The_onset_detector_stands_on_the_runtime_alone()
+    {
+        Assert.All(GameAssemblies.Onsets.GetReferencedAssemblies().Select(a => a.Name ?? ""),
+            name => Assert.True(IsRuntime(name), name + " is not the runtime"));
+    }
+
+    private static bool IsRuntime(string name) => name == "netstandard" || name.StartsWith("System", StringComparison.Ordinal);
 }

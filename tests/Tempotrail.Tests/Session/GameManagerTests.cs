@@ -2,6 +2,7 @@ using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Services;
+using Tempotrail.Services.Boards;
 using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Session;
@@ -190,12 +191,13 @@ public sealed class GameManagerTests
         s.game.stars = runStars;
         s.game.score = 40;
         s.game.diamond = 3;
-        var reported = CoreUser.instance.reportedScores.Count;
+        GlobalConfig.instance.catalogue = new SongCatalogueLists { official = { new Song { id = "song7" } } };
+        Leaderboards.instance.Connect(new UnreachableBoards(), null, TimeSpan.FromHours(1));
         s.game.SaveScoreAndDiamond();
         Assert.Equal(10 + added, s.records.totalStars);
         Assert.Equal(Math.Max(bestStars, runStars), s.records.GetBestStars("song7"));
         Assert.Equal(50, s.records.GetBestScore("song7"));
-        Assert.Equal(reported, CoreUser.instance.reportedScores.Count);
+        Assert.Empty(Leaderboards.instance.pending.For(UnreachableBoards.Account));
         Assert.Equal([(3, GameManager.COLLECT_DIAMOND)], s.records.diamondChanges);
         Assert.Equal(1, s.records.flushes);
 
@@ -203,8 +205,21 @@ public sealed class GameManagerTests
         s.game.diamond = 0;
         s.game.SaveScoreAndDiamond();
         Assert.Equal(70, s.records.GetBestScore("song7"));
-        Assert.Equal((70, "song7"), CoreUser.instance.reportedScores[^1]);
+        Assert.Equal([new PendingScore(UnreachableBoards.Account, "song7", 70)], Leaderboards.instance.pending.For(UnreachableBoards.Account));
         Assert.Single(s.records.diamondChanges);
+    }
+
+    /// <summary>A signed-in player whose service cannot be reached: every best waits to be sent.</summary>
+    private sealed class UnreachableBoards : IBoardCalls
+    {
+        public const string Account = "0b6f1c1e-5d0e-4c39-9a8e-3f1f3f7a0001";
+
+        public string? auId => Account;
+
+        public (string name, string photoUrl) player => ("Runner", "");
+
+        public Task<BoardCallAnswer> SendAsync(HttpMethod method, string path, System.Text.Json.Nodes.JsonNode? body, CancellationToken cancel) =>
+            Task.FromResult(BoardCallAnswer.NoNetwork);
     }
 
     [Fact]

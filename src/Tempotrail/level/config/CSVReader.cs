@@ -98,6 +98,21 @@ public static partial class CSVReader
         Func<string, string, Dictionary<string, int>, TEntry> makeEntry,
         Action<Dictionary<string, List<TEntry>>, Dictionary<string, Dictionary<int, int>>> completed)
     {
+        ArgumentNullException.ThrowIfNull(makeEntry);
+        GetLeaderBoard(csvText, (name, social, _, scores) => makeEntry(name, social, scores), completed);
+    }
+
+    /// <summary>
+    /// As above, also handing each entry the optional "auId" column (empty when the table has none), by which a
+    /// signed-in player finds their own row.
+    /// </summary>
+    public static void GetLeaderBoard<TEntry>(
+        string csvText,
+        Func<string, string, string, Dictionary<string, int>, TEntry> makeEntry,
+        Action<Dictionary<string, List<TEntry>>, Dictionary<string, Dictionary<int, int>>> completed)
+    {
+        ArgumentNullException.ThrowIfNull(makeEntry);
+        ArgumentNullException.ThrowIfNull(completed);
         var boards = new Dictionary<string, List<TEntry>>(StringComparer.Ordinal);
         var buckets = new Dictionary<string, Dictionary<int, int>>(StringComparer.Ordinal);
         if (string.IsNullOrEmpty(csvText))
@@ -109,7 +124,7 @@ public static partial class CSVReader
         var grid = SplitCsvGrid(csvText, true);
         int lastColumn = grid.GetUpperBound(0);
         int lastRow = grid.GetUpperBound(1);
-        int boardCol = -1, nameCol = -1, socialCol = -1, scoreCol = -1;
+        int boardCol = -1, nameCol = -1, socialCol = -1, scoreCol = -1, accountCol = -1;
         for (int x = 0; x <= lastColumn; x++)
         {
             switch (grid[x, 0]?.Trim())
@@ -118,6 +133,7 @@ public static partial class CSVReader
                 case "name": nameCol = x; break;
                 case "socialId": socialCol = x; break;
                 case "score": scoreCol = x; break;
+                case "auId": accountCol = x; break;
             }
         }
 
@@ -134,7 +150,7 @@ public static partial class CSVReader
                 var scores = new Dictionary<string, int>(StringComparer.Ordinal) { [boardId] = ParseInt(score) };
                 if (!boards.TryGetValue(boardId, out var list))
                     boards[boardId] = list = [];
-                list.Add(makeEntry(name, Cell(socialCol, y), scores));
+                list.Add(makeEntry(name, Cell(socialCol, y), Cell(accountCol, y), scores));
             }
             else if (!buckets.ContainsKey(boardId))
             {

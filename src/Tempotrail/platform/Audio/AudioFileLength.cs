@@ -4,7 +4,7 @@ using Velmora.Files;
 
 namespace Tempotrail.Platform.Audio;
 
-/// <summary>Reads the playing length of a WAV, MP3 or OGG Vorbis file from its headers, without decoding it.</summary>
+/// <summary>Reads the playing length of a WAV, MP3, OGG Vorbis or FLAC file from its headers, without decoding it.</summary>
 public static class AudioFileLength
 {
     public static bool TryReadMs(string path, out double lengthMs, out string error)
@@ -24,6 +24,7 @@ public static class AudioFileLength
             {
                 ".wav" => ReadWav(path),
                 ".ogg" => ReadOgg(path),
+                ".flac" => ReadFlac(path),
                 _ => ReadMp3(path),
             };
             if (ms is null)
@@ -79,6 +80,19 @@ public static class AudioFileLength
         }
 
         return null;
+    }
+
+    private static double? ReadFlac(string path)
+    {
+        try
+        {
+            using var reader = AudioFileDecoding.Open(path);
+            return reader.LengthFrames > 0 ? reader.LengthFrames * 1000.0 / reader.SampleRate : null;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 
     private static double? ReadMp3(string path)

@@ -63,6 +63,9 @@ public sealed partial class GameResult : Component, IResultScreen
 
     public IResultServices services { get; set; } = new OfflineResultServices();
 
+    private string rankBoard = "";
+    private bool watchingRank;
+
     public IFavoriteSongs? favorites { get; set; }
 
     public RemoteConfig? settings { get; set; }
@@ -183,8 +186,14 @@ public sealed partial class GameResult : Component, IResultScreen
         session.FireSongEvent(SONG_STATUS.song_result);
         StartCoroutine(StarSequence(session, payout));
 
-        var rank = services.GetRank(BoardIds.SongToBoardId(songId));
-        SetText(rankText, rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : Unranked);
+        rankBoard = BoardIds.SongToBoardId(songId);
+        ShowRank(rankBoard);
+        if (!watchingRank)
+        {
+            // A new best reaches the board a moment after the screen opens; its place shows when the answer comes.
+            services.RankChanged += ShowRank;
+            watchingRank = true;
+        }
 
         TakeCarriedRetries(songId);
         if (session.continueCount > 0)
@@ -353,7 +362,23 @@ public sealed partial class GameResult : Component, IResultScreen
         carriedRetries = default;
     }
 
-    protected internal override void OnDestroy() => SettlePayout();
+    protected internal override void OnDestroy()
+    {
+        if (watchingRank)
+        {
+            services.RankChanged -= ShowRank;
+        }
+        SettlePayout();
+    }
+
+    private void ShowRank(string boardId)
+    {
+        if (boardId == rankBoard)
+        {
+            var rank = services.GetRank(boardId);
+            SetText(rankText, rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : Unranked);
+        }
+    }
 
     private static void SetText(UiText? label, string text)
     {

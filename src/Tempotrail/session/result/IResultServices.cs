@@ -6,8 +6,11 @@ namespace Tempotrail.Session;
 /// <summary>The online services the result screen uses: rank, advertising and achievements.</summary>
 public interface IResultServices
 {
-    /// <summary>The player's rank on the board, or 0 when unknown (no account or friends not loaded).</summary>
+    /// <summary>The player's rank on the board, or 0 when unknown (signed out, or the board never answered).</summary>
     long GetRank(string boardId);
+
+    /// <summary>Raised with a board's id when the player's rank on it becomes known or changes.</summary>
+    event Action<string>? RankChanged;
 
     void PrepareInterstitial();
 
@@ -31,7 +34,16 @@ public sealed class OfflineResultServices : IResultServices
 
     public bool hasBanner { get; set; }
 
+    public event Action<string>? RankChanged;
+
     public long GetRank(string boardId) => rank;
+
+    /// <summary>The rank on a board became known, as the service's answer would say.</summary>
+    public void SetRank(string boardId, long known)
+    {
+        rank = known;
+        RankChanged?.Invoke(boardId);
+    }
 
     public void PrepareInterstitial() => interstitials++;
 

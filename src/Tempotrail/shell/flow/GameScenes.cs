@@ -1,5 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
+using Tempotrail.Services.Notifications;
 using Tempotrail.Shell.Home;
 using Tempotrail.Shell.Popups;
 
@@ -21,11 +22,16 @@ public static class GameScenes
         engine.MakeCurrent();
         // From the first frame on it says what the player must know about their data, once the first screen is up.
         _ = PlayerNotices.instance;
+        // Bests kept while offline, or before a crash, are sent as soon as the player is signed in.
+        _ = Services.Boards.Leaderboards.instance;
         // Songs are made ready in the player the play scenes then use.
         Session.AudioEngine.instance.UsePlayer(player);
         SceneFader.instance.files = files;
         // Gifts, achievements and rewarded videos live across scenes and show themselves on whichever is open.
         Rewards.RewardsSetup.Connect(engine, files);
+        // Reminders speak the language of the launch that schedules them.
+        LocalNotifications.instance.texts = LocalizationManager.Text;
+        LocalNotifications.instance.title = AppShell.instance.productName;
         engine.Scenes.Register(SceneNames.Loading, e => LoadingScene.Build(e, files, loadingTime));
         engine.Scenes.Register(SceneNames.Home, e => HomeView.Build(e, files));
         PlayScenes.Register(engine, player, tutorial);

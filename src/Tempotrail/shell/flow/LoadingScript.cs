@@ -31,6 +31,7 @@ public sealed class LoadingScript : Component
         startWaitTime = Now;
         Fader.ShowCover();
         Fader.ShowBar("LOADING");
+        LocalizationManager.instance.CheckVersionsWhenLoaded(RemoteConfig.instance);
     }
 
     protected internal override void Update()

@@ -188,7 +188,12 @@ public sealed class HomeManager : Component
 
     public void ShowDailyGift() => Open(Rewards.DailyGift.TemplateName, BUTTON_NAME.DailyReward);
 
-    public void ShowLeaderboard() => Open("LeaderBoard", BUTTON_NAME.LeaderBoard_Total);
+    /// <summary>The "Total" board; opening it logs its own button.</summary>
+    public void ShowLeaderboard()
+    {
+        Press(BUTTON_NAME.Menu, log: false);
+        Boards.BoardManager.ShowBoard(BoardIds.TotalBoard);
+    }
 
     /// <summary>The profile opens the sign-in entry point.</summary>
     public void Profile_Click() => Open(SignInPopup, null);

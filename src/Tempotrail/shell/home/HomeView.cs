@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
+using Tempotrail.Services.Notifications;
 using Tempotrail.Session;
 using Tempotrail.Shell.Characters;
 using Tempotrail.Shell.Flow;
@@ -33,6 +34,7 @@ public static class HomeView
         home.files = files;
         home.groundMusic = homeObject.AddComponent<GroundMusic>();
         home.groundMusic.songs = new HomeMusicSongs(engine, files);
+        homeObject.AddComponent<Notifications>();
 
         SongCard(root, home);
         PlayButton(root, home);

@@ -1,38 +1,74 @@
-using Tempotrail.Level;
 using Tempotrail.Platform;
+using Tempotrail.Services;
 
 namespace Tempotrail.Shell;
 
 /// <summary>
 /// The player's texts: a key-to-text map for the current language, built from the localisation table (one row per
 /// key, one column per language, headed "Key" and the languages' English names). The shipped table is built into
-/// the game; labels subscribe to <see cref="OnLanguageChange"/> to follow the map.
+/// the game; a newer one downloaded into the data folder takes its place (<see cref="LanguageDownload"/>). Labels
+/// follow the map through <see cref="OnLanguageChange"/> (<see cref="LocalizedText"/>).
 /// </summary>
 public sealed class LocalizationManager : FastSingleton<LocalizationManager>
 {
     public const string LanguageIdKey = "language_id";
+    public const string LanguageVersionKey = "language_version";
     public const string ShippedResource = "Configs/localization";
 
     public string languageFileName = "localization.csv";
     public string defaultLanguage = "English";
-    public string defaultKey = "Key";
+    public string defaultKey = LocalizationTable.KeyHeader;
 
     public Dictionary<string, string>? localizedText;
     public List<string> supportedList = [];
 
     public event Action? OnLanguageChange;
 
-    /// <summary>The stored language, else English (the desktop offers no device language of its own).</summary>
+    private RemoteConfig? watched;
+
+    /// <summary>
+    /// The stored language; on the very first start the desktop's, which is then stored, so that the game keeps
+    /// speaking the language it first spoke until the player picks another.
+    /// </summary>
     public static string GetLanguageID()
     {
         var stored = Engine.Current.Settings.GetString(LanguageIdKey);
-        return string.IsNullOrEmpty(stored) ? "English" : stored;
+        if (!string.IsNullOrEmpty(stored))
+        {
+            return stored;
+        }
+        var system = SystemLanguage.Detect();
+        SetLanguageID(system);
+        return system;
     }
 
     public static void SetLanguageID(string language) => Engine.Current.Settings.SetString(LanguageIdKey, language);
 
+    /// <summary>The version of the downloaded table, or the shipped one's when none was downloaded.</summary>
+    public static string GetLanguageVersion()
+    {
+        var stored = Engine.Current.Settings.GetString(LanguageVersionKey);
+        return string.IsNullOrEmpty(stored) ? RemoteConfigSDK.LanguageVersion_Local : stored;
+    }
+
+    public static void SetLanguageVersion(string version) => Engine.Current.Settings.SetString(LanguageVersionKey, version);
+
+    /// <summary>Where a downloaded table is kept.</summary>
+    public string DownloadedPath => Path.Combine(engine.DataPath, languageFileName);
+
+    /// <summary>The downloaded table when one was stored and reads, else the shipped one.</summary>
+    public string LocalCSVText()
+    {
+        if (GetLanguageVersion() != RemoteConfigSDK.LanguageVersion_Local &&
+            LanguageDownload.ReadStored(DownloadedPath, engine.Log) is { Length: > 0 } downloaded)
+        {
+            return downloaded;
+        }
+        return ShippedCSVText();
+    }
+
     /// <summary>The table that ships with the game.</summary>
-    public static string LocalCSVText()
+    public static string ShippedCSVText()
     {
         using var stream = typeof(LocalizationManager).Assembly.GetManifestResourceStream(ShippedResource);
         if (stream is null)
@@ -43,13 +79,14 @@ public sealed class LocalizationManager : FastSingleton<LocalizationManager>
         return reader.ReadToEnd();
     }
 
-    /// <summary>(Re)builds the map for a language (null: the current one) from a table (null: the local copy).</summary>
+    /// <summary>
+    /// (Re)builds the map for a language (null: the current one) from a table (null: the local copy). A text that
+    /// holds no table returns false and changes nothing.
+    /// </summary>
     public bool GetDictionary(string? langID = null, string? csvText = null)
     {
-        var grid = CSVReader.SplitCsvGrid(csvText ?? LocalCSVText(), true);
-        int columns = grid.GetLength(0);
-        int rows = grid.GetLength(1);
-        if (columns <= 1 || grid[0, 0] is null)
+        var table = LocalizationTable.Parse(csvText ?? LocalCSVText());
+        if (table is null)
         {
             return false;
         }
@@ -57,44 +94,8 @@ public sealed class LocalizationManager : FastSingleton<LocalizationManager>
         {
             langID = GetLanguageID();
         }
-
-        var map = new Dictionary<string, string>(StringComparer.Ordinal);
-        var supported = new List<string>();
-        int keyColumn = 0;
-        for (int c = 0; c < columns; c++)
-        {
-            var header = grid[c, 0]?.Trim();
-            if (string.IsNullOrEmpty(header))
-            {
-                continue;
-            }
-            supported.Add(header);
-            if (header == defaultKey)
-            {
-                keyColumn = c;
-            }
-        }
-
-        int language = supported.IndexOf(langID);
-        if (language < 0)
-        {
-            language = supported.IndexOf(defaultLanguage);
-        }
-        if (language >= 0)
-        {
-            for (int r = 0; r < rows; r++)
-            {
-                var key = grid[keyColumn, r]?.Trim();
-                if (!string.IsNullOrEmpty(key) && !map.ContainsKey(key))
-                {
-                    var text = (grid[language, r] ?? "").TrimEnd('\r');
-                    map[key] = text.Replace("\\n", "\n", StringComparison.Ordinal);
-                }
-            }
-        }
-
-        localizedText = map;
-        supportedList = supported;
+        localizedText = table.Texts(langID, defaultLanguage);
+        supportedList = [.. table.Languages];
         OnLanguageChange?.Invoke();
         return true;
     }
@@ -113,5 +114,38 @@ public sealed class LocalizationManager : FastSingleton<LocalizationManager>
     public static string Text(string key) =>
         Engine.CurrentOrNull is null ? key.Replace('_', ' ') : instance.GetLocalizedValue(key);
 
+    /// <summary>Checks for a newer table once <paramref name="remote"/>'s settings are final (at once when they are).</summary>
+    public void CheckVersionsWhenLoaded(RemoteConfig remote)
+    {
+        ArgumentNullException.ThrowIfNull(remote);
+        if (watched is not null)
+        {
+            return;
+        }
+        watched = remote;
+        if (remote.IsLoaded())
+        {
+            CheckVersions();
+        }
+        else
+        {
+            remote.onLoaded += CheckVersions;
+        }
+    }
+
+    /// <summary>Downloads a newer table when the remote settings announce one (<see cref="LanguageDownload"/>).</summary>
+    public void CheckVersions() => download = LanguageDownload.Check(this, watched ?? RemoteConfig.instance);
+
+    /// <summary>The download under way or done this launch, if one was needed.</summary>
+    public LanguageDownload? download { get; private set; }
+
     protected override void OnSingletonAwake() => GetDictionary();
+
+    protected internal override void OnDestroy()
+    {
+        if (watched is not null)
+        {
+            watched.onLoaded -= CheckVersions;
+        }
+    }
 }

@@ -56,7 +56,7 @@ public sealed class ScreensResultFlow(Engine engine) : IResultFlow
 
     public void OpenLeaderboard(string boardId)
     {
-        if (Util.ShowPopUp(LeaderBoard) is null)
+        if (Boards.BoardManager.ShowBoard(boardId) is null)
         {
             engine.Log.Info("No leaderboard for " + boardId + ".");
         }

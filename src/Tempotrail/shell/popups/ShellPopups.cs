@@ -9,7 +9,6 @@ public static class ShellPopups
     private static readonly (string name, string titleKey)[] Placeholders =
     [
         ("DevInfo", "DEVELOPER"),
-        ("LeaderBoard", "LEADERBOARD"),
         ("PermissionNeeded", "PERMISSION_NEEDED"),
         ("LanguageSelection", "LANGUAGE"),
     ];
@@ -33,6 +32,7 @@ public static class ShellPopups
         Add(resources, Rewards.Achievements.TemplateName, Rewards.Achievements.Build);
         Add(resources, Rewards.AchievementPopUp.TemplateName, Rewards.AchievementPopUp.Build);
         Add(resources, Rewards.HouseVideo.TemplateName, Rewards.HouseVideo.Build);
+        Add(resources, Boards.BoardManager.TemplateName, Boards.BoardView.Build);
         Add(resources, "SignIn", PlaceholderPopup.Builder("SIGN_IN", "ACCOUNTS_LATER"));
         foreach (var (name, build) in Songs.SongListPopups.Templates)
         {

@@ -1,4 +1,5 @@
 using Tempotrail.Services.Ads;
+using Tempotrail.Services.Boards;
 using Tempotrail.Session;
 
 namespace Tempotrail.Shell.Rewards;
@@ -13,7 +14,14 @@ public sealed class GameResultServices(IRewardedVideos videos) : IResultServices
 
     public bool hasBanner => AdsManager.IsBannerAvaliable();
 
-    public long GetRank(string boardId) => 0;
+    /// <summary>The rank the boards last gave: at the end of a run, the answer to its new best when it has come.</summary>
+    public long GetRank(string boardId) => Leaderboards.instance.KnownRank(boardId);
+
+    public event Action<string>? RankChanged
+    {
+        add => Leaderboards.instance.ranks.Changed += value;
+        remove => Leaderboards.instance.ranks.Changed -= value;
+    }
 
     public void PrepareInterstitial() => AdsManager.RequestInterstitialVideo();
 

@@ -98,10 +98,15 @@ public sealed class SongDetails : PopupUI
         }
     }
 
+    /// <summary>The song's board; the player's own songs have none, so theirs opens "Total".</summary>
     public void Leaderboard_Click()
     {
-        AnalyticHelper.Button_Click(BUTTON_NAME.LeaderBoard_Total);
-        Util.ShowPopUp(SongListPopups.LeaderBoard);
+        var official = song is not null && GlobalConfig.instance.catalogue.GetOfficial(song.id) is not null;
+        if (official)
+        {
+            AnalyticHelper.Button_Click(BUTTON_NAME.LeaderBoard_Total);
+        }
+        Boards.BoardManager.ShowBoard(official ? BoardIds.SongToBoardId(song!.id) : BoardIds.TotalBoard);
     }
 
     /// <summary>Takes one of the player's own songs off the list with its best score and stars (the file stays).</summary>

@@ -73,6 +73,7 @@ public sealed class SongItem : Component
             case SONG_TYPE.OPEN:
                 Show(scoreObj);
                 Text(bestScoreText, item.score);
+                Text(rankText, item.rank);
                 Text(starsText, SongRowLook.Stars[item.stars]);
                 Show(playButton);
                 Paint(item.imported ? look.imported : look.normal);

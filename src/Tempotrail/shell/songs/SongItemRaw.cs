@@ -16,6 +16,9 @@ public readonly record struct SongItemRaw(SONG_TYPE t, float y, Song i)
 
     public int stars { get; init; }
 
+    /// <summary>The player's place on the song's board as the rank badge shows it, "--" when not known.</summary>
+    public string rank { get; init; } = "--";
+
     /// <summary>The price in diamonds as the buy button shows it.</summary>
     public string price { get; init; } = "";
 

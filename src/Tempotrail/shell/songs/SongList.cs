@@ -40,6 +40,8 @@ public sealed class SongList : PopupUI
     private SongRowWindow<SongItem>? pool;
     private SongListKeys? keys;
     private DiamondWallet? wallet;
+    private Services.Boards.BoardRanks? ranks;
+    private SongRowBuilder? rowBuilder;
     private float toastLeft;
     private UiCanvas? canvas;
     private ISongUnlockVideos? videosGiven;
@@ -110,6 +112,8 @@ public sealed class SongList : PopupUI
         wallet = GlobalConfig.instance.wallet;
         wallet.Changed += ShowBalance;
         ShowBalance(0);
+        ranks = Services.Boards.Leaderboards.instance.ranks;
+        ranks.Changed += ShowRank;
         songFilter?.gameObject.SetActive(options.filterEnabled);
         if (options.filterEnabled && songFilter is not null)
         {
@@ -126,6 +130,10 @@ public sealed class SongList : PopupUI
         if (wallet is not null)
         {
             wallet.Changed -= ShowBalance;
+        }
+        if (ranks is not null)
+        {
+            ranks.Changed -= ShowRank;
         }
         preview.End();
         Services.Analytics.SongEventReports.selectedCategory = null;
@@ -170,7 +178,9 @@ public sealed class SongList : PopupUI
             localize = LocalizationManager.Text,
             played = id => data.store.HasKey(CONFIG_STRING.BestScore + id),
             videoLocked = id => data.store.GetString(id, "") != CONFIG_STRING.OpenSongValue,
+            rankOf = id => Services.Boards.Leaderboards.instance.KnownRank(Services.BoardIds.SongToBoardId(id)),
         };
+        rowBuilder = builder;
         foreach (var row in builder.Build(tagName, fromFavorite, search?.text ?? "", itemHeight))
         {
             songItemsIds.TryAdd(row.i.id, songItemsRaw.Count);
@@ -223,6 +233,19 @@ public sealed class SongList : PopupUI
     /// <summary>The spawned row view of a song, or null.</summary>
     public SongItem? GetSongObjectById(string songId) =>
         songItemsIds.TryGetValue(songId, out var row) ? pool?.ViewOf(row) : null;
+
+    /// <summary>A board was read or a best taken: the song's row shows the place it gave.</summary>
+    private void ShowRank(string boardId)
+    {
+        var songId = Services.BoardIds.BoardToSongId(boardId);
+        if (rowBuilder is null || !songItemsIds.TryGetValue(songId, out var row))
+        {
+            return;
+        }
+        var raw = songItemsRaw[row];
+        songItemsRaw[row] = raw with { rank = rowBuilder.RankOf(raw.i, GlobalConfig.GetBestScore(songId), raw.imported) };
+        pool?.Refresh(row);
+    }
 
     /// <summary>Opens a song in the player data (a positive price is charged) and shows its row as playable.</summary>
     public bool OpenSong(Song song, int price)

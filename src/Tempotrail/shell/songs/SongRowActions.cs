@@ -115,7 +115,7 @@ public sealed class SongRowActions(SongList list)
         item.SetFavorite(on);
     }
 
-    /// <summary>The rank opens the song's leaderboard, which comes with the leaderboards.</summary>
+    /// <summary>The rank opens the song's leaderboard.</summary>
     public void Rank_Click(SongItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
@@ -124,7 +124,10 @@ public sealed class SongRowActions(SongList list)
             return;
         }
         Press(BUTTON_NAME.LeaderBoard_Total);
-        Util.ShowPopUp(SongListPopups.LeaderBoard);
+        if (item.song is { } song)
+        {
+            Boards.BoardManager.ShowBoard(BoardIds.SongToBoardId(song.id));
+        }
     }
 
     /// <summary>The import row: the player's own songs come with the import screen; for now it says so.</summary>

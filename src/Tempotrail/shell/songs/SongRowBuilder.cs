@@ -26,6 +26,9 @@ public sealed class SongRowBuilder(ISongCatalogue catalogue, SongListOptions opt
     /// </summary>
     public Func<string, bool> videoLocked { get; set; } = static _ => false;
 
+    /// <summary>The player's known place on a song's board (0 when not known); rows of songs never scored show "--".</summary>
+    public Func<string, long> rankOf { get; set; } = static _ => 0;
+
     /// <summary>The song has been played (a best score is stored).</summary>
     public Func<string, bool> played { get; set; } = static _ => true;
 
@@ -97,12 +100,16 @@ public sealed class SongRowBuilder(ISongCatalogue catalogue, SongListOptions opt
         {
             name = Util.TruncateString(song.name.ToUpperInvariant(), NameLength),
             score = best > 0 ? best.ToString("N0", CultureInfo.InvariantCulture) : "--",
+            rank = RankOf(song, best, imported),
             stars = isSong ? Math.Clamp(bestStars(song.id), 0, 3) : 0,
             imported = imported,
             price = song.price.ToString(CultureInfo.InvariantCulture),
             label = isSong ? Label(song) : "",
         };
     }
+
+    public string RankOf(Song song, int best, bool imported) =>
+        imported || best <= 0 ? Services.Boards.RankText.Unranked : Services.Boards.RankText.Of(rankOf(song.id));
 
     private string Label(Song song)
     {

@@ -77,6 +77,12 @@ public sealed class ResultScreenTests
         ranked.EndRun(10, 0, 0);
         ranked.result.Active();
         Assert.Equal("12", ranked.result.rankText!.text);
+
+        // The board's answer to the new best comes after the screen is up; another board's says nothing here.
+        rig.services.SetRank("other", 3);
+        Assert.Equal("--", rig.result.rankText!.text);
+        rig.services.SetRank(BoardIds.SongToBoardId(rig.result.current!.id), 4);
+        Assert.Equal("4", rig.result.rankText!.text);
     }
 
     [Fact]

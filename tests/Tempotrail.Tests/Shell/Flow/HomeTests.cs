@@ -64,7 +64,7 @@ public sealed class HomeTests
     [Theory]
     [InlineData("DailyGift", "DailyGift", typeof(Tempotrail.Shell.Rewards.DailyGift))]
     [InlineData("Achievements", "Achievements", typeof(Tempotrail.Shell.Rewards.Achievements))]
-    [InlineData("LeaderBoard", "LeaderBoard", typeof(PlaceholderPopup))]
+    [InlineData("LeaderBoard", "LeaderBoard", typeof(Tempotrail.Shell.Boards.BoardManager))]
     [InlineData("Profile", "SignIn", typeof(PlaceholderPopup))]
     public void Each_home_button_opens_its_screen_once_finished_or_a_placeholder(string button, string popup, Type screen)
     {

@@ -1,0 +1,116 @@
+namespace Tempotrail.Onsets;
+
+/// <summary>
+/// Finds note onsets in a stream of mono samples: spectral flux on a log-magnitude band spectrum, an adaptive
+/// threshold, peak picking with a minimum gap and sample-scale timing. Memory is fixed when it is made, whatever the
+/// length of the stream; only the list of onsets grows. Not thread-safe: one stream, one thread at a time.
+/// </summary>
+public sealed class OnsetDetector
+{
+    public const int MinSampleRate = 4000;
+    public const int MaxSampleRate = 384000;
+
+    private readonly OnsetSettings settings;
+    private readonly int frameLength;
+    private readonly int hop;
+    private readonly int padding;
+    private readonly SampleRing ring;
+    private readonly SpectralFlux flux;
+    private readonly PeakPicker picker;
+    private readonly OnsetRefiner refiner;
+    private readonly float[] frame;
+    private readonly List<Onset> onsets = [];
+    private Onset? pending;
+    private long nextFrame;
+    private bool finished;
+
+    public OnsetDetector(int sampleRate, OnsetSettings? settings = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, MinSampleRate);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, MaxSampleRate);
+        this.settings = settings ?? new OnsetSettings();
+        SampleRate = sampleRate;
+        frameLength = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, this.settings.FrameSeconds * sampleRate * 0.75));
+        hop = Math.Clamp((int)Math.Round(this.settings.HopSeconds * sampleRate), 1, frameLength);
+        padding = frameLength / 2;
+        flux = new SpectralFlux(frameLength, sampleRate, Math.Max(1, this.settings.Lag), this.settings.Compression);
+        picker = new PeakPicker(
+            FramesOf(this.settings.MedianBeforeSeconds), FramesOf(this.settings.MedianAfterSeconds),
+            this.settings.ThresholdOffset, this.settings.SilenceDecibels);
+        refiner = new OnsetRefiner(sampleRate, frameLength);
+        // The oldest sample a decision looks at lies the picker's delay, a frame and a region behind the newest.
+        ring = new SampleRing(((picker.Delay + 2) * hop) + (3 * frameLength));
+        frame = new float[frameLength];
+        ring.AppendZeros(padding);
+    }
+
+    public int SampleRate { get; }
+
+    /// <summary>Samples taken so far.</summary>
+    public long SamplesPushed => ring.Written - padding;
+
+    /// <summary>The onsets decided so far, in time order (the last may still change until <see cref="Finish"/>).</summary>
+    public IReadOnlyList<Onset> Onsets => onsets;
+
+    public void Push(ReadOnlySpan<float> mono)
+    {
+        if (finished)
+            throw new InvalidOperationException("The stream is finished; a new one needs a new detector.");
+        while (mono.Length > 0)
+        {
+            // In hop-sized steps, so that the ring still holds what each decision looks back at.
+            int count = Math.Min(hop, mono.Length);
+            ring.Append(mono[..count]);
+            mono = mono[count..];
+            AnalyseReadyFrames();
+        }
+    }
+
+    /// <summary>Analyses the tail of the stream and gives every onset; a second call gives the same list.</summary>
+    public IReadOnlyList<Onset> Finish()
+    {
+        if (finished)
+            return onsets;
+        finished = true;
+        ring.AppendZeros(padding + hop);
+        AnalyseReadyFrames();
+        foreach (var (peakFrame, strength) in picker.Drain())
+            Accept(peakFrame, strength);
+        if (pending is { } last)
+            onsets.Add(last);
+        pending = null;
+        return onsets;
+    }
+
+    private int FramesOf(double seconds) => Math.Max(1, (int)Math.Ceiling(seconds * SampleRate / hop));
+
+    private void AnalyseReadyFrames()
+    {
+        while (ring.Written >= (nextFrame * hop) + frameLength)
+        {
+            ring.Copy(nextFrame * hop, frame);
+            float value = flux.Next(frame);
+            long peakFrame = picker.Add(value, flux.LastDecibels, out float strength);
+            if (peakFrame >= 0)
+                Accept(peakFrame, strength);
+            nextFrame++;
+        }
+    }
+
+    private void Accept(long peakFrame, float strength)
+    {
+        long centre = (peakFrame * hop) + padding;
+        long start = refiner.Refine(ring, centre - (3 * frameLength / 4), centre);
+        double time = Math.Max(0, start - padding) / (double)SampleRate;
+        var onset = new Onset(time, strength);
+        if (pending is { } held && time - held.Time < settings.MinimumGapSeconds)
+        {
+            if (strength > held.Strength)
+                pending = onset;
+            return;
+        }
+        if (pending is { } done)
+            onsets.Add(done);
+        pending = onset;
+    }
+}

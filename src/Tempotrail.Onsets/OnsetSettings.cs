@@ -1,0 +1,34 @@
+namespace Tempotrail.Onsets;
+
+/// <summary>
+/// The detector's tuning. The defaults were chosen on the project's rendered reference sets (tools/OnsetEval); every
+/// time is in seconds so that one setting means the same at any sample rate.
+/// </summary>
+public sealed record OnsetSettings
+{
+    /// <summary>Analysis frame: long enough to resolve a bass note, short enough to separate quick notes.</summary>
+    public double FrameSeconds { get; init; } = 0.023;
+
+    /// <summary>Step between frames; the detection function's own time resolution before refinement.</summary>
+    public double HopSeconds { get; init; } = 0.0058;
+
+    /// <summary>Log compression of the band magnitudes: larger values weigh quiet notes more.</summary>
+    public float Compression { get; init; } = 100f;
+
+    /// <summary>How many frames back a band is compared with (its vibrato-proof maximum over neighbouring bands).</summary>
+    public int Lag { get; init; } = 2;
+
+    /// <summary>Window of the moving median behind the threshold, before and after the frame judged.</summary>
+    public double MedianBeforeSeconds { get; init; } = 0.10;
+
+    public double MedianAfterSeconds { get; init; } = 0.03;
+
+    /// <summary>How far above the moving median a peak must rise, in the detection function's units.</summary>
+    public float ThresholdOffset { get; init; } = 0.07f;
+
+    /// <summary>Peaks closer than this keep only the stronger one.</summary>
+    public double MinimumGapSeconds { get; init; } = 0.03;
+
+    /// <summary>Frames quieter than this (mean power in dB below full scale) never hold an onset.</summary>
+    public float SilenceDecibels { get; init; } = -70f;
+}

@@ -1,0 +1,104 @@
+namespace Tempotrail.Onsets;
+
+/// <summary>
+/// Finds the peaks of the detection function that rise above its moving median by the offset, judging each frame
+/// once the frames after it that the median and the local-maximum test need have arrived. Holds a fixed window.
+/// </summary>
+internal sealed class PeakPicker
+{
+    /// <summary>A peak must be the highest of this many frames on each side (about 17 ms at the default hop).</summary>
+    private const int LocalFrames = 3;
+
+    private readonly int before;
+    private readonly int after;
+    private readonly float offset;
+    private readonly float silence;
+    private readonly float[] values;
+    private readonly float[] levels;
+    private readonly float[] sorted;
+    private readonly int mask;
+    private long count;
+
+    public PeakPicker(int before, int after, float offset, float silenceDecibels)
+    {
+        this.before = Math.Max(before, LocalFrames);
+        this.after = Math.Max(after, LocalFrames);
+        this.offset = offset;
+        silence = silenceDecibels;
+        int capacity = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(this.before + this.after + 2));
+        values = new float[capacity];
+        levels = new float[capacity];
+        mask = capacity - 1;
+        sorted = new float[this.before + this.after + 1];
+    }
+
+    /// <summary>How many frames a decision lags behind the newest frame.</summary>
+    public int Delay => after;
+
+    /// <summary>
+    /// Takes the next frame's value and level; returns the frame now judged when it is a peak, with its height above
+    /// the threshold, else -1.
+    /// </summary>
+    public long Add(float value, float decibels, out float strength)
+    {
+        values[(int)(count & mask)] = value;
+        levels[(int)(count & mask)] = decibels;
+        count++;
+        return Judge(count - 1 - after, out strength);
+    }
+
+    /// <summary>Judges the frames still waiting for later frames, as if the stream went on in silence.</summary>
+    public IEnumerable<(long Frame, float Strength)> Drain()
+    {
+        for (int i = 0; i < after; i++)
+        {
+            long frame = Add(0f, float.NegativeInfinity, out float strength);
+            if (frame >= 0)
+                yield return (frame, strength);
+        }
+    }
+
+    private float Value(long frame) => frame < 0 || frame >= count || frame < count - values.Length ? 0f : values[(int)(frame & mask)];
+
+    private long Judge(long frame, out float strength)
+    {
+        strength = 0f;
+        if (frame < 0 || levels[(int)(frame & mask)] < silence)
+            return -1;
+        float peak = Value(frame);
+        if (peak <= 0f)
+            return -1;
+        for (long j = frame - LocalFrames; j < frame; j++)
+        {
+            if (Value(j) >= peak)
+                return -1;
+        }
+        for (long j = frame + 1; j <= frame + LocalFrames; j++)
+        {
+            if (Value(j) > peak)
+                return -1;
+        }
+        float threshold = Median(frame) + offset;
+        if (peak <= threshold)
+            return -1;
+        strength = peak - threshold;
+        return frame;
+    }
+
+    private float Median(long frame)
+    {
+        int n = 0;
+        for (long j = frame - before; j <= frame + after; j++)
+        {
+            float v = Value(j);
+            int i = n++;
+            while (i > 0 && sorted[i - 1] > v)
+            {
+                sorted[i] = sorted[i - 1];
+                i--;
+            }
+            sorted[i] = v;
+        }
+        return sorted[n / 2];
+    }
+}

@@ -1,0 +1,106 @@
+namespace Tempotrail.Onsets;
+
+/// <summary>
+/// The detection function: how much the log magnitude of each frequency band rose since a few frames before,
+/// against the loudest neighbouring band of that earlier frame, so that a vibrato or a slide does not count as a
+/// new note. Bands are single bins in the bass and twelfth-octave wide above, so every note has a band of its own.
+/// </summary>
+internal sealed class SpectralFlux
+{
+    private const double LowestHz = 30;
+    private const int BandsPerOctave = 12;
+
+    private readonly RealFft fft;
+    private readonly float[] window;
+    private readonly float[] windowed;
+    private readonly float[] power;
+    private readonly int[] bandStart;
+    private readonly float[][] history;
+    private readonly float compression;
+    private readonly float scale;
+    private int frames;
+
+    public SpectralFlux(int frameLength, int sampleRate, int lag, float compression)
+    {
+        fft = new RealFft(frameLength);
+        window = new float[frameLength];
+        double sum = 0;
+        for (int n = 0; n < frameLength; n++)
+        {
+            window[n] = (float)(0.5 - (0.5 * Math.Cos(2 * Math.PI * n / frameLength)));
+            sum += window[n];
+        }
+        windowed = new float[frameLength];
+        power = new float[(frameLength / 2) + 1];
+        // A full-scale sine reads as magnitude 1 in its bin.
+        scale = (float)(2 / sum);
+        this.compression = compression;
+        bandStart = BandEdges(frameLength, sampleRate);
+        history = new float[lag + 1][];
+        for (int i = 0; i < history.Length; i++)
+            history[i] = new float[BandCount];
+    }
+
+    public int BandCount => bandStart.Length - 1;
+
+    /// <summary>Mean power of the last frame, in dB below full scale.</summary>
+    public float LastDecibels { get; private set; }
+
+    /// <summary>The detection function of the next frame.</summary>
+    public float Next(ReadOnlySpan<float> frame)
+    {
+        double energy = 0;
+        for (int n = 0; n < windowed.Length; n++)
+        {
+            float x = frame[n];
+            energy += x * x;
+            windowed[n] = x * window[n];
+        }
+        LastDecibels = (float)(10 * Math.Log10((energy / windowed.Length) + 1e-12));
+        fft.Power(windowed, power);
+
+        var current = history[frames % history.Length];
+        var earlier = history[(frames + 1) % history.Length];
+        for (int b = 0; b < BandCount; b++)
+        {
+            float magnitude = 0;
+            for (int k = bandStart[b]; k < bandStart[b + 1]; k++)
+                magnitude += MathF.Sqrt(power[k]);
+            current[b] = MathF.Log(1 + (compression * scale * magnitude));
+        }
+        // Before the first frames, the history holds silence: sound from the very first sample is a rise too.
+        frames++;
+
+        float flux = 0;
+        int last = BandCount - 1;
+        for (int b = 0; b < BandCount; b++)
+        {
+            float before = earlier[b];
+            if (b > 0 && earlier[b - 1] > before)
+                before = earlier[b - 1];
+            if (b < last && earlier[b + 1] > before)
+                before = earlier[b + 1];
+            float rise = current[b] - before;
+            if (rise > 0)
+                flux += rise;
+        }
+        return flux / BandCount;
+    }
+
+    /// <summary>First bin of each band, and one past the last bin of the last band.</summary>
+    private static int[] BandEdges(int frameLength, int sampleRate)
+    {
+        int bins = frameLength / 2;
+        double ratio = Math.Pow(2, 1.0 / BandsPerOctave);
+        // The lowest band starts at the bin of the lowest note worth telling apart; below it is rumble.
+        int first = Math.Clamp((int)(LowestHz * frameLength / sampleRate), 1, bins - 1);
+        var edges = new List<int> { first };
+        double edge = first;
+        while (edges[^1] < bins)
+        {
+            edge = Math.Max(edge * ratio, edges[^1] + 1);
+            edges.Add(Math.Min(bins, (int)Math.Round(edge)));
+        }
+        return [.. edges];
+    }
+}

@@ -1,0 +1,44 @@
+using Tempotrail.Desktop.Notifications;
+
+namespace Tempotrail.Tests.Reminders;
+
+/// <summary>
+/// The user's service manager as the scheduler sees it, for machines without one: records every call and
+/// answers each with success, or "show-environment" with failure while <see cref="reachable"/> is false.
+/// </summary>
+internal sealed class RecordingSystemctl : ISystemctl
+{
+    private readonly Lock gate = new();
+    private readonly List<string> calls = [];
+
+    public volatile bool reachable = true;
+
+    public IReadOnlyList<string> Calls
+    {
+        get
+        {
+            lock (gate)
+            {
+                return calls.ToArray();
+            }
+        }
+    }
+
+    public SystemctlResult Run(IReadOnlyList<string> arguments)
+    {
+        var call = string.Join(' ', arguments);
+        lock (gate)
+        {
+            calls.Add(call);
+        }
+        return call == "show-environment" && !reachable
+            ? new SystemctlResult(1, "Failed to connect to bus: No medium found")
+            : new SystemctlResult(0, "");
+    }
+}
+
+/// <summary>A clock that stands still at one moment.</summary>
+internal sealed class FixedClock(DateTimeOffset now) : TimeProvider
+{
+    public override DateTimeOffset GetUtcNow() => now;
+}
