@@ -1,5 +1,6 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Storage;
+using Tempotrail.Session;
 
 namespace Tempotrail.Tests.Platform;
 

@@ -2,7 +2,7 @@ using Tempotrail.Level;
 using Tempotrail.Level.Theme;
 using Tempotrail.Platform.Storage;
 
-namespace Tempotrail.Platform;
+namespace Tempotrail.Session;
 
 /// <summary>
 /// The first use of the readers the first frames need (the settings database, the JSON tables, the theme colours),
