@@ -33,10 +33,10 @@ public sealed class OnsetDetector
         frameLength = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, this.settings.FrameSeconds * sampleRate * 0.75));
         hop = Math.Clamp((int)Math.Round(this.settings.HopSeconds * sampleRate), 1, frameLength);
         padding = frameLength / 2;
-        flux = new SpectralFlux(frameLength, sampleRate, Math.Max(1, this.settings.Lag), this.settings.Compression);
+        flux = new SpectralFlux(frameLength, sampleRate, Math.Max(1, this.settings.Lag), this.settings.Compression, this.settings.TrebleTilt);
         picker = new PeakPicker(
             FramesOf(this.settings.MedianBeforeSeconds), FramesOf(this.settings.MedianAfterSeconds),
-            this.settings.ThresholdOffset, this.settings.SilenceDecibels);
+            this.settings.ThresholdOffset, this.settings.MeanWeight, this.settings.ScatterWeight, this.settings.SilenceDecibels);
         refiner = new OnsetRefiner(sampleRate, frameLength);
         // The oldest sample a decision looks at lies the picker's delay, a frame and a region behind the newest.
         ring = new SampleRing(((picker.Delay + 2) * hop) + (3 * frameLength));

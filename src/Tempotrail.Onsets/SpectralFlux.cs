@@ -16,11 +16,12 @@ internal sealed class SpectralFlux
     private readonly float[] power;
     private readonly int[] bandStart;
     private readonly float[][] history;
+    private readonly float[] weights;
     private readonly float compression;
     private readonly float scale;
     private int frames;
 
-    public SpectralFlux(int frameLength, int sampleRate, int lag, float compression)
+    public SpectralFlux(int frameLength, int sampleRate, int lag, float compression, float trebleTilt)
     {
         fft = new RealFft(frameLength);
         window = new float[frameLength];
@@ -36,6 +37,7 @@ internal sealed class SpectralFlux
         scale = (float)(2 / sum);
         this.compression = compression;
         bandStart = BandEdges(frameLength, sampleRate);
+        weights = BandWeights(bandStart, frameLength, sampleRate, trebleTilt);
         history = new float[lag + 1][];
         for (int i = 0; i < history.Length; i++)
             history[i] = new float[BandCount];
@@ -82,9 +84,24 @@ internal sealed class SpectralFlux
                 before = earlier[b + 1];
             float rise = current[b] - before;
             if (rise > 0)
-                flux += rise;
+                flux += rise * weights[b];
         }
-        return flux / BandCount;
+        return flux;
+    }
+
+    /// <summary>Each band's weight, a power of its centre frequency, all adding up to 1.</summary>
+    private static float[] BandWeights(int[] edges, int frameLength, int sampleRate, float tilt)
+    {
+        var weights = new float[edges.Length - 1];
+        for (int b = 0; b < weights.Length; b++)
+        {
+            double centre = 0.5 * (edges[b] + edges[b + 1]) * sampleRate / frameLength;
+            weights[b] = (float)Math.Pow(centre / 1000, tilt);
+        }
+        float sum = weights.Sum();
+        for (int b = 0; b < weights.Length; b++)
+            weights[b] /= sum;
+        return weights;
     }
 
     /// <summary>First bin of each band, and one past the last bin of the last band.</summary>
