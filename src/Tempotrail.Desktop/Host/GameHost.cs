@@ -55,7 +55,7 @@ public sealed class GameHost : IDisposable
             engine.Log.MinimumLevel = logFile is null ? LogLevel.Info : LogLevel.Debug;
             textures = new TextureCache(Assets, engine.Log.Warning);
             textures.PreloadShipped();
-            fonts = pendingFonts.Finish(engine.Log.Warning);
+            fonts = pendingFonts.Finish(engine.Log.Warning, LanguageTexts());
             scene = new SceneRenderer(textures, Stats);
             ui = new UiRenderer(fonts, textures, Stats);
             audio = DesktopAudio.Open(engine.Log.Warning, options.Mute);
@@ -69,6 +69,15 @@ public sealed class GameHost : IDisposable
     }
 
     private static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    // The current language's texts decide the first glyphs; a later change of language asks for its own.
+    private string LanguageTexts()
+    {
+        engine.MakeCurrent();
+        var texts = LocalizationManager.instance;
+        texts.OnLanguageChange += () => fonts?.Want(texts.AllTexts());
+        return texts.AllTexts();
+    }
 
     /// <summary>Wires the parts into the game and starts what the options ask for: the run, the demo or the song.</summary>
     private void Start()

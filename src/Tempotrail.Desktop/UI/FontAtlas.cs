@@ -1,84 +1,96 @@
 using Raylib_cs;
-using Velmora.Files;
 
 namespace Tempotrail.Desktop.UI;
 
 /// <summary>
 /// One font's glyphs rasterised and packed into an atlas image on a worker thread (no graphics context needed), so
 /// that start-up rasterises both fonts while the window opens; only the texture upload waits for the main thread.
-/// The texture's mipmaps are made here too. Text is drawn from the atlas texture and the glyphs' metrics alone, so the
-/// glyphs' own images are freed as soon as they are packed, and the atlas is the only picture kept.
+/// A code point the main font lacks is taken from the fallback font (the CJK one) when that has it, and left out
+/// when neither has it, so no glyph is ever the font's empty box. The texture's mipmaps are made here too. Text is
+/// drawn from the atlas texture and the glyphs' metrics alone, so the glyphs' own images are freed as soon as they
+/// are packed, and the atlas is the only picture kept.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
     private const int Padding = 4;
-    private const long MaxFontBytes = 16 * 1024 * 1024;
 
     private GlyphInfo* glyphs;
     private Rectangle* recs;
     private Image atlas;
 
-    private FontAtlas(int size, int count)
+    private FontAtlas(int size, int count, int[] codepoints)
     {
         Size = size;
         Count = count;
+        Codepoints = codepoints;
     }
 
     public int Size { get; }
 
     public int Count { get; }
 
-    /// <summary>Starts rasterising the font at <paramref name="path"/>; the task's result is null when it cannot be read.</summary>
-    public static Task<FontAtlas?> Prepare(string path, int size, int[] codepoints) =>
-        Task.Run(() => Rasterise(path, size, codepoints));
+    /// <summary>The code points the atlas holds.</summary>
+    public int[] Codepoints { get; }
 
-    /// <summary>Starts rasterising once <paramref name="previous"/> is done, whatever its outcome.</summary>
-    public static Task<FontAtlas?> After(Task previous, string path, int size, int[] codepoints) =>
-        previous.ContinueWith(_ => Rasterise(path, size, codepoints), CancellationToken.None,
+    /// <summary>Starts rasterising; the task's result is null when the main font cannot be read.</summary>
+    public static Task<FontAtlas?> Prepare(Task<FontSource?> main, Task<FontSource?>? fallback, int size, int[] codepoints) =>
+        Task.WhenAll(fallback is null ? [main] : [main, fallback]).ContinueWith(
+            _ => Rasterise(main.Result, fallback?.Result, size, codepoints), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default);
 
-    private static FontAtlas? Rasterise(string path, int size, int[] codepoints)
+    /// <summary>Starts rasterising once <paramref name="previous"/> is done, whatever its outcome.</summary>
+    public static Task<FontAtlas?> After(Task previous, Task<FontSource?> main, Task<FontSource?>? fallback, int size, int[] codepoints) =>
+        previous.ContinueWith(_ => Prepare(main, fallback, size, codepoints), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+
+    private static FontAtlas? Rasterise(FontSource? main, FontSource? fallback, int size, int[] codepoints)
     {
-        byte[] data;
-        try
-        {
-            data = BoundedFile.ReadAllBytes(path, MaxFontBytes);
-        }
-        catch (IOException)
+        if (main is null)
         {
             return null;
         }
-        catch (UnauthorizedAccessException)
+        int[] own = [.. codepoints.Where(main.Coverage.Contains)];
+        int[] borrowed = fallback is null ? [] : [.. codepoints.Where(c => !main.Coverage.Contains(c) && fallback.Coverage.Contains(c))];
+        var mainGlyphs = Load(main, size, own);
+        if (mainGlyphs == null)
         {
             return null;
         }
+        var fallbackGlyphs = borrowed.Length > 0 ? Load(fallback!, size, borrowed) : null;
+        int extra = fallbackGlyphs == null ? 0 : borrowed.Length;
 
-        if (!FontFileCheck.IsFont(data))
-        {
-            return null;
-        }
-
-        var prepared = new FontAtlas(size, codepoints.Length);
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-        {
-            prepared.glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
-        }
-        if (prepared.glyphs == null)
-        {
-            return null;
-        }
+        var prepared = new FontAtlas(size, own.Length + extra, [.. own, .. extra > 0 ? borrowed : []]);
+        prepared.glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * prepared.Count));
+        for (int i = 0; i < own.Length; i++) prepared.glyphs[i] = mainGlyphs[i];
+        for (int i = 0; i < extra; i++) prepared.glyphs[own.Length + i] = fallbackGlyphs[i];
+        // The glyphs (and their images) now belong to the joined list.
+        Raylib.MemFree(mainGlyphs);
+        if (fallbackGlyphs != null) Raylib.MemFree(fallbackGlyphs);
 
         Rectangle* packed = null;
-        prepared.atlas = Raylib.GenImageFontAtlas(prepared.glyphs, &packed, codepoints.Length, size, Padding, 0);
+        prepared.atlas = Raylib.GenImageFontAtlas(prepared.glyphs, &packed, prepared.Count, size, Padding, 0);
         prepared.recs = packed;
-        for (int i = 0; i < codepoints.Length; i++)
+        for (int i = 0; i < prepared.Count; i++)
         {
             Raylib.UnloadImage(prepared.glyphs[i].Image);
             prepared.glyphs[i].Image = default;
         }
         Raylib.ImageMipmaps(ref prepared.atlas);
         return prepared;
+    }
+
+    private static GlyphInfo* Load(FontSource source, int size, int[] codepoints)
+    {
+        if (codepoints.Length == 0)
+        {
+            // Raylib would read an empty list as "the ASCII set".
+            return null;
+        }
+        fixed (byte* bytes = source.Data)
+        fixed (int* points = codepoints)
+        {
+            return Raylib.LoadFontData(bytes, source.Data.Length, size, points, codepoints.Length, FontType.Default);
+        }
     }
 
     /// <summary>Frees an atlas that will never be uploaded.</summary>

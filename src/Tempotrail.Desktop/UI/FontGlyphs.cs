@@ -26,6 +26,37 @@ internal static class FontGlyphs
         return [.. list];
     }
 
+    /// <summary>
+    /// The set that draws <paramref name="text"/> too, or null when <paramref name="current"/> does already. A letter
+    /// of the alphabetic scripts brings the whole <see cref="Full"/> set (one atlas for every such title); any other
+    /// code point a font covers (a CJK ideograph) comes alone, since those scripts are far too large to rasterise
+    /// whole. Code points no font covers are left out: they are drawn as the font's fallback glyph either way.
+    /// </summary>
+    public static HashSet<int>? Extend(HashSet<int> current, string text, Func<int, bool> covered)
+    {
+        HashSet<int>? extended = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (c < 32 || current.Contains(c) || extended?.Contains(c) == true || !covered(c))
+            {
+                continue;
+            }
+            extended ??= [.. current];
+            if (IsAlphabetic(c))
+            {
+                extended.UnionWith(Full());
+            }
+            extended.Add(c);
+        }
+        return extended;
+    }
+
+    /// <summary>Whether every character of <paramref name="text"/> (but those no font covers) is in <paramref name="set"/>.</summary>
+    public static bool Covers(HashSet<int> set, string text, Func<int, bool> covered) => Extend(set, text, covered) is null;
+
+    private static bool IsAlphabetic(int c) => c <= 0x4FF;
+
     private static void Symbols(List<int> list)
     {
         Range(list, 0x2010, 0x2027);

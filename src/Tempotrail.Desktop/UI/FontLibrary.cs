@@ -3,81 +3,85 @@ using Raylib_cs;
 namespace Tempotrail.Desktop.UI;
 
 /// <summary>
-/// The shipped fonts (DejaVu Sans, regular and bold), loaded once with the glyphs our texts use. The game's own
-/// texts need only Latin-1 and a few symbols: the window opens with an atlas of those, rasterised on worker threads
-/// while it opens. The full set (Latin extensions, Greek, Cyrillic), four times the size, is made only once a text
-/// asks for one of its glyphs (a song title from elsewhere), on a worker thread, and replaces the first atlas
-/// between frames, one font a frame; until then such a glyph is drawn as a box. A glyph has the same size and
-/// advance in either atlas, so nothing moves when they change.
+/// The shipped fonts (DejaVu Sans, regular and bold, with Droid Sans Fallback for the CJK scripts), loaded with only
+/// the glyphs our texts use. The window opens with an atlas of Latin-1, the symbols and whatever the current
+/// language's texts hold besides (its Cyrillic, or just the ideographs its table uses), rasterised on worker threads
+/// while it opens. A text that later asks for a glyph the atlas lacks (a song title from elsewhere, another
+/// language) has a larger atlas made on a worker thread, which replaces the current one between frames, one font a
+/// frame; meanwhile that glyph is drawn as the font's fallback. A glyph has the same size and advance in any atlas,
+/// so nothing moves when they change.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    private const int AtlasSize = 80;
     private const string RegularFile = "DejaVuSans.ttf";
     private const string BoldFile = "DejaVuSans-Bold.ttf";
+    private const string CjkFile = "DroidSansFallbackFull.ttf";
 
-    private readonly string regularPath;
-    private readonly string boldPath;
-    private readonly HashSet<int> firstSet = [.. FontGlyphs.First()];
+    private readonly FontFiles files;
     private readonly Action<string> log;
-    private Task<FontAtlas?>? fullRegular;
-    private Task<FontAtlas?>? fullBold;
-    private bool fullAsked;
-    private bool regularFull;
-    private bool boldFull;
+    private readonly Func<int, bool> covered;
+    private HashSet<int> current;
+    private HashSet<int>? wanted;
+    private Task<FontAtlas?>? nextRegular;
+    private Task<FontAtlas?>? nextBold;
+    private bool regularReplaced = true;
+    private bool boldReplaced = true;
 
-    private FontLibrary(Font regular, Font bold, string regularPath, string boldPath, Action<string> log)
+    private FontLibrary(Font regular, Font bold, HashSet<int> glyphs, FontFiles files, Action<string> log)
     {
         Regular = regular;
         Bold = bold;
-        this.regularPath = regularPath;
-        this.boldPath = boldPath;
+        current = glyphs;
+        this.files = files;
         this.log = log;
+        covered = files.Covers;
     }
 
-    /// <summary>Starts rasterising both fonts; call <see cref="Pending.Finish"/> once the window is open.</summary>
+    /// <summary>Starts reading and rasterising the fonts; call <see cref="Pending.Finish"/> once the window is open.</summary>
     public static Pending Prepare(string fontsFolder)
     {
-        string regular = Path.Combine(fontsFolder, RegularFile), bold = Path.Combine(fontsFolder, BoldFile);
+        var files = new FontFiles(Path.Combine(fontsFolder, RegularFile), Path.Combine(fontsFolder, BoldFile), Path.Combine(fontsFolder, CjkFile));
         int[] first = FontGlyphs.First();
-        return new Pending(regular, bold, FontAtlas.Prepare(regular, AtlasSize, first), FontAtlas.Prepare(bold, AtlasSize, first));
+        return new Pending(files, first, files.Regular(first), files.Bold(first));
     }
 
     public Font Regular { get; private set; }
 
     public Font Bold { get; private set; }
 
-    /// <summary>Asks for the full set when <paramref name="text"/> holds a glyph the first one lacks.</summary>
+    /// <summary>The code points the current atlases hold or are being made with.</summary>
+    public int GlyphCount => current.Count;
+
+    /// <summary>Asks for a larger atlas when <paramref name="text"/> holds a glyph the current one lacks.</summary>
     public void Want(string text)
     {
-        if (fullAsked) return;
-        foreach (char c in text)
+        var basis = wanted ?? current;
+        if (FontGlyphs.Extend(basis, text, covered) is not { } extended)
         {
-            if (c > 255 && !firstSet.Contains(c))
-            {
-                AskFull();
-                return;
-            }
+            return;
         }
+        wanted = extended;
+        StartNextWhenIdle();
     }
 
     /// <summary>
-    /// Between frames: once a font's full atlas is rasterised, uploads it in place of the first one, one font per
-    /// call. A font whose full atlas could not be made keeps its first one.
+    /// Between frames: once a font's larger atlas is rasterised, uploads it in place of the current one, one font per
+    /// call. A font whose atlas could not be made keeps its current one.
     /// </summary>
     /// <returns>Whether a font was replaced.</returns>
     public bool CompleteWhenReady()
     {
-        if (!regularFull && fullRegular is { IsCompleted: true } regular)
+        if (!regularReplaced && nextRegular is { IsCompleted: true } regular)
         {
-            regularFull = true;
+            regularReplaced = true;
             Regular = Replace(Regular, regular);
             return true;
         }
-        if (!boldFull && fullBold is { IsCompleted: true } bold)
+        if (!boldReplaced && nextBold is { IsCompleted: true } bold)
         {
-            boldFull = true;
+            boldReplaced = true;
             Bold = Replace(Bold, bold);
+            StartNextWhenIdle();
             return true;
         }
         return false;
@@ -87,32 +91,39 @@ internal sealed class FontLibrary : IDisposable
     {
         UnloadIfOwn(Regular);
         UnloadIfOwn(Bold);
-        if (!regularFull) Discard(fullRegular);
-        if (!boldFull) Discard(fullBold);
+        if (!regularReplaced) Discard(nextRegular);
+        if (!boldReplaced) Discard(nextBold);
     }
 
-    // One after the other, so that no more than one full atlas is being made at a time.
-    private void AskFull()
+    // One atlas at a time, so that no more than one is being made while the game plays.
+    private void StartNextWhenIdle()
     {
-        fullAsked = true;
-        int[] full = FontGlyphs.Full();
-        fullRegular = FontAtlas.Prepare(regularPath, AtlasSize, full);
-        fullBold = FontAtlas.After(fullRegular, boldPath, AtlasSize, full);
+        if (!regularReplaced || !boldReplaced || wanted is null)
+        {
+            return;
+        }
+        current = wanted;
+        wanted = null;
+        int[] glyphs = [.. current.Order()];
+        nextRegular = files.Regular(glyphs);
+        nextBold = files.Bold(glyphs, after: nextRegular);
+        regularReplaced = false;
+        boldReplaced = false;
     }
 
-    private Font Replace(Font current, Task<FontAtlas?> full)
+    private Font Replace(Font active, Task<FontAtlas?> next)
     {
-        var font = Upload(full.GetAwaiter().GetResult());
+        var font = Upload(next.GetAwaiter().GetResult());
         if (font is not { } loaded)
         {
             // A font that fell back to the built-in one has said so already.
-            if (current.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            if (active.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
-                log("The font's full set of glyphs could not be made; other scripts are drawn as boxes.");
+                log("The font's larger set of glyphs could not be made; those glyphs are drawn as the font's fallback.");
             }
-            return current;
+            return active;
         }
-        UnloadIfOwn(current);
+        UnloadIfOwn(active);
         return loaded;
     }
 
@@ -136,17 +147,34 @@ internal sealed class FontLibrary : IDisposable
         return Raylib.GetFontDefault();
     }
 
-    // A full atlas still being made when the game closes is freed once it is done.
+    // An atlas still being made when the game closes is freed once it is done.
     private static void Discard(Task<FontAtlas?>? pending) =>
         pending?.ContinueWith(done => done.Result?.Discard(), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default);
 
     /// <summary>Both fonts' first glyphs being rasterised.</summary>
-    internal sealed class Pending(string regularPath, string boldPath, Task<FontAtlas?> regular, Task<FontAtlas?> bold)
+    internal sealed class Pending(FontFiles files, int[] first, Task<FontAtlas?> regular, Task<FontAtlas?> bold)
     {
-        /// <summary>Waits for the first glyphs and uploads them; needs the window's graphics context.</summary>
-        public FontLibrary Finish(Action<string> log) =>
-            new(Load(regularPath, regular, log), Load(boldPath, bold, log), regularPath, boldPath, log);
+        /// <summary>
+        /// Waits for the first glyphs and uploads them; needs the window's graphics context. When
+        /// <paramref name="firstTexts"/> (the current language's texts) hold glyphs beyond the first set, the atlases
+        /// are made again with them before the first frame, so that no text of the language waits for its letters.
+        /// </summary>
+        public FontLibrary Finish(Action<string> log, string? firstTexts = null)
+        {
+            var glyphs = first.ToHashSet();
+            var (regularAtlas, boldAtlas) = (regular, bold);
+            if (firstTexts is not null && FontGlyphs.Extend(glyphs, firstTexts, files.Covers) is { } extended)
+            {
+                Discard(regular);
+                Discard(bold);
+                glyphs = extended;
+                int[] ordered = [.. glyphs.Order()];
+                (regularAtlas, boldAtlas) = (files.Regular(ordered), files.Bold(ordered));
+            }
+            files.ReportMissingFallback(log);
+            return new(Load(files.RegularPath, regularAtlas, log), Load(files.BoldPath, boldAtlas, log), glyphs, files, log);
+        }
     }
 
     private static void UnloadIfOwn(Font font)

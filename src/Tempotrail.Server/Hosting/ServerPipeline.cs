@@ -36,6 +36,7 @@ internal static class ServerPipeline
         services.AddSingleton<StoreListing>();
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<EventStore>();
+        services.AddSingleton<DatabaseEventStore>();
         services.AddSingleton<PlayerDatabase>();
         services.AddHostedService<DatabaseStartup>();
         services.AddAccounts(builder.Configuration);

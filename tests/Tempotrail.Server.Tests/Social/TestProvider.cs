@@ -44,6 +44,9 @@ public sealed class TestProvider : IAsyncDisposable
     /// <summary>How many codes were brought to the token endpoint.</summary>
     public int TokenRequests => tokenRequests;
 
+    /// <summary>The user turns the sign-in down at the authorisation page.</summary>
+    public bool Denies { get; set; }
+
     public static async Task<TestProvider> StartAsync()
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -111,6 +114,8 @@ public sealed class TestProvider : IAsyncDisposable
         string code = Base64UrlEncoder.Encode(RandomNumberGenerator.GetBytes(16));
         grants[code] = new Grant(query["code_challenge"].ToString(), query["nonce"].ToString(), redirect, Subject);
         string state = StateAnswer(query["state"].ToString());
+        if (Denies)
+            return Results.Redirect($"{redirect}?error=access_denied&state={Uri.EscapeDataString(state)}");
         return Results.Redirect($"{redirect}?code={Uri.EscapeDataString(code)}&state={Uri.EscapeDataString(state)}");
     }
 

@@ -4,25 +4,91 @@ using Tempotrail.Shell;
 namespace Tempotrail.Tests.Desktop;
 
 /// <summary>
-/// The window opens with the first glyph set only: a shipped text with a character outside it would be drawn as a
-/// box until the full set arrives, or for good when the full set lacks it too.
+/// The fonts are rasterised with the glyphs the texts use: a glyph handed to a font that lacks it would be drawn as
+/// the font's empty box, and a shipped text with a letter neither font has could not be read at all.
 /// </summary>
 public sealed class FontGlyphsTests
 {
+    private static readonly string Fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    private static readonly FontSource Regular = FontSource.Read(Path.Combine(Fonts, "DejaVuSans.ttf"))!;
+    private static readonly FontSource Cjk = FontSource.Read(Path.Combine(Fonts, "DroidSansFallbackFull.ttf"))!;
+
     [Fact]
-    public void Every_character_of_the_shipped_texts_is_in_the_first_set_and_the_first_set_is_in_the_full_one()
+    public void Every_letter_of_every_shipped_language_is_drawn_by_one_of_the_shipped_fonts()
     {
-        using var stream = typeof(LocalizationManager).Assembly.GetManifestResourceStream(LocalizationManager.ShippedResource);
-        Assert.NotNull(stream);
-        using var reader = new StreamReader(stream);
-        var first = FontGlyphs.First().ToHashSet();
-        var missing = reader.ReadToEnd().EnumerateRunes()
-            .Where(rune => rune.Value >= 32 && !first.Contains(rune.Value))
+        var missing = LocalizationManager.ShippedCSVText().EnumerateRunes()
+            .Where(rune => rune.Value >= 32 && !Regular.Coverage.Contains(rune.Value) && !Cjk.Coverage.Contains(rune.Value))
             .Select(rune => $"U+{rune.Value:X4}")
             .Distinct()
             .ToList();
 
         Assert.Empty(missing);
-        Assert.Subset(FontGlyphs.Full().ToHashSet(), first);
+        Assert.Subset(FontGlyphs.Full().ToHashSet(), FontGlyphs.First().ToHashSet());
+        Assert.Subset(Regular.Coverage, FontGlyphs.Full().Where(c => c is < 0x370 or > 0x3FF).ToHashSet());
+    }
+
+    [Theory]
+    [InlineData('A', true, false)]
+    [InlineData('Ж', true, false)]
+    [InlineData('é', true, false)]
+    [InlineData('中', false, true)]
+    [InlineData('曲', false, true)]
+    [InlineData('ス', false, true)]
+    [InlineData('？', false, true)]
+    public void Each_font_covers_its_scripts_as_its_character_map_says(char letter, bool regular, bool cjk)
+    {
+        Assert.Equal(regular, Regular.Coverage.Contains(letter));
+        Assert.Equal(cjk, Cjk.Coverage.Contains(letter));
+    }
+
+    [Theory]
+    [InlineData("Play", false, 0)]
+    [InlineData("Играть", true, 0)]
+    [InlineData("歌曲", true, 2)]
+    [InlineData("歌曲 歌曲", true, 2)]
+    [InlineData("\u0E01\uFFFF", false, 0)]
+    public void A_text_extends_the_glyph_set_by_its_script_or_by_its_own_ideographs(string text, bool extends, int ideographs)
+    {
+        var first = FontGlyphs.First().ToHashSet();
+        bool Covered(int c) => Regular.Coverage.Contains(c) || Cjk.Coverage.Contains(c);
+
+        var extended = FontGlyphs.Extend(first, text, Covered);
+
+        Assert.Equal(extends, extended is not null);
+        if (extended is null)
+        {
+            return;
+        }
+        Assert.Superset(first, extended);
+        Assert.Equal(ideographs, extended.Count(c => c >= 0x3000));
+        Assert.Equal(text.Any(c => c is >= 'А' and <= 'я'), extended.IsSupersetOf(FontGlyphs.Full()));
+        Assert.Null(FontGlyphs.Extend(extended, text, Covered));
+    }
+
+    [Fact]
+    public void A_cut_or_garbled_character_map_covers_nothing_rather_than_reading_past_the_font()
+    {
+        var data = File.ReadAllBytes(Path.Combine(Fonts, "DejaVuSans.ttf"));
+        int cmap = CmapOffset(data);
+        var garbled = data.ToArray();
+        garbled.AsSpan(cmap + 2, 64).Fill(0xFF);
+
+        Assert.Empty(FontCoverage.Read(data.AsSpan(0, cmap + 40)));
+        Assert.Empty(FontCoverage.Read(garbled));
+        Assert.Empty(FontCoverage.Read(new byte[64]));
+    }
+
+    private static int CmapOffset(byte[] font)
+    {
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (int i = 0; i < tables; i++)
+        {
+            var record = font.AsSpan(12 + (i * 16), 16);
+            if (System.Text.Encoding.ASCII.GetString(record[..4]) == "cmap")
+            {
+                return (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            }
+        }
+        throw new InvalidDataException("The font has no character map.");
     }
 }

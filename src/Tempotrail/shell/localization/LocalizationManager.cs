@@ -110,6 +110,24 @@ public sealed class LocalizationManager : FastSingleton<LocalizationManager>
         return localizedText.TryGetValue(key, out var text) ? text : key.Replace('_', ' ');
     }
 
+    /// <summary>
+    /// Every text of the current language with every language's own name (the language popup lists them all): the
+    /// letters the fonts must draw.
+    /// </summary>
+    public string AllTexts()
+    {
+        var all = new System.Text.StringBuilder();
+        foreach (var text in localizedText?.Values ?? Enumerable.Empty<string>())
+        {
+            all.Append(text);
+        }
+        foreach (var language in supportedList)
+        {
+            all.Append(GetLocalizedValue(language));
+        }
+        return all.ToString();
+    }
+
     /// <summary>The text of a key from the running game's table (loaded on first use).</summary>
     public static string Text(string key) =>
         Engine.CurrentOrNull is null ? key.Replace('_', ' ') : instance.GetLocalizedValue(key);
