@@ -5,10 +5,14 @@ using ScreenShot;
 // Saves the in-game screens and popups as PNG files.
 //   ScreenShot [folder] [WIDTHxHEIGHT ...]          a tour of every screen on a generated song
 //                                                   (default: docs/screens, 540x960 and 1280x720)
+//   ScreenShot boards [folder]                      the leaderboard popup's tabs on sample players (540x960 and 1280x720)
 //   ScreenShot run SONG folder [MISSED_TURN]        a packaged song with scripted taps: pause, a crash at the
 //                                                   missed turn, revival, then every turn to the result (540x960)
 bool runMode = args.Length > 0 && args[0] == "run";
-string folder = Path.GetFullPath(runMode ? (args.Length > 2 ? args[2] : "docs") : args.Length > 0 ? args[0] : Path.Combine("docs", "screens"));
+bool boardMode = args.Length > 0 && args[0] == "boards";
+string folder = Path.GetFullPath(runMode ? (args.Length > 2 ? args[2] : "docs")
+    : boardMode ? (args.Length > 1 ? args[1] : Path.Combine("docs", "screens"))
+    : args.Length > 0 ? args[0] : Path.Combine("docs", "screens"));
 Directory.CreateDirectory(folder);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
@@ -27,6 +31,17 @@ try
         int missedTurn = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 16;
         using var tour = new RunTour(folder, song, missedTurn);
         tour.Run();
+        return 0;
+    }
+
+    if (boardMode)
+    {
+        foreach (var (width, height) in new[] { (540, 960), (1280, 720) })
+        {
+            Raylib.SetWindowSize(width, height);
+            using var boards = new BoardTour(folder, width + "x" + height);
+            boards.Run();
+        }
         return 0;
     }
 

@@ -80,6 +80,36 @@ public sealed class GameBoardTests(ServicesFixture services) : IDisposable
     }
 
     [SkippableFact]
+    public async Task The_friends_tab_ranks_the_player_among_the_friends_they_linked_by_code()
+    {
+        await using var server = await BoardServer.StartAsync(services);
+        var bob = await server.RegisterAsync(name: "Bob");
+        var cyd = await server.RegisterAsync(name: "Cyd");
+        await server.SubmitOkAsync(bob, "Alpha", 90, 90);
+        await server.SubmitOkAsync(cyd, "Alpha", 99, 99);
+        using var game = new GameBoardRig(Root(server), data.FullName);
+        await game.RegisterAsync("Ann");
+        string annCode = (await game.platform.SendAsync(HttpMethod.Get, "friends")).body!.Value.GetProperty("code").GetString()!;
+        string bobCode = (await server.JsonAsync(HttpMethod.Get, "friends", null, bob.AccessToken)).GetProperty("code").GetString()!;
+        Assert.True((await game.platform.SendAsync(HttpMethod.Post, "friends", new System.Text.Json.Nodes.JsonObject { ["code"] = bobCode })).isOk);
+        await server.JsonAsync(HttpMethod.Post, "friends", new { code = annCode }, bob.AccessToken);
+        game.NewBest("Alpha.mp3", 40);
+        game.RunUntil(() => game.boards.KnownRank("Alpha") > 0);
+
+        game.engine.MakeCurrent();
+        var popup = BoardManager.ShowBoard("Alpha")!;
+        popup.ShowFriendsBoard();
+        game.RunUntil(() => popup.boardItems.Count == 2 && !popup.activedGlobal);
+
+        Assert.Equal(["Bob", "Ann"], popup.boardItems.Select(i => i.nameText!.text));
+        Assert.Equal(2, popup.myRank);
+        Assert.Equal("", popup.stateText);
+        popup.ShowGlobalBoard();
+        game.RunUntil(() => popup.boardItems.Count == 3);
+        Assert.Equal(["Cyd", "Bob", "Ann"], popup.boardItems.Select(i => i.nameText!.text));
+    }
+
+    [SkippableFact]
     public async Task A_best_made_offline_waits_across_a_relaunch_and_reaches_the_board_once()
     {
         await using var server = await BoardServer.StartAsync(services);

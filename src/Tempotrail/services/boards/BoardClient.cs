@@ -24,14 +24,20 @@ public sealed class BoardClient(IBoardCalls calls)
     public IBoardCalls calls { get; } = calls;
 
     /// <summary>The top <paramref name="rows"/> of a board and the reader's place; null with the failed answer otherwise.</summary>
-    public async Task<(BoardPage? page, BoardCallAnswer answer)> ReadAsync(string boardId, int rows, CancellationToken cancel)
+    public Task<(BoardPage? page, BoardCallAnswer answer)> ReadAsync(string boardId, int rows, CancellationToken cancel) =>
+        ReadPageAsync(boardId, "boards/" + Uri.EscapeDataString(boardId) + "?rows=" + Math.Clamp(rows, 1, MaxRows), cancel);
+
+    /// <summary>The board of the player and their friends, ranked; the player's own row is among them.</summary>
+    public Task<(BoardPage? page, BoardCallAnswer answer)> ReadFriendsAsync(string boardId, CancellationToken cancel) =>
+        ReadPageAsync(boardId, "friends/board/" + Uri.EscapeDataString(boardId), cancel);
+
+    private async Task<(BoardPage? page, BoardCallAnswer answer)> ReadPageAsync(string boardId, string path, CancellationToken cancel)
     {
         if (!BoardIds.IsBoardId(boardId))
         {
             return (null, new BoardCallAnswer(400, null, false, false));
         }
-        var count = Math.Clamp(rows, 1, MaxRows);
-        var answer = await calls.SendAsync(HttpMethod.Get, "boards/" + Uri.EscapeDataString(boardId) + "?rows=" + count, null, cancel).ConfigureAwait(false);
+        var answer = await calls.SendAsync(HttpMethod.Get, path, null, cancel).ConfigureAwait(false);
         if (!answer.isOk)
         {
             return (null, answer);

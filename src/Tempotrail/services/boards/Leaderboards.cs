@@ -94,7 +94,14 @@ public sealed class Leaderboards : FastSingleton<Leaderboards>
     public long KnownRank(string boardId) => auId is { } account ? ranks.Get(account, boardId) : 0;
 
     /// <summary>Reads a board; <paramref name="done"/> runs on the main thread with the page, or null and the failed answer.</summary>
-    public void Read(string boardId, int rows, Action<BoardPage?, BoardCallAnswer> done)
+    public void Read(string boardId, int rows, Action<BoardPage?, BoardCallAnswer> done) =>
+        Deliver(boardId, c => c.ReadAsync(boardId, rows, CancellationToken.None), done);
+
+    /// <summary>Reads the board of the player and their friends, as <see cref="Read"/> does.</summary>
+    public void ReadFriends(string boardId, Action<BoardPage?, BoardCallAnswer> done) =>
+        Deliver(boardId, c => c.ReadFriendsAsync(boardId, CancellationToken.None), done);
+
+    private void Deliver(string boardId, Func<BoardClient, Task<(BoardPage? page, BoardCallAnswer answer)>> read, Action<BoardPage?, BoardCallAnswer> done)
     {
         ArgumentNullException.ThrowIfNull(done);
         if (client is null || auId is null)
@@ -104,9 +111,10 @@ public sealed class Leaderboards : FastSingleton<Leaderboards>
         }
         var account = auId;
         var main = engine.MainThread;
+        var reading = client;
         _ = Task.Run(async () =>
         {
-            var (page, answer) = await client.ReadAsync(boardId, rows, CancellationToken.None).ConfigureAwait(false);
+            var (page, answer) = await read(reading).ConfigureAwait(false);
             main.Post(() =>
             {
                 if (page is not null && page.myRank > 0)

@@ -47,6 +47,9 @@ public sealed class BoardManager : PopupUI
 
     private int generation;
     private int meIndex = -1;
+
+    /// <summary>The player's place on the world board when their row is not among those listed.</summary>
+    private long globalRank;
     private CloudPlatform? platform;
 
     /// <summary>What the list area says instead of rows, or over them.</summary>
@@ -85,6 +88,7 @@ public sealed class BoardManager : PopupUI
             globalList = null;
             friendList = null;
             isLoadingFriend = isLoadingGlobal = false;
+            globalRank = 0;
             generation++;
         }
         boardID = boardId;
@@ -115,6 +119,10 @@ public sealed class BoardManager : PopupUI
         ClearRows();
         objLoginForm?.SetActive(!signedIn);
         objMenuLeaderBoard?.SetActive(signedIn);
+        if (scroll is not null)
+        {
+            BoardView.PlaceList(scroll, loading, signedIn);
+        }
         PaintTabs();
         if (global)
         {
@@ -225,7 +233,7 @@ public sealed class BoardManager : PopupUI
             var me = Boards.auId;
             globalList = [.. page.rows.Where(r => r.rank <= PublicRows)];
             globalList.ForEach(r => r.isMe = r.auId == me);
-            myRank = page.myRank;
+            globalRank = page.myRank;
             ShowEntries(globalList, global: true);
         });
     }
@@ -239,23 +247,55 @@ public sealed class BoardManager : PopupUI
         var asked = generation;
         Boards.Read(boardID, 1, (page, _) =>
         {
-            if (page is null || page.myRank <= 0 || asked != generation || isClosing || globalList?.Exists(r => r.isMe) == true && meIndex >= 0)
+            if (page is null || page.myRank <= 0 || asked != generation || isClosing || globalList is null)
             {
                 return;
             }
-            myRank = page.myRank;
-            ShowMe();
+            globalRank = page.myRank;
+            // An estimated place past the table's rows gives way to the exact one; a listed row keeps the table's.
+            var listed = globalList.Count - 1;
+            if (globalList.Find(r => r.isMe) is { } mine && mine.rank > listed && page.myRank > listed)
+            {
+                mine.rank = page.myRank;
+            }
+            if (activedGlobal)
+            {
+                ShowEntries(globalList, global: true);
+            }
         });
     }
 
+    /// <summary>
+    /// The player and the friends they linked by friend codes, ranked by the service; the player alone, with a word
+    /// on how to add friends, when they have none yet or the service cannot say.
+    /// </summary>
     private void ShowFriends()
     {
-        if (friendList is null)
+        if (friendList is not null)
         {
-            AnalyticHelper.FireEvent(FIRE_EVENT.Friend_Rank_View, new Dictionary<string, object>(StringComparer.Ordinal) { ["item_id"] = boardID });
-            friendList = FriendBoard.Ranked(Me(), []);
+            ShowEntries(friendList, global: false, emptyKey: friendList.Count <= 1 ? "BOARD_NO_FRIENDS" : null);
+            return;
         }
-        ShowEntries(friendList, global: false, emptyKey: friendList.Count <= 1 ? "BOARD_NO_FRIENDS" : null);
+        if (isLoadingFriend)
+        {
+            return;
+        }
+        AnalyticHelper.FireEvent(FIRE_EVENT.Friend_Rank_View, new Dictionary<string, object>(StringComparer.Ordinal) { ["item_id"] = boardID });
+        isLoadingFriend = true;
+        SetState("BOARD_LOADING");
+        var asked = generation;
+        Boards.ReadFriends(boardID, (page, _) =>
+        {
+            if (asked != generation || isClosing)
+            {
+                return;
+            }
+            isLoadingFriend = false;
+            var me = Boards.auId;
+            var friends = page?.rows.Where(r => r.auId != me) ?? [];
+            friendList = FriendBoard.Ranked(Me(), friends);
+            ShowFriends();
+        });
     }
 
     private BoardEntry Me()
@@ -271,12 +311,13 @@ public sealed class BoardManager : PopupUI
             return;
         }
         ClearRows();
+        myRank = global ? globalRank : 0;
         SetState(list.Count == 0 ? emptyKey ?? "BOARD_EMPTY" : emptyKey);
         var rows = global ? [.. list.OrderBy(r => r.rank)] : list;
         for (var i = 0; i < rows.Count; i++)
         {
             var item = BoardItem.Build(container, "Item" + i);
-            item.rect!.anchoredY = -i * BoardView.RowStep;
+            item.rect!.anchoredY = -BoardView.ListPadding - (i * BoardView.RowStep);
             item.Setup(rows[i], boardID);
             boardItems.Add(item);
             if (rows[i].isMe)
@@ -285,7 +326,7 @@ public sealed class BoardManager : PopupUI
                 myRank = rows[i].rank;
             }
         }
-        container.sizeDelta = new Vector2(container.sizeDelta.X, Math.Max(BoardView.ListHeight, (rows.Count * BoardView.RowStep) + 20));
+        container.sizeDelta = new Vector2(container.sizeDelta.X, (rows.Count * BoardView.RowStep) + (2 * BoardView.ListPadding));
         ShowMe();
         if (global && signedIn && myRank == 1)
         {
@@ -318,7 +359,7 @@ public sealed class BoardManager : PopupUI
             return;
         }
         var offset = container.anchoredY;
-        var top = meIndex * BoardView.RowStep;
+        var top = BoardView.ListPadding + (meIndex * BoardView.RowStep);
         var inView = meIndex >= 0 && top >= offset - 1 && top + BoardItem.Height <= offset + BoardView.ListHeight + 1;
         objMe.SetActive(signedIn && !inView && (boardItems.Count > 0 || !activedGlobal));
     }

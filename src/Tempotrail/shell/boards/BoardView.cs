@@ -16,6 +16,23 @@ public static class BoardView
     public const float ListHeight = 940f;
     public const float RowStep = BoardItem.Height + 12f;
 
+    /// <summary>Room above the first row, so its edge is not cut by the list's top.</summary>
+    public const float ListPadding = 8f;
+
+    /// <summary>Without the tabs and the player's row (signed out) the list starts higher and reaches the sign-in form.</summary>
+    public const float SignedOutTop = 190f;
+    public const float SignedOutHeight = 1060f;
+
+    /// <summary>Places the list for a signed-in player (under the tabs) or a signed-out one (under the title).</summary>
+    public static void PlaceList(UiScrollView scroll, UiText? state, bool signedIn)
+    {
+        ArgumentNullException.ThrowIfNull(scroll);
+        var top = signedIn ? ListTop : SignedOutTop;
+        var height = signedIn ? ListHeight : SignedOutHeight;
+        scroll.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(BoardItem.Width + 20, height), new Vector2(0.5f, 1));
+        state?.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -top - 300), new Vector2(760, 300), new Vector2(0.5f, 1));
+    }
+
     internal static void Build(GameObject obj)
     {
         var popup = PopupFrame.Build<BoardManager>(obj, PanelHeight, "LEADERBOARD", out var panel);
@@ -54,7 +71,9 @@ public static class BoardView
     private static void BuildLoginForm(BoardManager popup, UiRect panel)
     {
         var form = panel.CreateRect("LoginForm").Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(BoardItem.Width, 230), new Vector2(0.5f, 0));
-        form.AddImage(NeonStyle.PanelRaised, 30f).outlineColor = NeonStyle.Magenta.WithAlpha(0.8f);
+        var frame = form.AddImage(NeonStyle.PanelRaised, 30f);
+        frame.outlineColor = NeonStyle.Magenta.WithAlpha(0.8f);
+        frame.outlineWidth = 3f;
         var hint = form.Label("Hint", LocalizationManager.Text("BOARD_SIGN_IN_HINT"), 36f, NeonStyle.Ink);
         hint.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(760, 100), new Vector2(0.5f, 1));
         var button = form.PrimaryButton("SignIn", LocalizationManager.Text("SIGN_IN").ToUpperInvariant(), popup.SignIn_Click);
