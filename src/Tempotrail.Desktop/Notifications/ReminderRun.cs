@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Tempotrail.Desktop.Host;
+using Tempotrail.Platform.Storage;
 using Tmds.DBus.Protocol;
 
 namespace Tempotrail.Desktop.Notifications;
@@ -25,6 +26,12 @@ public static class ReminderRun
         {
             errors.WriteLine($"Tempotrail: reminder {reminder.id} is not shown: there is no D-Bus session bus.");
             return CommandLineRunner.Failed;
+        }
+        // A player who is playing needs no reminder to come back, and a tap would only open a second copy.
+        if (Directory.Exists(options.DataDirectory) && SettingsStore.IsHeldElsewhere(options.DataDirectory))
+        {
+            output.WriteLine($"Tempotrail: reminder {reminder.id} is not shown: the game is open.");
+            return CommandLineRunner.Done;
         }
         ReminderAnswer answer;
         try

@@ -3,6 +3,7 @@ using Tempotrail.Desktop.Notifications;
 using Tempotrail.Platform;
 using Tempotrail.Services;
 using Tempotrail.Services.Notifications;
+using Tempotrail.Tests.Audio;
 
 namespace Tempotrail.Tests.Reminders;
 
@@ -87,6 +88,32 @@ public sealed class DesktopNotificationTests
         var shown = Assert.Single(desktop.shown);
         Assert.Equal(body, shown.body);
         Assert.Equal(withAction ? ["default", "Play"] : [], shown.actions);
+    }
+
+    [DBusFact]
+    public async Task No_reminder_shows_while_the_game_is_open_in_its_folder()
+    {
+        using var bus = new PrivateSessionBus();
+        using var desktop = await FakeNotificationService.StartAsync(bus.address, DesktopAnswer.ChooseAction);
+        using var folder = new TempDir();
+        var playing = new Engine(folder.Path);
+        _ = playing.Settings;
+        var opened = false;
+
+        var code = await Task.Run(() => ReminderRun.Run(new GameOptions(playing.DataPath) { Reminder = Fourth }, _ =>
+        {
+            opened = true;
+            return 0;
+        }, bus.address, TimeSpan.FromSeconds(30), TextWriter.Null, TextWriter.Null));
+
+        Assert.Equal(0, code);
+        Assert.False(opened);
+        Assert.Empty(desktop.shown);
+        playing.Dispose();
+        // Once the game is closed, the next reminder shows.
+        var next = await Task.Run(() => ReminderRun.Run(new GameOptions(playing.DataPath) { Reminder = Fourth }, _ => 0, bus.address, TimeSpan.FromSeconds(30), TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, next);
+        Assert.Single(desktop.shown);
     }
 
     [DBusFact]

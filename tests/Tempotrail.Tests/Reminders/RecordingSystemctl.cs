@@ -13,6 +13,9 @@ internal sealed class RecordingSystemctl : ISystemctl
 
     public volatile bool reachable = true;
 
+    /// <summary>A call that fails as a refusing manager's would, by its first word ("enable"); null: none.</summary>
+    public volatile string? refused;
+
     public IReadOnlyList<string> Calls
     {
         get
@@ -31,8 +34,12 @@ internal sealed class RecordingSystemctl : ISystemctl
         {
             calls.Add(call);
         }
-        return call == "show-environment" && !reachable
-            ? new SystemctlResult(1, "Failed to connect to bus: No medium found")
+        if (call == "show-environment" && !reachable)
+        {
+            return new SystemctlResult(1, "Failed to connect to bus: No medium found");
+        }
+        return refused is not null && call.StartsWith(refused + " ", StringComparison.Ordinal)
+            ? new SystemctlResult(1, "Failed to enable unit: Access denied")
             : new SystemctlResult(0, "");
     }
 }

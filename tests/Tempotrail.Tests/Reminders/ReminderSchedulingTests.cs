@@ -113,6 +113,29 @@ public sealed class ReminderSchedulingTests : IDisposable
     }
 
     [Fact]
+    public void A_manager_that_refuses_the_timers_is_no_success_and_the_next_launch_replaces_what_was_written()
+    {
+        systemctl.refused = "enable";
+        using (var launch = Launch("German"))
+        {
+            launch.OpenHome();
+            Assert.Equal(0, launch.SetupFlag);
+            Assert.Contains(launch.log.Entries, e => e.Message == "Reminders could not be scheduled (the next launch tries again): " +
+                "systemctl --user enable --now tempotrail-reminder-1.timer tempotrail-reminder-2.timer tempotrail-reminder-3.timer " +
+                "tempotrail-reminder-4.timer failed: Failed to enable unit: Access denied");
+        }
+
+        systemctl.refused = null;
+        using (var next = Launch("English"))
+        {
+            next.OpenHome();
+            Assert.Equal(1, next.SetupFlag);
+        }
+        Assert.Contains("disable --now tempotrail-reminder-1.timer tempotrail-reminder-2.timer tempotrail-reminder-3.timer tempotrail-reminder-4.timer", systemctl.Calls);
+        Assert.Contains("\"--remind-text=Your road is waiting.\"", File.ReadAllText(Path.Combine(UnitFolder, "tempotrail-reminder-4.service")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_copy_that_keeps_no_settings_schedules_nothing()
     {
         // The first copy holds the data folder; a second one reads it and keeps nothing.

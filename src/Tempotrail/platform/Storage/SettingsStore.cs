@@ -45,6 +45,17 @@ public sealed class SettingsStore : IDisposable
 
     public bool hasUnsavedChanges => deleteAllPending || changes.Count > 0;
 
+    /// <summary>
+    /// Whether a copy of the game (or another program) holds the folder's settings now. Asked without keeping the
+    /// folder: a lock taken to ask is let go at once.
+    /// </summary>
+    public static bool IsHeldElsewhere(string directory)
+    {
+        var outcome = DataFolderLock.TryAcquire(directory, out var held);
+        held?.Dispose();
+        return outcome == DataFolderLock.Outcome.InUse;
+    }
+
     /// <summary>Opens (or makes) the store in the given folder. A file it cannot use is never changed.</summary>
     public static SettingsStore Open(string directory, Log log)
     {
