@@ -101,6 +101,14 @@ internal sealed class RaylibInput
             }
         }
 
+        if (Raylib.IsFileDropped())
+        {
+            foreach (var path in Raylib.GetDroppedFiles())
+            {
+                input.DropFile(path);
+            }
+        }
+
         // Canvases map the pointer during the tick, so they learn the window's size before it.
         float wheel = Raylib.GetMouseWheelMove();
         var screen = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

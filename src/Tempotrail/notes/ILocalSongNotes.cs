@@ -17,4 +17,7 @@ public interface ILocalSongNotes
 
     /// <summary>True while an analysis is running or saving.</summary>
     bool IsSaving { get; }
+
+    /// <summary>The running analysis's share done, 0 to 1, for the import screen's bar.</summary>
+    float Progress { get; }
 }

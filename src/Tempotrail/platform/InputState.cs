@@ -21,6 +21,8 @@ public sealed class InputState
     private bool pendingFocus = true;
     private readonly List<UiKey> pendingKeys = [];
     private readonly List<UiKey> keys = [];
+    private readonly List<string> pendingDrops = [];
+    private readonly List<string> drops = [];
     private readonly System.Text.StringBuilder pendingText = new();
     private readonly char[] text = new char[MaxTypedPerFrame];
     private int textLength;
@@ -118,6 +120,22 @@ public sealed class InputState
         }
     }
 
+    /// <summary>A file or folder was dropped onto the window; an overlong path or a flood past the frame's bound is dropped.</summary>
+    public void DropFile(string path)
+    {
+        if (!string.IsNullOrEmpty(path) && path.Length <= MaxDroppedPathLength && pendingDrops.Count < MaxDroppedPerFrame)
+        {
+            pendingDrops.Add(path);
+        }
+    }
+
+    public const int MaxDroppedPerFrame = 64;
+
+    public const int MaxDroppedPathLength = 4096;
+
+    /// <summary>The paths dropped onto the window during the last frame, in order.</summary>
+    public IReadOnlyList<string> droppedFiles => drops;
+
     /// <summary>At most this many characters are kept per frame: a stuck key or a paste cannot flood a text field.</summary>
     public const int MaxTypedPerFrame = 64;
 
@@ -155,6 +173,9 @@ public sealed class InputState
         keys.Clear();
         keys.AddRange(pendingKeys);
         pendingKeys.Clear();
+        drops.Clear();
+        drops.AddRange(pendingDrops);
+        pendingDrops.Clear();
         textLength = pendingText.Length;
         pendingText.CopyTo(0, text, textLength);
         pendingText.Clear();

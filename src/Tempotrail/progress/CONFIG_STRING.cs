@@ -30,6 +30,8 @@ public static class CONFIG_STRING
     public const string IsTop1 = "istop1";
     public const string BonusSocialLogin = "bonus_social_login";
     public const string FreeAddSong = "FreeAddSong";
+    public const string MusicFolders = "LocalSong_Folders";
+    public const string MusicFoldersExplained = "LocalSong_FoldersExplained";
     public const string IsAdmin = "IsAdmin";
     public const string IsContentTool = "IsContentTool";
     public const string IsDebug = "IsDebug";

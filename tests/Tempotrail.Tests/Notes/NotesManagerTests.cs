@@ -281,6 +281,8 @@ public sealed class NotesManagerTests : IDisposable
 
         public bool IsSaving { get; private set; }
 
+        public float Progress => IsSaving ? 0.5f : 0f;
+
         public bool HasStoredNotes(Song song) => stored is not null;
 
         public List<NoteData>? LoadStoredNotes(Song song) => stored;

@@ -25,6 +25,8 @@ public sealed class NoteLocalController : FastSingleton<NoteLocalController>, IL
     /// <summary>Share of the running analysis done, 0 .. 1, for a progress bar.</summary>
     public float progress { get; private set; }
 
+    float ILocalSongNotes.Progress => progress;
+
     /// <summary>
     /// Opens a song's audio for the analysis (MP3, Ogg Vorbis, WAV or FLAC unless a test gives its own); called on
     /// the analysis thread, it may throw for a file it cannot read.

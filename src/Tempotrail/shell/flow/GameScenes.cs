@@ -22,6 +22,8 @@ public static class GameScenes
         engine.MakeCurrent();
         // From the first frame on it says what the player must know about their data, once the first screen is up.
         _ = PlayerNotices.instance;
+        // Songs dropped onto the window are imported on the home screen.
+        _ = Import.DroppedSongs.instance;
         // Bests kept while offline, or before a crash, are sent as soon as the player is signed in.
         _ = Services.Boards.Leaderboards.instance;
         // Songs are made ready in the player the play scenes then use.

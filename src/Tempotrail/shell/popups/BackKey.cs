@@ -17,7 +17,7 @@ public static class PopupBackKey
         Rewards.HouseVideo.TemplateName, ExitPopUp.TemplateName, MessagePopup.TemplateName, MessagePopup.SmallTemplateName, "LanguageSelection",
         "FreeVideo", Tips.TemplateName, "LeaderBoard", "DailyGift", Credit.TemplateName, "PermissionNeeded",
         "SongDetails", "DevInfo", "MoreFilter", RateUsNew.TemplateName, RateUs.TemplateName, "Settings",
-        Rewards.AchievementPopUp.TemplateName, "CharacterList", "Achievements", "LocalSongImport", "SongList", "SignIn", "TutorialPopup",
+        Rewards.AchievementPopUp.TemplateName, "CharacterList", "Achievements", "FileSelectorV2", "SongList", "SignIn", "TutorialPopup",
     ];
 
     private static readonly ConditionalWeakTable<BackKeyRules, object> Registered = [];

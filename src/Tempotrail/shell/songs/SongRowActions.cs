@@ -130,13 +130,13 @@ public sealed class SongRowActions(SongList list)
         }
     }
 
-    /// <summary>The import row: the player's own songs come with the import screen; for now it says so.</summary>
+    /// <summary>The import row: the import screen, after the explanation of the folders read on the first opening.</summary>
     public void UploadButton_Click()
     {
         AnalyticHelper.FireEvent(FIRE_EVENT.LocalSong_Click);
         AnalyticHelper.Button_Click(BUTTON_NAME.PlayMySong);
         SoundManager.instance.PlayGameButton();
-        Util.ShowPopUp(SongListPopups.Import);
+        Import.PermissionNeeded.OpenImport();
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using Tempotrail.Platform.UI;
 
 namespace Tempotrail.Shell.Songs;
 
-/// <summary>The search line over the list: what the player types filters the songs by name at once.</summary>
+/// <summary>The search line over a list: what the player types filters the rows by name at once.</summary>
 public sealed class SongSearch : Component
 {
     /// <summary>Longest search kept; a longer paste is cut.</summary>
@@ -15,6 +15,9 @@ public sealed class SongSearch : Component
     public GameObject? clearButton;
     public string placeholder = "";
     public SongList? list;
+
+    /// <summary>Called when the search changed, for a list other than the song list (the import screen's).</summary>
+    public Action? changed;
 
     private readonly System.Text.StringBuilder typed = new();
     private string shown = "";
@@ -73,6 +76,7 @@ public sealed class SongSearch : Component
         clearButton?.SetActive(value.Length > 0);
         Show();
         list?.BuidList(null, false);
+        changed?.Invoke();
     }
 
     private void Show()

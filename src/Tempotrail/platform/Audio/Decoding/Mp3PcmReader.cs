@@ -11,16 +11,20 @@ internal sealed class Mp3PcmReader : IPcmReader
     private readonly MpegFile file;
     private float[] chunk = [];
 
-    private Mp3PcmReader(Stream stream)
+    private readonly long lengthFrames;
+
+    private Mp3PcmReader(Stream stream, long lengthFrames)
     {
         file = new MpegFile(stream);
+        this.lengthFrames = lengthFrames;
     }
 
     public int SampleRate => file.SampleRate;
 
     public int Channels => file.Channels;
 
-    public long LengthFrames => -1;
+    /// <summary>Counted from the frame headers when the file has no gapless header to say it.</summary>
+    public long LengthFrames => lengthFrames;
 
     [SuppressMessage("Reliability", "CA2000", Justification = "The decoder passes to the trimming reader returned, which disposes it.")]
     public static IPcmReader Open(string path)
@@ -30,7 +34,8 @@ internal sealed class Mp3PcmReader : IPcmReader
         var stream = BoundedFile.OpenRead(path, FileLimits.Audio);
         try
         {
-            return new TrimmedPcmReader(new Mp3PcmReader(stream), info.TrimFor(Mp3DecoderTraits.NLayer));
+            long frames = AudioFileLength.TryReadMs(path, out var ms, out _) ? (long)(ms * info.SampleRate / 1000) : -1;
+            return new TrimmedPcmReader(new Mp3PcmReader(stream, frames), info.TrimFor(Mp3DecoderTraits.NLayer));
         }
         catch
         {

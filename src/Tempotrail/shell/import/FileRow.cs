@@ -1,0 +1,27 @@
+using System.Globalization;
+using Tempotrail.Services.LocalSongs;
+
+namespace Tempotrail.Shell.Import;
+
+/// <summary>What a row of the import list shows for a file, made once when the list is built.</summary>
+public sealed record FileRow(string path, string title, string detail)
+{
+    /// <summary>Longest title a row shows before it is cut with an ellipsis.</summary>
+    public const int TitleLength = 29;
+
+    public static FileRow Of(FoundAudio file, string home)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var folder = Path.GetDirectoryName(file.path) ?? "";
+        if (home.Length > 0 && folder.StartsWith(home, StringComparison.Ordinal))
+        {
+            folder = "~" + folder[home.Length..];
+        }
+        var extension = Path.GetExtension(file.name).TrimStart('.').ToUpperInvariant();
+        var size = (file.size / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
+        return new FileRow(file.path, Title(file.name), extension + " · " + size + " MB · " + folder);
+    }
+
+    /// <summary>The file name without its extension, as the song list's titles are made.</summary>
+    public static string Title(string fileName) => Util.FileNameToTitle(Path.GetFileNameWithoutExtension(fileName), TitleLength);
+}
