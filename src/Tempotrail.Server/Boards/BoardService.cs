@@ -24,8 +24,12 @@ internal sealed class BoardService(ScoreStore store, BoardCache cache, FaceCache
                 BoardsLog.WrongTotal(log, board, total, kept.Total, auId);
             return (kept, null);
         }
-        var onBoard = await RaiseAsync(board, auId, kept.Best);
-        var onTotal = await RaiseAsync(BoardCache.TotalBoard, auId, kept.Total);
+        // Both boards in flight at once: the two scripts share one round trip on the multiplexed connection, and
+        // stay separate calls so that the boards may live on different Redis nodes.
+        var raising = RaiseAsync(board, auId, kept.Best);
+        var raisingTotal = RaiseAsync(BoardCache.TotalBoard, auId, kept.Total);
+        var onBoard = await raising;
+        var onTotal = await raisingTotal;
         return (kept, new ScoreAnswer(board, kept.Best, kept.Total, onBoard?.Rank ?? 0, onTotal?.Rank ?? 0));
     }
 

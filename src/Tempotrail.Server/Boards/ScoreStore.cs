@@ -9,27 +9,23 @@ namespace Tempotrail.Server.Boards;
 /// </summary>
 internal sealed class ScoreStore(PlayerDatabase database)
 {
-    /// <summary>Keeps the better of the stored and the sent score; refused (rolled back) when the total does not add up.</summary>
+    /// <summary>
+    /// Keeps the better of the stored and the sent score, with the profile's copies, in one call of the database's
+    /// submit_score (one round trip, its own transaction); nothing is written when the total does not add up.
+    /// </summary>
     public async Task<Submission> SubmitAsync(Guid auId, string boardId, int score, long total)
     {
         await using var connection = await database.Required.OpenConnectionAsync();
-        await using var transaction = await connection.BeginTransactionAsync();
-        await using (var player = Sql.Command(connection, "SELECT 1 FROM players WHERE au_id = $1 FOR UPDATE", auId))
+        await using var query = Sql.Command(connection, "SELECT outcome, best, total FROM submit_score($1, $2, $3, $4)", auId, boardId, score, total);
+        await using var reader = await query.ExecuteReaderAsync();
+        await reader.ReadAsync();
+        var outcome = reader.GetInt32(0) switch
         {
-            if (await player.ExecuteScalarAsync() is null)
-                return new Submission(SubmissionOutcome.NoPlayer, 0, 0);
-        }
-        await Sql.ExecuteAsync(connection, """
-            INSERT INTO board_scores (board_id, au_id, score) VALUES ($1, $2, $3)
-            ON CONFLICT (board_id, au_id) DO UPDATE SET score = EXCLUDED.score, reached_at = now()
-            WHERE board_scores.score < EXCLUDED.score
-            """, boardId, auId, score);
-        var (best, sum) = await BestAndSumAsync(connection, auId, boardId);
-        if (sum != total)
-            return new Submission(SubmissionOutcome.WrongTotal, best, sum);
-        await CopyToProfileAsync(connection, auId, boardId, best, sum);
-        await transaction.CommitAsync();
-        return new Submission(SubmissionOutcome.Kept, best, sum);
+            0 => SubmissionOutcome.Kept,
+            1 => SubmissionOutcome.WrongTotal,
+            _ => SubmissionOutcome.NoPlayer,
+        };
+        return new Submission(outcome, reader.GetInt64(1), reader.GetInt64(2));
     }
 
     public async Task<List<(Guid AuId, long Score)>> BoardAsync(string boardId)
@@ -56,23 +52,6 @@ internal sealed class ScoreStore(PlayerDatabase database)
         while (await reader.ReadAsync())
             faces[reader.GetGuid(0)] = (reader.GetString(1), reader.GetString(2));
         return faces;
-    }
-
-    private static async Task CopyToProfileAsync(NpgsqlConnection connection, Guid auId, string boardId, long best, long sum) =>
-        await Sql.ExecuteAsync(connection, """
-            INSERT INTO profile_scores (au_id, board_id, score) VALUES ($1, $2, $3), ($1, $4, $5)
-            ON CONFLICT (au_id, board_id) DO UPDATE SET score = GREATEST(profile_scores.score, EXCLUDED.score)
-            """, auId, boardId, (int)best, BoardCache.TotalBoard, (int)Math.Min(sum, int.MaxValue));
-
-    private static async Task<(long Best, long Sum)> BestAndSumAsync(NpgsqlConnection connection, Guid auId, string boardId)
-    {
-        await using var query = Sql.Command(connection, """
-            SELECT (SELECT score FROM board_scores WHERE board_id = $2 AND au_id = $1)::bigint,
-                   (SELECT coalesce(sum(score), 0) FROM board_scores WHERE au_id = $1)::bigint
-            """, auId, boardId);
-        await using var reader = await query.ExecuteReaderAsync();
-        await reader.ReadAsync();
-        return (reader.GetInt64(0), reader.GetInt64(1));
     }
 
     private static async Task<List<(Guid, long)>> RowsAsync(NpgsqlConnection connection, string sql, params object[] values)

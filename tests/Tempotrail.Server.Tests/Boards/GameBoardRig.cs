@@ -27,7 +27,7 @@ internal sealed class GameBoardRig : IDisposable
         platform.UseService(service);
         boards = Leaderboards.instance;
         boards.Connect(new CloudBoardCalls(platform), service, TimeSpan.FromMilliseconds(50));
-        platform.SessionChanged += _ => boards.Resume();
+        boards.Follow(platform);
         boards.offlineFirstPause = 0.05f;
     }
 

@@ -30,14 +30,15 @@ public sealed class GameBoardTests(ServicesFixture services) : IDisposable
         var result = new GameResultServices();
         var shown = new List<string>();
         result.RankChanged += shown.Add;
-        // A best made before signing in never went to the service: the device's total is not the service's.
-        Tempotrail.Progress.GlobalConfig.SetBestScore(40, "Beta.mp3");
+        // A best sent from another device: this one's total is not the service's until it asks.
+        var elsewhere = await game.platform.SendAsync(HttpMethod.Post, "boards/scores", new System.Text.Json.Nodes.JsonObject { ["board"] = "Beta", ["score"] = 40, ["total"] = 40 });
+        Assert.True(elsewhere.isOk);
 
         game.NewBest("Alpha.mp3", 60);
         game.RunUntil(() => result.GetRank("Alpha") > 0);
 
         Assert.Equal(2, result.GetRank("Alpha"));
-        Assert.Equal(2, result.GetRank("Total"));
+        Assert.Equal(1, result.GetRank("Total"));
         Assert.Contains("Alpha", shown);
         Assert.Empty(game.boards.pending.For(game.auId));
         var board = await server.JsonAsync(HttpMethod.Get, "boards/Alpha", null, bob.AccessToken);
@@ -51,8 +52,25 @@ public sealed class GameBoardTests(ServicesFixture services) : IDisposable
         var total = await server.JsonAsync(HttpMethod.Get, "boards/Total", null, bob.AccessToken);
         Assert.Equal("Ann", total.GetProperty("rows")[0].GetProperty("name").GetString());
         Assert.Equal(130, total.GetProperty("rows")[0].GetProperty("score").GetInt32());
+        Assert.Equal(2, total.GetProperty("rows").GetArrayLength());
         game.engine.MakeCurrent();
         Assert.Equal(1, result.GetRank("Total"));
+    }
+
+    [SkippableFact]
+    public async Task Bests_made_before_signing_in_reach_their_boards_at_the_sign_in()
+    {
+        await using var server = await BoardServer.StartAsync(services);
+        using var game = new GameBoardRig(Root(server), data.FullName);
+        Tempotrail.Progress.GlobalConfig.SetBestScore(55, "Alpha.mp3");
+        Tempotrail.Progress.GlobalConfig.SetBestScore(25, "Beta.mp3");
+
+        await game.RegisterAsync("Ann");
+        game.RunUntil(() => game.boards.KnownRank("Beta") > 0 && game.boards.KnownRank("Alpha") > 0);
+
+        var bob = await server.RegisterAsync(name: "Bob");
+        var total = await server.JsonAsync(HttpMethod.Get, "boards/Total", null, bob.AccessToken);
+        Assert.Equal(80, Assert.Single(total.GetProperty("rows").EnumerateArray()).GetProperty("score").GetInt32());
     }
 
     [SkippableFact]

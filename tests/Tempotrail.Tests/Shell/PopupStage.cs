@@ -15,9 +15,10 @@ internal sealed class PopupStage : IDisposable
 
     private readonly TemporaryFolder folder = new();
 
-    public PopupStage(bool withCanvas = true, IPopupHost? host = null)
+    /// <summary>A stage over <paramref name="dataFolder"/> (another launch of the same player), else a fresh folder.</summary>
+    public PopupStage(bool withCanvas = true, IPopupHost? host = null, string? dataFolder = null)
     {
-        engine = new Engine(folder.Path);
+        engine = new Engine(dataFolder ?? folder.Path);
         if (withCanvas)
         {
             canvas = engine.CreateCanvas();

@@ -207,6 +207,18 @@ public sealed class Transform
         gameObject.RefreshActive(newParent is null || newParent.gameObject.activeInHierarchy);
     }
 
+    /// <summary>Moves this object before its siblings, so that it is drawn under them.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (parent is null || parent.children.IndexOf(this) == 0)
+        {
+            return;
+        }
+        parent.children.Remove(this);
+        parent.children.Insert(0, this);
+        parent.MarkDirty();
+    }
+
     internal void DetachFromParent()
     {
         parent?.children.Remove(this);

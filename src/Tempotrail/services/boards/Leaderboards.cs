@@ -53,7 +53,21 @@ public sealed class Leaderboards : FastSingleton<Leaderboards>
         }
         var platform = CloudPlatform.instance;
         Connect(new CloudBoardCalls(platform), null);
-        platform.SessionChanged += _ => Resume();
+        Follow(platform);
+    }
+
+    /// <summary>A sign-in offers the device's bests and sends what waits; the service answering again sends too.</summary>
+    public void Follow(CloudPlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        platform.SessionChanged += session =>
+        {
+            if (session is not null)
+            {
+                QueueLocalBests();
+            }
+            Resume();
+        };
         platform.Reachable += Resume;
     }
 
@@ -85,6 +99,22 @@ public sealed class Leaderboards : FastSingleton<Leaderboards>
         }
         pending.Add(new PendingScore(account, BoardIds.SongToBoardId(songId), score));
         delivery?.Wake();
+    }
+
+    /// <summary>
+    /// At a sign-in, every official song's best on this device is offered to its board: bests made before signing in,
+    /// or kept while another account was signed in, reach the boards too. The service keeps the higher of two bests,
+    /// so one it already holds changes nothing.
+    /// </summary>
+    public void QueueLocalBests()
+    {
+        if (auId is not { } account)
+        {
+            return;
+        }
+        pending.AddAll(GlobalConfig.instance.catalogue.officialSongs
+            .Select(song => new PendingScore(account, BoardIds.SongToBoardId(song.id), GlobalConfig.GetBestScore(song.id)))
+            .Where(score => score.score > 0));
     }
 
     /// <summary>Sends what waits: after a sign-in, or when the network is back.</summary>

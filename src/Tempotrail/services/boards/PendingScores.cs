@@ -31,26 +31,42 @@ public sealed class PendingScores
     public string path { get; }
 
     /// <summary>Keeps a best for later; a lower or equal score than one already waiting changes nothing.</summary>
-    public void Add(PendingScore score)
+    public void Add(PendingScore score) => AddAll([score]);
+
+    /// <summary>Keeps several bests, written in one save.</summary>
+    public void AddAll(IEnumerable<PendingScore> scores)
     {
-        ArgumentNullException.ThrowIfNull(score);
+        ArgumentNullException.ThrowIfNull(scores);
         lock (gate)
         {
-            var index = entries.FindIndex(e => e.auId == score.auId && e.board == score.board);
-            if (index >= 0 && entries[index].score >= score.score)
+            var changed = false;
+            foreach (var score in scores)
             {
-                return;
+                changed |= Keep(score);
             }
-            if (index >= 0)
+            if (changed)
             {
-                entries[index] = score;
+                Save();
             }
-            else
-            {
-                entries.Add(score);
-            }
-            Save();
         }
+    }
+
+    private bool Keep(PendingScore score)
+    {
+        var index = entries.FindIndex(e => e.auId == score.auId && e.board == score.board);
+        if (index >= 0 && entries[index].score >= score.score)
+        {
+            return false;
+        }
+        if (index >= 0)
+        {
+            entries[index] = score;
+        }
+        else
+        {
+            entries.Add(score);
+        }
+        return true;
     }
 
     /// <summary>What waits for one account, oldest board first.</summary>

@@ -19,7 +19,7 @@ internal static class HomeIcons
         return Press(rect, onClick);
     }
 
-    public static UiButton Tile(UiRect parent, string name, string glyph, string caption, Color ink, Action onClick)
+    public static UiButton Tile(UiRect parent, string name, string glyph, string captionKey, Color ink, Action onClick)
     {
         var rect = parent.CreateRect(name);
         rect.sizeDelta = new Vector2(188, 196);
@@ -29,7 +29,7 @@ internal static class HomeIcons
         var icon = rect.Label("Icon", glyph, 76f, ink, bold: true);
         icon.glowColor = ink.WithAlpha(0.5f);
         icon.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(180, 100), new Vector2(0.5f, 1));
-        var label = rect.Label("Caption", caption, 30f, NeonStyle.Ink, bold: true);
+        var label = rect.Label("Caption", "", 30f, NeonStyle.Ink, bold: true).Localize(captionKey);
         label.letterSpacing = 1.5f;
         label.wrap = false;
         label.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(184, 50), new Vector2(0.5f, 0));

@@ -67,6 +67,9 @@ public sealed class HomeManager : Component
         return PopupBackKey.ShowExitPrompt();
     }
 
+    // The song's caption line is made from texts, so it is made again in a new language.
+    private Action? languageChanged;
+
     protected internal override void Awake() => SceneInstance<HomeManager>.Register(this);
 
     protected internal override void Start()
@@ -74,6 +77,8 @@ public sealed class HomeManager : Component
         SceneFader.instance.showHome = ShowHome;
         backKeyRule = OnBackKey;
         GlobalConfig.instance.backKey.Add(BackKeyOrder.Home, backKeyRule);
+        languageChanged = () => ShowSong(CurrentSong);
+        LocalizationManager.instance.OnLanguageChange += languageChanged;
         ShowHome();
         PlayHomeMusic(CurrentSong, resume: true);
         if (RemoteConfig.instance.DailyGift_Enable && Rewards.DailyGift.GetActiveDay() >= 0)
@@ -102,6 +107,10 @@ public sealed class HomeManager : Component
         if (SceneFader.exists && SceneFader.instance.showHome == ShowHome)
         {
             SceneFader.instance.showHome = null;
+        }
+        if (languageChanged is not null && LocalizationManager.exists)
+        {
+            LocalizationManager.instance.OnLanguageChange -= languageChanged;
         }
     }
 

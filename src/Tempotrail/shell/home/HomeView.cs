@@ -86,7 +86,7 @@ public static class HomeView
         var card = root.CreateRect("SongCard").Place(Top, new Vector2(0, -220), new Vector2(1080, 340), Top);
         home.songCard = card.gameObject.AddComponent<TabScript>();
         home.songCard.timeAnimationMove = 0.3f;
-        var caption = card.Label("Caption", LocalizationManager.Text("NOW_PLAYING"), NeonStyle.SmallSize, NeonStyle.Cyan, bold: true);
+        var caption = card.Label("Caption", "", NeonStyle.SmallSize, NeonStyle.Cyan, bold: true).Localize("NOW_PLAYING");
         caption.letterSpacing = 8f;
         caption.GetComponent<UiRect>()!.Place(Top, new Vector2(0, -40), new Vector2(800, 60), Top);
         var title = card.Label("SongName", "", 92f, NeonStyle.Ink, bold: true);
@@ -165,7 +165,7 @@ public static class HomeView
         {
             var (name, glyph, key, click) = tiles[i];
             var ink = i % 2 == 0 ? NeonStyle.Cyan : NeonStyle.Magenta;
-            var tile = HomeIcons.Tile(row, name, glyph, LocalizationManager.Text(key), ink, click);
+            var tile = HomeIcons.Tile(row, name, glyph, key, ink, click);
             tile.GetComponent<UiRect>()!.Place(new Vector2(0, 0.5f), new Vector2(i * 211f, 0), new Vector2(188, 196), new Vector2(0, 0.5f));
             if (name == "Achievements")
             {

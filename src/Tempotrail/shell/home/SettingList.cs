@@ -38,7 +38,11 @@ public sealed class SettingList : PopupUI
         ShowSwitches();
         if (LocalizationManager.exists)
         {
-            handler = ShowLanguage;
+            handler = () =>
+            {
+                ShowLanguage();
+                ShowSwitches();
+            };
             LocalizationManager.instance.OnLanguageChange += handler;
         }
         ShowLanguage();
@@ -88,7 +92,7 @@ public sealed class SettingList : PopupUI
         ShowSwitches();
     }
 
-    public void Language_Click() => OpenPopup("LanguageSelection");
+    public void Language_Click() => OpenPopup(LanguageSelection.TemplateName);
 
     public void Credit_Click() => OpenPopup(Credit.TemplateName);
 

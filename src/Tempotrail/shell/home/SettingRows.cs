@@ -14,7 +14,7 @@ internal static class SettingRows
     /// <summary>A row with a switch; returns the switch, whose "On", "Off" and "Text" children show its state.</summary>
     public static GameObject Switch(UiRect rows, int index, string key, string glyph, Action toggle)
     {
-        var row = Row(rows, index, glyph + "  " + LocalizationManager.Text(key));
+        var row = Row(rows, index, key, text => glyph + "  " + text);
         var knob = row.CreateRect("Switch").Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 84), new Vector2(1, 0.5f));
         knob.AddImage(NeonStyle.Night, 42f);
         var on = knob.CreateRect("On").Stretch();
@@ -38,20 +38,20 @@ internal static class SettingRows
     /// <summary>A row that opens something; returns its right-hand value label.</summary>
     public static UiText Link(UiRect rows, int index, string key, Action click)
     {
-        var row = Row(rows, index, LocalizationManager.Text(key));
+        var row = Row(rows, index, key, null);
         var value = row.Label("Value", "›", NeonStyle.BodySize, NeonStyle.Cyan, bold: true, alignment: TextAnchor.MiddleRight);
         value.GetComponent<UiRect>()!.Stretch(360, 0, 36, 0);
         Press(row, click);
         return value;
     }
 
-    private static UiRect Row(UiRect rows, int index, string caption)
+    private static UiRect Row(UiRect rows, int index, string key, Func<string, string>? format)
     {
         var row = rows.CreateRect("Row" + index).Place(new Vector2(0.5f, 1), new Vector2(0, -index * (Height + Gap)), new Vector2(780, Height), new Vector2(0.5f, 1));
         var back = row.AddImage(NeonStyle.PanelRaised, 30f);
         back.outlineColor = NeonStyle.Cyan.WithAlpha(0.35f);
         back.outlineWidth = 2f;
-        var label = row.Label("Caption", caption, NeonStyle.BodySize, NeonStyle.Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        var label = row.Label("Caption", "", NeonStyle.BodySize, NeonStyle.Ink, bold: true, alignment: TextAnchor.MiddleLeft).Localize(key, format);
         label.GetComponent<UiRect>()!.Stretch(40, 0, 240, 0);
         return row;
     }

@@ -24,7 +24,7 @@ public static class PopupFrame
         popup.window = panel;
         if (titleKey is not null)
         {
-            var title = panel.Title("Title", LocalizationManager.Text(titleKey), NeonStyle.Cyan);
+            var title = panel.Title("Title", "", NeonStyle.Cyan).Localize(titleKey);
             title.fontSize = NeonStyle.HeadingSize;
             title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(Width - 160, 100), new Vector2(0.5f, 1));
         }

@@ -10,7 +10,6 @@ public static class ShellPopups
     [
         ("DevInfo", "DEVELOPER"),
         ("PermissionNeeded", "PERMISSION_NEEDED"),
-        ("LanguageSelection", "LANGUAGE"),
     ];
 
     /// <summary>Registers every shell template not registered yet (a later screen may have put its own in place).</summary>
@@ -26,6 +25,7 @@ public static class ShellPopups
         Add(resources, Tips.TemplateName, Tips.Build);
         Add(resources, Credit.TemplateName, Credit.Build);
         Add(resources, Home.SettingList.TemplateName, Home.SettingList.Build);
+        Add(resources, LanguageSelection.TemplateName, LanguageSelection.Build);
         Add(resources, Characters.CharacterList.TemplateName, Characters.CharacterListView.Build);
         Add(resources, Rewards.DailyGift.TemplateName, Rewards.DailyGift.Build);
         Add(resources, Rewards.FreeVideo.TemplateName, Rewards.FreeVideo.Build);
