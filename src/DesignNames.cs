@@ -41,3 +41,11 @@ using System.Diagnostics.CodeAnalysis;
 // The accounts' design events, named in camelCase.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~E:Tempotrail.Services.Cloud.CloudPlatform.onInitialized",
     Justification = "Design name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~E:Tempotrail.Services.CoreUser.onLogged",
+    Justification = "Design name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~E:Tempotrail.Services.CoreUser.onLogout",
+    Justification = "Design name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~E:Tempotrail.Services.CoreUser.onFriendLoaded",
+    Justification = "Design name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Tempotrail.Services.Cloud.UserEntry.SubmitDB_Favorite",
+    Justification = "Design name")]

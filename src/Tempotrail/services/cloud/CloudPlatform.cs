@@ -75,6 +75,8 @@ public sealed class CloudPlatform : FastSingleton<CloudPlatform>
         connection = made;
         authType = made.session?.authType ?? AuthType.None;
         Initialized(PlatformStatus.Ready);
+        reachable = true;
+        Reachable?.Invoke();
     }
 
     public void InitDatabase()

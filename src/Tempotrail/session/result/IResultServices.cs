@@ -83,6 +83,7 @@ public sealed class StoredFavoriteSongs(SettingsStore store) : IFavoriteSongs
         {
             list.Add(song.id);
             store.SetString(Key, string.Join(",", list));
+            Submit();
         }
         Services.AnalyticHelper.FireEvent(Services.FIRE_EVENT.Add_Favorite, Parameters(song));
     }
@@ -93,8 +94,18 @@ public sealed class StoredFavoriteSongs(SettingsStore store) : IFavoriteSongs
         if (list.Remove(song.id))
         {
             store.SetString(Key, string.Join(",", list));
+            Submit();
         }
         Services.AnalyticHelper.FireEvent(Services.FIRE_EVENT.Remove_Favorite, Parameters(song));
+    }
+
+    /// <summary>A signed-in player's favourites also go to their profile.</summary>
+    private static void Submit()
+    {
+        if (Services.CoreUser.exists)
+        {
+            Services.CoreUser.instance.FavoritesChanged();
+        }
     }
 
     private static Dictionary<string, object> Parameters(Song song) => new(StringComparer.Ordinal)

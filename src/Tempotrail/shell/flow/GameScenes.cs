@@ -31,6 +31,8 @@ public static class GameScenes
         SceneFader.instance.files = files;
         // Gifts, achievements and rewarded videos live across scenes and show themselves on whichever is open.
         Rewards.RewardsSetup.Connect(engine, files);
+        // A kept sign-in resumes at start; the account's messages show on whichever screen is up.
+        Popups.SignIn.AccountNotices.Connect(engine);
         // Reminders speak the language of the launch that schedules them.
         LocalNotifications.instance.texts = LocalizationManager.Text;
         LocalNotifications.instance.title = AppShell.instance.productName;
