@@ -51,10 +51,10 @@ public class OnsetBenchmark
     [Benchmark(Baseline = true)]
     public float DetectionFunctionOnly()
     {
-        var flux = new SpectralFlux(1024, Rate, 3, 100f, 0.5f);
+        var flux = new SpectralFlux(2048, Rate, 3, 100f, 0.5f);
         float sum = 0;
-        for (int at = 0; at + 1024 <= samples.Length; at += 256)
-            sum += flux.Next(samples.AsSpan(at, 1024));
+        for (int at = 0; at + 2048 <= samples.Length; at += 256)
+            sum += flux.Next(samples.AsSpan(at, 2048));
         return sum;
     }
 }

@@ -6,8 +6,8 @@ namespace Tempotrail.Onsets;
 /// </summary>
 public sealed record OnsetSettings
 {
-    /// <summary>Analysis frame: long enough to resolve a bass note, short enough to separate quick notes.</summary>
-    public double FrameSeconds { get; init; } = 0.023;
+    /// <summary>Analysis frame: long enough to tell neighbouring notes of the bass apart; the timing comes from the samples.</summary>
+    public double FrameSeconds { get; init; } = 0.046;
 
     /// <summary>Step between frames; the detection function's own time resolution before refinement.</summary>
     public double HopSeconds { get; init; } = 0.0058;
@@ -25,9 +25,9 @@ public sealed record OnsetSettings
     public int Lag { get; init; } = 3;
 
     /// <summary>Window of the moving median behind the threshold, before and after the frame judged.</summary>
-    public double MedianBeforeSeconds { get; init; } = 0.10;
+    public double MedianBeforeSeconds { get; init; } = 0.2;
 
-    public double MedianAfterSeconds { get; init; } = 0.03;
+    public double MedianAfterSeconds { get; init; } = 0.06;
 
     /// <summary>How far above the moving median a peak must rise, in the detection function's units.</summary>
     public float ThresholdOffset { get; init; } = 0.004f;
