@@ -8,7 +8,7 @@ namespace Tempotrail.Onsets;
 internal sealed class OnsetRefiner
 {
     /// <summary>How far up from the level before the rise the sound counts as begun (a share of the rise in dB).</summary>
-    private const float StartShare = 0.2f;
+    private const float StartShare = 0.1f;
 
     /// <summary>A rise smaller than this (dB) is no clear start: the frame's own time is kept.</summary>
     private const float ClearRise = 6f;
