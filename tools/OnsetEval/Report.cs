@@ -10,7 +10,7 @@ internal static class Report
     public static void Scores(IReadOnlyList<Evaluation.SetResult> results)
     {
         Console.WriteLine();
-        Console.WriteLine($"{"set",-18} {"detector",-22} {"onsets",6} {"found",6} {"P",6} {"R",6} {"F",6} {"err ms",7} {"bias ms",7}");
+        Console.WriteLine($"{"set",-18} {"detector",-28} {"onsets",6} {"found",6} {"P",6} {"R",6} {"F",6} {"err ms",7} {"bias ms",7}");
         bool met = true;
         foreach (var result in results)
         {
@@ -36,7 +36,11 @@ internal static class Report
         Console.WriteLine(FormattableString.Invariant($"  ratio {ours / aubio:0.00}"));
     }
 
-    private static void Line(string set, string detector, Score s) =>
+    private static void Line(string set, string detector, Score s)
+    {
+        // Rounded first, so that a bias of -0.001 ms reads +0.00 rather than a signed zero.
+        double bias = Math.Round(s.MeanSignedErrorMs, 2) + 0.0;
         Console.WriteLine(FormattableString.Invariant(
-            $"{set,-18} {detector,-22} {s.Truth,6} {s.Detected,6} {s.Precision,6:0.000} {s.Recall,6:0.000} {s.FMeasure,6:0.000} {s.MeanErrorMs,7:0.00} {s.MeanSignedErrorMs,7:+0.00;-0.00}"));
+            $"{set,-18} {detector,-28} {s.Truth,6} {s.Detected,6} {s.Precision,6:0.000} {s.Recall,6:0.000} {s.FMeasure,6:0.000} {s.MeanErrorMs,7:0.00} {bias,7:+0.00;-0.00;+0.00}"));
+    }
 }
