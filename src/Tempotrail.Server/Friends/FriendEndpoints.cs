@@ -10,7 +10,7 @@ namespace Tempotrail.Server.Friends;
 
 /// <summary>
 /// /friends, every call signed in: the player's code and friends, asking for a friend by code (friends once both
-/// have asked), ending a link, and the board of the player and their friends. Adding by code is rate limited per
+/// have asked, or once the other accepts the request), ending a link, and the board of the player and their friends. Adding by code is rate limited per
 /// account, so codes cannot be tried one after another.
 /// </summary>
 internal static class FriendEndpoints
@@ -47,6 +47,12 @@ internal static class FriendEndpoints
         var (body, refusal) = await JsonBody.ReadAsync<AddRequest>(request, MaxBodyBytes);
         if (body is null)
             return refusal!;
+        if (body.Accept is { } asker)
+        {
+            return await store.AcceptAsync(user.AuId(), asker) is { } accepted
+                ? Results.Json(new { state = "friends", friend = accepted }, JsonBody.Options)
+                : JsonBody.Refuse("This player has not asked to be your friend.", StatusCodes.Status404NotFound);
+        }
         if (FriendCode.Normalize(body.Code) is not { } code)
             return JsonBody.Refuse($"A friend code has {FriendCode.Length} letters and digits.", StatusCodes.Status400BadRequest);
         var (outcome, friend) = await store.AddAsync(user.AuId(), code);
@@ -73,5 +79,6 @@ internal static class FriendEndpoints
             : JsonBody.Refuse("No such board.", StatusCodes.Status404NotFound);
     }
 
-    private sealed record AddRequest(string? Code);
+    /// <summary>A friend's code, or the id of a player whose request is accepted.</summary>
+    private sealed record AddRequest(string? Code, Guid? Accept);
 }

@@ -70,6 +70,20 @@ internal sealed class FriendStore(PlayerDatabase database)
         return (mutual ? AddOutcome.Friends : AddOutcome.Asked, friend);
     }
 
+    /// <summary>Answers yes to a request: only a player who asked for this one can be accepted by their id.</summary>
+    public async Task<FriendFace?> AcceptAsync(Guid auId, Guid asker)
+    {
+        await using var connection = await database.Required.OpenConnectionAsync();
+        var faces = await FacesAsync(connection, """
+            SELECT p.au_id, p.name, p.photo_url FROM players p
+            WHERE p.au_id = $2 AND EXISTS (SELECT 1 FROM friend_links WHERE au_id = $2 AND friend_id = $1)
+            """, auId, asker);
+        if (faces.Count == 0)
+            return null;
+        await Sql.ExecuteAsync(connection, "INSERT INTO friend_links (au_id, friend_id) VALUES ($1, $2) ON CONFLICT DO NOTHING", auId, asker);
+        return faces[0];
+    }
+
     /// <summary>Ends a friendship, takes back a request or turns one down: the link goes both ways.</summary>
     public async Task RemoveAsync(Guid auId, Guid other)
     {

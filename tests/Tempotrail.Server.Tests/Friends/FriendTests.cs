@@ -83,6 +83,24 @@ public sealed class FriendTests(ServicesFixture services)
         Assert.Equal(["Ann"], (await BoardAsync(server, ann, "Total")).Select(r => r.Name));
     }
 
+    [SkippableFact]
+    public async Task A_request_is_accepted_by_the_askers_id_and_an_id_that_never_asked_is_not()
+    {
+        await using var server = await PlayerServer.StartAsync(services);
+        var ann = await server.RegisterAsync(name: "Ann");
+        var ben = await server.RegisterAsync(name: "Ben");
+        var cat = await server.RegisterAsync(name: "Cat");
+        await AddAsync(server, ann, await CodeAsync(server, ben));
+
+        var accepted = await server.JsonAsync(HttpMethod.Post, "friends", new { accept = ann.AuId }, ben.AccessToken);
+        using var forced = await server.SendAsync(HttpMethod.Post, "friends", new { accept = cat.AuId }, ben.AccessToken);
+        var bens = await server.JsonAsync(HttpMethod.Get, "friends", null, ben.AccessToken);
+
+        Assert.Equal(("friends", "Ann"), (accepted.GetProperty("state").GetString(), accepted.GetProperty("friend").GetProperty("name").GetString()));
+        Assert.Equal(HttpStatusCode.NotFound, forced.StatusCode);
+        Assert.Equal(("Ann", ""), (Names(bens, "friends"), Names(bens, "asked")));
+    }
+
     [SkippableTheory]
     [InlineData("unknown", HttpStatusCode.NotFound)]
     [InlineData("own", HttpStatusCode.BadRequest)]

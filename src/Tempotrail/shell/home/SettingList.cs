@@ -96,6 +96,8 @@ public sealed class SettingList : PopupUI
 
     public void Credit_Click() => OpenPopup(Credit.TemplateName);
 
+    public void Friends_Click() => OpenPopup(Popups.Friends.FriendsPopup.TemplateName);
+
     public void Account_Click() => OpenPopup(HomeManager.SignInPopup);
 
     public void Help_Click()
@@ -170,9 +172,9 @@ public sealed class SettingList : PopupUI
 
     internal static void Build(GameObject obj)
     {
-        var popup = PopupFrame.Build<SettingList>(obj, 1532f, "SETTINGS", out var panel);
+        var popup = PopupFrame.Build<SettingList>(obj, 1684f, "SETTINGS", out var panel);
         panel.CloseButton("Close", popup.Close);
-        var rows = panel.CreateRect("Rows").Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(780, 1212), new Vector2(0.5f, 1));
+        var rows = panel.CreateRect("Rows").Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(780, 1364), new Vector2(0.5f, 1));
         popup.container = rows;
         popup.music = SettingRows.Switch(rows, 0, "MUSIC", "♫", popup.MusicToggle);
         popup.sound = SettingRows.Switch(rows, 1, "SOUND", "♪", popup.SoundToggle);
@@ -181,7 +183,8 @@ public sealed class SettingList : PopupUI
         SettingRows.Link(rows, 4, "HELP", popup.Help_Click);
         SettingRows.Link(rows, 5, "RATE_US", popup.Rate_Click);
         SettingRows.Link(rows, 6, "PRIVACY", popup.Policy_Click);
-        SettingRows.Link(rows, 7, "ACCOUNT", popup.Account_Click);
+        SettingRows.Link(rows, 7, "FRIENDS", popup.Friends_Click);
+        SettingRows.Link(rows, 8, "ACCOUNT", popup.Account_Click);
         var version = panel.Label("Version", "", NeonStyle.SmallSize, NeonStyle.InkDim);
         version.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 60), new Vector2(0.5f, 0));
         popup.versionText = version;

@@ -34,6 +34,7 @@ public static class ShellPopups
         Add(resources, Rewards.HouseVideo.TemplateName, Rewards.HouseVideo.Build);
         Add(resources, Boards.BoardManager.TemplateName, Boards.BoardView.Build);
         Add(resources, SignIn.SignInPopup.TemplateName, SignIn.SignInView.Build);
+        Add(resources, Friends.FriendsPopup.TemplateName, Friends.FriendsView.Build);
         foreach (var (name, build) in Songs.SongListPopups.Templates)
         {
             Add(resources, name, build);

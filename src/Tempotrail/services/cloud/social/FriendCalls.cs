@@ -26,6 +26,17 @@ public static class FriendCalls
     public static void Add(string code, Action<CloudAnswer> done) =>
         CloudPlatform.instance.Send(HttpMethod.Post, "friends", new System.Text.Json.Nodes.JsonObject { ["code"] = code }, done);
 
+    /// <summary>Answers yes to the request of a player who asked for this one.</summary>
+    public static void Accept(string auId, Action<CloudAnswer> done)
+    {
+        if (!Guid.TryParse(auId, out var id))
+        {
+            done(CloudAnswer.Failure(CloudOutcome.InvalidDetails, "not an account id"));
+            return;
+        }
+        CloudPlatform.instance.Send(HttpMethod.Post, "friends", new System.Text.Json.Nodes.JsonObject { ["accept"] = id.ToString() }, done);
+    }
+
     public static void Remove(string auId, Action<CloudAnswer> done)
     {
         if (!Guid.TryParse(auId, out var id))
