@@ -11,6 +11,9 @@ namespace Tempotrail.Desktop.Notifications;
 /// </summary>
 public sealed class SystemdReminderScheduler : INotificationScheduler
 {
+    /// <summary>Far more than a unit of the game's own holds; a larger file of its name is not the game's to edit.</summary>
+    private const long MaxUnitBytes = 64 * 1024;
+
     private readonly string unitFolder;
     private readonly IReadOnlyList<string> game;
     private readonly ISystemctl systemctl;
@@ -75,6 +78,62 @@ public sealed class SystemdReminderScheduler : INotificationScheduler
         {
             return new ScheduleOutcome(ScheduleResult.Failed, error.Message);
         }
+    }
+
+    public void Refresh(Action<string?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        _ = Task.Run(() =>
+        {
+            string? said;
+            try
+            {
+                said = Retarget();
+            }
+            catch (Exception error)
+            {
+                said = "Reminders could not be pointed at this copy of the game: " + error.Message;
+            }
+            post(() => done(said));
+        });
+    }
+
+    /// <summary>
+    /// Points the reminders' services at this game's executable when they name another (the game was moved or
+    /// updated into a new folder); the timers, and so the moments, stay as they are.
+    /// </summary>
+    public string? Retarget()
+    {
+        if (!Directory.Exists(unitFolder))
+        {
+            return null;
+        }
+        var command = "ExecStart=" + string.Join(' ', game.Select(SystemdQuoting.Quote)) + " ";
+        var updated = 0;
+        foreach (var path in Directory.EnumerateFiles(unitFolder, ReminderUnits.Prefix + "*.service"))
+        {
+            if (!ReminderUnits.IsOurs(Path.GetFileName(path)) || new FileInfo(path).Length > MaxUnitBytes)
+            {
+                continue;
+            }
+            var lines = File.ReadAllLines(path);
+            var index = Array.FindIndex(lines, line => line.StartsWith("ExecStart=", StringComparison.Ordinal));
+            var options = index < 0 ? -1 : lines[index].IndexOf(" \"" + ReminderOptions.RemindName + "=", StringComparison.Ordinal);
+            if (options < 0 || lines[index][..(options + 1)] == command)
+            {
+                continue;
+            }
+            lines[index] = command + lines[index][(options + 1)..];
+            AtomicFile.WriteAllText(path, string.Join('\n', lines) + "\n");
+            updated++;
+        }
+        if (updated == 0)
+        {
+            return null;
+        }
+        // A manager that does not answer now reads the files when it next starts.
+        systemctl.Run(["daemon-reload"]);
+        return "Reminders now start the game at " + game[^1] + ".";
     }
 
     /// <summary>Stops and removes every reminder unit this game wrote, whatever its id.</summary>

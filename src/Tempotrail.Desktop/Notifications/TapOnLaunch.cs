@@ -22,4 +22,6 @@ public sealed class TapOnLaunch(INotificationScheduler inner, int tappedId) : IN
     }
 
     public void ReplaceAll(IReadOnlyList<ReminderNotification> reminders, Action<ScheduleOutcome> done) => inner.ReplaceAll(reminders, done);
+
+    public void Refresh(Action<string?> done) => inner.Refresh(done);
 }

@@ -31,8 +31,38 @@ internal sealed class ReminderLaunch : IDisposable
         engine.MakeCurrent();
         LocalizationManager.instance.GetDictionary(language, Table);
         LocalNotifications.instance.texts = LocalizationManager.Text;
-        LocalNotifications.instance.scheduler = new SystemdReminderScheduler(unitFolder, game ?? ["/opt/tempotrail/Tempotrail.Desktop"],
-            systemctl, new FixedClock(FirstLaunch), engine.MainThread.Post);
+        LocalNotifications.instance.scheduler = scheduler = new Observed(new SystemdReminderScheduler(unitFolder,
+            game ?? ["/opt/tempotrail/Tempotrail.Desktop"], systemctl, new FixedClock(FirstLaunch), engine.MainThread.Post));
+    }
+
+    private readonly Observed scheduler;
+
+    /// <summary>The scheduler with a count of the requests whose answer has not come back yet.</summary>
+    private sealed class Observed(INotificationScheduler inner) : INotificationScheduler
+    {
+        public int pending;
+
+        public void Initialize(Action<int> tapped) => inner.Initialize(tapped);
+
+        public void ReplaceAll(IReadOnlyList<ReminderNotification> reminders, Action<ScheduleOutcome> done)
+        {
+            pending++;
+            inner.ReplaceAll(reminders, outcome =>
+            {
+                pending--;
+                done(outcome);
+            });
+        }
+
+        public void Refresh(Action<string?> done)
+        {
+            pending++;
+            inner.Refresh(said =>
+            {
+                pending--;
+                done(said);
+            });
+        }
     }
 
     /// <summary>Opens the home scene's part of the reminders and lets the scheduler's outcome come back.</summary>
@@ -41,7 +71,7 @@ internal sealed class ReminderLaunch : IDisposable
         engine.CreateObject("Home").AddComponent<Notifications>();
         engine.Tick(1f / 60f);
         // The scheduler works off the game thread; its outcome is posted back to a later frame.
-        for (var frame = 0; frame < 6000 && LocalNotifications.instance.triedThisLaunch && !Settled(); frame++)
+        for (var frame = 0; frame < 6000 && scheduler.pending > 0; frame++)
         {
             Thread.Sleep(5);
             engine.Tick(1f / 60f);
@@ -49,8 +79,6 @@ internal sealed class ReminderLaunch : IDisposable
     }
 
     public int SetupFlag => engine.Settings.GetInt(LocalNotifications.SetupNotification);
-
-    private bool Settled() => log.Entries.Any(e => e.Message.StartsWith("Reminders", StringComparison.Ordinal));
 
     public void Dispose() => engine.Dispose();
 }

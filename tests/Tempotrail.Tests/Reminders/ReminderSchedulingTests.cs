@@ -24,7 +24,8 @@ public sealed class ReminderSchedulingTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    private ReminderLaunch Launch(string language = "English") => new(DataFolder, UnitFolder, systemctl, language);
+    private ReminderLaunch Launch(string language = "English", string game = "/opt/tempotrail/Tempotrail.Desktop") =>
+        new(DataFolder, UnitFolder, systemctl, language, [game]);
 
     private Dictionary<string, (string text, DateTime written)> UnitFiles() =>
         Directory.EnumerateFiles(UnitFolder).ToDictionary(f => Path.GetFileName(f), f => (File.ReadAllText(f), File.GetLastWriteTimeUtc(f)));
@@ -66,6 +67,41 @@ public sealed class ReminderSchedulingTests : IDisposable
         }
         Assert.Equal(4, systemctl.Calls.Count);
         Assert.Equal(written, UnitFiles());
+    }
+
+    [Fact]
+    public void A_game_moved_to_another_folder_points_its_reminders_at_itself_keeping_their_times_and_texts()
+    {
+        using (var first = Launch("German", "/opt/tempotrail-1.0/Tempotrail.Desktop"))
+        {
+            first.OpenHome();
+        }
+        var before = UnitFiles();
+        var calls = systemctl.Calls.Count;
+
+        using (var moved = Launch("English", "/opt/tempotrail 1.1/Tempotrail.Desktop"))
+        {
+            moved.OpenHome();
+            Assert.Contains(moved.log.Entries, e => e.Message == "Reminders now start the game at /opt/tempotrail 1.1/Tempotrail.Desktop.");
+        }
+        var after = UnitFiles();
+        Assert.Equal(["daemon-reload"], systemctl.Calls.Skip(calls));
+        foreach (var (name, (text, _)) in before)
+        {
+            var expected = name.EndsWith(".service", StringComparison.Ordinal)
+                ? text.Replace("\"/opt/tempotrail-1.0/Tempotrail.Desktop\"", "\"/opt/tempotrail 1.1/Tempotrail.Desktop\"", StringComparison.Ordinal)
+                : text;
+            Assert.Equal(expected, after[name].text);
+        }
+        Assert.Contains("\"--remind-text=Deine Strecke wartet.\"", after["tempotrail-reminder-1.service"].text, StringComparison.Ordinal);
+
+        // Pointed once, it is left alone.
+        using (var again = Launch("English", "/opt/tempotrail 1.1/Tempotrail.Desktop"))
+        {
+            again.OpenHome();
+        }
+        Assert.Equal(after, UnitFiles());
+        Assert.Equal(calls + 1, systemctl.Calls.Count);
     }
 
     [Fact]

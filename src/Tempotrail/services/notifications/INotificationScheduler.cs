@@ -17,6 +17,14 @@ public interface INotificationScheduler
     /// outcome comes on the main thread, so the work may take the time a system service takes without holding a frame.
     /// </summary>
     void ReplaceAll(IReadOnlyList<ReminderNotification> reminders, Action<ScheduleOutcome> done);
+
+    /// <summary>
+    /// Keeps the reminders already scheduled working for this copy of the game (a desktop whose reminders start
+    /// the game by its path points them at this one), changing neither their times nor their texts. Once done,
+    /// <paramref name="done"/> is called on the main thread with what it had to do or why it could not, or with
+    /// null when all was well.
+    /// </summary>
+    void Refresh(Action<string?> done);
 }
 
 /// <summary>A system without a reminder service: scheduling changes nothing and says why.</summary>
@@ -30,5 +38,11 @@ public sealed class UnavailableNotifications(string reason) : INotificationSched
     {
         ArgumentNullException.ThrowIfNull(done);
         done(new ScheduleOutcome(ScheduleResult.Unavailable, reason));
+    }
+
+    public void Refresh(Action<string?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        done(null);
     }
 }

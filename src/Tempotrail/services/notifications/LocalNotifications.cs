@@ -25,17 +25,25 @@ public sealed class LocalNotifications : FastSingleton<LocalNotifications>
 
     private bool asked;
 
-    /// <summary>Whether this launch has asked the service already (or decided not to).</summary>
-    public bool triedThisLaunch => asked;
-
     public void ScheduleOnce()
     {
         var store = engine.Settings;
-        if (store.GetInt(SetupNotification) != 0 || asked)
+        if (asked)
         {
             return;
         }
         asked = true;
+        if (store.GetInt(SetupNotification) != 0)
+        {
+            scheduler.Refresh(said =>
+            {
+                if (said is not null)
+                {
+                    engine.Log.Info(said);
+                }
+            });
+            return;
+        }
         // A copy whose settings are not kept would schedule again at every launch, moving the reminders of the
         // copy that owns the data each time.
         if (store.status is not (SettingsStatus.Kept or SettingsStatus.StartedFresh))
