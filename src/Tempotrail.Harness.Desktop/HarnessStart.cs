@@ -16,6 +16,10 @@ internal static class HarnessStart
         // catalogue does not hold is taken as before.
         var files = (options.Window.Server is null || File.Exists(options.Song) ? null : CatalogueRunSong.Prepare(engine, options.Song, Console.WriteLine))
             ?? RunSongFiles.Resolve(options.Song, BuiltInSongs.FindAssetsDirectory());
+        if (files.ownSong)
+        {
+            LocalRunSong.Prepare(engine, files.song, Console.WriteLine);
+        }
         var taps = options.TapsPath is null ? null : HarnessFiles.ReadTaps(options.TapsPath);
         // The run's data folder is the harness's own: its wallet and best scores move as a player's would.
         return new RunHarness(RunSetup.Create(engine, music, files, options.AutoPlay, new PlayerRunRecords()), taps);

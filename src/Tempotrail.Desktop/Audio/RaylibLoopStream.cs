@@ -118,20 +118,7 @@ internal sealed unsafe class RaylibLoopStream : IDisposable
 
     private static void WriteWav(Span<byte> target, PcmAudio pcm)
     {
-        int dataBytes = pcm.Samples.Length * 2;
-        int channels = pcm.Channels;
-        "RIFF"u8.CopyTo(target);
-        BitConverter.TryWriteBytes(target[4..], 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(target[8..]);
-        BitConverter.TryWriteBytes(target[16..], 16);
-        BitConverter.TryWriteBytes(target[20..], (short)1);
-        BitConverter.TryWriteBytes(target[22..], (short)channels);
-        BitConverter.TryWriteBytes(target[24..], pcm.SampleRate);
-        BitConverter.TryWriteBytes(target[28..], pcm.SampleRate * channels * 2);
-        BitConverter.TryWriteBytes(target[32..], (short)(channels * 2));
-        BitConverter.TryWriteBytes(target[34..], (short)16);
-        "data"u8.CopyTo(target[36..]);
-        BitConverter.TryWriteBytes(target[40..], dataBytes);
+        WavImage.WriteHeader(target, pcm.SampleRate, pcm.Channels, pcm.Samples.Length * 2);
         var samples = MemoryMarshal.Cast<byte, short>(target[44..]);
         for (int i = 0; i < pcm.Samples.Length; i++)
         {

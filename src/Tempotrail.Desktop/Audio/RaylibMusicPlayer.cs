@@ -18,6 +18,7 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
     private readonly Lock gate = new();
     private StreamFeeder? feeder;
     private Music music;
+    private DecodedMusicImage? decoded;
     private bool hasMusic;
     private double leadSeconds;
     private double finishedAtMs = -1;
@@ -159,7 +160,19 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         try
         {
-            music = Raylib.LoadMusicStream(path);
+            if (AudioFileDecoding.IsFlac(path))
+            {
+                decoded = DecodedMusicImage.Decode(path, out var error);
+                if (decoded is null)
+                {
+                    return Fail(error);
+                }
+                music = decoded.Load();
+            }
+            else
+            {
+                music = Raylib.LoadMusicStream(path);
+            }
         }
         finally
         {
@@ -207,6 +220,8 @@ internal sealed class RaylibMusicPlayer : IMusicPlayer
             Raylib.UnloadMusicStream(music);
         }
 
+        decoded?.Dispose();
+        decoded = null;
         hasMusic = false;
         Volatile.Write(ref sampledRaw, double.NaN);
         IsPlaying = false;

@@ -139,7 +139,6 @@ public abstract class RemoteConfigSDK : FastSingleton<RemoteConfig>
         _ = isNew;
         if (loaded)
             return;
-        ((RemoteConfig)this).Enable_LocalSong = false;
         analytics.GameStep("Step_ConfigLoaded");
         loaded = true;
         onLoaded?.Invoke();

@@ -56,3 +56,15 @@ public sealed class AudioToolsTheoryAttribute : TheoryAttribute
         }
     }
 }
+
+/// <summary>A fact that needs the encoders of <see cref="AudioTools"/>.</summary>
+public sealed class AudioToolsFactAttribute : FactAttribute
+{
+    public AudioToolsFactAttribute()
+    {
+        if (AudioTools.Missing is { } tool)
+        {
+            Skip = tool + " is not installed";
+        }
+    }
+}

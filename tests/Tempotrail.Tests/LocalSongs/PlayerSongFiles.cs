@@ -29,16 +29,14 @@ internal static class PlayerSongFiles
         writer.Write(frames * 4);
         for (int i = 0; i < frames; i++)
         {
-            double value = 0;
-            if (!silent)
+            int inBeat = i % beatFrames;
+            double burst = silent || inBeat >= 2000 ? 0 : 0.8 * (1 - (inBeat / 2000.0)) * Math.Sin(2 * Math.PI * 180 * inBeat / Rate);
+            for (int c = 0; c < 2; c++)
             {
-                int inBeat = i % beatFrames;
-                double burst = inBeat < 2000 ? 0.8 * (1 - (inBeat / 2000.0)) * Math.Sin(2 * Math.PI * 180 * inBeat / Rate) : 0;
-                value = burst + ((random.NextDouble() - 0.5) * 2 * noise);
+                // Each channel its own noise, so that no encoder can fold one channel into the other.
+                double value = silent ? 0 : burst + ((random.NextDouble() - 0.5) * 2 * noise);
+                writer.Write((short)Math.Clamp(value * 32767, short.MinValue, short.MaxValue));
             }
-            short sample = (short)Math.Clamp(value * 32767, short.MinValue, short.MaxValue);
-            writer.Write(sample);
-            writer.Write(sample);
         }
         return path;
     }

@@ -52,7 +52,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(defaults.MoveSpeed, launch.config.MoveSpeed);
         Assert.Equal(defaults.Song_Tags, launch.config.Song_Tags);
         Assert.Equal(defaults.LevelDesignConfig, launch.config.LevelDesignConfig);
-        Assert.False(launch.config.Enable_LocalSong);
+        Assert.True(launch.config.Enable_LocalSong);
         Assert.Equal(unreachable, launch.log.Contains(LogLevel.Info, "Fetch encountered an error."));
         Assert.Equal(0, served);
     }

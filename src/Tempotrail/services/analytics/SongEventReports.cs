@@ -128,8 +128,8 @@ public static class SongEventReports
     }
 
     /// <summary>
-    /// The song's common parameters, unless already there. A player's own song is named by a hash of its title,
-    /// never the title: the title is the player's own data.
+    /// The song's common parameters, unless already there. A player's own song is never named, not even by a hash of
+    /// its title: a hash of a known song's title is found by hashing the known titles, and the title is the player's.
     /// </summary>
     public static void UpdateSongParams(Song song, Dictionary<string, object> parameters)
     {
@@ -139,7 +139,7 @@ public static class SongEventReports
         }
         if (IsOwn(song))
         {
-            parameters["item_name"] = OwnSongHash(song.name);
+            parameters["item_name"] = "local_song";
             parameters["song_name"] = "local_song";
             parameters["song_id"] = "local_song";
             parameters["type_song"] = "local_song";
@@ -164,9 +164,9 @@ public static class SongEventReports
         _ => "",
     };
 
-    /// <summary>Sixteen hexadecimal digits of the title's SHA-256: the same title gives the same name, and no title can be read back.</summary>
-    public static string OwnSongHash(string title) =>
-        "local_" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(title)).AsSpan(0, 8));
+    /// <summary>Sixteen hexadecimal digits of the text's SHA-256: the same path gives the same id, and no path can be read back.</summary>
+    public static string OwnSongHash(string text) =>
+        "local_" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)).AsSpan(0, 8));
 
     /// <summary>A song id as reported: a player's own song's id is the path of their file, so it is sent as a hash.</summary>
     public static string ReportedId(string id) =>

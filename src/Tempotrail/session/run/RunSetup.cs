@@ -26,6 +26,28 @@ public static class RunSetup
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(files);
         engine.MakeCurrent();
+        var notes = files.ownSong ? OwnSongNotes(files.song) : EncipheredNotes(files);
+        EnsureCatalogue();
+        var audio = AudioEngine.instance;
+        audio.UsePlayer(player);
+        audio.LoadMusic(files.audioPath, false, false);
+        if (!audio.IsReady())
+        {
+            var reason = player.LastError.Length > 0 ? ": " + player.LastError : ".";
+            throw new RunSetupException($"The audio file {files.audioPath} could not be loaded{reason}");
+        }
+        audio.UpdateMusicLength();
+        notes.FitToAudio(audio.musicLength);
+        if (notes.noteCount < 2)
+        {
+            throw new RunSetupException(FormattableString.Invariant(
+                $"The notes of {(files.ownSong ? files.audioPath : files.notePath)} lie after the end of its audio ({audio.musicLength:0.0} s): there is nothing to play."));
+        }
+        return notes;
+    }
+
+    private static NotesManager EncipheredNotes(RunSongFiles files)
+    {
         var notes = NotesManager.instance;
         byte[] data;
         try
@@ -41,21 +63,27 @@ public static class RunSetup
         {
             throw new RunSetupException($"The note file {files.notePath} {notes.loadProblem}.");
         }
-        EnsureCatalogue();
-        var audio = AudioEngine.instance;
-        audio.UsePlayer(player);
-        audio.LoadMusic(files.audioPath, false, false);
-        if (!audio.IsReady())
+        return notes;
+    }
+
+    /// <summary>
+    /// The notes the analysis stored for one of the player's songs, through the note list's own steps. They must be
+    /// stored already: analysing takes frames, which a run's set-up does not have.
+    /// </summary>
+    private static NotesManager OwnSongNotes(Song song)
+    {
+        var notes = NotesManager.instance;
+        if (notes.localSongNotes?.LoadStoredNotes(song) is not { Count: > 0 })
         {
-            var reason = player.LastError.Length > 0 ? ": " + player.LastError : ".";
-            throw new RunSetupException($"The audio file {files.audioPath} could not be loaded{reason}");
+            throw new RunSetupException($"{song.id} has no stored notes: import it first, so that its beats are found.");
         }
-        audio.UpdateMusicLength();
-        notes.FitToAudio(audio.musicLength);
+        var making = notes.MakeNodeData(song, null);
+        while (making.MoveNext())
+        {
+        }
         if (notes.noteCount < 2)
         {
-            throw new RunSetupException(FormattableString.Invariant(
-                $"The notes of {files.notePath} lie after the end of its audio ({audio.musicLength:0.0} s): there is nothing to play."));
+            throw new RunSetupException($"The notes found in {song.id} are too few to lay a road.");
         }
         return notes;
     }

@@ -1,13 +1,19 @@
+using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
 
 namespace Tempotrail.Session;
 
-/// <summary>The song a run plays and where its audio and enciphered note files are.</summary>
+/// <summary>
+/// The song a run plays and where its audio and enciphered note files are. One of the player's own songs has no note
+/// file (<see cref="ownSong"/>): its notes are those its analysis stored.
+/// </summary>
 public sealed record RunSongFiles(Song song, string audioPath, string notePath)
 {
+    public bool ownSong => notePath.Length == 0;
+
     /// <summary>
-    /// A song of the built-in table (by id, file name or title), or the path of an audio file whose note file lies
-    /// beside it with the extension ".bin".
+    /// A song of the built-in table (by id, file name or title), the path of an audio file whose note file lies
+    /// beside it with the extension ".bin", or the path of a player's audio file without one (their own song).
     /// </summary>
     public static RunSongFiles Resolve(string idOrPath, string? assetsDirectory)
     {
@@ -18,6 +24,10 @@ public sealed record RunSongFiles(Song song, string audioPath, string notePath)
         if (File.Exists(idOrPath))
         {
             var audio = Path.GetFullPath(idOrPath);
+            if (!File.Exists(Path.ChangeExtension(audio, ".bin")) && AudioFileDecoding.IsAudioName(audio))
+            {
+                return new RunSongFiles(OwnSong(audio), audio, "");
+            }
             var song = new Song { id = Path.GetFileName(audio), name = Path.GetFileNameWithoutExtension(audio), mp3LocalPath = audio };
             return Checked(new RunSongFiles(song, audio, Path.ChangeExtension(audio, ".bin")));
         }
@@ -44,6 +54,14 @@ public sealed record RunSongFiles(Song song, string audioPath, string notePath)
         }
         return Checked(new RunSongFiles(found, table.AudioPath(found), table.NoteFilePath(found)));
     }
+
+    /// <summary>A player's own song as the import makes it: its id is the file's full path.</summary>
+    public static Song OwnSong(string audioPath) => new()
+    {
+        id = audioPath,
+        name = Path.GetFileNameWithoutExtension(audioPath),
+        type = nameof(SONG_TYPE.OPEN),
+    };
 
     private static RunSetupException IsFolder(string path) => new(
         $"{path} is a folder: a song is a built-in song's id, file name or title, or the path of an audio file with its note file beside it.");

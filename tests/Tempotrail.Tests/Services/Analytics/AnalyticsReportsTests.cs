@@ -14,7 +14,7 @@ public sealed class AnalyticsReportsTests : IDisposable
     private IEnumerable<AnalyticEventRecord> Named(string name) => AnalyticHelper.RecordedEvents.Where(e => e.name == name);
 
     [Fact]
-    public void A_players_own_song_is_reported_by_the_count_of_own_songs_and_a_hash_never_by_its_title()
+    public void A_players_own_song_is_reported_by_the_count_of_own_songs_never_by_its_title_or_a_hash_of_it()
     {
         var own = new Song { id = "/home/player/Music/My Secret Tape.mp3", name = "My Secret Tape" };
         rig.catalogue.local.Add(own);
@@ -25,11 +25,11 @@ public sealed class AnalyticsReportsTests : IDisposable
         var click = Assert.Single(Named("song_click")).parameters;
         Assert.Equal("local_song", click["song_name"]);
         Assert.Equal("1a", click["level"]);
-        Assert.Equal(SongEventReports.OwnSongHash("My Secret Tape"), click["item_name"]);
+        Assert.Equal("local_song", click["item_name"]);
         Assert.Single(Named("LocalSong_SongClick"));
         Assert.Single(Named("LocalSong_SongPlay"));
         Assert.DoesNotContain(AnalyticHelper.RecordedEvents.SelectMany(e => e.parameters.Values),
-            v => v.ToString()!.Contains("Secret", StringComparison.Ordinal));
+            v => v.ToString()!.Contains("Secret", StringComparison.Ordinal) || v.ToString() == SongEventReports.OwnSongHash("My Secret Tape"));
     }
 
     [Theory]

@@ -104,7 +104,8 @@ public sealed class SongListTests
         stage.files[0].name = "Zulu";
         AnalyticHelper.ClearRecorded();
         var list = Open(stage);
-        Assert.Equal([1, 2, 3], Enumerable.Range(0, 3).Select(i => stage.files[i].ordering));
+        // The import row is the list's first row, so the catalogue's songs stand at positions 2 to 4.
+        Assert.Equal([2, 3, 4], Enumerable.Range(0, 3).Select(i => stage.files[i].ordering));
         stage.Run(1.5f);
         Assert.Empty(Impressions());
         stage.Run(1f);

@@ -30,6 +30,19 @@ public static class AudioFileDecoding
         };
     }
 
+    /// <summary>The file is FLAC by its first bytes (which Raylib's own decoders do not read).</summary>
+    public static bool IsFlac(string path)
+    {
+        try
+        {
+            return Sniff(path) == AudioKind.Flac;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static AudioKind Sniff(string path)
     {
         using var stream = BoundedFile.OpenRead(path, FileLimits.Audio);
