@@ -41,8 +41,20 @@ internal sealed class SampleBoardCalls : IBoardCalls
         return text.ToString();
     }
 
+    /// <summary>The place a new best takes on its song's board in the sample.</summary>
+    public const long SongRank = 12;
+
     public Task<BoardCallAnswer> SendAsync(HttpMethod method, string path, JsonNode? body, CancellationToken cancel)
     {
+        if (path == "boards/scores" && body is not null)
+        {
+            var receipt = new JsonObject
+            {
+                ["board"] = body["board"]?.GetValue<string>(), ["best"] = body["score"]?.GetValue<int>(), ["total"] = body["total"]?.GetValue<long>(),
+                ["rank"] = SongRank, ["totalRank"] = MyRank,
+            };
+            return Task.FromResult(new BoardCallAnswer(200, JsonDocument.Parse(receipt.ToJsonString()).RootElement.Clone(), false, false));
+        }
         var friends = path.StartsWith("friends/", StringComparison.Ordinal);
         var rows = new JsonArray();
         var listed = friends ? Friends : World;

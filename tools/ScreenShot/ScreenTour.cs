@@ -48,10 +48,14 @@ internal sealed class ScreenTour : IDisposable
         GlobalConfig.instance.SetIsFistOpenOff();
         GlobalConfig.instance.isTutorial = false;
         GlobalConfig.instance.SetDiamonds(120);
-        run = new RunScene(engine, player, Notes(), new Song { id = "night-drive", name = "Night Drive" }, autoPlay: true);
+        var song = new Song { id = "night-drive", name = "Night Drive" };
+        GlobalConfig.instance.catalogue = new SongCatalogueLists { official = { song } };
+        run = new RunScene(engine, player, Notes(), song, autoPlay: true);
         run.Settings.SpeedUpMode = 1;
         run.Map.random = new Random(3);
         run.Game.records = new PlayerRunRecords();
+        // Signed in to a sample board, so the result screen shows the place its new best takes.
+        Tempotrail.Services.Boards.Leaderboards.instance.Connect(new SampleBoardCalls(), null);
         screens = GameScreens.Build(engine, run.Game);
         screens.tutorial = false;
     }
