@@ -48,7 +48,7 @@ internal sealed class RunTour : IDisposable
         engine.Log.MinimumLevel = LogLevel.Warning;
         string assets = BuiltInSongs.FindAssetsDirectory() ?? throw new InvalidOperationException("No assets folder with the song table.");
         textures = new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), Console.Error.WriteLine);
-        fonts = FontLibrary.Prepare(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")).Finish(Console.Error.WriteLine);
+        fonts = FontLibrary.Prepare(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")).Finish(Console.Error.WriteLine, Tempotrail.Shell.LocalizationManager.instance.AllTexts());
         scene = new SceneRenderer(textures, stats);
         ui = new UiRenderer(fonts, textures, stats);
 

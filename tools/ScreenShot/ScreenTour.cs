@@ -40,7 +40,7 @@ internal sealed class ScreenTour : IDisposable
         engine.Log.MinimumLevel = LogLevel.Warning;
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         textures = new TextureCache(assets, Console.Error.WriteLine);
-        fonts = FontLibrary.Prepare(Path.Combine(assets, "fonts")).Finish(Console.Error.WriteLine);
+        fonts = FontLibrary.Prepare(Path.Combine(assets, "fonts")).Finish(Console.Error.WriteLine, Tempotrail.Shell.LocalizationManager.instance.AllTexts());
         scene = new SceneRenderer(textures, stats);
         ui = new UiRenderer(fonts, textures, stats);
 

@@ -33,23 +33,24 @@ internal sealed unsafe class FontAtlas
     public int[] Codepoints { get; }
 
     /// <summary>Starts rasterising; the task's result is null when the main font cannot be read.</summary>
-    public static Task<FontAtlas?> Prepare(Task<FontSource?> main, Task<FontSource?>? fallback, int size, int[] codepoints) =>
-        Task.WhenAll(fallback is null ? [main] : [main, fallback]).ContinueWith(
-            _ => Rasterise(main.Result, fallback?.Result, size, codepoints), CancellationToken.None,
+    public static Task<FontAtlas?> Prepare(Task<FontSource?> main, Lazy<Task<FontSource?>>? fallback, int size, int[] codepoints) =>
+        main.ContinueWith(_ => Rasterise(main.Result, fallback, size, codepoints), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default);
 
     /// <summary>Starts rasterising once <paramref name="previous"/> is done, whatever its outcome.</summary>
-    public static Task<FontAtlas?> After(Task previous, Task<FontSource?> main, Task<FontSource?>? fallback, int size, int[] codepoints) =>
+    public static Task<FontAtlas?> After(Task previous, Task<FontSource?> main, Lazy<Task<FontSource?>>? fallback, int size, int[] codepoints) =>
         previous.ContinueWith(_ => Prepare(main, fallback, size, codepoints), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
 
-    private static FontAtlas? Rasterise(FontSource? main, FontSource? fallback, int size, int[] codepoints)
+    // The fallback font is waited for only when the main one lacks a glyph: a Latin atlas never waits for the CJK file.
+    private static FontAtlas? Rasterise(FontSource? main, Lazy<Task<FontSource?>>? fallbackFile, int size, int[] codepoints)
     {
         if (main is null)
         {
             return null;
         }
         int[] own = [.. codepoints.Where(main.Coverage.Contains)];
+        var fallback = own.Length < codepoints.Length ? fallbackFile?.Value.Result : null;
         int[] borrowed = fallback is null ? [] : [.. codepoints.Where(c => !main.Coverage.Contains(c) && fallback.Coverage.Contains(c))];
         var mainGlyphs = Load(main, size, own);
         if (mainGlyphs == null)
@@ -92,6 +93,19 @@ internal sealed unsafe class FontAtlas
             return Raylib.LoadFontData(bytes, source.Data.Length, size, points, codepoints.Length, FontType.Default);
         }
     }
+
+    /// <summary>
+    /// A font over the atlas's glyphs with no texture, which measures texts but draws nothing; it stays valid until
+    /// <see cref="Discard"/>.
+    /// </summary>
+    public Font ForMeasure() => new()
+    {
+        BaseSize = Size,
+        GlyphCount = Count,
+        GlyphPadding = Padding,
+        Glyphs = glyphs,
+        Recs = recs,
+    };
 
     /// <summary>Frees an atlas that will never be uploaded.</summary>
     public void Discard()

@@ -7,7 +7,10 @@ internal sealed class FontFiles(string regularPath, string boldPath, string cjkP
 
     private readonly Task<FontSource?> regular = FontSource.Load(regularPath);
     private readonly Task<FontSource?> bold = FontSource.Load(boldPath);
-    private readonly Task<FontSource?> cjk = FontSource.Load(cjkPath);
+    // Read only once a text wants a glyph the main font lacks: a Latin window never spends its start on 4 MB of CJK.
+    private readonly Lazy<Task<FontSource?>> cjk = new(() => FontSource.Load(cjkPath));
+    private bool fallbackMissed;
+    private bool fallbackReported;
 
     public string RegularPath => regularPath;
 
@@ -18,14 +21,30 @@ internal sealed class FontFiles(string regularPath, string boldPath, string cjkP
     public Task<FontAtlas?> Bold(int[] glyphs, Task? after = null) =>
         after is null ? FontAtlas.Prepare(bold, cjk, AtlasSize, glyphs) : FontAtlas.After(after, bold, cjk, AtlasSize, glyphs);
 
-    /// <summary>Whether one of the fonts draws the code point (waits for the files to be read).</summary>
-    public bool Covers(int codepoint) =>
-        Source(regular)?.Coverage.Contains(codepoint) == true || Source(cjk)?.Coverage.Contains(codepoint) == true;
+    /// <summary>
+    /// Whether one of the fonts draws the code point. It waits for the main font to be read, and for the CJK one
+    /// only when the main one lacks the glyph.
+    /// </summary>
+    public bool Covers(int codepoint)
+    {
+        if (Source(regular)?.Coverage.Contains(codepoint) == true)
+        {
+            return true;
+        }
+        if (Source(cjk.Value) is not { } fallback)
+        {
+            fallbackMissed = true;
+            return false;
+        }
+        return fallback.Coverage.Contains(codepoint);
+    }
 
+    /// <summary>Says once that a text wanted the CJK font and it could not be read.</summary>
     public void ReportMissingFallback(Action<string> log)
     {
-        if (Source(cjk) is null)
+        if (fallbackMissed && !fallbackReported)
         {
+            fallbackReported = true;
             log("Font missing, Chinese and Japanese letters are not drawn: " + cjkPath);
         }
     }

@@ -60,6 +60,7 @@ internal sealed class FontLibrary : IDisposable
         {
             return;
         }
+        files.ReportMissingFallback(log);
         wanted = extended;
         StartNextWhenIdle();
     }

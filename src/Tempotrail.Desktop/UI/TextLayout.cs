@@ -21,9 +21,9 @@ internal static class TextLayout
             }
 
             var line = "";
-            foreach (var word in paragraph.Split(' '))
+            foreach (var (word, spaced) in Words(paragraph))
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
+                var candidate = line.Length == 0 ? word : line + (spaced ? " " : "") + word;
                 if (Measure(font, candidate, size, spacing).X <= maxWidth)
                 {
                     line = candidate;
@@ -46,6 +46,40 @@ internal static class TextLayout
 
         return lines;
     }
+
+    /// <summary>
+    /// The pieces a line may break between: words at spaces, and in Chinese and Japanese, which set no spaces, each
+    /// character on its own, except that closing punctuation stays with the character before it and opening
+    /// punctuation with the one after it. <c>spaced</c> tells whether a space stood before the piece.
+    /// </summary>
+    public static List<(string word, bool spaced)> Words(string paragraph)
+    {
+        var words = new List<(string, bool)>();
+        foreach (var spacedWord in paragraph.Split(' '))
+        {
+            bool spaced = true;
+            int start = 0;
+            for (int i = 0; i < spacedWord.Length; i++)
+            {
+                bool breakBefore = i > start && IsIdeographic(spacedWord[i]) && !IsClosing(spacedWord[i]) && !IsOpening(spacedWord[i - 1]);
+                bool breakAfterPrevious = i > start && IsIdeographic(spacedWord[i - 1]) && !IsOpening(spacedWord[i - 1]) && !IsClosing(spacedWord[i]);
+                if (breakBefore || breakAfterPrevious)
+                {
+                    words.Add((spacedWord[start..i], spaced));
+                    spaced = false;
+                    start = i;
+                }
+            }
+            words.Add((spacedWord[start..], spaced));
+        }
+        return words;
+    }
+
+    private static bool IsIdeographic(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+
+    private static bool IsClosing(char c) => "、。，．：；！？）」』】〉》ー…・".Contains(c, StringComparison.Ordinal);
+
+    private static bool IsOpening(char c) => "（「『【〈《".Contains(c, StringComparison.Ordinal);
 
     private static readonly char[] FolderSeparators = ['/', '\\'];
     private static readonly char[] Separators = ['/', '\\', '-', '_', '.'];

@@ -16,6 +16,7 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
 
     private readonly List<UiCanvas> canvases = [];
     private readonly FontTextMeasure measure = new(fonts);
+    private readonly TextFitCache fits = new();
     private readonly ModelViewRenderer models = new(textures, stats);
 
     public void Draw(Engine engine, Vector2 screenSize)
@@ -167,9 +168,12 @@ internal sealed class UiRenderer(FontLibrary fonts, TextureCache textures, Frame
             return;
         }
 
-        float spacing = text.letterSpacing * canvas.scale * element.worldScale.X;
-        var lines = TextLayout.Wrap(font, text.text, size, spacing, rect.Width, text.wrap);
-        float lineHeight = size * 1.15f;
+        // A text that does not fit its box is drawn smaller rather than over its neighbours.
+        var laid = fits.Fit(font, text.text, size, text.letterSpacing * canvas.scale * element.worldScale.X, rect.Width, rect.Height, text.wrap);
+        var lines = laid.Lines;
+        size = laid.Size;
+        float spacing = laid.Spacing;
+        float lineHeight = size * TextBox.LineHeight;
         float block = lineHeight * lines.Count;
         int row = (int)text.alignment / 3;
         int column = (int)text.alignment % 3;

@@ -63,6 +63,21 @@ public sealed partial class ShippedTextsTests
         Assert.Empty(unknown);
     }
 
+    // A view's label, title or button made with a literal text of words would show that text in every language.
+    [Fact]
+    public void No_view_shows_a_bare_text_of_words()
+    {
+        string[] brand = ["TEMPO", "TRAIL"];
+        var bare = SourceFiles()
+            .SelectMany(file => BareText().Matches(File.ReadAllText(file)).Select(match => (file: Path.GetFileName(file), text: match.Groups["text"].Value)))
+            .Where(found => !brand.Contains(found.text))
+            .Select(found => "\"" + found.text + "\" (" + found.file + ")")
+            .Distinct()
+            .ToList();
+
+        Assert.Empty(bare);
+    }
+
     [Theory]
     [InlineData("German", "BEST", "NEUER REKORD!")]
     [InlineData("Russian", "PLAY", "Играть")]
@@ -90,6 +105,9 @@ public sealed partial class ShippedTextsTests
         Assert.NotNull(folder);
         return Directory.EnumerateFiles(Path.Combine(folder.FullName, "src", "Tempotrail"), "*.cs", SearchOption.AllDirectories);
     }
+
+    [GeneratedRegex(@"\b(?:Label|Title|PrimaryButton|SecondaryButton|AddText)\(""[^""]*"", *""(?<text>[^""]*\p{L}{2}[^""]*)""")]
+    private static partial Regex BareText();
 
     [GeneratedRegex(@"\{\d\}")]
     private static partial Regex Placeholder();

@@ -97,7 +97,7 @@ public static class SongItemView
     {
         var rank = row.CreateRect("Rank").Place(Right, new Vector2(-330, 0), new Vector2(100, 100), Right);
         Press(rank, item.Rank_Click);
-        var caption = rank.Label("Caption", "RANK", 28f, NeonStyle.InkDim, bold: true);
+        var caption = rank.Label("Caption", LocalizationManager.Text("RANK"), 28f, NeonStyle.InkDim, bold: true);
         caption.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(100, 34), new Vector2(0.5f, 1));
         item.rankText = rank.Label("Text", "--", 38f, NeonStyle.Cyan, bold: true);
         item.rankText.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(100, 54), new Vector2(0.5f, 0));
