@@ -91,7 +91,7 @@ public static class FileSelectorView
         screen.search = search;
         screen.searchBar = box.gameObject;
         var folders = panel.Label("Folders", "", 32f, NeonStyle.InkDim, alignment: TextAnchor.UpperLeft);
-        folders.GetComponent<UiRect>()!.Place(Top, new Vector2(0, -SongListLayout.SearchTop - 118), new Vector2(1000, 130), Top);
+        folders.GetComponent<UiRect>()!.Place(Top, new Vector2(0, -SongListLayout.SearchTop - 126), new Vector2(1000, 130), Top);
         screen.foldersText = folders;
         var hint = panel.Label("Drop", LocalizationManager.Text("IMPORT_DROP_HINT"), 32f, NeonStyle.InkDim.WithAlpha(0.85f));
         hint.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1000, 70), new Vector2(0.5f, 0));
@@ -126,7 +126,7 @@ public static class FileSelectorView
 
     private static void Confirm(UiRect panel, FileSelectorV2Script screen)
     {
-        var box = panel.CreateRect("Confirm").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560));
+        var box = panel.CreateRect("Confirm").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 700));
         box.AsPanel();
         var confirm = box.gameObject.AddComponent<ImportConfirm>();
         confirm.screen = screen;

@@ -47,7 +47,7 @@ public sealed class PermissionNeeded : PopupUI
 
     internal static void Build(GameObject obj)
     {
-        var popup = PopupFrame.Build<PermissionNeeded>(obj, 980f, "YOUR_MUSIC_FOLDERS", out var panel);
+        var popup = PopupFrame.Build<PermissionNeeded>(obj, 1180f, "YOUR_MUSIC_FOLDERS", out var panel);
         PopupFrame.Body(panel, LocalizationManager.Text("IMPORT_FOLDERS_BODY"), 170f, 220f);
         popup.folderList = panel.Label("Folders", "", 38f, NeonStyle.Gold, bold: true);
         popup.folderList.GetComponent<UiRect>()!.Place(new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -400), new System.Numerics.Vector2(PopupFrame.Width - 120, 200), new System.Numerics.Vector2(0.5f, 1));
