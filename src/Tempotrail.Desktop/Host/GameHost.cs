@@ -95,6 +95,9 @@ public sealed class GameHost : IDisposable
         ScreenCaptureHost.instance.capture = screenCapture;
         AppShell.instance.quit = () => quitRequested = true;
         AppShell.instance.openUrl = url => UrlOpener.Open(url, engine.Log.Warning, PlayerNotices.instance.Add);
+        // A sign-in through the browser started by the accounts code opens the browser the same way.
+        Services.Cloud.Social.SocialSignIn.instance.openUrl = AppShell.instance.OpenUrl;
+        Services.Cloud.Social.SocialSignIn.instance.pageText = () => LocalizationManager.Text(Services.Cloud.Social.SocialSignIn.BrowserPageKey);
         AudioEngine.instance.UsePlayer(audio.Music);
         AudioEngine.instance.previewPlayerFactory = audio.CreatePlayer;
         AudioPlayer.instance.soundFolder = Path.Combine(Assets, "Sounds");

@@ -7,7 +7,7 @@ internal sealed class FontFiles(string regularPath, string boldPath, string cjkP
 
     private readonly Task<FontSource?> regular = FontSource.Load(regularPath);
     private readonly Task<FontSource?> bold = FontSource.Load(boldPath);
-    // Read only once a text wants a glyph the main font lacks: a Latin window never spends its start on 4 MB of CJK.
+    // Read only once a text wants a glyph the main font lacks (the language popup's Chinese and Japanese names do).
     private readonly Lazy<Task<FontSource?>> cjk = new(() => FontSource.Load(cjkPath));
     private bool fallbackMissed;
     private bool fallbackReported;

@@ -81,7 +81,8 @@ internal sealed class ProviderTokens : IDisposable
             return ProviderCheck.Refused("the token has no usable subject");
         if (!token.TryGetPayloadValue<string>("nonce", out var nonce) || string.IsNullOrEmpty(nonce))
             return ProviderCheck.Refused("the token has no nonce");
-        return new ProviderCheck(new ProviderIdentity(issuer, subject, nonce, Name(token), Photo(token)), null);
+        string? atHash = token.TryGetPayloadValue<string>("at_hash", out var hashed) && hashed is { Length: > 0 and <= 128 } ? hashed : null;
+        return new ProviderCheck(new ProviderIdentity(issuer, subject, nonce, Name(token), Photo(token), atHash, token.Alg ?? ""), null);
     }
 
     private TokenValidationParameters Parameters(OpenIdConnectConfiguration configuration) => new()

@@ -29,19 +29,20 @@ internal static class SocialEndpoints
     private static async Task<IResult> Nonce(SignInNonces nonces) =>
         Results.Json(new { nonce = await nonces.IssueAsync(), expiresIn = (int)nonces.Lifetime.TotalSeconds }, JsonBody.Options);
 
-    private static async Task<IResult> SignIn(HttpRequest request, ProviderSignIn signIn, ProviderAccounts accounts, ILogger<ProviderAccounts> log)
+    private static async Task<IResult> SignIn(HttpRequest request, ProviderSignIn signIn, ProviderAccounts accounts, ProviderFriends friends, ILogger<ProviderAccounts> log)
     {
-        var (identity, refusal) = await signIn.CheckAsync(request);
+        var (identity, refusal, access) = await signIn.CheckAsync(request);
         if (identity is null)
             return refusal!;
         var (pair, created) = await accounts.SignInAsync(identity);
         SocialLog.SignedIn(log, pair.AuId, created);
-        return Results.Json(new { pair.AuId, pair.AccessToken, pair.ExpiresIn, pair.RefreshToken, created }, JsonBody.Options);
+        int linked = await friends.LinkAsync(pair.AuId, identity, access, request.HttpContext.RequestAborted);
+        return Results.Json(new { pair.AuId, pair.AccessToken, pair.ExpiresIn, pair.RefreshToken, created, friendsLinked = linked }, JsonBody.Options);
     }
 
     private static async Task<IResult> Link(HttpRequest request, ClaimsPrincipal user, ProviderSignIn signIn, ProviderAccounts accounts, ILogger<ProviderAccounts> log)
     {
-        var (identity, refusal) = await signIn.CheckAsync(request);
+        var (identity, refusal, _) = await signIn.CheckAsync(request);
         if (identity is null)
             return refusal!;
         Guid auId = user.AuId();

@@ -14,4 +14,7 @@ internal static partial class SocialLog
 
     [LoggerMessage(304, LogLevel.Warning, "The provider could not be reached: {Reason}")]
     public static partial void Unreachable(ILogger logger, string reason);
+
+    [LoggerMessage(305, LogLevel.Warning, "The provider's friend list could not be read: {Reason}")]
+    public static partial void FriendsUnread(ILogger logger, string reason);
 }

@@ -12,5 +12,6 @@ internal static class SocialSetup
         services.AddSingleton<SignInNonces>();
         services.AddSingleton<ProviderSignIn>();
         services.AddSingleton<ProviderAccounts>();
+        services.AddSingleton<ProviderFriends>();
     }
 }

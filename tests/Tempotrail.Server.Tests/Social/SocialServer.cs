@@ -26,6 +26,7 @@ public sealed class SocialServer : IAsyncDisposable
         {
             ["Social:Issuer"] = provider.Issuer,
             ["Social:ClientId"] = TestProvider.ClientId,
+            ["Social:FriendsUrl"] = provider.Issuer + "/friends",
         });
         return new SocialServer(provider, server);
     }
@@ -37,6 +38,14 @@ public sealed class SocialServer : IAsyncDisposable
     public async Task<JsonElement> SignInAsync(string subject, string? picture = null) =>
         await Server.JsonAsync(HttpMethod.Post, "accounts/provider/sign-in",
             new { idToken = Provider.IdToken(subject, await NonceAsync(), picture: picture) }, null);
+
+    /// <summary>A sign-in that also brings the provider's access token, bound to the ID token (or, bent, another one).</summary>
+    public async Task<JsonElement> SignInWithAccessAsync(string subject, string sentAccessToken) =>
+        await Server.JsonAsync(HttpMethod.Post, "accounts/provider/sign-in", new
+        {
+            idToken = Provider.IdToken(subject, await NonceAsync(), accessToken: TestProvider.AccessTokenOf(subject)),
+            accessToken = sentAccessToken,
+        }, null);
 
     public async Task<HttpStatusCode> SignInStatusAsync(string idToken)
     {

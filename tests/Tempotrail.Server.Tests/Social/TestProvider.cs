@@ -44,6 +44,12 @@ public sealed class TestProvider : IAsyncDisposable
     /// <summary>How many codes were brought to the token endpoint.</summary>
     public int TokenRequests => tokenRequests;
 
+    /// <summary>Each user's friends at the provider, listed at /friends to the holder of that user's access token.</summary>
+    public ConcurrentDictionary<string, string[]> FriendsOf { get; } = new();
+
+    /// <summary>The access token the provider issues to a user.</summary>
+    public static string AccessTokenOf(string subject) => "provider-access-" + subject;
+
     /// <summary>The user turns the sign-in down at the authorisation page.</summary>
     public bool Denies { get; set; }
 
@@ -67,7 +73,7 @@ public sealed class TestProvider : IAsyncDisposable
 
     /// <summary>An ID token as the provider would sign it; each argument bends one part of it.</summary>
     public string IdToken(string subject, string? nonce, string? audience = null, string? issuer = null, TimeSpan? age = null,
-        SigningCredentials? signing = null, string? picture = null)
+        SigningCredentials? signing = null, string? picture = null, string? accessToken = null)
     {
         var issued = DateTime.UtcNow - (age ?? TimeSpan.Zero);
         var claims = new Dictionary<string, object> { ["name"] = Name };
@@ -75,6 +81,8 @@ public sealed class TestProvider : IAsyncDisposable
             claims["nonce"] = nonce;
         if (picture is not null)
             claims["picture"] = picture;
+        if (accessToken is not null)
+            claims["at_hash"] = Base64UrlEncoder.Encode(SHA256.HashData(Encoding.ASCII.GetBytes(accessToken)).AsSpan(0, 16).ToArray());
         return new JsonWebTokenHandler().CreateToken(new SecurityTokenDescriptor
         {
             Issuer = issuer ?? Issuer,
@@ -102,6 +110,14 @@ public sealed class TestProvider : IAsyncDisposable
         });
         app.MapGet("/authorize", Authorize);
         app.MapPost("/token", Token);
+        app.MapGet("/friends", (HttpRequest request) =>
+        {
+            string bearer = request.Headers.Authorization.ToString();
+            var owner = FriendsOf.Keys.FirstOrDefault(s => bearer == "Bearer " + AccessTokenOf(s));
+            return owner is null
+                ? Results.Json(new { error = "invalid_token" }, statusCode: 401)
+                : Results.Json(new { data = FriendsOf[owner].Select(id => new { id, name = "Friend " + id }) });
+        });
     }
 
     private IResult Authorize(HttpRequest request)
@@ -129,7 +145,8 @@ public sealed class TestProvider : IAsyncDisposable
         string challenge = Base64UrlEncoder.Encode(SHA256.HashData(Encoding.ASCII.GetBytes(form["code_verifier"].ToString())));
         if (challenge != grant.Challenge)
             return Results.Json(new { error = "invalid_grant", error_description = "PKCE verifier does not match" }, statusCode: 400);
-        return Results.Json(new { access_token = "provider-access", token_type = "Bearer", expires_in = 300, id_token = IdToken(grant.Subject, grant.Nonce) });
+        string access = AccessTokenOf(grant.Subject);
+        return Results.Json(new { access_token = access, token_type = "Bearer", expires_in = 300, id_token = IdToken(grant.Subject, grant.Nonce, accessToken: access) });
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "A key lives as long as the provider's process.")]

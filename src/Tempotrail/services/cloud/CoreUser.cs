@@ -55,8 +55,22 @@ public sealed class CoreUser : FastSingleton<CoreUser>
     public void Register(string email, string password, string name, Action<CloudAnswer> done) =>
         Authenticate(c => c.RegisterAsync(email, password, name), done);
 
-    /// <summary>The social sign-in runs through the system browser; until it is set up there is nothing to start.</summary>
-    public void SocialLogin() => engine.Log.Info("The sign-in through the browser is not set up in this build.");
+    /// <summary>
+    /// The social sign-in, through the system browser, followed by the first or second sign-in path as any sign-in.
+    /// Without <paramref name="done"/> a sign-in that did not finish is told to the player as a notice.
+    /// </summary>
+    public void SocialLogin(Action<Cloud.Social.BrowserSignInResult>? done = null) => Cloud.Social.SocialSignIn.instance.Start(result =>
+    {
+        if (result.isSignedIn && CloudPlatform.instance.session is { } session && session.auId != user?.auId)
+        {
+            SignedIn(session);
+        }
+        else if (done is null && !result.isSignedIn && result.outcome != Cloud.Social.BrowserSignInOutcome.Cancelled)
+        {
+            Notice?.Invoke(result.outcome == Cloud.Social.BrowserSignInOutcome.NotConfigured ? "SIGNIN_BROWSER_NONE" : "SIGNIN_BROWSER_FAILED");
+        }
+        done?.Invoke(result);
+    });
 
     public void Logout()
     {

@@ -118,7 +118,7 @@ public sealed class BrowserSignIn : IDisposable
         {
             return BrowserSignInResult.Failure(BrowserSignInOutcome.Failed, "the provider gave no ID token: " + Shown(tokens.Error ?? ""));
         }
-        var signedIn = await service.SendAsync(HttpMethod.Post, "accounts/provider/sign-in", new JsonObject { ["idToken"] = tokens.IdentityToken },
+        var signedIn = await service.SendAsync(HttpMethod.Post, "accounts/provider/sign-in", new JsonObject { ["idToken"] = tokens.IdentityToken, ["accessToken"] = tokens.AccessToken },
             null, signingIn: true, cancel).ConfigureAwait(false);
         if (signedIn.isOk && signedIn.body is { } pair)
         {

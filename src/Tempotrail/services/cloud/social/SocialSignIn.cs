@@ -19,6 +19,23 @@ public sealed class SocialSignIn : FastSingleton<SocialSignIn>
 
     public bool isRunning => running is not null;
 
+    /// <summary>How the shell opens an address in the system browser, for a sign-in started without one.</summary>
+    public Action<string>? openUrl { get; set; }
+
+    /// <summary>The browser page's text in the player's language, from the shell.</summary>
+    public Func<string>? pageText { get; set; }
+
+    /// <summary>A sign-in with the shell's opener and page text; without an opener there is no browser to open.</summary>
+    public void Start(Action<BrowserSignInResult> done)
+    {
+        if (openUrl is null)
+        {
+            done(BrowserSignInResult.Failure(BrowserSignInOutcome.NoBrowser, "no way to open the browser is set"));
+            return;
+        }
+        Start(openUrl, pageText?.Invoke() ?? "", done);
+    }
+
     /// <param name="openUrl">Opens an address in the system browser; called on the main thread.</param>
     /// <param name="done">Hears the end on the main thread, exactly once.</param>
     public void Start(Action<string> openUrl, string page, Action<BrowserSignInResult> done)

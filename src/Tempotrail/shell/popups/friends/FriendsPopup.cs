@@ -50,7 +50,10 @@ public sealed class FriendsPopup : PopupUI
             return;
         }
         Status(LocalizationManager.Text("SIGNIN_BROWSER_WAIT"));
-        SocialSignIn.instance.Start(AppShell.instance.OpenUrl, LocalizationManager.Text(SocialSignIn.BrowserPageKey), result =>
+        var social = SocialSignIn.instance;
+        social.openUrl ??= AppShell.instance.OpenUrl;
+        social.pageText ??= () => LocalizationManager.Text(SocialSignIn.BrowserPageKey);
+        Services.CoreUser.instance.SocialLogin(result =>
         {
             if (!isOpen)
             {
