@@ -111,8 +111,8 @@ public sealed class RunHarness
         var driving = phase == Phase.Live && game.isLive && character.isControl && !character.isDie;
         var now = scene.Engine.Time.realtimeSinceStartup;
         var sampledAt = scene.Engine.Time.realtimeNow;
-        meter.Observe(now, sampledAt, scene.Map.liNoteDriftDetail, character.distance, driving, scene.Settings.FixLatency);
-        rawMeter.Observe(now, sampledAt, scene.Map.liNoteDriftDetail, character.distance, driving, scene.Settings.FixLatency);
+        meter.Observe(now, sampledAt, scene.Map.liNoteDriftDetail, character.distance, driving, character.fixLatency);
+        rawMeter.Observe(now, sampledAt, scene.Map.liNoteDriftDetail, character.distance, driving, character.fixLatency);
         ObserveLookAhead(driving);
         phaseTime += deltaSeconds;
         switch (phase)

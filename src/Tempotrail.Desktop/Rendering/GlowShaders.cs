@@ -94,10 +94,12 @@ internal sealed class GlowShaders : IDisposable
         uniform sampler2D texture0;
         uniform sampler2D glowMap;
         out vec4 finalColor;
-        // The screen blend: the glow lifts a pixel only as far as it is still dark.
+        // The screen blend: the glow lifts a pixel only as far as it is still dark. The scene is read one texel to a
+        // pixel, the texel a filtered read would give at the window's size, without the filter's four reads and its
+        // weights: a software driver spends a good part of the glow's time on this pass.
         void main()
         {
-            vec3 s = texture(texture0, fragTexCoord).rgb;
+            vec3 s = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0).rgb;
             vec3 g = texture(glowMap, fragTexCoord).rgb;
             finalColor = vec4(s + g * (1.0 - s), 1.0);
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tempotrail.Level;
 
@@ -15,6 +16,11 @@ public static class ConfigTableJson
         PropertyNameCaseInsensitive = false,
         ReadCommentHandling = JsonCommentHandling.Disallow,
     };
+
+    // The game's own tables are read by code made when the game is built, which a start need not compile or
+    // reflect over; any other table type is read the same way through reflection.
+    private static JsonTypeInfo TypeInfo(Type tableType) =>
+        ConfigTableJsonContext.Default.GetTypeInfo(tableType) ?? Options.GetTypeInfo(tableType);
 
     /// <summary>The table held by <paramref name="text"/>, or null when the text is empty, not a table or out of range.</summary>
     public static T? Read<T>(string? text) where T : class => Parse(typeof(T), text, out _) as T;
@@ -40,7 +46,7 @@ public static class ConfigTableJson
         object? table;
         try
         {
-            table = JsonSerializer.Deserialize(text, tableType, Options);
+            table = JsonSerializer.Deserialize(text, TypeInfo(tableType));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {

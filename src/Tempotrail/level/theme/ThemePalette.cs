@@ -30,3 +30,7 @@ public sealed class ThemePaletteFile
 {
     [JsonPropertyName("themes")] public List<ThemePalette> themes { get; set; } = [];
 }
+
+/// <summary>The palette file's reader, made when the game is built so that a start need not reflect over it.</summary>
+[JsonSerializable(typeof(ThemePaletteFile))]
+internal sealed partial class ThemePaletteJsonContext : JsonSerializerContext;

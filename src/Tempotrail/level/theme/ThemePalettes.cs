@@ -41,7 +41,7 @@ public static class ThemePalettes
     /// <summary>The palette text, checked: every colour must read as a colour.</summary>
     public static ThemePaletteFile Parse(string json)
     {
-        var file = JsonSerializer.Deserialize<ThemePaletteFile>(json) ?? throw new JsonException("The file is empty.");
+        var file = JsonSerializer.Deserialize(json, ThemePaletteJsonContext.Default.ThemePaletteFile) ?? throw new JsonException("The file is empty.");
         foreach (var theme in file.themes)
             foreach (var stage in theme.stages)
                 foreach (var hex in new[] { stage.fog, stage.decor, stage.road, stage.roadEdge, stage.perfect, stage.speedUp, stage.treeLight, stage.water })

@@ -135,6 +135,9 @@ public sealed class CharacterController : Component
 
     internal RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
+    /// <summary>The latency the run plays with: the player's calibration, or else the remote default.</summary>
+    public float fixLatency => PlayerLatency.Sound(engine.Settings, Settings);
+
     internal GameManager? Game => game;
 
     /// <summary>The run's record of taken segments: the session's, or the character's own when it runs without one.</summary>
@@ -326,7 +329,7 @@ public sealed class CharacterController : Component
     {
         var segments = Segments;
         var noteTime = revivalNoteID >= 0 && revivalNoteID < segments.Count ? segments[revivalNoteID].timeAppear : 0f;
-        return noteTime - Settings.TimePrepare + Settings.FixLatency;
+        return noteTime - Settings.TimePrepare + fixLatency;
     }
 
     protected internal override void LateUpdate()

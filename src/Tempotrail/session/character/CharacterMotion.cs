@@ -49,7 +49,7 @@ internal sealed class CharacterMotion(CharacterController character)
         var clockNow = character.songClock;
         var snapsBefore = clockNow.snaps;
         clockNow.Step(dt, character.engine.Time.realtimeSinceStartup);
-        var latency = character.Settings.FixLatency;
+        var latency = character.fixLatency;
         var advance = character.timeline.Advance(clockNow.previousSeconds - latency, clockNow.seconds - latency,
             character.Settings.MoveSpeed * character.ratioSpeed);
         character.realTimeDistance = character.drive.AdvanceTime(character.realTimeDistance, advance, clockNow.snaps != snapsBefore);

@@ -40,7 +40,7 @@ public sealed class MusicController : Component, GameSubscriber
         StopAllCoroutines();
         Audio.SetVolume(0);
         var settings = RemoteConfig.instance;
-        var p = StartPosition(noteTime, settings.TimePrepare, settings.FixLatency);
+        var p = StartPosition(noteTime, settings.TimePrepare, game?.character?.fixLatency ?? settings.FixLatency);
         if (p < 0)
         {
             Audio.SetPosition(0, true);

@@ -35,6 +35,7 @@ public static class ShellPopups
         Add(resources, Boards.BoardManager.TemplateName, Boards.BoardView.Build);
         Add(resources, SignIn.SignInPopup.TemplateName, SignIn.SignInView.Build);
         Add(resources, Friends.FriendsPopup.TemplateName, Friends.FriendsView.Build);
+        Add(resources, Calibration.LatencyCalibration.TemplateName, Calibration.LatencyCalibrationView.Build);
         foreach (var (name, build) in Songs.SongListPopups.Templates)
         {
             Add(resources, name, build);
