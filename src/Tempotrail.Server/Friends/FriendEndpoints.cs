@@ -49,9 +49,13 @@ internal static class FriendEndpoints
             return refusal!;
         if (body.Accept is { } asker)
         {
-            return await store.AcceptAsync(user.AuId(), asker) is { } accepted
-                ? Results.Json(new { state = "friends", friend = accepted }, JsonBody.Options)
-                : JsonBody.Refuse("This player has not asked to be your friend.", StatusCodes.Status404NotFound);
+            var (answered, accepted) = await store.AcceptAsync(user.AuId(), asker);
+            return answered switch
+            {
+                AddOutcome.Friends => Results.Json(new { state = "friends", friend = accepted }, JsonBody.Options),
+                AddOutcome.TooMany => TooMany(),
+                _ => JsonBody.Refuse("This player has not asked to be your friend.", StatusCodes.Status404NotFound),
+            };
         }
         if (FriendCode.Normalize(body.Code) is not { } code)
             return JsonBody.Refuse($"A friend code has {FriendCode.Length} letters and digits.", StatusCodes.Status400BadRequest);
@@ -60,10 +64,13 @@ internal static class FriendEndpoints
         {
             AddOutcome.Friends or AddOutcome.Asked => Results.Json(new { state = outcome == AddOutcome.Friends ? "friends" : "asked", friend }, JsonBody.Options),
             AddOutcome.OwnCode => JsonBody.Refuse("This is your own friend code.", StatusCodes.Status400BadRequest),
-            AddOutcome.TooMany => JsonBody.Refuse($"A player may have up to {FriendStore.MaxLinks} friends and requests.", StatusCodes.Status409Conflict),
+            AddOutcome.TooMany => TooMany(),
             _ => JsonBody.Refuse("No player has this friend code.", StatusCodes.Status404NotFound),
         };
     }
+
+    private static IResult TooMany() =>
+        JsonBody.Refuse($"A player may have up to {FriendStore.MaxLinks} friends and requests.", StatusCodes.Status409Conflict);
 
     private static async Task<IResult> Remove(Guid friend, ClaimsPrincipal user, FriendStore store)
     {

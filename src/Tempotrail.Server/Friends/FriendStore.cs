@@ -58,11 +58,8 @@ internal sealed class FriendStore(PlayerDatabase database)
         if (friend.AuId == auId)
             return (AddOutcome.OwnCode, friend);
         await using var transaction = await connection.BeginTransactionAsync();
-        await using (var count = Sql.Command(connection, "SELECT count(*) FROM friend_links WHERE au_id = (SELECT au_id FROM players WHERE au_id = $1 FOR UPDATE)", auId))
-        {
-            if ((long)(await count.ExecuteScalarAsync())! >= MaxLinks)
-                return (AddOutcome.TooMany, friend);
-        }
+        if (await LinksAsync(connection, auId) >= MaxLinks)
+            return (AddOutcome.TooMany, friend);
         await Sql.ExecuteAsync(connection, "INSERT INTO friend_links (au_id, friend_id) VALUES ($1, $2) ON CONFLICT DO NOTHING", auId, friend.AuId);
         await using var back = Sql.Command(connection, "SELECT 1 FROM friend_links WHERE au_id = $2 AND friend_id = $1", auId, friend.AuId);
         bool mutual = await back.ExecuteScalarAsync() is not null;
@@ -71,17 +68,21 @@ internal sealed class FriendStore(PlayerDatabase database)
     }
 
     /// <summary>Answers yes to a request: only a player who asked for this one can be accepted by their id.</summary>
-    public async Task<FriendFace?> AcceptAsync(Guid auId, Guid asker)
+    public async Task<(AddOutcome Outcome, FriendFace? Friend)> AcceptAsync(Guid auId, Guid asker)
     {
         await using var connection = await database.Required.OpenConnectionAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        if (await LinksAsync(connection, auId) >= MaxLinks)
+            return (AddOutcome.TooMany, null);
         var faces = await FacesAsync(connection, """
             SELECT p.au_id, p.name, p.photo_url FROM players p
             WHERE p.au_id = $2 AND EXISTS (SELECT 1 FROM friend_links WHERE au_id = $2 AND friend_id = $1)
             """, auId, asker);
         if (faces.Count == 0)
-            return null;
+            return (AddOutcome.UnknownCode, null);
         await Sql.ExecuteAsync(connection, "INSERT INTO friend_links (au_id, friend_id) VALUES ($1, $2) ON CONFLICT DO NOTHING", auId, asker);
-        return faces[0];
+        await transaction.CommitAsync();
+        return (AddOutcome.Friends, faces[0]);
     }
 
     /// <summary>Ends a friendship, takes back a request or turns one down: the link goes both ways.</summary>
@@ -89,6 +90,13 @@ internal sealed class FriendStore(PlayerDatabase database)
     {
         await using var connection = await database.Required.OpenConnectionAsync();
         await Sql.ExecuteAsync(connection, "DELETE FROM friend_links WHERE (au_id = $1 AND friend_id = $2) OR (au_id = $2 AND friend_id = $1)", auId, other);
+    }
+
+    /// <summary>The links the player asked for, counted with their row locked so two adds at once cannot pass the bound.</summary>
+    private static async Task<long> LinksAsync(NpgsqlConnection connection, Guid auId)
+    {
+        await using var count = Sql.Command(connection, "SELECT count(*) FROM friend_links WHERE au_id = (SELECT au_id FROM players WHERE au_id = $1 FOR UPDATE)", auId);
+        return (long)(await count.ExecuteScalarAsync())!;
     }
 
     /// <summary>The player's code, made at first need; a clash with another player's code draws again.</summary>

@@ -1,5 +1,7 @@
 using System.Net;
 using System.Text.Json;
+using Npgsql;
+using Tempotrail.Server.Friends;
 using Tempotrail.Server.Tests.Boards;
 using Tempotrail.Server.Tests.Players;
 using Tempotrail.Server.Tests.Services;
@@ -99,6 +101,35 @@ public sealed class FriendTests(ServicesFixture services)
         Assert.Equal(("friends", "Ann"), (accepted.GetProperty("state").GetString(), accepted.GetProperty("friend").GetProperty("name").GetString()));
         Assert.Equal(HttpStatusCode.NotFound, forced.StatusCode);
         Assert.Equal(("Ann", ""), (Names(bens, "friends"), Names(bens, "asked")));
+    }
+
+    [SkippableFact]
+    public async Task A_player_at_the_bound_of_links_can_neither_ask_nor_accept_another()
+    {
+        await using var server = await PlayerServer.StartAsync(services);
+        var full = await server.RegisterAsync(name: "Full");
+        var asker = await server.RegisterAsync(name: "Asker");
+        var other = await server.RegisterAsync(name: "Other");
+        await AddAsync(server, asker, await CodeAsync(server, full));
+        await using (var connection = new NpgsqlConnection(server.Database))
+        {
+            await connection.OpenAsync();
+            await using var fill = new NpgsqlCommand("""
+                WITH made AS (
+                    INSERT INTO players (au_id, email, password_hash, name, created_date)
+                    SELECT gen_random_uuid(), 'filler' || i || '@example.test', 'x', 'Filler', '' FROM generate_series(1, $2) AS i
+                    RETURNING au_id)
+                INSERT INTO friend_links (au_id, friend_id) SELECT $1, au_id FROM made
+                """, connection);
+            fill.Parameters.Add(new NpgsqlParameter { Value = full.AuId });
+            fill.Parameters.Add(new NpgsqlParameter { Value = FriendStore.MaxLinks });
+            await fill.ExecuteNonQueryAsync();
+        }
+
+        using var accept = await server.SendAsync(HttpMethod.Post, "friends", new { accept = asker.AuId }, full.AccessToken);
+        using var ask = await server.SendAsync(HttpMethod.Post, "friends", new { code = await CodeAsync(server, other) }, full.AccessToken);
+
+        Assert.Equal((HttpStatusCode.Conflict, HttpStatusCode.Conflict), (accept.StatusCode, ask.StatusCode));
     }
 
     [SkippableTheory]
