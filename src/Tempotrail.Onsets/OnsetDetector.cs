@@ -10,6 +10,12 @@ public sealed class OnsetDetector
     public const int MinSampleRate = 4000;
     public const int MaxSampleRate = 384000;
 
+    /// <summary>
+    /// How long a stretch the refinement searches, centred on the frame: a long frame's flux peaks as soon as its
+    /// leading edge meets the sound, so the start may lie after the centre as well as before it.
+    /// </summary>
+    private const double RegionSeconds = 0.03;
+
     private readonly OnsetSettings settings;
     private readonly int frameLength;
     private readonly int hop;
@@ -19,6 +25,7 @@ public sealed class OnsetDetector
     private readonly PeakPicker picker;
     private readonly OnsetRefiner refiner;
     private readonly float[] frame;
+    private readonly int regionLength;
     private readonly List<Onset> onsets = [];
     private Onset? pending;
     private long nextFrame;
@@ -33,11 +40,14 @@ public sealed class OnsetDetector
         frameLength = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, this.settings.FrameSeconds * sampleRate * 0.75));
         hop = Math.Clamp((int)Math.Round(this.settings.HopSeconds * sampleRate), 1, frameLength);
         padding = frameLength / 2;
-        flux = new SpectralFlux(frameLength, sampleRate, Math.Max(1, this.settings.Lag), this.settings.Compression);
+        flux = new SpectralFlux(frameLength, sampleRate, Math.Max(1, this.settings.Lag), this.settings.Compression, this.settings.TrebleTilt);
         picker = new PeakPicker(
             FramesOf(this.settings.MedianBeforeSeconds), FramesOf(this.settings.MedianAfterSeconds),
-            this.settings.ThresholdOffset, this.settings.SilenceDecibels);
-        refiner = new OnsetRefiner(sampleRate, frameLength);
+            this.settings.ThresholdOffset, this.settings.MeanWeight, this.settings.ScatterWeight, this.settings.SilenceDecibels);
+        // The stretch searched for the sound's start does not grow with the frame: a longer one would reach back to the
+        // note before.
+        regionLength = Math.Max(64, (int)Math.Round(RegionSeconds * sampleRate));
+        refiner = new OnsetRefiner(sampleRate, regionLength);
         // The oldest sample a decision looks at lies the picker's delay, a frame and a region behind the newest.
         ring = new SampleRing(((picker.Delay + 2) * hop) + (3 * frameLength));
         frame = new float[frameLength];
@@ -100,7 +110,7 @@ public sealed class OnsetDetector
     private void Accept(long peakFrame, float strength)
     {
         long centre = (peakFrame * hop) + padding;
-        long start = refiner.Refine(ring, centre - (3 * frameLength / 4), centre);
+        long start = refiner.Refine(ring, centre - (regionLength / 2), centre);
         double time = Math.Max(0, start - padding) / (double)SampleRate;
         var onset = new Onset(time, strength);
         if (pending is { } held && time - held.Time < settings.MinimumGapSeconds)

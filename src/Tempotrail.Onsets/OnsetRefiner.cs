@@ -8,10 +8,13 @@ namespace Tempotrail.Onsets;
 internal sealed class OnsetRefiner
 {
     /// <summary>How far up from the level before the rise the sound counts as begun (a share of the rise in dB).</summary>
-    private const float StartShare = 0.2f;
+    private const float StartShare = 0.1f;
 
     /// <summary>A rise smaller than this (dB) is no clear start: the frame's own time is kept.</summary>
     private const float ClearRise = 6f;
+
+    /// <summary>Pre-emphasis: a strike's first milliseconds are bright, the ringing of earlier notes is darker.</summary>
+    private const float Emphasis = 0.97f;
 
     private readonly int block;
     private readonly int riseBlocks;
@@ -42,7 +45,7 @@ internal sealed class OnsetRefiner
             int from = 1 + (b * block);
             for (int n = from; n < from + block; n++)
             {
-                float y = samples[n] - (0.97f * samples[n - 1]);
+                float y = samples[n] - (Emphasis * samples[n - 1]);
                 sum += y * y;
             }
             decibels[b] = (float)(10 * Math.Log10((sum / block) + 1e-12));
@@ -84,10 +87,10 @@ internal sealed class OnsetRefiner
         int from = 1 + (blockIndex * block);
         float peak = 0;
         for (int n = from; n < from + block; n++)
-            peak = Math.Max(peak, Math.Abs(samples[n] - (0.97f * samples[n - 1])));
+            peak = Math.Max(peak, Math.Abs(samples[n] - (Emphasis * samples[n - 1])));
         for (int n = from; n < from + block; n++)
         {
-            if (Math.Abs(samples[n] - (0.97f * samples[n - 1])) >= 0.5f * peak)
+            if (Math.Abs(samples[n] - (Emphasis * samples[n - 1])) >= 0.5f * peak)
                 return n - 1;
         }
         return from - 1;

@@ -12,6 +12,9 @@ internal sealed class PeakPicker
     private readonly int before;
     private readonly int after;
     private readonly float offset;
+    private readonly float meanWeight;
+    private readonly float scatterWeight;
+    private readonly float[] deviations;
     private readonly float silence;
     private readonly float[] values;
     private readonly float[] levels;
@@ -19,8 +22,10 @@ internal sealed class PeakPicker
     private readonly int mask;
     private long count;
 
-    public PeakPicker(int before, int after, float offset, float silenceDecibels)
+    public PeakPicker(int before, int after, float offset, float meanWeight, float scatterWeight, float silenceDecibels)
     {
+        this.meanWeight = meanWeight;
+        this.scatterWeight = scatterWeight;
         this.before = Math.Max(before, LocalFrames);
         this.after = Math.Max(after, LocalFrames);
         this.offset = offset;
@@ -30,6 +35,7 @@ internal sealed class PeakPicker
         levels = new float[capacity];
         mask = capacity - 1;
         sorted = new float[this.before + this.after + 1];
+        deviations = new float[sorted.Length];
     }
 
     /// <summary>How many frames a decision lags behind the newest frame.</summary>
@@ -78,19 +84,42 @@ internal sealed class PeakPicker
             if (Value(j) > peak)
                 return -1;
         }
-        float threshold = Median(frame) + offset;
+        float median = Median(frame, out float mean);
+        float threshold = median + offset + (meanWeight * mean);
+        if (scatterWeight > 0)
+            threshold += scatterWeight * Scatter(median);
         if (peak <= threshold)
             return -1;
         strength = peak - threshold;
         return frame;
     }
 
-    private float Median(long frame)
+    /// <summary>The median distance of the window's values from their median; the window is sorted already.</summary>
+    private float Scatter(float median)
+    {
+        int n = sorted.Length;
+        for (int i = 0; i < n; i++)
+        {
+            float v = Math.Abs(sorted[i] - median);
+            int j = i;
+            while (j > 0 && deviations[j - 1] > v)
+            {
+                deviations[j] = deviations[j - 1];
+                j--;
+            }
+            deviations[j] = v;
+        }
+        return deviations[n / 2];
+    }
+
+    private float Median(long frame, out float mean)
     {
         int n = 0;
+        float sum = 0;
         for (long j = frame - before; j <= frame + after; j++)
         {
             float v = Value(j);
+            sum += v;
             int i = n++;
             while (i > 0 && sorted[i - 1] > v)
             {
@@ -99,6 +128,7 @@ internal sealed class PeakPicker
             }
             sorted[i] = v;
         }
+        mean = sum / n;
         return sorted[n / 2];
     }
 }

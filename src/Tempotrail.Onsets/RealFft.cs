@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tempotrail.Onsets;
 
 /// <summary>
@@ -10,8 +12,8 @@ internal sealed class RealFft
     private readonly int half;
     private readonly float[] re;
     private readonly float[] im;
-    private readonly float[] twiddleCos;
-    private readonly float[] twiddleSin;
+    private readonly float[] stageCos;
+    private readonly float[] stageSin;
     private readonly float[] splitCos;
     private readonly float[] splitSin;
     private readonly int[] bitReversed;
@@ -24,13 +26,17 @@ internal sealed class RealFft
         half = size / 2;
         re = new float[half];
         im = new float[half];
-        twiddleCos = new float[half / 2];
-        twiddleSin = new float[half / 2];
-        for (int k = 0; k < half / 2; k++)
+        // Each stage's twiddles side by side (the stage of span s starts at s - 1), so a stage reads them in order.
+        stageCos = new float[Math.Max(1, half)];
+        stageSin = new float[Math.Max(1, half)];
+        for (int span = 1; span < half; span <<= 1)
         {
-            double angle = -2 * Math.PI * k / half;
-            twiddleCos[k] = (float)Math.Cos(angle);
-            twiddleSin[k] = (float)Math.Sin(angle);
+            for (int j = 0; j < span; j++)
+            {
+                double angle = -Math.PI * j / span;
+                stageCos[span - 1 + j] = (float)Math.Cos(angle);
+                stageSin[span - 1 + j] = (float)Math.Sin(angle);
+            }
         }
         splitCos = new float[half + 1];
         splitSin = new float[half + 1];
@@ -62,24 +68,45 @@ internal sealed class RealFft
 
     private void Transform()
     {
-        for (int length = 2; length <= half; length <<= 1)
+        int width = Vector<float>.Count;
+        for (int span = 1; span < half; span <<= 1)
         {
-            int step = half / length;
-            int span = length >> 1;
+            int length = span << 1;
+            var wr = stageCos.AsSpan(span - 1, span);
+            var wi = stageSin.AsSpan(span - 1, span);
             for (int start = 0; start < half; start += length)
             {
-                for (int j = 0; j < span; j++)
+                var ra = re.AsSpan(start, span);
+                var ia = im.AsSpan(start, span);
+                var rb = re.AsSpan(start + span, span);
+                var ib = im.AsSpan(start + span, span);
+                int j = 0;
+                if (span >= width)
                 {
-                    float wr = twiddleCos[j * step];
-                    float wi = twiddleSin[j * step];
-                    int a = start + j;
-                    int b = a + span;
-                    float tr = (re[b] * wr) - (im[b] * wi);
-                    float ti = (re[b] * wi) + (im[b] * wr);
-                    re[b] = re[a] - tr;
-                    im[b] = im[a] - ti;
-                    re[a] += tr;
-                    im[a] += ti;
+                    for (; j <= span - width; j += width)
+                    {
+                        var c = new Vector<float>(wr[j..]);
+                        var d = new Vector<float>(wi[j..]);
+                        var xr = new Vector<float>(rb[j..]);
+                        var xi = new Vector<float>(ib[j..]);
+                        var tr = (xr * c) - (xi * d);
+                        var ti = (xr * d) + (xi * c);
+                        var ar = new Vector<float>(ra[j..]);
+                        var ai = new Vector<float>(ia[j..]);
+                        (ar - tr).CopyTo(rb[j..]);
+                        (ai - ti).CopyTo(ib[j..]);
+                        (ar + tr).CopyTo(ra[j..]);
+                        (ai + ti).CopyTo(ia[j..]);
+                    }
+                }
+                for (; j < span; j++)
+                {
+                    float tr = (rb[j] * wr[j]) - (ib[j] * wi[j]);
+                    float ti = (rb[j] * wi[j]) + (ib[j] * wr[j]);
+                    rb[j] = ra[j] - tr;
+                    ib[j] = ia[j] - ti;
+                    ra[j] += tr;
+                    ia[j] += ti;
                 }
             }
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tempotrail.Onsets;
 
 /// <summary>
@@ -13,14 +15,16 @@ internal sealed class SpectralFlux
     private readonly RealFft fft;
     private readonly float[] window;
     private readonly float[] windowed;
+    /// <summary>The frame's power spectrum, then its magnitudes in place.</summary>
     private readonly float[] power;
     private readonly int[] bandStart;
     private readonly float[][] history;
+    private readonly float[] weights;
     private readonly float compression;
     private readonly float scale;
     private int frames;
 
-    public SpectralFlux(int frameLength, int sampleRate, int lag, float compression)
+    public SpectralFlux(int frameLength, int sampleRate, int lag, float compression, float trebleTilt)
     {
         fft = new RealFft(frameLength);
         window = new float[frameLength];
@@ -36,6 +40,7 @@ internal sealed class SpectralFlux
         scale = (float)(2 / sum);
         this.compression = compression;
         bandStart = BandEdges(frameLength, sampleRate);
+        weights = BandWeights(bandStart, frameLength, sampleRate, trebleTilt);
         history = new float[lag + 1][];
         for (int i = 0; i < history.Length; i++)
             history[i] = new float[BandCount];
@@ -49,15 +54,10 @@ internal sealed class SpectralFlux
     /// <summary>The detection function of the next frame.</summary>
     public float Next(ReadOnlySpan<float> frame)
     {
-        double energy = 0;
-        for (int n = 0; n < windowed.Length; n++)
-        {
-            float x = frame[n];
-            energy += x * x;
-            windowed[n] = x * window[n];
-        }
+        float energy = Window(frame);
         LastDecibels = (float)(10 * Math.Log10((energy / windowed.Length) + 1e-12));
         fft.Power(windowed, power);
+        Magnitudes();
 
         var current = history[frames % history.Length];
         var earlier = history[(frames + 1) % history.Length];
@@ -65,7 +65,7 @@ internal sealed class SpectralFlux
         {
             float magnitude = 0;
             for (int k = bandStart[b]; k < bandStart[b + 1]; k++)
-                magnitude += MathF.Sqrt(power[k]);
+                magnitude += power[k];
             current[b] = MathF.Log(1 + (compression * scale * magnitude));
         }
         // Before the first frames, the history holds silence: sound from the very first sample is a rise too.
@@ -82,9 +82,55 @@ internal sealed class SpectralFlux
                 before = earlier[b + 1];
             float rise = current[b] - before;
             if (rise > 0)
-                flux += rise;
+                flux += rise * weights[b];
         }
-        return flux / BandCount;
+        return flux;
+    }
+
+    /// <summary>Multiplies the frame by the window into <see cref="windowed"/>; the frame's energy.</summary>
+    private float Window(ReadOnlySpan<float> frame)
+    {
+        int width = Vector<float>.Count;
+        var sum = Vector<float>.Zero;
+        int n = 0;
+        for (; n <= frame.Length - width; n += width)
+        {
+            var x = new Vector<float>(frame[n..]);
+            sum += x * x;
+            (x * new Vector<float>(window, n)).CopyTo(windowed, n);
+        }
+        float energy = Vector.Sum(sum);
+        for (; n < frame.Length; n++)
+        {
+            energy += frame[n] * frame[n];
+            windowed[n] = frame[n] * window[n];
+        }
+        return energy;
+    }
+
+    private void Magnitudes()
+    {
+        int width = Vector<float>.Count;
+        int k = 0;
+        for (; k <= power.Length - width; k += width)
+            Vector.SquareRoot(new Vector<float>(power, k)).CopyTo(power, k);
+        for (; k < power.Length; k++)
+            power[k] = MathF.Sqrt(power[k]);
+    }
+
+    /// <summary>Each band's weight, a power of its centre frequency, all adding up to 1.</summary>
+    private static float[] BandWeights(int[] edges, int frameLength, int sampleRate, float tilt)
+    {
+        var weights = new float[edges.Length - 1];
+        for (int b = 0; b < weights.Length; b++)
+        {
+            double centre = 0.5 * (edges[b] + edges[b + 1]) * sampleRate / frameLength;
+            weights[b] = (float)Math.Pow(centre / 1000, tilt);
+        }
+        float sum = weights.Sum();
+        for (int b = 0; b < weights.Length; b++)
+            weights[b] /= sum;
+        return weights;
     }
 
     /// <summary>First bin of each band, and one past the last bin of the last band.</summary>

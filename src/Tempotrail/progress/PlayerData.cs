@@ -64,7 +64,7 @@ public sealed class PlayerData
         try
         {
             var file = JsonSerializer.Deserialize<NoteFile>(BoundedFile.ReadAllText(path, FileLimits.PlayerNotes), Json);
-            if (file?.notes is null || file.notes.Exists(n => n is null))
+            if (file?.notes is null || file.notes.Exists(n => n is null || !IsPlayable(n)))
             {
                 Log?.Error("Notes of " + songPath + " are not a note list; they are ignored.");
                 return null;
@@ -79,6 +79,10 @@ public sealed class PlayerData
     }
 
     private Log? Log => log ?? Engine.CurrentOrNull?.Log;
+
+    /// <summary>A note the road can lay: a time and a length that are real numbers of zero or more.</summary>
+    private static bool IsPlayable(NoteData note) =>
+        float.IsFinite(note.timeAppear) && note.timeAppear >= 0 && float.IsFinite(note.duration) && note.duration >= 0;
 
     private sealed class NoteFile
     {

@@ -92,6 +92,28 @@ public sealed class NoteLocalControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.5)]
+    [InlineData(0.9)]
+    [InlineData(0.999)]
+    [InlineData(-1)]
+    public void A_torn_or_unplayable_stored_file_is_refused_and_the_song_analysed_again(double keep)
+    {
+        double[] beats = [0.5, 1.0, 1.5];
+        OpenWith(() => new ArraySource(Signals.Clicks(Rate, 2, beats), Rate));
+        var song = new Song { id = Path.Combine(folder.Path, "torn.mp3"), name = "Torn" };
+        RunToEnd(controller.AnalyseAndSave(song));
+        string file = store.PathOf(song.id);
+        string text = File.ReadAllText(file);
+        File.WriteAllText(file, keep < 0 ? NotANumberFirst(text) : text[..(int)(text.Length * keep)]);
+
+        Assert.Null(controller.LoadStoredNotes(song));
+        RunToEnd(controller.AnalyseAndSave(song));
+
+        Assert.Equal(2, opened);
+        Assert.Equal(beats, controller.LoadStoredNotes(song)?.Select(n => Math.Round(n.timeAppear, 2)));
+    }
+
+    [Theory]
     [InlineData("silent", "[GetNoteData] Total note time = 0!")]
     [InlineData("empty", "[GetNoteData] Clip is NULL")]
     [InlineData("corrupt", "[GetNoteData] Clip is NULL: not audio")]
@@ -139,6 +161,13 @@ public sealed class NoteLocalControllerTests : IDisposable
         controller.StartLoadFromLocalPath("", null, _ => { }, e => error = e);
         Assert.Equal("[GetNoteData] path null or empty", error);
         Assert.False(controller.isLoading);
+    }
+
+    /// <summary>The first note's time made NaN; the old value is left under a key no note has.</summary>
+    private static string NotANumberFirst(string text)
+    {
+        int at = text.IndexOf("\"timeAppear\":", StringComparison.Ordinal) + "\"timeAppear\":".Length;
+        return text[..at] + "NaN,\"was\":" + text[at..];
     }
 
     private IEnumerator WaitWhileLoading()

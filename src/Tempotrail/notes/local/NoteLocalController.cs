@@ -2,6 +2,7 @@ using System.Collections;
 using Tempotrail.Onsets;
 using Tempotrail.Platform;
 using Tempotrail.Progress;
+using Tempotrail.Services;
 using Velmora.Data;
 
 namespace Tempotrail.Notes;
@@ -39,6 +40,11 @@ public sealed class NoteLocalController : FastSingleton<NoteLocalController>, IL
     public PlayerData? store { get; set; }
 
     private PlayerData Store => store ??= CoreData.GetPlayerData();
+
+    /// <summary>The settings the chart reads (the time a turn takes); the shared remote configuration unless a test gives its own.</summary>
+    public RemoteConfig? remoteSettings { get; set; }
+
+    private RemoteConfig Settings => remoteSettings ??= RemoteConfig.instanceSafe;
 
     public bool HasStoredNotes(Song song) => Store.IsExitsLocalNotes(song.id);
 
@@ -79,7 +85,8 @@ public sealed class NoteLocalController : FastSingleton<NoteLocalController>, IL
     {
         IsSaving = true;
         yield return null;
-        if (HasStoredNotes(song))
+        // Stored notes that cannot be read (a file cut short by a full disk, or edited) are made again.
+        if (LoadStoredNotes(song) is { Count: > 0 })
         {
             engine.Log.Info("[MakeNoteAndSave] processed this file!");
             IsSaving = false;
@@ -131,7 +138,7 @@ public sealed class NoteLocalController : FastSingleton<NoteLocalController>, IL
             Fail(notes, err, "[GetNoteData] Total note time = 0!");
             yield break;
         }
-        var chart = OnsetChart.Make(running.Onsets);
+        var chart = OnsetChart.Make(running.Onsets, Settings.TimeDriftNormal);
         progress = 1f;
         percentProcessed?.Invoke(1f);
         isLoading = false;
