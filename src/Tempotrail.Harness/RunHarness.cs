@@ -57,6 +57,9 @@ public sealed class RunHarness
 
     public SyncMeter meter { get; }
 
+    /// <summary>A recorded run to play again: each try's taps after its start, and only the revivals it took.</summary>
+    public RunReplay? replay { get; set; }
+
     /// <summary>The session's records as the harness sees them, counting the judged taps.</summary>
     public CountingRunRecords judged { get; }
 
@@ -132,7 +135,7 @@ public sealed class RunHarness
                 Enter(Phase.Over);
                 break;
             case Phase.Over when phaseTime >= RevivalDelaySeconds:
-                if (ableToContinue)
+                if (ableToContinue && (replay is null || revivalsUsed < replay.revivals))
                 {
                     revivalsUsed++;
                     game.GameRevival();
@@ -204,6 +207,10 @@ public sealed class RunHarness
     private void Start(Phase next)
     {
         scene.Game.GameStart();
+        if (replay is not null)
+        {
+            taps = new TapScript(revivalsUsed < replay.tries.Count ? replay.tries[revivalsUsed] : []);
+        }
         taps?.Rewind(scene.Character.songClock.seconds);
         meter.Restart();
         rawMeter.Restart();

@@ -209,6 +209,7 @@ public sealed class GameManager : Component
         {
             payout = new ResultPayout(diamond, records.GetBestStars(song?.id ?? ""), stars, starBonus);
             SaveScoreAndDiamond(payout.payments);
+            ReplayKeeper.Keep(this, engine);
         }
         return payout;
     }

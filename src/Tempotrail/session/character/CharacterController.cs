@@ -135,6 +135,9 @@ public sealed class CharacterController : Component
 
     internal RemoteConfig Settings => settings ??= RemoteConfig.instanceSafe;
 
+    /// <summary>The player's taps of this run, per try, for its replay.</summary>
+    public RunRecording recording { get; } = new();
+
     /// <summary>The latency the run plays with: the player's calibration, or else the remote default.</summary>
     public float fixLatency => PlayerLatency.Sound(engine.Settings, Settings);
 
@@ -256,6 +259,7 @@ public sealed class CharacterController : Component
         GetComponent<Collider>()?.ResetSweep();
         if (isGamePrepare)
         {
+            recording.Clear();
             isFirstStart = true;
             if (camFollow is not null)
             {
@@ -280,6 +284,7 @@ public sealed class CharacterController : Component
         isControl = true;
         isFinished = false;
         songClock.Restart(SongSecondsAtStart());
+        recording.BeginTry();
         if (isFirstStart)
         {
             isFirstStart = false;

@@ -33,6 +33,10 @@ internal sealed class CharacterMotion(CharacterController character)
         }
         character.previousDistance = character.distance;
         StepClock(dt);
+        if (!ignoreTap && !character.autoPlay && character.engine.Input.tapDown)
+        {
+            character.recording.Tap(character.songClock.seconds);
+        }
         Move(ignoreTap);
         if (!character.isControl || character.isDie)
         {
@@ -166,6 +170,7 @@ internal sealed class CharacterMotion(CharacterController character)
         var isPerfect = PerfectRule.IsPerfect(character.liPerfectPointIdStay.Count > 0, character.autoPlay);
         if (isPerfect)
         {
+            character.recording.Perfect();
             var rotation = RoadRotation(perfectDistance);
             character.SpawnEffect(GameDefine.EFFECT_PERFECT_CLICK, RoadPoint(perfectDistance) + Vector3.UnitY * 0.1f, rotation);
             character.Game?.ui.ShowPerfect();
