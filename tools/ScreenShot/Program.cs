@@ -6,12 +6,14 @@ using ScreenShot;
 //   ScreenShot [folder] [WIDTHxHEIGHT ...]          a tour of every screen on a generated song
 //                                                   (default: docs/screens, 540x960 and 1280x720)
 //   ScreenShot boards [folder]                      the leaderboard popup's tabs on sample players (540x960 and 1280x720)
+//   ScreenShot account [folder]                     the account popup: the form, a refused sign-in, the signed-in card
 //   ScreenShot run SONG folder [MISSED_TURN]        a packaged song with scripted taps: pause, a crash at the
 //                                                   missed turn, revival, then every turn to the result (540x960)
 bool runMode = args.Length > 0 && args[0] == "run";
 bool boardMode = args.Length > 0 && args[0] == "boards";
+bool accountMode = args.Length > 0 && args[0] == "account";
 string folder = Path.GetFullPath(runMode ? (args.Length > 2 ? args[2] : "docs")
-    : boardMode ? (args.Length > 1 ? args[1] : Path.Combine("docs", "screens"))
+    : boardMode || accountMode ? (args.Length > 1 ? args[1] : Path.Combine("docs", "screens"))
     : args.Length > 0 ? args[0] : Path.Combine("docs", "screens"));
 Directory.CreateDirectory(folder);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -41,6 +43,17 @@ try
             Raylib.SetWindowSize(width, height);
             using var boards = new BoardTour(folder, width + "x" + height);
             boards.Run();
+        }
+        return 0;
+    }
+
+    if (accountMode)
+    {
+        foreach (var (width, height) in new[] { (540, 960), (1280, 720) })
+        {
+            Raylib.SetWindowSize(width, height);
+            using var account = new AccountTour(folder, width + "x" + height);
+            account.Run();
         }
         return 0;
     }

@@ -7,7 +7,7 @@ namespace Tempotrail.Desktop.Host;
 /// <summary>
 /// Reports the window's input to the engine: a tap is the left mouse button, space or enter (only the mouse presses
 /// UI buttons); back is Escape; the arrow keys step through what a screen shows; arrows, page keys, Enter and
-/// Backspace also move through lists and edit texts, and typed characters reach the text being edited; the pointer
+/// Backspace also move through lists and edit texts (Tab moves between a form's fields), and typed characters reach the text being edited; the pointer
 /// is a hand over a button; the mouse wheel scrolls the UI; canvases are told the window's size. Focus is reported once the window has had it (a window under a bare X server
 /// may never get focus, and the game should not sit paused there).
 /// </summary>
@@ -20,7 +20,7 @@ internal sealed class RaylibInput
         (KeyboardKey.Up, UiKey.Up), (KeyboardKey.Down, UiKey.Down), (KeyboardKey.Left, UiKey.Left),
         (KeyboardKey.Right, UiKey.Right), (KeyboardKey.PageUp, UiKey.PageUp), (KeyboardKey.PageDown, UiKey.PageDown),
         (KeyboardKey.Home, UiKey.Home), (KeyboardKey.End, UiKey.End), (KeyboardKey.Enter, UiKey.Enter),
-        (KeyboardKey.KpEnter, UiKey.Enter), (KeyboardKey.Backspace, UiKey.Backspace),
+        (KeyboardKey.KpEnter, UiKey.Enter), (KeyboardKey.Backspace, UiKey.Backspace), (KeyboardKey.Tab, UiKey.Tab),
     ];
 
     private bool handShown;

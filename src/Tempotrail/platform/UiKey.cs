@@ -13,4 +13,7 @@ public enum UiKey
     End,
     Enter,
     Backspace,
+
+    /// <summary>Moves to the next field of a form.</summary>
+    Tab,
 }

@@ -100,6 +100,8 @@ public sealed class SettingList : PopupUI
 
     public void Latency_Click() => OpenPopup(Calibration.LatencyCalibration.TemplateName);
 
+    public void Account_Click() => OpenPopup(HomeManager.SignInPopup);
+
     public void Help_Click()
     {
         SoundManager.instance.PlayGameButton();
@@ -185,6 +187,7 @@ public sealed class SettingList : PopupUI
         SettingRows.Link(rows, 6, "PRIVACY", popup.Policy_Click);
         SettingRows.Link(rows, 7, "FRIENDS", popup.Friends_Click);
         SettingRows.Link(rows, 8, "LATENCY", popup.Latency_Click);
+        SettingRows.Link(rows, 9, "ACCOUNT", popup.Account_Click);
         var version = panel.Label("Version", "", NeonStyle.SmallSize, NeonStyle.InkDim);
         version.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 60), new Vector2(0.5f, 0));
         popup.versionText = version;

@@ -8,8 +8,8 @@ namespace Tempotrail.Shell.Home;
 /// <summary>The settings popup's rows: a caption with a glowing on/off switch, or a caption leading to another screen.</summary>
 internal static class SettingRows
 {
-    public const float Height = 130f;
-    public const float Gap = 22f;
+    public const float Height = 122f;
+    public const float Gap = 12f;
 
     /// <summary>A row with a switch; returns the switch, whose "On", "Off" and "Text" children show its state.</summary>
     public static GameObject Switch(UiRect rows, int index, string key, string glyph, Action toggle)

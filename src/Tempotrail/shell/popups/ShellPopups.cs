@@ -33,7 +33,7 @@ public static class ShellPopups
         Add(resources, Rewards.AchievementPopUp.TemplateName, Rewards.AchievementPopUp.Build);
         Add(resources, Rewards.HouseVideo.TemplateName, Rewards.HouseVideo.Build);
         Add(resources, Boards.BoardManager.TemplateName, Boards.BoardView.Build);
-        Add(resources, "SignIn", PlaceholderPopup.Builder("SIGN_IN", "ACCOUNTS_LATER"));
+        Add(resources, SignIn.SignInPopup.TemplateName, SignIn.SignInView.Build);
         Add(resources, Friends.FriendsPopup.TemplateName, Friends.FriendsView.Build);
         Add(resources, Calibration.LatencyCalibration.TemplateName, Calibration.LatencyCalibrationView.Build);
         foreach (var (name, build) in Songs.SongListPopups.Templates)

@@ -65,7 +65,7 @@ public sealed class HomeTests
     [InlineData("DailyGift", "DailyGift", typeof(Tempotrail.Shell.Rewards.DailyGift))]
     [InlineData("Achievements", "Achievements", typeof(Tempotrail.Shell.Rewards.Achievements))]
     [InlineData("LeaderBoard", "LeaderBoard", typeof(Tempotrail.Shell.Boards.BoardManager))]
-    [InlineData("Profile", "SignIn", typeof(PlaceholderPopup))]
+    [InlineData("Profile", "SignIn", typeof(Tempotrail.Shell.Popups.SignIn.SignInPopup))]
     public void Each_home_button_opens_its_screen_once_finished_or_a_placeholder(string button, string popup, Type screen)
     {
         using var stage = new FlowStage();
