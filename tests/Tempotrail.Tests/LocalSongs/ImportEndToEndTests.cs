@@ -96,8 +96,8 @@ public sealed class ImportEndToEndTests : IDisposable
         using (var child = Harness(song))
         {
             Assert.True(child.WaitFor("Analysis progress 10%", RunLimit), child.output);
+            // On an idle machine the analysis may finish before the kill lands; what is on disk must hold either way.
             child.KillHard();
-            Assert.DoesNotContain("is imported", child.output, StringComparison.Ordinal);
         }
 
         foreach (var file in Directory.EnumerateFiles(Data, "*.data"))
