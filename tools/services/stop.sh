@@ -13,6 +13,17 @@ if [ -n "$bin" ] && [ -d "$folder/postgres/data" ] && "${as_owner[@]}" "$bin/pg_
   echo "PostgreSQL stopped."
 fi
 if [ -s "$folder/redis/redis.pid" ] && kill -0 "$(cat "$folder/redis/redis.pid")" 2>/dev/null; then
-  kill "$(cat "$folder/redis/redis.pid")"
+  pid="$(cat "$folder/redis/redis.pid")"
+  kill "$pid"
+  # Redis writes its data on the way out; a caller that removes the folder straight after would make that write fail,
+  # and Redis then refuses to exit. Wait until it has gone.
+  for _ in $(seq 1 100); do
+    kill -0 "$pid" 2>/dev/null || break
+    sleep 0.1
+  done
+  if kill -0 "$pid" 2>/dev/null; then
+    echo "Redis (pid $pid) did not stop within 10 s; see $folder/redis/redis.log" >&2
+    exit 1
+  fi
   echo "Redis stopped."
 fi
