@@ -26,7 +26,8 @@ public sealed class LayoutFitTests
         Tempotrail.Shell.Characters.CharacterList.TemplateName, Tempotrail.Shell.Rewards.DailyGift.TemplateName,
         Tempotrail.Shell.Rewards.FreeVideo.TemplateName, Tempotrail.Shell.Rewards.Achievements.TemplateName,
         Tempotrail.Shell.Songs.SongList.TemplateName, Tempotrail.Shell.Songs.MoreFilter.TemplateName,
-        Tempotrail.Shell.Boards.BoardManager.TemplateName, "SignIn",
+        Tempotrail.Shell.Boards.BoardManager.TemplateName, "SignIn", "Friends", "LatencyCalibration", "PermissionNeeded",
+        "FileSelectorV2",
     ];
 
     public static TheoryData<string> Languages => [.. LocalizationTable.Parse(LocalizationManager.ShippedCSVText())!.Languages.Skip(1)];
@@ -45,6 +46,7 @@ public sealed class LayoutFitTests
         {
             Util.ShowPopUp(name);
             stage.Run(0.6f);
+            Assert.True(Util.FindOpen(name) is not null, $"{name} did not open");
             overflows.AddRange(Overflows(stage.engine, fonts, name));
             Util.FindOpen(name)?.Close();
             stage.Run(0.5f);
@@ -72,6 +74,28 @@ public sealed class LayoutFitTests
         rig.Run(3f);
 
         Assert.Empty(Overflows(rig.engine, fonts, "result"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_run_s_start_pause_and_revival_screens_hold_their_texts(string language)
+    {
+        using var rig = new ResultRig();
+        Choose(language);
+        using var fonts = new LayoutFonts(LocalizationManager.instance.AllTexts() + "0123456789");
+        var screens = GameScreens.Build(rig.engine, rig.game);
+        var overflows = new List<string>();
+        foreach (var (name, screen) in new (string, Tempotrail.Platform.Component?)[]
+                 { ("start", screens.gamePrepareUI), ("pause", screens.gamePauseUI), ("revival", screens.gameRevivalUI) })
+        {
+            Assert.NotNull(screen);
+            screen.gameObject.SetActive(true);
+            rig.Run(0.6f);
+            overflows.AddRange(Overflows(rig.engine, fonts, name));
+            screen.gameObject.SetActive(false);
+        }
+
+        Assert.Empty(overflows);
     }
 
     [Theory]
