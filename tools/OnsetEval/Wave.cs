@@ -20,18 +20,7 @@ internal static class Wave
     public static void WriteMono(string path, ReadOnlySpan<float> samples, int rate)
     {
         using var writer = new BinaryWriter(File.Create(path));
-        writer.Write("RIFF"u8);
-        writer.Write(36 + (samples.Length * 2));
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(rate);
-        writer.Write(rate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(samples.Length * 2);
+        writer.Write(WavHeader.Create(rate, 1, samples.Length * 2));
         foreach (float sample in samples)
             writer.Write((short)Math.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue));
     }

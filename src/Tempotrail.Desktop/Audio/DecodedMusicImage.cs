@@ -33,7 +33,7 @@ internal sealed unsafe class DecodedMusicImage : IDisposable
             int bytes = 44 + (samples.Count * 2);
             var image = (byte*)NativeMemory.Alloc((nuint)bytes);
             var target = new Span<byte>(image, bytes);
-            WavImage.WriteHeader(target, reader.SampleRate, reader.Channels, samples.Count * 2);
+            WavHeader.Write(target, reader.SampleRate, reader.Channels, samples.Count * 2);
             CollectionsMarshal.AsSpan(samples).CopyTo(MemoryMarshal.Cast<byte, short>(target[44..]));
             return new DecodedMusicImage(image, bytes);
         }

@@ -118,7 +118,7 @@ internal sealed unsafe class RaylibLoopStream : IDisposable
 
     private static void WriteWav(Span<byte> target, PcmAudio pcm)
     {
-        WavImage.WriteHeader(target, pcm.SampleRate, pcm.Channels, pcm.Samples.Length * 2);
+        WavHeader.Write(target, pcm.SampleRate, pcm.Channels, pcm.Samples.Length * 2);
         var samples = MemoryMarshal.Cast<byte, short>(target[44..]);
         for (int i = 0; i < pcm.Samples.Length; i++)
         {

@@ -109,18 +109,7 @@ public sealed class AudioFormatTests
         var random = new Random(7);
         using var writer = new BinaryWriter(File.Create(path));
         int frames = rate * 2;
-        writer.Write("RIFF"u8);
-        writer.Write(36 + (frames * channels * 2));
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)channels);
-        writer.Write(rate);
-        writer.Write(rate * channels * 2);
-        writer.Write((short)(channels * 2));
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(frames * channels * 2);
+        writer.Write(WavHeader.Create(rate, channels, frames * channels * 2));
         for (int i = 0; i < frames; i++)
         {
             double t = (double)i / rate;

@@ -16,18 +16,7 @@ internal static class ClickRecording
         int clickFrame = (int)Math.Round(clickAt * sampleRate);
         using var writer = new BinaryWriter(File.Create(path));
         int dataBytes = frames * channels * 2;
-        writer.Write("RIFF"u8);
-        writer.Write(36 + dataBytes);
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)channels);
-        writer.Write(sampleRate);
-        writer.Write(sampleRate * channels * 2);
-        writer.Write((short)(channels * 2));
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(dataBytes);
+        writer.Write(WavHeader.Create(sampleRate, channels, dataBytes));
         for (int i = 0; i < frames; i++)
         {
             double tone = toneHz > 0 ? 6000 * Math.Sin(2 * Math.PI * toneHz * i / sampleRate) : 0;

@@ -1,3 +1,4 @@
+using Tempotrail.Platform.Audio;
 using Tempotrail.Tests.Audio;
 
 namespace Tempotrail.Tests.LocalSongs;
@@ -15,18 +16,7 @@ internal static class PlayerSongFiles
         int frames = (int)(Rate * seconds);
         int beatFrames = (int)(Rate * beat);
         using var writer = new BinaryWriter(File.Create(path));
-        writer.Write("RIFF"u8);
-        writer.Write(36 + (frames * 4));
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)2);
-        writer.Write(Rate);
-        writer.Write(Rate * 4);
-        writer.Write((short)4);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(frames * 4);
+        writer.Write(WavHeader.Create(Rate, 2, frames * 4));
         for (int i = 0; i < frames; i++)
         {
             int inBeat = i % beatFrames;

@@ -1,3 +1,4 @@
+using Tempotrail.Platform.Audio;
 using Tempotrail.Onsets;
 
 namespace Tempotrail.Tests.Onsets;
@@ -86,18 +87,7 @@ internal static class WavFile
     public static string Write(string path, float[] samples, int sampleRate)
     {
         using var writer = new BinaryWriter(File.Create(path));
-        writer.Write("RIFF"u8);
-        writer.Write(36 + (samples.Length * 2));
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(sampleRate);
-        writer.Write(sampleRate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(samples.Length * 2);
+        writer.Write(WavHeader.Create(sampleRate, 1, samples.Length * 2));
         foreach (float sample in samples)
             writer.Write((short)Math.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue));
         return path;
