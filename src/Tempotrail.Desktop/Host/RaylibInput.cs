@@ -7,7 +7,8 @@ namespace Tempotrail.Desktop.Host;
 /// <summary>
 /// Reports the window's input to the engine: a tap is the left mouse button, space or enter (only the mouse presses
 /// UI buttons); back is Escape; the arrow keys step through what a screen shows; arrows, page keys, Enter and
-/// Backspace also move through lists and edit texts (Tab moves between a form's fields), and typed characters reach the text being edited; the pointer
+/// Backspace also move through lists and edit texts (Tab and Shift+Tab move between a form's fields), and typed or pasted
+/// characters reach the text being edited; the pointer
 /// is a hand over a button; the mouse wheel scrolls the UI; canvases are told the window's size. Focus is reported once the window has had it (a window under a bare X server
 /// may never get focus, and the game should not sit paused there).
 /// </summary>
@@ -52,6 +53,10 @@ internal sealed class RaylibInput
         {
             var key = (KeyboardKey)queued;
             PressListKey(input, key);
+            if (IsPaste(key))
+            {
+                input.Paste(Raylib.GetClipboardText_());
+            }
             if (key == KeyboardKey.Escape)
             {
                 input.PressBack();
@@ -88,7 +93,7 @@ internal sealed class RaylibInput
         {
             if (Raylib.IsKeyPressedRepeat(key))
             {
-                input.PressKey(ui);
+                input.PressKey(Shifted(ui));
             }
         }
 
@@ -141,10 +146,19 @@ internal sealed class RaylibInput
         {
             if (listed == key)
             {
-                input.PressKey(ui);
+                input.PressKey(Shifted(ui));
             }
         }
     }
+
+    private static bool ShiftHeld => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
+    private static UiKey Shifted(UiKey ui) => ui == UiKey.Tab && ShiftHeld ? UiKey.BackTab : ui;
+
+    // Ctrl+V, and Shift+Insert as X programs also take it.
+    private static bool IsPaste(KeyboardKey key) =>
+        (key == KeyboardKey.V && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)))
+        || (key == KeyboardKey.Insert && ShiftHeld);
 
     // The pointer is a hand over what can be pressed; it is changed only when that changes.
     private void ShowPointer(bool overButton)

@@ -120,6 +120,15 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Text pasted from the clipboard: typed as if keyed in, so it is bounded and cleaned the same way.</summary>
+    public void Paste(string? pasted)
+    {
+        foreach (var c in (pasted ?? "").AsSpan())
+        {
+            Type(c);
+        }
+    }
+
     /// <summary>A file or folder was dropped onto the window; an overlong path or a flood past the frame's bound is dropped.</summary>
     public void DropFile(string path)
     {
@@ -136,8 +145,9 @@ public sealed class InputState
     /// <summary>The paths dropped onto the window during the last frame, in order.</summary>
     public IReadOnlyList<string> droppedFiles => drops;
 
-    /// <summary>At most this many characters are kept per frame: a stuck key or a paste cannot flood a text field.</summary>
-    public const int MaxTypedPerFrame = 64;
+    /// <summary>At most this many characters are kept per frame: a stuck key or a paste cannot flood a text field, yet a
+    /// pasted address or a password manager's long password arrives whole.</summary>
+    public const int MaxTypedPerFrame = 256;
 
     /// <summary>The keys pressed during the last frame, in order.</summary>
     public IReadOnlyList<UiKey> keysPressed => keys;

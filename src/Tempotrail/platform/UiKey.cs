@@ -16,4 +16,7 @@ public enum UiKey
 
     /// <summary>Moves to the next field of a form.</summary>
     Tab,
+
+    /// <summary>Shift and Tab: moves to the previous field of a form.</summary>
+    BackTab,
 }

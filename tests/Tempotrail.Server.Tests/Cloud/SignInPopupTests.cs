@@ -64,6 +64,53 @@ public sealed class SignInPopupTests(ServicesFixture services)
         Assert.Equal(["SIGN_IN_SERVER", "SIGN_IN_OFFLINE"], told);
     }
 
+    [SkippableFact]
+    public async Task A_pasted_password_and_shift_tab_back_to_a_pasted_address_sign_in()
+    {
+        await using var server = await PlayerServer.StartAsync(services);
+        string email = PlayerServer.NewEmail();
+        await server.RegisterAsync(email, "Runner");
+        using var device = new GameDevice(server.Client.BaseAddress!);
+        var popup = Open(device);
+
+        device.engine.Input.PressKey(UiKey.Tab);
+        await Frame(device);
+        // A password manager's copy ends in a line break, which must not become part of the password.
+        device.engine.Input.Paste(PlayerServer.Password + "\n");
+        await Frame(device);
+        device.engine.Input.PressKey(UiKey.BackTab);
+        await Frame(device);
+        device.engine.Input.Paste(email);
+        await Frame(device);
+        device.engine.Input.PressKey(UiKey.Enter);
+        await device.Until(() => popup.account!.activeSelf, "the signed-in card");
+
+        Assert.Equal(email, popup.email!.text);
+    }
+
+    [SkippableFact]
+    public async Task The_browser_button_signs_in_through_the_browser_and_shows_the_signed_in_card()
+    {
+        await using var social = await Social.SocialServer.StartAsync(services);
+        using var device = new GameDevice(social.Server.Client.BaseAddress!);
+        using var browser = new Social.ScriptedBrowser();
+        var popup = Open(device);
+        device.On(() =>
+        {
+            global::Tempotrail.Services.Cloud.Social.SocialSignIn.instance.openUrl = url => browser.Open(new Uri(url));
+            global::Tempotrail.Services.Cloud.Social.SocialSignIn.instance.pageText = () => "Signed in";
+        });
+
+        Assert.NotNull(device.On(() => popup.browserSlot!.transform.Find("BrowserSignIn")?.gameObject.GetComponent<UiButton>()));
+        device.On(popup.BrowserSignIn_Click);
+        string waiting = popup.messageKey;
+        await device.Until(() => popup.account!.activeSelf, "the signed-in card");
+
+        Assert.Equal("SIGNIN_BROWSER_WAIT", waiting);
+        Assert.Equal("", popup.messageKey);
+        Assert.Contains("Signed in", await browser.Page, StringComparison.Ordinal);
+    }
+
     private static SignInPopup Open(GameDevice device) => device.On(() =>
     {
         var canvas = device.engine.CreateCanvas();

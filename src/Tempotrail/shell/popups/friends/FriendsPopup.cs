@@ -1,6 +1,7 @@
 using Tempotrail.Platform.UI;
 using Tempotrail.Services.Cloud;
 using Tempotrail.Services.Cloud.Social;
+using Tempotrail.Shell.Popups.SignIn;
 
 namespace Tempotrail.Shell.Popups.Friends;
 
@@ -50,16 +51,14 @@ public sealed class FriendsPopup : PopupUI
             return;
         }
         Status(LocalizationManager.Text("SIGNIN_BROWSER_WAIT"));
-        var social = SocialSignIn.instance;
-        social.openUrl ??= AppShell.instance.OpenUrl;
-        social.pageText ??= () => LocalizationManager.Text(SocialSignIn.BrowserPageKey);
-        Services.CoreUser.instance.SocialLogin(result =>
+        BrowserSignInStart.Start(result =>
         {
             if (!isOpen)
             {
                 return;
             }
-            Status(result.isSignedIn ? "" : LocalizationManager.Text(result.outcome == BrowserSignInOutcome.NotConfigured ? "SIGNIN_BROWSER_NONE" : "SIGNIN_BROWSER_FAILED"));
+            string key = BrowserSignInStart.KeyFor(result);
+            Status(key.Length == 0 ? "" : LocalizationManager.Text(key));
             if (ShowSignedIn())
             {
                 Reload();

@@ -8,7 +8,7 @@ namespace Tempotrail.Shell.Popups.SignIn;
 
 /// <summary>
 /// The account popup: signed out, an e-mail and a password field with sign-in and register; signed in, who the
-/// player is, whether their progress is backed up, and sign-out. Tab moves between the fields and Enter signs in.
+/// player is, whether their progress is backed up, and sign-out. Tab and Shift+Tab move between the fields, Ctrl+V pastes, and Enter signs in.
 /// Every failure is told in the player's language. The password is dropped from the field once it was sent.
 /// </summary>
 public sealed class SignInPopup : PopupUI
@@ -28,7 +28,7 @@ public sealed class SignInPopup : PopupUI
     public UiText? initialText;
     public UiText? syncText;
 
-    /// <summary>Where another way to sign in (through the browser) puts its button; empty until one does.</summary>
+    /// <summary>Holds the button that signs in through the browser.</summary>
     public UiRect? browserSlot;
 
     public bool busy { get; private set; }
@@ -39,6 +39,27 @@ public sealed class SignInPopup : PopupUI
     public void SignIn_Click() => Submit(register: false);
 
     public void Register_Click() => Submit(register: true);
+
+    /// <summary>Signs in through the provider in the system browser; the popup turns to the signed-in card once back.</summary>
+    public void BrowserSignIn_Click()
+    {
+        if (busy)
+        {
+            return;
+        }
+        SoundManager.instance.PlayGameButton();
+        if (BrowserSignInStart.Start(result =>
+            {
+                if (isOpen)
+                {
+                    Say(BrowserSignInStart.KeyFor(result));
+                    Refresh();
+                }
+            }))
+        {
+            Say("SIGNIN_BROWSER_WAIT");
+        }
+    }
 
     public void SignOut_Click()
     {
@@ -106,7 +127,7 @@ public sealed class SignInPopup : PopupUI
                 case UiKey.Backspace:
                     backspaces++;
                     break;
-                case UiKey.Tab:
+                case UiKey.Tab or UiKey.BackTab:
                     Focus(email is { focused: true } ? password! : email!);
                     break;
                 case UiKey.Enter:
@@ -246,7 +267,7 @@ public sealed class SignInPopup : PopupUI
         if (message is not null)
         {
             message.text = key.Length == 0 ? "" : LocalizationManager.Text(key);
-            message.color = key is "SIGN_IN_BUSY" ? NeonStyle.InkDim : NeonStyle.Gold;
+            message.color = key is "SIGN_IN_BUSY" or "SIGNIN_BROWSER_WAIT" ? NeonStyle.InkDim : NeonStyle.Gold;
         }
     }
 

@@ -5,8 +5,8 @@ using Tempotrail.Platform.UI;
 namespace Tempotrail.Shell.Popups.SignIn;
 
 /// <summary>
-/// Builds the account popup: the form (captioned fields, the message line, sign-in and register, and a free slot
-/// for signing in through the browser) and the signed-in card (initial, name, address, backup state, sign-out).
+/// Builds the account popup: the form (captioned fields, the message line, sign-in and register, and signing in
+/// through the browser) and the signed-in card (initial, name, address, backup state, sign-out).
 /// </summary>
 public static class SignInView
 {
@@ -43,6 +43,12 @@ public static class SignInView
         register.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -1010), new Vector2(640, 116), new Vector2(0.5f, 1));
         Caption(register, "REGISTER");
         popup.browserSlot = form.CreateRect("BrowserSlot").Place(new Vector2(0.5f, 1), new Vector2(0, -1160), new Vector2(640, 116), new Vector2(0.5f, 1));
+        var browser = popup.browserSlot.SecondaryButton("BrowserSignIn", "", popup.BrowserSignIn_Click);
+        browser.GetComponent<UiRect>()!.Stretch();
+        // The longest caption of the form in most languages: in the sentence's own case and a size smaller, it
+        // stays on one line as the other two do.
+        var browserText = browser.transform.Find("Text")!.gameObject.GetComponent<UiText>()!.Localize("SIGNIN_BROWSER");
+        browserText.fontSize = NeonStyle.SmallSize;
     }
 
     private static TextField Field(SignInPopup popup, UiRect form, string name, string captionKey, float top, bool masked)
