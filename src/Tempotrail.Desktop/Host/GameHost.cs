@@ -72,13 +72,18 @@ public sealed class GameHost : IDisposable
     private static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
 
     // The current language's texts decide the first glyphs; a later change of language asks for its own. The
-    // languages' own names (only the language popup shows them, and they bring in the CJK font and whole alphabets)
-    // are asked for once the first frame is drawn, long before a player can open that popup.
+    // languages' own names (only the language popup shows them, and they need the CJK font) are asked for once the
+    // first frame is drawn, long before a player can open that popup, and with their own letters only: a whole
+    // alphabet for one word would triple the atlases' memory.
     private string LanguageTexts()
     {
         engine.MakeCurrent();
         var texts = LocalizationManager.instance;
-        texts.OnLanguageChange += () => fonts?.Want(texts.AllTexts());
+        texts.OnLanguageChange += () =>
+        {
+            fonts?.Want(texts.CurrentTexts());
+            fonts?.Want(texts.LanguageNames(), wholeScripts: false);
+        };
         return texts.CurrentTexts();
     }
 
@@ -248,7 +253,7 @@ public sealed class GameHost : IDisposable
         {
             languageNamesWanted = true;
             engine.MakeCurrent();
-            fonts.Want(LocalizationManager.instance.AllTexts());
+            fonts.Want(LocalizationManager.instance.LanguageNames(), wholeScripts: false);
             return;
         }
         if (fonts.CompleteWhenReady())

@@ -67,8 +67,9 @@ public sealed class FontGlyphsTests
 
     /// <summary>
     /// The window opens with the glyphs of the current language's own texts; the languages' names ("简体中文",
-    /// "Русский", listed only by the language popup) come a few frames later. A Latin-script language must not wait
-    /// for the CJK font or the other alphabets before its first frame, and every text of its own must be in it.
+    /// "Русский", listed only by the language popup) come a few frames later, with their own letters alone. A
+    /// Latin-script language must not wait for the CJK font or the other alphabets before its first frame, and every
+    /// text of its own must be in it.
     /// </summary>
     [Theory]
     [InlineData("English", false, false)]
@@ -83,7 +84,7 @@ public sealed class FontGlyphsTests
         bool Covered(int c) => Regular.Coverage.Contains(c) || Cjk.Coverage.Contains(c);
 
         var opening = FontGlyphs.Extend(FontGlyphs.First().ToHashSet(), texts.CurrentTexts(), Covered) ?? FontGlyphs.First().ToHashSet();
-        var later = FontGlyphs.Extend(opening, texts.AllTexts(), Covered);
+        var later = FontGlyphs.Extend(opening, texts.LanguageNames(), Covered, wholeScripts: false);
 
         Assert.Equal(alphabets, opening.IsSupersetOf(FontGlyphs.Full()));
         Assert.Equal(ideographs, opening.Any(c => c >= 0x3000));
@@ -92,6 +93,9 @@ public sealed class FontGlyphsTests
         Assert.NotNull(later);
         Assert.Contains('简', later);
         Assert.True(FontGlyphs.Covers(later, texts.AllTexts(), Covered));
+        // The names' own letters, not the alphabets they are written in.
+        Assert.Equal(alphabets, later.IsSupersetOf(FontGlyphs.Full()));
+        Assert.InRange(later.Count - opening.Count, 1, texts.LanguageNames().Length);
     }
 
     [Fact]

@@ -127,6 +127,9 @@ public sealed class LocalizationManager : FastSingleton<LocalizationManager>
         return own.ToString();
     }
 
+    /// <summary>Every language's own name, as the language popup lists them.</summary>
+    public string LanguageNames() => string.Concat(supportedList.Select(GetLocalizedValue));
+
     /// <summary>
     /// Every text of the current language with every language's own name (the language popup lists them all): the
     /// letters the fonts must draw.
