@@ -20,6 +20,7 @@ public sealed class OnsetDetector
     private readonly int frameLength;
     private readonly int hop;
     private readonly int padding;
+    private readonly int lag;
     private readonly SampleRing ring;
     private readonly SpectralFlux flux;
     private readonly PeakPicker picker;
@@ -40,7 +41,9 @@ public sealed class OnsetDetector
         frameLength = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, this.settings.FrameSeconds * sampleRate * 0.75));
         hop = Math.Clamp((int)Math.Round(this.settings.HopSeconds * sampleRate), 1, frameLength);
         padding = frameLength / 2;
-        flux = new SpectralFlux(frameLength, sampleRate, Math.Max(1, this.settings.Lag), this.settings.Compression, this.settings.TrebleTilt);
+        lag = Math.Max(1, this.settings.Lag);
+        var noise = new NoiseFloor.Options(this.settings.NoiseRiseDecibelsPerSecond, this.settings.NoiseGateDecibels, hop / (double)sampleRate);
+        flux = new SpectralFlux(frameLength, sampleRate, lag, this.settings.Compression, this.settings.TrebleTilt, noise);
         picker = new PeakPicker(
             FramesOf(this.settings.MedianBeforeSeconds), FramesOf(this.settings.MedianAfterSeconds),
             this.settings.ThresholdOffset, this.settings.MeanWeight, this.settings.ScatterWeight, this.settings.SilenceDecibels);
@@ -110,7 +113,9 @@ public sealed class OnsetDetector
     private void Accept(long peakFrame, float strength)
     {
         long centre = (peakFrame * hop) + padding;
-        long start = refiner.Refine(ring, centre - (regionLength / 2), centre);
+        // Where the samples show no clear rise (a soft note in noise or under ringing), the frames are all there is:
+        // the flux measures the rise since the frame a lag before, so the sound began midway between the two centres.
+        long start = refiner.Refine(ring, centre - (regionLength / 2), centre - (lag * hop / 2));
         double time = Math.Max(0, start - padding) / (double)SampleRate;
         var onset = new Onset(time, strength);
         if (pending is { } held && time - held.Time < settings.MinimumGapSeconds)

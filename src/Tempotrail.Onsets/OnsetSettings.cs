@@ -13,7 +13,7 @@ public sealed record OnsetSettings
     public double HopSeconds { get; init; } = 0.0058;
 
     /// <summary>Log compression of the band magnitudes: larger values weigh quiet notes more.</summary>
-    public float Compression { get; init; } = 100f;
+    public float Compression { get; init; } = 1000f;
 
     /// <summary>
     /// Tilt of the band weights towards the treble, as a power of the band's frequency: the strike of a key or a
@@ -30,7 +30,7 @@ public sealed record OnsetSettings
     public double MedianAfterSeconds { get; init; } = 0.06;
 
     /// <summary>How far above the moving median a peak must rise, in the detection function's units.</summary>
-    public float ThresholdOffset { get; init; } = 0.004f;
+    public float ThresholdOffset { get; init; } = 0.003f;
 
     /// <summary>
     /// How much of the moving mean is added to the threshold as well: in steady noise or a busy mix the detection
@@ -43,6 +43,12 @@ public sealed record OnsetSettings
     /// must clear as well: steady noise scatters a little everywhere, a note start stands far out.
     /// </summary>
     public float ScatterWeight { get; init; } = 4f;
+
+    /// <summary>How fast each band's noise floor may climb (dB a second): slow beside a note's decay, quick beside a song.</summary>
+    public float NoiseRiseDecibelsPerSecond { get; init; } = 6f;
+
+    /// <summary>How far above its noise floor a band must stand before its rise counts; 0 turns the gate off.</summary>
+    public float NoiseGateDecibels { get; init; } = 2f;
 
     /// <summary>Peaks closer than this keep only the stronger one.</summary>
     public double MinimumGapSeconds { get; init; } = 0.03;

@@ -22,9 +22,10 @@ internal sealed class SpectralFlux
     private readonly float[] weights;
     private readonly float compression;
     private readonly float scale;
+    private readonly NoiseFloor? floor;
     private int frames;
 
-    public SpectralFlux(int frameLength, int sampleRate, int lag, float compression, float trebleTilt)
+    public SpectralFlux(int frameLength, int sampleRate, int lag, float compression, float trebleTilt, NoiseFloor.Options? noise = null)
     {
         fft = new RealFft(frameLength);
         window = new float[frameLength];
@@ -41,6 +42,8 @@ internal sealed class SpectralFlux
         this.compression = compression;
         bandStart = BandEdges(frameLength, sampleRate);
         weights = BandWeights(bandStart, frameLength, sampleRate, trebleTilt);
+        if (noise is { } options)
+            floor = new NoiseFloor(BandCount, options);
         history = new float[lag + 1][];
         for (int i = 0; i < history.Length; i++)
             history[i] = new float[BandCount];
@@ -61,13 +64,17 @@ internal sealed class SpectralFlux
 
         var current = history[frames % history.Length];
         var earlier = history[(frames + 1) % history.Length];
+        float gain = compression * scale;
         for (int b = 0; b < BandCount; b++)
         {
             float magnitude = 0;
             for (int k = bandStart[b]; k < bandStart[b + 1]; k++)
                 magnitude += power[k];
-            current[b] = MathF.Log(1 + (compression * scale * magnitude));
+            current[b] = magnitude;
         }
+        floor?.Gate(current);
+        for (int b = 0; b < BandCount; b++)
+            current[b] = MathF.Log(1 + (gain * current[b]));
         // Before the first frames, the history holds silence: sound from the very first sample is a rise too.
         frames++;
 

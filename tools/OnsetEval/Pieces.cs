@@ -92,6 +92,31 @@ internal static class Pieces
         return song;
     }
 
+    /// <summary>
+    /// A quick piece of another colour: a plucked guitar picking sixteenths over a kick and a bass, notes as close as a
+    /// tenth of a second, many of them soft, each ringing into the next.
+    /// </summary>
+    public static Composition FastGuitar(int seed, double bpm, int bars)
+    {
+        var random = new Random(seed);
+        var song = new Composition("fast-" + seed, bpm);
+        var guitar = song.Part(0, 25);
+        var bass = song.Part(1, 34);
+        var kit = song.Part(Drums, 0);
+        for (int step = 0; step < bars * 16; step++)
+        {
+            long tick = Humanise(random, step * Sixteenth);
+            if (step % 4 == 0)
+                kit.Add((tick, Sixteenth, 36, random.Next(80, 115)));
+            if (step % 8 == 0)
+                bass.Add((tick, 4 * Sixteenth, 40 + Degree(random), random.Next(70, 100)));
+            if (step % 4 != 0 && random.NextDouble() < 0.3)
+                continue;
+            guitar.Add((tick, 3 * Sixteenth, 55 + Degree(random) + (12 * random.Next(0, 2)), random.Next(step % 4 == 0 ? 70 : 35, 115)));
+        }
+        return song;
+    }
+
     /// <summary>Up to 8 ms early or late: music played by hand is never on the grid.</summary>
     private static long Humanise(Random random, long tick) => Math.Max(0, tick + random.Next(-3, 4) * 2);
 

@@ -12,7 +12,7 @@ internal static class Cli
     private const string Usage = """
         usage: onseteval [--work DIR] [--sets NAME,...] [--pair AUDIO ONSETS]... [--runs N] [--parallel N] [--offset X]
           --work DIR        keep the rendered sets in DIR (default: a temporary folder, deleted afterwards)
-          --sets NAMES      only these sets (drums, pads+piano, piano, drums+noise, pads+piano+noise)
+          --sets NAMES      only these sets (drums, pads+piano, piano, drums+noise, pads+piano+noise, fast)
           --pair A O        also score audio file A against the onset times in text file O (one per line, seconds)
           --runs N          timing runs for the speed comparison (default 3)
           --parallel N      aubio settings scored at once (default 4; timing always runs one at a time)

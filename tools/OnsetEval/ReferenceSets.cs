@@ -16,13 +16,14 @@ internal static class ReferenceSets
     /// <summary>How far below the music's mean power the added noise lies.</summary>
     public const double NoiseSnrDecibels = 12;
 
-    public static readonly string[] Names = ["drums", "pads+piano", "piano", "drums+noise", "pads+piano+noise"];
+    public static readonly string[] Names = ["drums", "pads+piano", "piano", "drums+noise", "pads+piano+noise", "fast"];
 
     public static List<ReferenceSet> Build(string folder, string soundFont, IReadOnlyCollection<string> wanted)
     {
         var drums = new[] { Pieces.DrumsAndBass(1, 118, 30), Pieces.DrumsAndBass(2, 132, 32) };
         var pads = new[] { Pieces.PadsAndPiano(3, 84, 20), Pieces.PadsAndPiano(4, 96, 24) };
         var piano = new[] { Pieces.SoloPiano(5, 92, 22), Pieces.SoloPiano(6, 76, 18) };
+        var fast = new[] { Pieces.FastGuitar(8, 150, 36), Pieces.FastGuitar(9, 166, 40) };
         var sets = new List<ReferenceSet>();
         void Add(string name, Composition[] pieces, bool noise)
         {
@@ -34,6 +35,7 @@ internal static class ReferenceSets
         Add("piano", piano, false);
         Add("drums+noise", drums, true);
         Add("pads+piano+noise", pads, true);
+        Add("fast", fast, false);
         return sets;
     }
 

@@ -38,6 +38,29 @@ public sealed class OnsetDetectorTests
         Assert.True(found.Where((_, i) => i % 2 == 0).Min(o => o.Strength) > found.Where((_, i) => i % 2 == 1).Max(o => o.Strength));
     }
 
+    /// <summary>
+    /// Plucked notes of a few harmonics, each far quieter than the hiss over the whole band: the hiss must neither hide
+    /// them nor make notes of its own. Where the samples show little of a start, only the frames place it, to within
+    /// half the flux's lag and a hop either way.
+    /// </summary>
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.06f)]
+    public void Soft_notes_in_steady_hiss_are_found_near_their_starts(float hiss)
+    {
+        const int rate = 44100;
+        double[] times = Signals.EveryBeat(1.0, 7.0, 0.4137);
+        var samples = Signals.Noise(rate, 8, hiss);
+        for (int i = 0; i < times.Length; i++)
+            AddPluck(samples, rate, times[i], 196 * Math.Pow(2, (i * 5 % 12) / 12.0), 0.05f);
+
+        // Hiss out of digital silence may count as a start of its own at the very beginning.
+        var found = Signals.Detect(samples, rate).Where(o => o.Time > 0.05).ToList();
+
+        Assert.Equal(times.Length, found.Count);
+        Assert.All(found.Zip(times), pair => Assert.InRange(pair.First.Time - pair.Second, -0.015, 0.015));
+    }
+
     [Theory]
     [InlineData("silence")]
     [InlineData("near-silent hiss")]
@@ -137,4 +160,15 @@ public sealed class OnsetDetectorTests
     }
 
     private static float[] Mix(float[] a, float[] b) => [.. a.Zip(b, (x, y) => x + y)];
+
+    private static void AddPluck(float[] samples, int rate, double start, double hz, float level)
+    {
+        int from = (int)(start * rate);
+        for (int n = 0; n < rate / 2 && from + n < samples.Length; n++)
+        {
+            double t = n / (double)rate;
+            double tone = Math.Sin(2 * Math.PI * hz * t) + (0.5 * Math.Sin(4 * Math.PI * hz * t)) + (0.25 * Math.Sin(6 * Math.PI * hz * t));
+            samples[from + n] += (float)(level * Math.Exp(-t / 0.15) * tone);
+        }
+    }
 }
