@@ -15,10 +15,23 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, byte[] bytes) => WriteAllBytes(path, bytes, null);
 
     /// <summary>
+    /// As <see cref="WriteAllBytes(string, byte[])"/> for content too large to hold in memory (a mixed song): fill
+    /// writes it into the stream, and an exception from fill leaves the old file, or none, in place.
+    /// </summary>
+    public static void Write(string path, Action<Stream> fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        Replace(path, null, fill);
+    }
+
+    /// <summary>
     /// As <see cref="WriteAllBytes(string, byte[])"/>, the file made with unixMode where the system has modes, so a
     /// secret is readable by its owner only from the moment it exists (a mode set after the write leaves a window).
     /// </summary>
-    public static void WriteAllBytes(string path, byte[] bytes, UnixFileMode? unixMode)
+    public static void WriteAllBytes(string path, byte[] bytes, UnixFileMode? unixMode) =>
+        Replace(path, unixMode, stream => stream.Write(bytes));
+
+    private static void Replace(string path, UnixFileMode? unixMode, Action<Stream> fill)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
@@ -35,7 +48,7 @@ public static class AtomicFile
             }
             using (var stream = new FileStream(temporary, options))
             {
-                stream.Write(bytes);
+                fill(stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
