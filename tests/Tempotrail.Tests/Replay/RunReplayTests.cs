@@ -21,12 +21,12 @@ public sealed class RunReplayTests
     }
 
     [Fact]
-    public void AReplayUnderUnevenFramesGivesTheSameResult()
+    public void AReplayUnderUnevenFramesGivesTheSameResultAndDiamonds()
     {
         var (original, replay) = PlayScripted();
         float[] pacing = [1f / 45f, 1f / 120f, 1f / 75f, 1f / 30f];
         var uneven = Replay(replay, frame => pacing[frame % pacing.Length]);
-        Assert.Equal(Judged(original), Judged(uneven));
+        Assert.Equal(Figures(original), Figures(uneven));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 namespace Tempotrail.Level.Items;
 
-/// <summary>A diamond on the road, collected when the character touches it.</summary>
+/// <summary>A diamond on the road, collected when the character following the road reaches its distance.</summary>
 public sealed class DiamondObj : RoadItemMarker
 {
     public float diamondDistance;

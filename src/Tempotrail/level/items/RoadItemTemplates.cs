@@ -7,8 +7,9 @@ using Tempotrail.Platform.Rendering;
 namespace Tempotrail.Level.Items;
 
 /// <summary>
-/// The look of the road's items as the play scene ships them: a template per pool tag, each with the trigger the
-/// character meets ("Perfect", "Diamond", "StarPoint"), and the finish gate.
+/// The look of the road's items as the play scene ships them: a template per pool tag, the perfect zones and star
+/// markers with the trigger the character meets ("Perfect", "StarPoint"), the diamonds tagged "Diamond", and the
+/// finish gate.
 /// </summary>
 public static class RoadItemTemplates
 {
@@ -60,8 +61,8 @@ public static class RoadItemTemplates
         {
             obj.tag = DiamondTag;
             obj.AddComponent<DiamondObj>();
+            // No trigger: the character takes a diamond when its road distance passes the diamond's.
             DrawSpinning(obj, mesh, look);
-            Trigger(obj, new Vector3(2f, 2f, 2f), new Vector3(0, 1f, 0));
         });
     }
 

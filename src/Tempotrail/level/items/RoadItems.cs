@@ -28,6 +28,9 @@ public sealed class RoadItems
     public ItemWindow<PerfectPoint> PerfectPoints { get; }
     public ItemWindow<DiamondObj> Diamonds { get; }
 
+    /// <summary>The row of diamonds before the finish gate, as last laid.</summary>
+    public List<DiamondObj> BonusDiamonds { get; } = [];
+
     /// <summary>Notes whose star is not reached yet, in the order they are reached.</summary>
     public readonly List<int> liStarNoteIndex = [];
 
@@ -109,9 +112,18 @@ public sealed class RoadItems
     /// <summary>A row of diamonds 10 units apart before the finish gate.</summary>
     public void GenerateBonusDiamondEndGame()
     {
+        BonusDiamonds.Clear();
         var tuning = Layout.Tuning;
         int count = Math.Clamp((int)(tuning.MoveSpeed * tuning.TimeDelayEndGame / 10f), 0, 20);
         for (int k = 1; k <= count - 2; k++)
-            road.Spawn(GameDefine.BONUS_DIAMOND, MathF.Max(0f, Layout.endDistance - 10f * k))?.SetActive(true);
+        {
+            float distance = MathF.Max(0f, Layout.endDistance - 10f * k);
+            var obj = road.Spawn(GameDefine.BONUS_DIAMOND, distance);
+            if (obj is null) continue;
+            var diamond = obj.GetComponent<DiamondObj>() ?? obj.AddComponent<DiamondObj>();
+            diamond.RoadDistance = distance;
+            BonusDiamonds.Add(diamond);
+            obj.SetActive(true);
+        }
     }
 }

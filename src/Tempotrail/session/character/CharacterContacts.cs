@@ -6,7 +6,7 @@ using Tempotrail.Platform;
 
 namespace Tempotrail.Session;
 
-/// <summary>What the character touches: death triggers, diamonds, perfect zones, road pieces and stars.</summary>
+/// <summary>What the character touches: death triggers, perfect zones, road pieces and stars.</summary>
 internal sealed class CharacterContacts(CharacterController character)
 {
     public void Enter(Collider other)
@@ -20,9 +20,6 @@ internal sealed class CharacterContacts(CharacterController character)
                 {
                     character.StartCoroutine(character.endings.DieSequence());
                 }
-                break;
-            case "Diamond":
-                CollectDiamond(obj);
                 break;
             case "Perfect":
                 var enter = FindInParents<PerfectPoint>(obj);
@@ -65,30 +62,6 @@ internal sealed class CharacterContacts(CharacterController character)
                 character.liPerfectPointIdStay.RemoveAt(i);
             }
         }
-    }
-
-    private void CollectDiamond(GameObject obj)
-    {
-        var diamondObj = FindInParents<DiamondObj>(obj);
-        var root = diamondObj?.gameObject ?? obj;
-        if (!root.activeSelf)
-        {
-            return;
-        }
-        // Only road diamonds go back to the diamond pool; a bonus diamond before the gate belongs to its own pool.
-        var pool = character.Pools;
-        if (pool is not null && pool.poolDictionary.TryGetValue(GameDefine.DIAMOND, out var roadDiamonds) && roadDiamonds.Contains(root))
-        {
-            pool.Unspawn(root, GameDefine.DIAMOND);
-        }
-        else
-        {
-            root.SetActive(false);
-        }
-        character.Game?.IncreaseDiamond(1);
-        character.sounds.DiamondTaken();
-        character.Game?.ui.UpdateDiamondInGameUI();
-        character.SpawnEffect(GameDefine.EFFECT_GET_DIAMOND, character.transform.position + Vector3.UnitY * 0.1f, character.transform.rotation);
     }
 
     private static T? FindInParents<T>(GameObject obj) where T : Component

@@ -93,6 +93,7 @@ public sealed class CharacterController : Component
     internal readonly CharacterEndings endings;
     internal readonly CharacterJump jump;
     internal readonly CharacterLooks looks;
+    internal readonly DiamondPickups pickups;
 
     public CharacterController()
     {
@@ -102,6 +103,7 @@ public sealed class CharacterController : Component
         endings = new CharacterEndings(this);
         jump = new CharacterJump(this);
         looks = new CharacterLooks(this);
+        pickups = new DiamondPickups(this);
     }
 
     /// <summary>How far time alone moved the character in this frame (the song clock's step along the road).</summary>

@@ -85,8 +85,14 @@ internal sealed class CharacterDrift(CharacterController character)
     /// <summary>The model's yaw relative to the character, in -180 .. 180 degrees.</summary>
     public float LocalYaw() => character.charModel is null ? 0f : CharacterController.Yaw(Vector3.Transform(Vector3.UnitZ, character.charModel.localRotation));
 
-    private void Straighten() =>
-        character.charModel!.localRotation = Quaternion.Slerp(character.charModel.localRotation, Quaternion.Identity, Math.Clamp(character.unDriftSpeed * 0.02f, 0f, 1f));
+    // The tuning's share is taken per frame at 60 frames a second; raised to the frame's length, the model straightens
+    // as fast at any pacing.
+    private void Straighten()
+    {
+        var keep = 1f - Math.Clamp(character.unDriftSpeed * 0.02f, 0f, 1f);
+        var share = 1f - MathF.Pow(keep, character.engine.Time.deltaTime * 60f);
+        character.charModel!.localRotation = Quaternion.Slerp(character.charModel.localRotation, Quaternion.Identity, share);
+    }
 
     /// <summary>The note under the character: items, stars, speed bursts and the revival note follow it.</summary>
     public void TrackProgress()

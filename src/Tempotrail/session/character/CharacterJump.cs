@@ -63,7 +63,7 @@ internal sealed class CharacterJump(CharacterController character)
                 character.tf = (float)Math.Clamp(character.map.spline.DistanceToParameter(character.distance), 0.0, 1.0);
                 var heading = character.map.spline.GetRotation(character.tf);
                 var yawOnly = Quaternion.CreateFromAxisAngle(Vector3.UnitY, CharacterController.Yaw(Vector3.Transform(Vector3.UnitZ, heading)) * MathF.PI / 180f);
-                character.transform.rotation = Quaternion.Slerp(character.transform.rotation, yawOnly, Math.Clamp(2f * character.engine.Time.deltaTime, 0f, 1f));
+                character.transform.rotation = Quaternion.Slerp(character.transform.rotation, yawOnly, 1f - MathF.Exp(-2f * character.engine.Time.deltaTime));
             }
             if (t >= takeOff && !character.SegmentState.IsActive(physical))
             {

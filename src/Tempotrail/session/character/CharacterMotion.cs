@@ -38,6 +38,7 @@ internal sealed class CharacterMotion(CharacterController character)
             character.recording.Tap(character.songClock.seconds);
         }
         Move(ignoreTap);
+        character.pickups.Collect();
         if (!character.isControl || character.isDie)
         {
             return;
@@ -212,7 +213,8 @@ internal sealed class CharacterMotion(CharacterController character)
         if (withOffset)
         {
             position += character.charOffset;
-            character.charOffset = Vector3.Lerp(character.charOffset, Vector3.Zero, MathF.Min(1f, character.engine.Time.deltaTime));
+            // The offset left by a tap fades by the same share per second at any frame pacing.
+            character.charOffset *= MathF.Exp(-character.engine.Time.deltaTime);
         }
         character.transform.SetPositionAndRotation(position + character.flyOffset, rotation);
     }

@@ -1,4 +1,5 @@
 using Tempotrail.Harness;
+using Tempotrail.Level.Items;
 using Tempotrail.Platform;
 using Tempotrail.Progress;
 using Tempotrail.Session;
@@ -16,7 +17,7 @@ public sealed class RunPayoutTests : IDisposable
     private RunScene scene => run.scene;
 
     [Fact]
-    public void A_diamond_touched_in_the_frame_that_reaches_the_roads_end_is_paid_with_the_run()
+    public void A_diamond_reached_in_the_frame_that_reaches_the_roads_end_is_paid_with_the_run()
     {
         var harness = new RunHarness(scene);
         GameScreens.Build(engine, scene.Game).tutorial = false;
@@ -25,8 +26,9 @@ public sealed class RunPayoutTests : IDisposable
 
         Play(harness, afterSeconds: 3f);
 
-        Assert.True(late.countedBefore > 0, "the run collected no diamond before its end");
-        Assert.Equal(late.countedBefore + 1, Collected(scene.Records));
+        Assert.True(late.standingBeforeTheEnd, "the diamond at the road's end was taken before the end was reached");
+        Assert.True(late.countedAtTheEnd > 0, "the diamond at the road's end was not taken in the frame that reached it");
+        Assert.Equal(late.countedAtTheEnd, Collected(scene.Records));
     }
 
     [Fact]
@@ -61,26 +63,37 @@ public sealed class RunPayoutTests : IDisposable
     public void Dispose() => run.Dispose();
 
     /// <summary>
-    /// Puts a diamond on the character in the frame it reaches the road's end, after its move: the contact comes in
-    /// that frame's trigger step.
+    /// Lays one more diamond of the row before the gate right at the road's end once the run is under way, and notes
+    /// the count in the frame the end is reached (after the character's move in that frame).
     /// </summary>
     private sealed class DiamondAtTheEnd : Component
     {
         public CharacterController? character;
 
-        public int countedBefore { get; private set; } = -1;
+        private DiamondObj? diamond;
+
+        public bool standingBeforeTheEnd { get; private set; }
+
+        public int countedAtTheEnd { get; private set; } = -1;
 
         protected internal override void Update()
         {
-            if (countedBefore >= 0 || character is not { isFinished: true } finished)
+            if (character?.map is not { } map || character.game is not { isLive: true } game || countedAtTheEnd >= 0)
             {
                 return;
             }
-            countedBefore = finished.game?.diamond ?? 0;
-            var diamond = engine.CreateObject("Diamond");
-            diamond.tag = "Diamond";
-            diamond.transform.position = finished.transform.position;
-            diamond.AddComponent<SphereCollider>().radius = 1f;
+            if (diamond is null)
+            {
+                diamond = engine.CreateObject("Diamond").AddComponent<DiamondObj>();
+                diamond.RoadDistance = map.endDistance;
+                map.Items.BonusDiamonds.Add(diamond);
+            }
+            if (!character.isFinished)
+            {
+                standingBeforeTheEnd = diamond.gameObject.activeSelf;
+                return;
+            }
+            countedAtTheEnd = diamond.gameObject.activeSelf ? 0 : game.diamond;
         }
     }
 }
