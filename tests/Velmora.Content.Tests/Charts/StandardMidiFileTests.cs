@@ -128,3 +128,48 @@ public sealed class StandardMidiFileTests
         Assert.Contains($"more than the {StandardMidiFile.MaxEvents} events", error.Message, StringComparison.Ordinal);
     }
 }
+
+public sealed class StandardMidiFileDamageTests
+{
+    /// <summary>A small two-track chart with a tempo change, a name, system-exclusive data and running status.</summary>
+    private static byte[] Chart()
+    {
+        var writer = new StandardMidiWriter(480) { RunningStatus = true };
+        writer.AddTrack().TrackName(0, "tempo").Tempo(0, 500000).Tempo(960, 400000);
+        MidiTrackWriter part = writer.AddTrack().TrackName(0, "PART GUITAR").SysEx(0, 0x43, 0x10);
+        for (int i = 0; i < 40; i++)
+        {
+            part.Note(i * 120, 60, 0, 96 + (i % 5));
+        }
+        return writer.ToArray();
+    }
+
+    [Fact]
+    public void Any_damage_to_a_file_either_reads_or_is_refused_as_a_damaged_file()
+    {
+        byte[] chart = Chart();
+        var random = new Random(23);
+        for (int trial = 0; trial < 3000; trial++)
+        {
+            byte[] damaged = (byte[])chart.Clone();
+            int changes = random.Next(1, 4);
+            for (int c = 0; c < changes; c++)
+            {
+                damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
+            }
+            if (trial % 3 == 0)
+            {
+                damaged = damaged[..random.Next(damaged.Length)];
+            }
+
+            try
+            {
+                StandardMidiFile.Read(damaged);
+            }
+            catch (MidiFileException)
+            {
+                // Refused with a message: what a damaged file must give.
+            }
+        }
+    }
+}
