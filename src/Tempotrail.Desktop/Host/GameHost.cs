@@ -37,6 +37,7 @@ public sealed class GameHost : IDisposable
     private readonly FileLogSink? logFile;
     // Set from the signal handlers' thread as well as from the game's.
     private volatile bool quitRequested;
+    private bool languageNamesWanted;
 
     /// <summary>Makes the host's parts; when one of them cannot be made, those made before it are closed again.</summary>
     private GameHost(GameOptions options, IHostedRun? run, FontLibrary.Pending pendingFonts)
@@ -70,13 +71,20 @@ public sealed class GameHost : IDisposable
 
     private static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    // The current language's texts decide the first glyphs; a later change of language asks for its own.
+    // The current language's texts decide the first glyphs; a later change of language asks for its own. The
+    // languages' own names (only the language popup shows them, and they need the CJK font) are asked for once the
+    // first frame is drawn, long before a player can open that popup, and with their own letters only: a whole
+    // alphabet for one word would triple the atlases' memory.
     private string LanguageTexts()
     {
         engine.MakeCurrent();
         var texts = LocalizationManager.instance;
-        texts.OnLanguageChange += () => fonts?.Want(texts.AllTexts());
-        return texts.AllTexts();
+        texts.OnLanguageChange += () =>
+        {
+            fonts?.Want(texts.CurrentTexts());
+            fonts?.Want(texts.LanguageNames(), wholeScripts: false);
+        };
+        return texts.CurrentTexts();
     }
 
     /// <summary>Wires the parts into the game and starts what the options ask for: the run, the demo or the song.</summary>
@@ -241,6 +249,13 @@ public sealed class GameHost : IDisposable
     // What the first frame did not need is made between the frames after it, one piece a frame.
     private void FinishStartUp()
     {
+        if (!languageNamesWanted)
+        {
+            languageNamesWanted = true;
+            engine.MakeCurrent();
+            fonts.Want(LocalizationManager.instance.LanguageNames(), wholeScripts: false);
+            return;
+        }
         if (fonts.CompleteWhenReady())
         {
             return;

@@ -31,8 +31,10 @@ internal static class FontGlyphs
     /// of the alphabetic scripts brings the whole <see cref="Full"/> set (one atlas for every such title); any other
     /// code point a font covers (a CJK ideograph) comes alone, since those scripts are far too large to rasterise
     /// whole. Code points no font covers are left out: they are drawn as the font's fallback glyph either way.
+    /// Without <paramref name="wholeScripts"/> every code point comes alone (a few known words, such as the
+    /// languages' own names, need no alphabet of a thousand glyphs).
     /// </summary>
-    public static HashSet<int>? Extend(HashSet<int> current, string text, Func<int, bool> covered)
+    public static HashSet<int>? Extend(HashSet<int> current, string text, Func<int, bool> covered, bool wholeScripts = true)
     {
         HashSet<int>? extended = null;
         foreach (var rune in text.EnumerateRunes())
@@ -43,7 +45,7 @@ internal static class FontGlyphs
                 continue;
             }
             extended ??= [.. current];
-            if (IsAlphabetic(c))
+            if (wholeScripts && IsAlphabetic(c))
             {
                 extended.UnionWith(Full());
             }

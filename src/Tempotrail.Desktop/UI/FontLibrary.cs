@@ -52,11 +52,14 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>The code points the current atlases hold or are being made with.</summary>
     public int GlyphCount => current.Count;
 
-    /// <summary>Asks for a larger atlas when <paramref name="text"/> holds a glyph the current one lacks.</summary>
-    public void Want(string text)
+    /// <summary>
+    /// Asks for a larger atlas when <paramref name="text"/> holds a glyph the current one lacks: with its whole script,
+    /// or, without <paramref name="wholeScripts"/>, with just its own glyphs (see <see cref="FontGlyphs.Extend"/>).
+    /// </summary>
+    public void Want(string text, bool wholeScripts = true)
     {
         var basis = wanted ?? current;
-        if (FontGlyphs.Extend(basis, text, covered) is not { } extended)
+        if (FontGlyphs.Extend(basis, text, covered, wholeScripts) is not { } extended)
         {
             return;
         }

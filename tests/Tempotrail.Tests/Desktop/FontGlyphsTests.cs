@@ -65,6 +65,39 @@ public sealed class FontGlyphsTests
         Assert.Null(FontGlyphs.Extend(extended, text, Covered));
     }
 
+    /// <summary>
+    /// The window opens with the glyphs of the current language's own texts; the languages' names ("简体中文",
+    /// "Русский", listed only by the language popup) come a few frames later, with their own letters alone. A
+    /// Latin-script language must not wait for the CJK font or the other alphabets before its first frame, and every
+    /// text of its own must be in it.
+    /// </summary>
+    [Theory]
+    [InlineData("English", false, false)]
+    [InlineData("French", true, false)]
+    [InlineData("Russian", true, false)]
+    [InlineData("Japanese", false, true)]
+    public void The_first_atlas_holds_the_current_language_and_the_languages_names_come_later(string language, bool alphabets, bool ideographs)
+    {
+        using var stage = new Tempotrail.Tests.Shell.PopupStage(withCanvas: false);
+        var texts = LocalizationManager.instance;
+        Assert.True(texts.GetDictionary(language));
+        bool Covered(int c) => Regular.Coverage.Contains(c) || Cjk.Coverage.Contains(c);
+
+        var opening = FontGlyphs.Extend(FontGlyphs.First().ToHashSet(), texts.CurrentTexts(), Covered) ?? FontGlyphs.First().ToHashSet();
+        var later = FontGlyphs.Extend(opening, texts.LanguageNames(), Covered, wholeScripts: false);
+
+        Assert.Equal(alphabets, opening.IsSupersetOf(FontGlyphs.Full()));
+        Assert.Equal(ideographs, opening.Any(c => c >= 0x3000));
+        Assert.DoesNotContain('简', opening);
+        Assert.True(FontGlyphs.Covers(opening, texts.CurrentTexts(), Covered));
+        Assert.NotNull(later);
+        Assert.Contains('简', later);
+        Assert.True(FontGlyphs.Covers(later, texts.AllTexts(), Covered));
+        // The names' own letters, not the alphabets they are written in.
+        Assert.Equal(alphabets, later.IsSupersetOf(FontGlyphs.Full()));
+        Assert.InRange(later.Count - opening.Count, 1, texts.LanguageNames().Length);
+    }
+
     [Fact]
     public void A_cut_or_garbled_character_map_covers_nothing_rather_than_reading_past_the_font()
     {

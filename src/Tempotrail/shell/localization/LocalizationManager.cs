@@ -111,6 +111,26 @@ public sealed class LocalizationManager : FastSingleton<LocalizationManager>
     }
 
     /// <summary>
+    /// Every text of the current language but the languages' own names (the table holds them as texts keyed by the
+    /// languages' English names, the same in every column): what every screen but the language popup may show.
+    /// </summary>
+    public string CurrentTexts()
+    {
+        var own = new System.Text.StringBuilder();
+        foreach (var (key, text) in localizedText ?? [])
+        {
+            if (!supportedList.Contains(key))
+            {
+                own.Append(text);
+            }
+        }
+        return own.ToString();
+    }
+
+    /// <summary>Every language's own name, as the language popup lists them.</summary>
+    public string LanguageNames() => string.Concat(supportedList.Select(GetLocalizedValue));
+
+    /// <summary>
     /// Every text of the current language with every language's own name (the language popup lists them all): the
     /// letters the fonts must draw.
     /// </summary>
