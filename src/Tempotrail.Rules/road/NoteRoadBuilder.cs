@@ -39,7 +39,7 @@ internal sealed class NoteRoadBuilder(RoadPath path, RoadTuning tuning, SpeedCha
             };
 
             bool turn = sinceTurn > maxTimeLevelDesign && rules.StringAllowsTurn(i) && i >= 3
-                && gap >= (hold ? 0.26f : 0.18f) && !climbNext && i <= n - 3 && i >= currentNote && SpeedFree(i);
+                && gap >= (hold ? TurnGaps.Hold : TurnGaps.Short) && !climbNext && i <= n - 3 && i >= currentNote && SpeedFree(i);
             float rest;
             if (turn)
             {
