@@ -3,6 +3,7 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
+using Tempotrail.Services.ChartSongs;
 using Tempotrail.Session;
 
 namespace Tempotrail.Harness.Desktop;
@@ -14,7 +15,8 @@ internal static class HarnessStart
     {
         // With a song server the song comes from its catalogue, downloaded as the game would; a file path or a song the
         // catalogue does not hold is taken as before.
-        var files = (options.Window.Server is null || File.Exists(options.Song) ? null : CatalogueRunSong.Prepare(engine, options.Song, Console.WriteLine))
+        var files = ChartFolders.IsChartFolder(options.Song) ? LocalRunSong.PrepareChart(engine, options.Song, Console.WriteLine)
+            : (options.Window.Server is null || File.Exists(options.Song) ? null : CatalogueRunSong.Prepare(engine, options.Song, Console.WriteLine))
             ?? RunSongFiles.Resolve(options.Song, BuiltInSongs.FindAssetsDirectory());
         if (files.ownSong)
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tempotrail.Platform;
 using Tempotrail.Progress;
+using Tempotrail.Services.ChartSongs;
 using Tempotrail.Services.LocalSongs;
 using Tempotrail.Session;
 
@@ -10,7 +11,8 @@ namespace Tempotrail.Harness;
 /// <summary>
 /// A run of one of the player's own audio files, made ready as the import screen does: the file is imported into
 /// the run's data folder (its beats analysed, or the notes stored by an earlier import reused) with the progress
-/// told in tenths, and a file that gives no song ends the run with the import's reason.
+/// told in tenths, and a file that gives no song ends the run with the import's reason. A chart folder is imported
+/// the same way, as a song of its own.
 /// </summary>
 public static class LocalRunSong
 {
@@ -23,6 +25,37 @@ public static class LocalRunSong
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(song);
         ArgumentNullException.ThrowIfNull(say);
+        var library = Drive(engine, song, say);
+        Check(library.current, song);
+        say(library.current!.reused ? $"\"{song.name}\": its stored notes are used" : $"\"{song.name}\" is imported");
+    }
+
+    /// <summary>
+    /// A chart folder (notes.mid with its stems) imported into the run's data folder as the import screen does: the
+    /// stems mixed, the chart written as a note file beside the mix; the run then plays that song.
+    /// </summary>
+    /// <exception cref="RunSetupException">the folder could not be imported</exception>
+    public static RunSongFiles PrepareChart(Engine engine, string folder, Action<string> say)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(say);
+        var source = new Song { id = Path.GetFullPath(folder), name = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder))) };
+        var library = Drive(engine, source, say);
+        if (library.importing is not ChartSongImport { outcome: IMPORT_OUTCOME.ADDED, song: { } song, built: { } built })
+        {
+            var why = (library.importing as ChartSongImport)?.error ?? "";
+            throw new RunSetupException($"The chart folder {folder} cannot be imported: {(why.Length > 0 ? why : "it did not finish")}");
+        }
+        foreach (var notice in built.Notices)
+        {
+            say(notice);
+        }
+        say(FormattableString.Invariant($"\"{song.name}\" is imported: {built.Notes} notes of the {built.Band} band's {built.ChartedNotes}, {built.Seconds:0.0} s of audio"));
+        return new RunSongFiles(song, song.id, song.midiLocalPath);
+    }
+
+    private static LocalSongLibrary Drive(Engine engine, Song song, Action<string> say)
+    {
         engine.MakeCurrent();
         var library = LocalSongLibrary.instance;
         var import = engine.CreateObject("LocalRunSong").AddComponent<ImportDriver>();
@@ -35,7 +68,7 @@ public static class LocalRunSong
             var now = clock.Elapsed.TotalSeconds;
             engine.Tick((float)(now - last));
             last = now;
-            var tenths = (int)((library.current?.progress ?? 0f) * 10);
+            var tenths = (int)((library.importing?.progress ?? 0f) * 10);
             if (tenths > told)
             {
                 told = tenths;
@@ -44,8 +77,7 @@ public static class LocalRunSong
             Thread.Sleep(2);
         }
         engine.Destroy(import.gameObject);
-        Check(library.current, song);
-        say(library.current!.reused ? $"\"{song.name}\": its stored notes are used" : $"\"{song.name}\" is imported");
+        return library;
     }
 
     private static void Check(LocalSongImport? import, Song song)

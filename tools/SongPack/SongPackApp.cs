@@ -4,7 +4,7 @@ using Velmora.Synth.BinaryContent;
 
 namespace SongPack;
 
-/// <summary>The songpack command line: enciphers, deciphers and inspects song note files.</summary>
+/// <summary>The songpack command line: enciphers, deciphers and inspects song note files, and packs chart folders.</summary>
 public sealed class SongPackApp(TextWriter output, TextWriter error)
 {
     public const int Success = 0;
@@ -18,6 +18,8 @@ public sealed class SongPackApp(TextWriter output, TextWriter error)
           songpack notes IN.bin [--difficulty NAME] [--json]
                                                list the notes of one chart (default Normal)
           songpack info IN.mid|IN.bin          format, tracks, tempo and notes per difficulty
+          songpack chart FOLDER OUT-DIR        a chart folder (notes.mid, song.ini, stems) as a song:
+                                               OUT-DIR/song.wav (the stems mixed), song.bin, chart.json
         difficulties: SuperEasy, Easy, Normal, Advanced, SuperHard
         the content key comes from content.settings.json beside songpack, or from
         TEMPOTRAIL_CONTENT_PASSWORD and TEMPOTRAIL_CONTENT_SALT
@@ -58,6 +60,8 @@ public sealed class SongPackApp(TextWriter output, TextWriter error)
                 return Decrypt(args.Path(0, "IN.bin"), args.Path(1, "OUT.mid"), args);
             case "notes":
                 return Notes(args);
+            case "chart":
+                return Chart(args.Path(0, "FOLDER"), args.Path(1, "OUT-DIR"), args);
             case "info":
                 string path = args.Path(0, "IN");
                 args.EnsureNoMore(1);
@@ -106,6 +110,19 @@ public sealed class SongPackApp(TextWriter output, TextWriter error)
         }
         SongFiles.Write(outputPath, plain);
         output.WriteLine($"deciphered {input} -> {outputPath}");
+        return Success;
+    }
+
+    private int Chart(string folder, string outDir, Arguments args)
+    {
+        args.EnsureNoMore(2);
+        var built = ChartPack.Write(folder, outDir);
+        foreach (var notice in built.Notices)
+        {
+            output.WriteLine(notice);
+        }
+        output.WriteLine(FormattableString.Invariant(
+            $"{folder} -> {outDir}: \"{built.Title}\" by {(built.Artist.Length > 0 ? built.Artist : "(no artist)")}, {built.Notes} notes of the {built.Band} band's {built.ChartedNotes}, offset {built.OffsetMs} ms, {built.Seconds:0.0} s of audio mixed at gain {built.Gain:0.###}"));
         return Success;
     }
 

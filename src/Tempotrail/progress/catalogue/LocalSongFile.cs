@@ -30,6 +30,8 @@ internal static class LocalSongFile
             catalogue.Engine.Log.Warning("The player's song list " + path + " cannot be read: " + e.Message);
             return;
         }
+        // A chart song plays from the note file its import wrote beside its audio, not from a beat analysis.
+        var shelf = new Services.ChartSongs.ChartSongShelf(catalogue.Engine.DataPath);
         foreach (var row in CSVReader.GetConfig(text).Values)
         {
             if (row.id.Contains(".mp3", StringComparison.Ordinal))
@@ -42,6 +44,7 @@ internal static class LocalSongFile
                 name = StoredText.Base64Decode(row.name) ?? row.name,
                 type = nameof(SONG_TYPE.OPEN),
             };
+            song.midiLocalPath = shelf.NotePathOf(song.id) ?? "";
             if (!catalogue.IsOfficial(song.id))
             {
                 catalogue.localSongList.TryAdd(song.id, song);

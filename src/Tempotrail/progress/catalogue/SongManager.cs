@@ -272,12 +272,16 @@ public sealed class SongManager : FastSingleton<SongManager>, ISongCatalogue
         LocalSongFile.Save(this);
     }
 
-    /// <summary>Removes a player's song and rewrites the file; the audio file itself is left alone.</summary>
+    /// <summary>
+    /// Removes a player's song and rewrites the file; the player's audio file itself is left alone. A chart song's
+    /// files are the game's own copy in the data folder, made by its import, so they go with it.
+    /// </summary>
     public void RemoveSongLocal(string id)
     {
         if (localSongList.Remove(id))
         {
             LocalSongFile.Save(this);
+            new Services.ChartSongs.ChartSongShelf(engine.DataPath).Remove(id);
         }
     }
 

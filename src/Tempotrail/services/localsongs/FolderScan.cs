@@ -1,3 +1,5 @@
+using Tempotrail.Services.ChartSongs;
+
 namespace Tempotrail.Services.LocalSongs;
 
 /// <summary>
@@ -5,7 +7,8 @@ namespace Tempotrail.Services.LocalSongs;
 /// window. Symbolic links are never followed (a link back up the tree would never end) and the walk stops at a fixed
 /// depth and folder count, so a home folder with a mount or link cycle is still finished. Directly under a root,
 /// hidden folders and "Android" are skipped with everything below them. Folders that cannot be read are skipped and
-/// noted. The walk keeps its place between calls, so a scan broken off by closing the screen resumes where it stopped.
+/// noted. A folder holding a chart (notes.mid) is listed as one entry in place of its audio files. The walk keeps
+/// its place between calls, so a scan broken off by closing the screen resumes where it stopped.
 /// </summary>
 public sealed class FolderScan
 {
@@ -99,6 +102,8 @@ public sealed class FolderScan
         var children = new List<string>();
         try
         {
+            var audio = new List<FoundAudio>();
+            FileInfo? chart = null;
             foreach (var entry in new DirectoryInfo(path).EnumerateFileSystemInfos("*", Listing))
             {
                 if (entry.LinkTarget is not null || entry.Attributes.HasFlag(FileAttributes.ReparsePoint))
@@ -112,11 +117,17 @@ public sealed class FolderScan
                         children.Add(entry.FullName);
                     }
                 }
-                else if (entry is FileInfo file && window.Lists(file.Name, file.Length))
+                else if (entry is FileInfo file && ChartFolders.IsChartFile(file.Name))
                 {
-                    files.Add(new FoundAudio(file.FullName, file.Name, file.Length));
+                    chart = file;
+                }
+                else if (entry is FileInfo sound && window.Lists(sound.Name, sound.Length))
+                {
+                    audio.Add(new FoundAudio(sound.FullName, sound.Name, sound.Length));
                 }
             }
+            // A chart folder's audio files are its stems, parts of one song: the folder is listed, not each stem.
+            files.AddRange(chart is null ? audio : [new FoundAudio(path, Path.GetFileName(path), chart.Length, chart: true)]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {

@@ -20,7 +20,7 @@ public enum IMPORT_OUTCOME
 /// already, and only a song that has notes is reported as added. A damaged or silent file is refused with the reason,
 /// so the player's list never holds a song that cannot be played.
 /// </summary>
-public sealed class LocalSongImport(ILocalSongNotes notes, Log log)
+public sealed class LocalSongImport(ILocalSongNotes notes, Log log) : ISongImport
 {
     public IMPORT_OUTCOME outcome { get; private set; }
 

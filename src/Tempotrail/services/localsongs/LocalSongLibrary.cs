@@ -2,6 +2,7 @@ using System.Collections;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
 using Tempotrail.Progress;
+using Tempotrail.Services.ChartSongs;
 
 namespace Tempotrail.Services.LocalSongs;
 
@@ -32,8 +33,14 @@ public sealed class LocalSongLibrary : FastSingleton<LocalSongLibrary>
 
     public FolderScan scan => running ??= new FolderScan(folders.all, sizeWindow, engine.Log.Info);
 
-    /// <summary>The import running or last run.</summary>
+    /// <summary>The audio file's import running or last run.</summary>
     public LocalSongImport? current { get; private set; }
+
+    /// <summary>The import running or last run, of an audio file or a chart folder.</summary>
+    public ISongImport? importing { get; private set; }
+
+    /// <summary>The song the last import added (a chart folder's song is a new song of its own), or null.</summary>
+    public Song? added { get; private set; }
 
     /// <summary>Adds a folder the player chose and has the scan read it too.</summary>
     public bool AddFolder(string folder)
@@ -51,7 +58,8 @@ public sealed class LocalSongLibrary : FastSingleton<LocalSongLibrary>
     {
         var catalogue = SongManager.instance;
         var wanted = search.Trim().ToUpperInvariant();
-        return [.. scan.listFiles.Where(f => !catalogue.IsLocalSong(f.path)
+        var shelf = new ChartSongShelf(engine.DataPath);
+        return [.. scan.listFiles.Where(f => !catalogue.IsLocalSong(f.chart ? shelf.AudioPath(f.path) : f.path)
             && (wanted.Length == 0 || f.name.ToUpperInvariant().Contains(wanted, StringComparison.Ordinal)))];
     }
 
@@ -62,6 +70,42 @@ public sealed class LocalSongLibrary : FastSingleton<LocalSongLibrary>
     public IEnumerator Import(Song song)
     {
         ArgumentNullException.ThrowIfNull(song);
+        added = null;
+        if (ChartFolders.IsChartFolder(song.id))
+        {
+            return ImportChart(song.id);
+        }
+        return ImportAudio(song);
+    }
+
+    /// <summary>A chart folder (notes.mid beside its audio) made a song of the player's, off the game thread.</summary>
+    public IEnumerator ImportChart(string folder)
+    {
+        var import = new ChartSongImport(new ChartSongShelf(engine.DataPath));
+        importing = import;
+        isMakeNoteAndSaving = true;
+        try
+        {
+            yield return import.Run(folder, SongManager.instance);
+        }
+        finally
+        {
+            isMakeNoteAndSaving = false;
+        }
+        if (import.song is { } song && import.outcome == IMPORT_OUTCOME.ADDED)
+        {
+            added = song;
+            engine.Log.Info(FormattableString.Invariant($"[ChartSongs] {folder} is imported as \"{song.name}\": {import.built!.Notes} notes of {import.built.ChartedNotes} in its {import.built.Band} band."));
+            AnalyticHelper.FireEvent(FIRE_EVENT.LocalSong_AddedFile);
+        }
+        else
+        {
+            engine.Log.Warning("[ChartSongs] " + folder + " is not imported: " + import.error);
+        }
+    }
+
+    private IEnumerator ImportAudio(Song song)
+    {
         var store = notes ?? NotesManager.instance.localSongNotes;
         if (store is null)
         {
@@ -69,6 +113,7 @@ public sealed class LocalSongLibrary : FastSingleton<LocalSongLibrary>
         }
         var import = new LocalSongImport(store, engine.Log);
         current = import;
+        importing = import;
         isMakeNoteAndSaving = true;
         try
         {
@@ -80,6 +125,7 @@ public sealed class LocalSongLibrary : FastSingleton<LocalSongLibrary>
         }
         if (import.outcome == IMPORT_OUTCOME.ADDED)
         {
+            added = song;
             SongManager.instance.AddSongLocal(song);
             GlobalConfig.instance.SetFreeAddSongOff();
             AnalyticHelper.FireEvent(FIRE_EVENT.LocalSong_AddedFile);

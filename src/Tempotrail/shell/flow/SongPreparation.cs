@@ -102,7 +102,16 @@ internal sealed class SongPreparation(SceneFader fader, ISongFiles files, Song s
         Report("get_mp3_success");
         AudioEngine.instance.UpdateMusicLength();
         var notes = NotesManager.instance;
-        yield return notes.MakeNodeData(song, null);
+        if (song.midiLocalPath.Length > 0)
+        {
+            // A chart song: its notes are the note file its import wrote, read as a packed song's are.
+            notes.LoadNoteData(song, 0, null);
+            notes.FitToAudio(AudioEngine.instance.musicLength);
+        }
+        else
+        {
+            yield return notes.MakeNodeData(song, null);
+        }
         GlobalConfig.SetCurrentSong(song.id);
         if (notes.noteCount > 0)
         {
@@ -110,7 +119,7 @@ internal sealed class SongPreparation(SceneFader fader, ISongFiles files, Song s
         }
         else
         {
-            yield return Fail("no notes", LocalSongMessage(""));
+            yield return Fail("no notes", LocalSongMessage(song.midiLocalPath.Length > 0 ? "The note file " + notes.loadProblem + "." : ""));
         }
     }
 

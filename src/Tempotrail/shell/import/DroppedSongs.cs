@@ -1,14 +1,16 @@
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Progress;
+using Tempotrail.Services.ChartSongs;
 using Tempotrail.Services.LocalSongs;
 using Tempotrail.Shell.Flow;
 
 namespace Tempotrail.Shell.Import;
 
 /// <summary>
-/// Files and folders dropped onto the window, as desktop players expect: an audio file is imported (through the
-/// import screen, with its progress bar), a folder becomes one of the music folders the scan reads. Only the home
+/// Files and folders dropped onto the window, as desktop players expect: an audio file or a chart folder (one holding
+/// notes.mid) is imported (through the import screen, with its progress bar), any other folder becomes one of the
+/// music folders the scan reads. Only the home
 /// screen takes them; a drop during a run is only logged, since nothing may cover the road.
 /// </summary>
 public sealed class DroppedSongs : FastSingleton<DroppedSongs>
@@ -44,6 +46,11 @@ public sealed class DroppedSongs : FastSingleton<DroppedSongs>
 
     private static void Take(string path, List<string> songs, List<string> notes)
     {
+        if (ChartFolders.IsChartFolder(path))
+        {
+            songs.Add(path);
+            return;
+        }
         if (Directory.Exists(path))
         {
             if (LocalSongLibrary.instance.AddFolder(path))

@@ -3,8 +3,8 @@ using Tempotrail.Services.LocalSongs;
 
 namespace Tempotrail.Shell.Import;
 
-/// <summary>What a row of the import list shows for a file, made once when the list is built.</summary>
-public sealed record FileRow(string path, string title, string detail)
+/// <summary>What a row of the import list shows for a file or a chart folder, made once when the list is built.</summary>
+public sealed record FileRow(string path, string title, string detail, bool chart = false)
 {
     /// <summary>Longest title a row shows before it is cut with an ellipsis.</summary>
     public const int TitleLength = 29;
@@ -16,6 +16,12 @@ public sealed record FileRow(string path, string title, string detail)
         if (home.Length > 0 && folder.StartsWith(home, StringComparison.Ordinal))
         {
             folder = "~" + folder[home.Length..];
+        }
+        if (file.chart)
+        {
+            // Such folders are named "Artist - Title": the name is shown as it is, only cut to the row's width.
+            var name = file.name.Length > TitleLength ? file.name[..TitleLength] + "..." : file.name;
+            return new FileRow(file.path, name, LocalizationManager.Text("IMPORT_CHART_ROW") + " · " + folder, chart: true);
         }
         var extension = Path.GetExtension(file.name).TrimStart('.').ToUpperInvariant();
         var size = (file.size / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);

@@ -3,6 +3,7 @@ using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
 using Tempotrail.Services;
+using Tempotrail.Services.ChartSongs;
 using Tempotrail.Services.LocalSongs;
 using Tempotrail.Shell.Popups;
 using Tempotrail.Shell.Songs;
@@ -232,14 +233,14 @@ public sealed class FileSelectorV2Script : PopupUI
             var run = StartCoroutine(library.Import(importing));
             while (!run.isDone)
             {
-                processBar?.SetProcess(library.current?.progress ?? 0f);
+                processBar?.SetProcess(library.importing?.progress ?? 0f);
                 yield return null;
             }
             processBar?.Hide();
-            var outcome = library.current?.outcome ?? IMPORT_OUTCOME.UNREADABLE;
+            var outcome = library.importing?.outcome ?? IMPORT_OUTCOME.UNREADABLE;
             if (outcome == IMPORT_OUTCOME.ADDED)
             {
-                first ??= importing;
+                first ??= library.added ?? importing;
             }
             else
             {
@@ -263,9 +264,16 @@ public sealed class FileSelectorV2Script : PopupUI
         Close();
     }
 
-    private string RefusalText(Song importing, IMPORT_OUTCOME outcome) => outcome == IMPORT_OUTCOME.NO_NOTES
-        ? LocalizationManager.Text("IMPORT_NO_BEATS").Replace("{0}", importing.name, StringComparison.Ordinal)
-        : LocalizationManager.Text("IMPORT_UNREADABLE").Replace("{0}", importing.name, StringComparison.Ordinal) + "\n" + library.current?.error;
+    private string RefusalText(Song importing, IMPORT_OUTCOME outcome)
+    {
+        if (library.importing is ChartSongImport chart)
+        {
+            return ChartImportTexts.Refusal(importing.name, chart.problem) + "\n" + chart.error;
+        }
+        return outcome == IMPORT_OUTCOME.NO_NOTES
+            ? LocalizationManager.Text("IMPORT_NO_BEATS").Replace("{0}", importing.name, StringComparison.Ordinal)
+            : LocalizationManager.Text("IMPORT_UNREADABLE").Replace("{0}", importing.name, StringComparison.Ordinal) + "\n" + library.current?.error;
+    }
 
     private void ShowScanPanel(string message, bool animate)
     {

@@ -36,6 +36,13 @@ internal sealed class ScriptedSongFiles : ISongFiles
         return song;
     }
 
+    /// <summary>One of the player's own songs, played from <paramref name="audioPath"/>.</summary>
+    public void AddLocal(Song song, string audioPath)
+    {
+        lists.local.Add(song);
+        audio[song.id] = audioPath;
+    }
+
     public Song this[int index] => lists.official[index];
 
     /// <summary>The song's files must be fetched first: the download takes this many polls.</summary>
