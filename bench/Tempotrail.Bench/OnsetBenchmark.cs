@@ -51,7 +51,9 @@ public class OnsetBenchmark
     [Benchmark(Baseline = true)]
     public float DetectionFunctionOnly()
     {
-        var flux = new SpectralFlux(2048, Rate, 3, 100f, 0.5f);
+        var settings = new OnsetSettings();
+        var noise = new NoiseFloor.Options(settings.NoiseRiseDecibelsPerSecond, settings.NoiseGateDecibels, 256.0 / Rate);
+        var flux = new SpectralFlux(2048, Rate, settings.Lag, settings.Compression, settings.TrebleTilt, noise);
         float sum = 0;
         for (int at = 0; at + 2048 <= samples.Length; at += 256)
             sum += flux.Next(samples.AsSpan(at, 2048));

@@ -65,33 +65,70 @@ internal sealed class SpectralFlux
         var current = history[frames % history.Length];
         var earlier = history[(frames + 1) % history.Length];
         float gain = compression * scale;
-        for (int b = 0; b < BandCount; b++)
-        {
-            float magnitude = 0;
-            for (int k = bandStart[b]; k < bandStart[b + 1]; k++)
-                magnitude += power[k];
-            current[b] = magnitude;
-        }
+        BandSums(current);
         floor?.Gate(current);
-        for (int b = 0; b < BandCount; b++)
-            current[b] = MathF.Log(1 + (gain * current[b]));
+        Compress(current, gain);
         // Before the first frames, the history holds silence: sound from the very first sample is a rise too.
         frames++;
 
-        float flux = 0;
-        int last = BandCount - 1;
-        for (int b = 0; b < BandCount; b++)
+        return Rise(current, earlier);
+    }
+
+    private static void Compress(Span<float> bands, float gain)
+    {
+        int width = Vector<float>.Count;
+        int b = 0;
+        var scaled = new Vector<float>(gain);
+        for (; b <= bands.Length - width; b += width)
+            Vector.Log(Vector<float>.One + (scaled * new Vector<float>(bands[b..]))).CopyTo(bands[b..]);
+        for (; b < bands.Length; b++)
+            bands[b] = MathF.Log(1 + (gain * bands[b]));
+    }
+
+    /// <summary>
+    /// The weighted sum of each band's rise above the loudest of itself and its two neighbours in the earlier frame.
+    /// </summary>
+    private float Rise(ReadOnlySpan<float> current, ReadOnlySpan<float> earlier)
+    {
+        int last = current.Length - 1;
+        float flux = (weights[0] * Math.Max(0, current[0] - Math.Max(earlier[0], earlier[1])))
+            + (weights[last] * Math.Max(0, current[last] - Math.Max(earlier[last], earlier[last - 1])));
+        int width = Vector<float>.Count;
+        var sum = Vector<float>.Zero;
+        int b = 1;
+        for (; b <= last - width; b += width)
         {
-            float before = earlier[b];
-            if (b > 0 && earlier[b - 1] > before)
-                before = earlier[b - 1];
-            if (b < last && earlier[b + 1] > before)
-                before = earlier[b + 1];
-            float rise = current[b] - before;
-            if (rise > 0)
-                flux += rise * weights[b];
+            var before = Vector.Max(Vector.Max(new Vector<float>(earlier[(b - 1)..]), new Vector<float>(earlier[b..])), new Vector<float>(earlier[(b + 1)..]));
+            var rise = Vector.Max(new Vector<float>(current[b..]) - before, Vector<float>.Zero);
+            sum += rise * new Vector<float>(weights, b);
         }
+        flux += Vector.Sum(sum);
+        for (; b < last; b++)
+            flux += weights[b] * Math.Max(0, current[b] - Math.Max(earlier[b], Math.Max(earlier[b - 1], earlier[b + 1])));
         return flux;
+    }
+
+    /// <summary>Each band's summed magnitude; the wide treble bands, which hold most of the bins, a vector at a time.</summary>
+    private void BandSums(Span<float> bands)
+    {
+        int width = Vector<float>.Count;
+        var magnitudes = power.AsSpan();
+        for (int b = 0; b < bands.Length; b++)
+        {
+            var bins = magnitudes[bandStart[b]..bandStart[b + 1]];
+            float sum = 0;
+            int k = 0;
+            if (bins.Length >= 2 * width)
+            {
+                var vector = Vector<float>.Zero;
+                for (; k <= bins.Length - width; k += width)
+                    vector += new Vector<float>(bins[k..]);
+                sum = Vector.Sum(vector);
+            }
+            for (; k < bins.Length; k++)
+                sum += bins[k];
+            bands[b] = sum;
+        }
     }
 
     /// <summary>Multiplies the frame by the window into <see cref="windowed"/>; the frame's energy.</summary>
