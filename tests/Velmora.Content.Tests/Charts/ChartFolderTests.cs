@@ -81,6 +81,24 @@ public sealed class ChartFolderTests : IDisposable
         Assert.Equal([0.0, 3.0], content.Bands[ChartBand.Easy].Select(n => n.Time));
     }
 
+    [Theory]
+    [InlineData("PART VOCALS", "Lead")]
+    [InlineData("HARM1", "Lead")]
+    [InlineData("BEAT", "Lead")]
+    [InlineData("Keys 2", "Keys 2")]
+    public void Without_a_named_part_the_track_with_most_notes_is_taken_unless_it_is_never_a_chart(string busier, string taken)
+    {
+        var writer = new StandardMidiWriter(480);
+        MidiTrackWriter many = writer.AddTrack().TrackName(0, busier);
+        for (int i = 0; i < 10; i++)
+        {
+            many.Note(i * 480, 100, 0, 60 + (i % 5));
+        }
+        writer.AddTrack().TrackName(0, "Lead").Note(0, 100, 0, 72).Note(960, 100, 0, 74);
+
+        Assert.Equal(taken, ChartFolder.Read(Folder("chart", writer.ToArray())).TrackName);
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "no notes", "holds no notes.mid" },
@@ -91,6 +109,7 @@ public sealed class ChartFolderTests : IDisposable
         { "empty stem", "is empty" },
         { "too many stems", "more than the 16 stems" },
         { "not a folder", "is not a folder" },
+        { "too long", "a chart lasts at most 59 minutes" },
     };
 
     [Theory]
@@ -106,6 +125,7 @@ public sealed class ChartFolderTests : IDisposable
             "no stems" => Folder(kind, GuitarChart(), stems: "notes.txt"),
             "too many stems" => Folder(kind, GuitarChart(), stems: [.. Enumerable.Range(0, 17).Select(i => $"stem{i}.ogg")]),
             "not a folder" => temp.File("file", [1]),
+            "too long" => Folder(kind, new StandardMidiWriter(480).AddTrackWith(t => t.Tempo(0, 1000000).Note(0, 10, 0, 72).Note(480 * 3541, 10, 0, 72))),
             _ => Folder(kind, GuitarChart()),
         };
         if (kind == "linked notes")
