@@ -10,7 +10,8 @@ internal sealed class CharacterMotion(CharacterController character)
     // Said once per try that no segment is left to tap, rather than once per frame.
     private bool noSegmentSaid;
 
-    // The song time of this frame's tap: the frame's own for the player's tap, the stored one for a replay's.
+    // The song time of this frame's tap: the start of the frame for the player's tap (it was pressed by then, and the
+    // character is judged where the last frame left it), the stored one for a replay's.
     private double tapSeconds;
 
     public void Reset() => noSegmentSaid = false;
@@ -50,11 +51,11 @@ internal sealed class CharacterMotion(CharacterController character)
 
     /// <summary>
     /// This frame's tap: the replay's when one drives the run (the player's own taps then count for nothing), at its
-    /// stored song time, else the player's, at this frame's song time; the run records it at that time.
+    /// stored song time, else the player's, at the song time the frame started at; the run records it at that time.
     /// </summary>
     private bool ReadTap(bool ignoreTap)
     {
-        tapSeconds = character.songClock.seconds;
+        tapSeconds = character.songClock.previousSeconds;
         bool tapped;
         if (character.replayTaps is { } replay)
         {

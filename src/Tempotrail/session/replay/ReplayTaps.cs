@@ -2,8 +2,8 @@ namespace Tempotrail.Session;
 
 /// <summary>
 /// The taps of a replay handed to the character in place of the player's: each try's taps in order, a tap due in
-/// the first frame whose song time has reached it, one a frame as the player's taps came. A live run reads its taps
-/// at the same point of the frame and records that frame's song time, so the same pacing gives the same frames.
+/// the frame whose span of song time holds it (after its start, up to its end), one a frame as the player's taps
+/// came. A live run records the song time its tap's frame started at, so the same pacing gives the same frames.
 /// </summary>
 public sealed class ReplayTaps(RunReplay replay)
 {
@@ -19,7 +19,7 @@ public sealed class ReplayTaps(RunReplay replay)
         next = 0;
     }
 
-    /// <summary>True when the try's next tap is due by this song time; the tap is then taken, at its own time.</summary>
+    /// <summary>True when the try's next tap falls before this song time; the tap is then taken, at its own time.</summary>
     public bool Take(double songSeconds, out double tapSeconds)
     {
         tapSeconds = songSeconds;
@@ -28,7 +28,7 @@ public sealed class ReplayTaps(RunReplay replay)
             return false;
         }
         var taps = replay.tries[tryIndex];
-        if (next >= taps.Count || taps[next] > songSeconds)
+        if (next >= taps.Count || taps[next] >= songSeconds)
         {
             return false;
         }
