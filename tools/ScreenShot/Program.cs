@@ -9,7 +9,9 @@ using ScreenShot;
 //   ScreenShot account [folder]                     the account popup: the form, a refused sign-in, the signed-in card
 //   ScreenShot run SONG folder [MISSED_TURN]        a packaged song with scripted taps: pause, a crash at the
 //                                                   missed turn, revival, then every turn to the result (540x960)
-bool runMode = args.Length > 0 && args[0] == "run";
+//   ScreenShot replay SONG folder                   a replay of the song watched a while: replay-540x960.png
+bool watchMode = args.Length > 0 && args[0] == "replay";
+bool runMode = watchMode || (args.Length > 0 && args[0] == "run");
 bool boardMode = args.Length > 0 && args[0] == "boards";
 bool accountMode = args.Length > 0 && args[0] == "account";
 string folder = Path.GetFullPath(runMode ? (args.Length > 2 ? args[2] : "docs")
@@ -31,8 +33,15 @@ try
     {
         string song = args.Length > 1 ? args[1] : "NightShift";
         int missedTurn = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 16;
-        using var tour = new RunTour(folder, song, missedTurn);
-        tour.Run();
+        using var tour = new RunTour(folder, song, missedTurn, watchMode);
+        if (watchMode)
+        {
+            tour.WatchReplay();
+        }
+        else
+        {
+            tour.Run();
+        }
         return 0;
     }
 

@@ -37,9 +37,11 @@ internal sealed class RunTour : IDisposable
     private readonly List<string> log = [];
 
     private readonly int missedTurn;
+    private readonly RunReplay? replay;
     private double pauseAt;
 
-    public RunTour(string folder, string songWanted, int missedTurn)
+    /// <param name="watch">Watch a replay of the song instead of playing it (see <see cref="WatchReplay"/>).</param>
+    public RunTour(string folder, string songWanted, int missedTurn, bool watch = false)
     {
         this.folder = folder;
         this.missedTurn = missedTurn;
@@ -75,6 +77,12 @@ internal sealed class RunTour : IDisposable
         config.isTutorial = false;
         var run = new RunScene(engine, player, list, played, autoPlay: false);
         harness = new RunHarness(run);
+        if (watch)
+        {
+            // Its taps are written once the road is laid, before the replay's first try starts.
+            replay = new RunReplay { song = played.id, tries = [[]], seed = 7 };
+            run.Watch(replay);
+        }
         screens = GameScreens.Build(engine, run.Game);
         screens.tutorial = false;
     }
@@ -128,6 +136,45 @@ internal sealed class RunTour : IDisposable
         Note("result: " + (report?.result ?? "none") + ", score " + report?.score + ", revivals " + report?.revivals + ", taps " + report?.taps);
         File.WriteAllLines(Path.Combine(folder, "run-log.txt"), log);
     }
+
+    /// <summary>
+    /// Watches a replay of a run that takes every turn on the beat: saves "replay-540x960.png" a few frames after a
+    /// tap once the song has played for a while (the replay's mark and the tap's ring in view), then
+    /// "result-watched-540x960.png" when the replay has ended on the result screen.
+    /// </summary>
+    public void WatchReplay()
+    {
+        var character = harness.Scene.Character;
+        var tappedAt = -100;
+        var frame = 0;
+        var resultFrames = 0;
+        var shown = false;
+        character.ReplayTapped += () => tappedAt = frame;
+        for (; frame < 60 * 600 && resultFrames < 150; frame++)
+        {
+            engine.Tick(Step);
+            if (replay is { } watched && watched.tries[0].Count == 0 && harness.Scene.Game.isPrepared)
+            {
+                watched.tries[0].AddRange(Turns().Select(s => (double)s.timeAppear));
+            }
+            var now = !shown && character.songClock.seconds > 9 && frame - tappedAt == 3;
+            resultFrames += screens.gameResultUI is { isShowing: true } ? 1 : 0;
+            var capture = now ? "replay-540x960.png" : resultFrames == 150 ? "result-watched-540x960.png" : null;
+            if (capture is not null || frame % 20 == 0)
+            {
+                Draw(capture is null ? null : Path.Combine(folder, capture));
+            }
+            if (now)
+            {
+                shown = true;
+                Note("replay at song time " + character.songClock.seconds.ToString("0.00", CultureInfo.InvariantCulture) + " s, score " + harness.Scene.Game.score);
+            }
+        }
+        Note("replay ended: score " + harness.Scene.Game.score + ", " + harness.Scene.Game.stars + " stars");
+    }
+
+    private List<Tempotrail.Level.Road.NoteDriftDetail> Turns() => harness.Scene.Map.liNoteDriftDetail
+        .Where(s => !s.isHidden && s.noteDriftType != Tempotrail.Level.Road.NOTE_DRIFT_TYPE.FLY).ToList();
 
     private int pausedFrames;
     private int revivalFrames;
@@ -185,8 +232,7 @@ internal sealed class RunTour : IDisposable
     /// </summary>
     private TapScript WriteScripts()
     {
-        var turns = harness.Scene.Map.liNoteDriftDetail
-            .Where(s => !s.isHidden && s.noteDriftType != Tempotrail.Level.Road.NOTE_DRIFT_TYPE.FLY).ToList();
+        var turns = Turns();
         var missed = turns[Math.Clamp(missedTurn, 0, turns.Count - 1)];
         pauseAt = missed.timeAppear * 0.6;
         var all = turns.Select(s => s.timeAppear.ToString("0.0000", CultureInfo.InvariantCulture)).ToList();

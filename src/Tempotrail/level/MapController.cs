@@ -72,6 +72,15 @@ public sealed class MapController : Component, GameSubscriber
     /// <summary>Draws the turn magnitudes.</summary>
     public Random random { get => layout.Random; set => layout.Random = value; }
 
+    /// <summary>The seed of the turn magnitudes, kept with a replay so that it is watched on the same road.</summary>
+    public int roadSeed { get; private set; }
+
+    public void SeedRoad(int seed)
+    {
+        roadSeed = seed;
+        layout.Random = new Random(seed);
+    }
+
     public RoadLayout Layout => layout;
     public RoadItems Items => items;
     public RoadCurve spline => layout.spline;

@@ -73,6 +73,18 @@ public sealed class GameManager : Component
 
     public bool isPrepared { get; private set; }
 
+    /// <summary>The replay this run plays, when the player watches one: it earns, saves and reports nothing.</summary>
+    public RunReplay? watching { get; private set; }
+
+    public bool isWatching => watching is not null;
+
+    /// <summary>Makes the run a replay; its records then read the player's bests and write nothing.</summary>
+    public void Watch(RunReplay replay)
+    {
+        watching = replay;
+        records = new WatchedRunRecords(records);
+    }
+
     private bool startupDone;
 
     // The run's collected diamonds are in the wallet: a second save of the run must not pay them again.
@@ -180,7 +192,10 @@ public sealed class GameManager : Component
         CallEvent(call);
     }
 
-    public bool IsAbleToContinue() => continueCount < Settings.Reborn_MaxReborn && score >= 0 && isCanContinue;
+    /// <summary>Whether the run may go on after a crash; a replay goes on exactly where its run did.</summary>
+    public bool IsAbleToContinue() => watching is { } replay
+        ? isCanContinue && continueCount < replay.revivals
+        : continueCount < Settings.Reborn_MaxReborn && score >= 0 && isCanContinue;
 
     public void IncreaseScore(int plus, bool isPerfect)
     {
@@ -205,6 +220,11 @@ public sealed class GameManager : Component
     /// </summary>
     public ResultPayout Settle(int starBonus)
     {
+        if (payout is null && isWatching)
+        {
+            // A replay pays nothing: no diamonds, no star bonus, nothing to save.
+            payout = new ResultPayout(0, 3, stars, 0);
+        }
         if (payout is null)
         {
             payout = new ResultPayout(diamond, records.GetBestStars(song?.id ?? ""), stars, starBonus);
@@ -221,6 +241,10 @@ public sealed class GameManager : Component
     /// </summary>
     public void SaveScoreAndDiamond(IReadOnlyList<DiamondPayment> alsoPaid)
     {
+        if (isWatching)
+        {
+            return;
+        }
         var songId = song?.id ?? "";
         if (records.GetBestScore(songId) < score)
         {
@@ -250,7 +274,14 @@ public sealed class GameManager : Component
         }
     }
 
-    public void FireSongEvent(SONG_STATUS status) => SongEvents.Fire(this, status);
+    /// <summary>The run's song events; a replay watched is no play of the song and reports none.</summary>
+    public void FireSongEvent(SONG_STATUS status)
+    {
+        if (!isWatching)
+        {
+            SongEvents.Fire(this, status);
+        }
+    }
 
     public const string HomeScene = "Home";
 

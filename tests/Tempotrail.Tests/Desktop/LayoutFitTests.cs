@@ -1,6 +1,7 @@
 using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
+using Tempotrail.Session;
 using Tempotrail.Session.Ui;
 using Tempotrail.Shell;
 using Tempotrail.Shell.Flow;
@@ -72,8 +73,25 @@ public sealed class LayoutFitTests
 
         result.Active();
         rig.Run(3f);
+        // Both offers to watch a run, as after a run that is not the song's best.
+        result.watch.againButton!.SetActive(true);
+        result.watch.bestButton!.SetActive(true);
 
         Assert.Empty(Overflows(rig.engine, fonts, "result"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_replay_mark_holds_its_text(string language)
+    {
+        using var rig = new ResultRig();
+        Choose(language);
+        using var fonts = new LayoutFonts(LocalizationManager.instance.AllTexts());
+        var canvas = rig.engine.CreateCanvas("Marks");
+        ReplayMarks.Build(canvas.CreateRect("Screens").Stretch(), rig.engine.CreateObject("Character").AddComponent<CharacterController>());
+        rig.Run(0.6f);
+
+        Assert.Empty(Overflows(rig.engine, fonts, "replay"));
     }
 
     [Theory]

@@ -140,8 +140,19 @@ public sealed class CharacterController : Component
     /// <summary>The player's taps of this run, per try, for its replay.</summary>
     public RunRecording recording { get; } = new();
 
-    /// <summary>The latency the run plays with: the player's calibration, or else the remote default.</summary>
-    public float fixLatency => PlayerLatency.Sound(engine.Settings, Settings);
+    /// <summary>The stored taps that drive the run in place of the player's while a replay is watched; none otherwise.</summary>
+    public ReplayTaps? replayTaps { get; set; }
+
+    /// <summary>A stored tap was taken while a replay is watched, for the screens to show it.</summary>
+    public event Action? ReplayTapped;
+
+    internal void NotifyReplayTap() => ReplayTapped?.Invoke();
+
+    /// <summary>
+    /// The latency the run plays with: the player's calibration, or else the remote default; a replay plays with the
+    /// latency its run had, so that a calibration made since does not move its taps.
+    /// </summary>
+    public float fixLatency => replayTaps?.replay.latency ?? PlayerLatency.Sound(engine.Settings, Settings);
 
     internal GameManager? Game => game;
 
@@ -287,6 +298,7 @@ public sealed class CharacterController : Component
         isFinished = false;
         songClock.Restart(SongSecondsAtStart());
         recording.BeginTry();
+        replayTaps?.BeginTry();
         if (isFirstStart)
         {
             isFirstStart = false;

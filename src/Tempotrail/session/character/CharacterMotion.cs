@@ -33,11 +33,8 @@ internal sealed class CharacterMotion(CharacterController character)
         }
         character.previousDistance = character.distance;
         StepClock(dt);
-        if (!ignoreTap && !character.autoPlay && character.engine.Input.tapDown)
-        {
-            character.recording.Tap(character.songClock.seconds);
-        }
-        Move(ignoreTap);
+        var tapped = ReadTap(ignoreTap);
+        Move(tapped);
         character.pickups.Collect();
         if (!character.isControl || character.isDie)
         {
@@ -46,6 +43,29 @@ internal sealed class CharacterMotion(CharacterController character)
         character.drift.UpdateDriftState();
         character.drift.UpdateModelRotation();
         character.drift.TrackProgress();
+    }
+
+    /// <summary>
+    /// This frame's tap: the replay's when one is watched (the player's own taps then count for nothing), else the
+    /// player's, which the run records at this frame's song time.
+    /// </summary>
+    private bool ReadTap(bool ignoreTap)
+    {
+        if (character.replayTaps is { } replay)
+        {
+            var due = replay.Take(character.songClock.seconds);
+            if (due)
+            {
+                character.NotifyReplayTap();
+            }
+            return due;
+        }
+        var tapped = !ignoreTap && !character.autoPlay && character.engine.Input.tapDown;
+        if (tapped)
+        {
+            character.recording.Tap(character.songClock.seconds);
+        }
+        return tapped;
     }
 
     /// <summary>Moves the song clock on and turns its step into this frame's advance along the road.</summary>
@@ -61,7 +81,7 @@ internal sealed class CharacterMotion(CharacterController character)
         character.frameAdvance = (float)character.drive.frameAdvanceExact;
     }
 
-    private void Move(bool ignoreTap)
+    private void Move(bool tapped)
     {
         var current = character.currNoteDriftDetail;
         if (current is null)
@@ -73,10 +93,10 @@ internal sealed class CharacterMotion(CharacterController character)
         }
         if (character.isFly)
         {
-            CheckFlyTap(ignoreTap);
+            CheckFlyTap(tapped);
             return;
         }
-        if (IsTap(current, ignoreTap))
+        if (IsTap(current, tapped))
         {
             OnTap(current);
             current = character.currNoteDriftDetail!;
@@ -121,13 +141,13 @@ internal sealed class CharacterMotion(CharacterController character)
 
     public void Drive(double by) => character.distance = character.drive.Drive(character.distance, by);
 
-    private bool IsTap(NoteDriftDetail current, bool ignoreTap)
+    private bool IsTap(NoteDriftDetail current, bool tapped)
     {
         if (character.autoPlay)
         {
             return IsAutoTap(current);
         }
-        return !ignoreTap && character.engine.Input.tapDown && character.timeRunGame >= character.Settings.TimePrepare;
+        return tapped && character.timeRunGame >= character.Settings.TimePrepare;
     }
 
     /// <summary>Auto-play taps in the frame in which the character reaches the drift start, exactly on the beat.</summary>
@@ -147,7 +167,7 @@ internal sealed class CharacterMotion(CharacterController character)
         }
         if (current.noteDriftType == NOTE_DRIFT_TYPE.FLY)
         {
-            CheckFlyTap(ignoreTap: false);
+            CheckFlyTap(tapped: true);
             return;
         }
         if (character.autoPlay)
@@ -183,10 +203,10 @@ internal sealed class CharacterMotion(CharacterController character)
     }
 
     /// <summary>A tap during a jump, or the jump's own tap: judges the fly segment once.</summary>
-    private void CheckFlyTap(bool ignoreTap)
+    private void CheckFlyTap(bool tapped)
     {
         var physical = character.currRealNoteDriftDetail;
-        var tapped = character.autoPlay ? physical is not null && IsAutoTap(physical) : !ignoreTap && character.engine.Input.tapDown;
+        tapped = character.autoPlay ? physical is not null && IsAutoTap(physical) : tapped;
         if (!tapped || physical is null || character.SegmentState.IsActive(physical) || physical.noteDriftType != NOTE_DRIFT_TYPE.FLY)
         {
             return;

@@ -18,11 +18,22 @@ public sealed class RunReplay
 
     public int stars { get; set; }
 
+    /// <summary>The seed the road's turns were drawn from, so that the run is watched on the road it was played on.</summary>
+    public int seed { get; set; }
+
+    /// <summary>The sound latency the run was played with, in seconds; none in a replay kept before it was stored.</summary>
+    public float? latency { get; set; }
+
     public int revivals => Math.Max(0, tries.Count - 1);
 
-    public static RunReplay From(string song, RunRecording recording, int score, int perfect, int stars) => new()
+    /// <summary>The most latency a replay may carry: a calibration keeps within half a beat, the remote default within this.</summary>
+    public const float MostLatencySeconds = 1f;
+
+    public static RunReplay From(string song, RunRecording recording, int score, int perfect, int stars, int seed = 0, float? latency = null) => new()
     {
         song = song,
+        seed = seed,
+        latency = latency,
         tries = [.. recording.Tries.Select(t => t.ToList())],
         score = score,
         perfect = perfect,
@@ -41,7 +52,8 @@ public sealed class RunReplay
     public bool IsSound() =>
         IsPlainName(song) && tries.Count is > 0 and <= 64 && tries.Sum(t => t.Count) <= RunRecording.MaxTaps
         && tries.All(t => t.All(s => double.IsFinite(s) && s >= -60 && s < 86_400) && t.Zip(t.Skip(1)).All(p => p.First <= p.Second))
-        && score >= 0 && perfect >= 0 && stars is >= 0 and <= 3;
+        && score >= 0 && perfect >= 0 && stars is >= 0 and <= 3
+        && (latency is not float l || (float.IsFinite(l) && Math.Abs(l) <= MostLatencySeconds));
 }
 
 /// <summary>
@@ -98,25 +110,38 @@ public static class ReplayStore
     }
 }
 
-/// <summary>Keeps a settled run's replay when it is the song's best; a run the game played by itself is not kept.</summary>
+/// <summary>Keeps a settled run's replay when it is the song's best; a run the game played by itself, or a replay watched, is not kept.</summary>
 public static class ReplayKeeper
 {
     public static void Keep(GameManager game, Platform.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(engine);
-        if (game.song is not { } song || game.character is not { autoPlay: false } character)
+        if (game.isWatching || Played(game) is not { } replay)
         {
             return;
         }
         try
         {
-            ReplayStore.KeepBest(engine.DataPath, RunReplay.From(song.id, character.recording, game.score, character.recording.Perfects, game.stars));
+            ReplayStore.KeepBest(engine.DataPath, replay);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The run's own results are saved already; only its replay is lost, and the log says why.
             engine.Log.Warning("The run's replay could not be kept: " + e.Message);
         }
+    }
+
+    /// <summary>The run the player has just played, to be watched or kept; none for a run the game played by itself.</summary>
+    public static RunReplay? Played(GameManager game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        if (game.song is not { } song || game.character is not { autoPlay: false } character || character.recording.Tries.Count == 0)
+        {
+            return null;
+        }
+        var replay = RunReplay.From(song.id, character.recording, game.score, character.recording.Perfects, game.stars,
+            character.map?.roadSeed ?? 0, character.fixLatency);
+        return replay.IsSound() ? replay : null;
     }
 }

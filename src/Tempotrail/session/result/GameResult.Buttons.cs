@@ -27,6 +27,40 @@ public sealed partial class GameResult
     private float titleWidth;
     private float titleSize;
 
+    /// <summary>The offer to watch the run again, or the song's best run.</summary>
+    public ResultWatch watch { get; } = new();
+
+    /// <summary>The run's counts towards the achievements: its revivals, a retry, the longest perfect streak.</summary>
+    private void CountRun(GameManager session)
+    {
+        if (session.continueCount > 0)
+        {
+            GlobalConfig.AddCounter(CONFIG_STRING.Revive, session.continueCount);
+        }
+        else if (retry > 0)
+        {
+            GlobalConfig.AddCounter(CONFIG_STRING.Retry, 1);
+        }
+        if (session.perfectCountMax > GlobalConfig.GetCounter(CONFIG_STRING.PerfectCount))
+        {
+            GlobalConfig.SetCounter(CONFIG_STRING.PerfectCount, session.perfectCountMax);
+        }
+        GlobalConfig.instance.Flush();
+    }
+
+    public void WatchAgain_Click() => StartWatching(watch.WatchAgain);
+
+    public void WatchBest_Click() => StartWatching(watch.WatchBest);
+
+    private void StartWatching(Func<IResultFlow, bool> watchOn)
+    {
+        SettlePayout();
+        if (watchOn(flow))
+        {
+            SoundManager.instance.PlayGameButton();
+        }
+    }
+
     private void FillSuggestions()
     {
         liNextSong.Clear();

@@ -169,8 +169,8 @@ public sealed partial class GameResult : Component, IResultScreen
         score = session.score;
         highestScore = GlobalConfig.GetBestScore(songId);
         scoreUpdate = 0;
-        // Only a score that beats the stored best is a new best; an equal score or a 0 beats nothing.
-        var isNewBest = score > highestScore;
+        // Only a score that beats the stored best is a new best; an equal score or a 0 beats nothing, nor does a replay.
+        var isNewBest = score > highestScore && !session.isWatching;
         if (isNewBest)
         {
             highestScore = score;
@@ -196,20 +196,11 @@ public sealed partial class GameResult : Component, IResultScreen
         }
 
         TakeCarriedRetries(songId);
-        if (session.continueCount > 0)
+        if (!session.isWatching)
         {
-            GlobalConfig.AddCounter(CONFIG_STRING.Revive, session.continueCount);
-        }
-        else if (retry > 0)
-        {
-            GlobalConfig.AddCounter(CONFIG_STRING.Retry, 1);
+            CountRun(session);
         }
         session.continueCount = 0;
-        if (session.perfectCountMax > GlobalConfig.GetCounter(CONFIG_STRING.PerfectCount))
-        {
-            GlobalConfig.SetCounter(CONFIG_STRING.PerfectCount, session.perfectCountMax);
-        }
-        GlobalConfig.instance.Flush();
 
         SetText(bestScoreText, isNewBest ? flow.Localize("BEST") : highestScore.ToString(CultureInfo.InvariantCulture));
         if (diamondIcon is not null)
@@ -220,6 +211,7 @@ public sealed partial class GameResult : Component, IResultScreen
         diamondRow?.SetActive(payout.walletChange > 0);
         FillSuggestions();
         SetUpFavorite();
+        watch.Show(session, engine.DataPath);
     }
 
     /// <summary>A second opening for a run already settled: the final figures, with no saving and no payment.</summary>
@@ -251,6 +243,7 @@ public sealed partial class GameResult : Component, IResultScreen
         winningEffect?.SetActive(session.stars >= 3);
         FillSuggestions();
         SetUpFavorite();
+        watch.Show(session, engine.DataPath);
     }
 
     protected internal override void Update()
@@ -311,7 +304,7 @@ public sealed partial class GameResult : Component, IResultScreen
         }
         winningEffect?.SetActive(session.stars >= 3);
         yield return new WaitForSeconds(StarWaitSeconds);
-        foreach (var group in AchievementGroups)
+        foreach (var group in session.isWatching ? [] : AchievementGroups)
         {
             services.CheckAchievements(group);
         }

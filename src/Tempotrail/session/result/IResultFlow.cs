@@ -10,6 +10,9 @@ public interface IResultFlow
 
     void GoHome();
 
+    /// <summary>Loads the gameplay scene with the song to watch a replay of it.</summary>
+    void WatchReplay(Song song, RunReplay replay);
+
     /// <summary>A message popup with a close button.</summary>
     void ShowMessage(string text);
 
@@ -42,6 +45,15 @@ public sealed class RecordingResultFlow : IResultFlow
     }
 
     public void GoHome() => calls.Add("GoHome");
+
+    public RunReplay? watched;
+
+    public void WatchReplay(Song song, RunReplay replay)
+    {
+        playedSong = song;
+        watched = replay;
+        calls.Add("WatchReplay " + song.id);
+    }
 
     public void ShowMessage(string text)
     {

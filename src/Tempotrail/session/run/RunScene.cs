@@ -50,6 +50,7 @@ public sealed class RunScene
         Map.notesManager = Notes;
         Map.pools = Pools;
         Map.finishGatePrefab = RoadItemTemplates.FinishGate();
+        Map.SeedRoad(Random.Shared.Next());
         Decoration = SceneDressing.Decorate(Map);
         DeathTriggers = engine.CreateObject("DeathTriggers").AddComponent<DeathTriggerController>();
         DeathTriggers.map = Map;
@@ -116,6 +117,20 @@ public sealed class RunScene
     public MemoryRunRecords Records { get; } = new();
 
     public Engine Engine => engine;
+
+    /// <summary>
+    /// Makes the run the watching of a replay: on the road it was played on, driven by its stored taps with the
+    /// player's ignored, each try started by itself, and nothing earned, saved or reported.
+    /// </summary>
+    public void Watch(RunReplay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        Map.SeedRoad(replay.seed);
+        Character.autoPlay = false;
+        Character.replayTaps = new ReplayTaps(replay);
+        Game.Watch(replay);
+        engine.CreateObject("ReplayWatch").AddComponent<ReplayWatch>().game = Game;
+    }
 
     private CharacterController MakeCharacter(Engine owner, bool autoPlay, int? characterId)
     {

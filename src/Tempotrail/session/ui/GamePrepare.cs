@@ -18,5 +18,12 @@ public sealed class GamePrepare : Component
 
     protected internal override void OnDisable() => AnalyticHelper.SetCurrentLocation(LOCATION_NAME.PLAY_GAME);
 
-    public void OnPointerDown() => game?.GameStart();
+    /// <summary>A touch starts the run; a replay starts its tries by itself and takes no touch.</summary>
+    public void OnPointerDown()
+    {
+        if (game is { isWatching: false })
+        {
+            game.GameStart();
+        }
+    }
 }

@@ -105,7 +105,7 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
         gamePrepareUI?.gameObject.SetActive(true);
         bar?.ToggleDiamond(false);
         bar?.UpdateScore(0, Game?.score ?? 0, 0);
-        if (tutorial ?? (GlobalConfig.exists && GlobalConfig.instance.isTutorial))
+        if (Game is not { isWatching: true } && (tutorial ?? (GlobalConfig.exists && GlobalConfig.instance.isTutorial)))
         {
             tutorialPopup?.Show();
         }
@@ -250,7 +250,19 @@ public sealed class UIController : Component, GameSubscriber, IInGameScreens
     {
         yield return new WaitForSeconds(GameOverDelay);
         var session = Game;
-        if (session is not null && session.IsAbleToContinue() && gameRevivalUI is not null)
+        if (session is { isWatching: true })
+        {
+            // A replay goes on where its run did, with no offer to take: the revival it took, else the result.
+            if (session.IsAbleToContinue())
+            {
+                session.GameRevival();
+            }
+            else
+            {
+                ShowResult();
+            }
+        }
+        else if (session is not null && session.IsAbleToContinue() && gameRevivalUI is not null)
         {
             gameRevivalUI.Show();
         }

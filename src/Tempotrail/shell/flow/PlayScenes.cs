@@ -37,8 +37,13 @@ public static class PlayScenes
         }
         var scene = new RunScene(engine, player, notes.noteDatas, song, GlobalConfig.instance.isAutoPlay, records: new PlayerRunRecords());
         PlayerNotices.instance.Add(notes.fitNotice);
+        if (ReplayRequest.instance.Take(song.id) is { } replay)
+        {
+            scene.Watch(replay);
+        }
         var screens = GameScreens.Build(engine, scene.Game);
         screens.tutorial = tutorial;
+
         Wire(scene.Game, screens);
         return scene;
     }
@@ -51,6 +56,11 @@ public static class PlayScenes
         {
             flow.goHome = Util.GoToHome;
             flow.playSong = next => Util.GoToGamePlay(next);
+            flow.watchReplay = (next, replay) =>
+            {
+                ReplayRequest.instance.Ask(replay);
+                Util.GoToGamePlay(next);
+            };
             flow.overlay = shown =>
             {
                 if (shown)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tempotrail.Platform;
 using Tempotrail.Platform.Rendering;
 using Tempotrail.Platform.UI;
 using Tempotrail.Session;
@@ -8,7 +9,8 @@ namespace Tempotrail.Shell.Play;
 /// <summary>
 /// The result screen on the UI canvas in the game's neon style: the song title with its favourite badge below the
 /// top bar's wallet, three stars, the score with the best and the rank, the diamond total with the steps that make
-/// it up, the suggested songs and the menu, replay and share buttons. Heights are design units from the top.
+/// it up, the suggested songs, the menu, replay and share buttons, and the offer to watch the run again. Heights are
+/// design units from the top.
 /// </summary>
 public static class GameResultView
 {
@@ -40,6 +42,7 @@ public static class GameResultView
         Figures(root, result);
         Suggestions(root, result, slotCount);
         Menu(root, result);
+        Watch(root, result);
 
         root.gameObject.SetActive(false);
         return result;
@@ -206,6 +209,25 @@ public static class GameResultView
         slot.priceGem = action.Gem(new Vector2(46, 0), 46f).gameObject;
         rect.gameObject.SetActive(false);
         return slot;
+    }
+
+    // At the top left, level with the wallet at the top right: to watch this run again, and the song's best run
+    // under it when that is another one.
+    private static void Watch(UiRect root, GameResult result)
+    {
+        GameObject Button(string name, string key, float fromTop, Action click)
+        {
+            var button = root.SecondaryButton(name, LocalizationManager.Text(key), click);
+            button.GetComponent<UiRect>()!.Place(new Vector2(0, 1), new Vector2(50, -fromTop), new Vector2(300, 84), new Vector2(0, 1));
+            var label = button.GetComponentInChildren<UiText>(true)!;
+            label.fontSize = 36;
+            label.letterSpacing = 2f;
+            button.gameObject.SetActive(false);
+            return button.gameObject;
+        }
+
+        result.watch.againButton = Button("WatchAgain", "WATCH_AGAIN", 120, result.WatchAgain_Click);
+        result.watch.bestButton = Button("WatchBest", "WATCH_BEST", 218, result.WatchBest_Click);
     }
 
     private static void Menu(UiRect root, GameResult result)

@@ -30,6 +30,10 @@ public static class GameScreens
 
         var topBar = GameHud.Build(root, controller);
         GameOverlays.Build(root, controller);
+        if (game is { isWatching: true, character: { } watched })
+        {
+            ReplayMarks.Build(root, watched);
+        }
         controller.gameResultUI = result ?? BuildResult(canvas, controller, game);
 
         // The wallet stays on top of the result screen, where the run's diamonds count into it.

@@ -14,6 +14,9 @@ public sealed class ScreensResultFlow(Engine engine) : IResultFlow
     /// <summary>Loads the play scene with a song; set by the scene flow.</summary>
     public Action<Song>? playSong;
 
+    /// <summary>Loads the play scene with a song to watch a replay of it; set by the scene flow.</summary>
+    public Action<Song, RunReplay>? watchReplay;
+
     /// <summary>Goes to the home scene; set by the scene flow, else the home scene loads directly.</summary>
     public Action? goHome;
 
@@ -29,6 +32,18 @@ public sealed class ScreensResultFlow(Engine engine) : IResultFlow
         else
         {
             engine.Log.Warning("No scene flow to play " + song.id + ".");
+        }
+    }
+
+    public void WatchReplay(Song song, RunReplay replay)
+    {
+        if (watchReplay is not null)
+        {
+            watchReplay(song, replay);
+        }
+        else
+        {
+            engine.Log.Warning("No scene flow to watch a replay of " + song.id + ".");
         }
     }
 

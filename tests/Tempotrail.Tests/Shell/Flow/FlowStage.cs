@@ -18,7 +18,8 @@ internal sealed class FlowStage : IDisposable
 
     private readonly TemporaryFolder folder = new();
 
-    public FlowStage(bool firstLaunch = false, bool settingsAnswer = true, float loadingTime = 0.5f, int songs = 3)
+    /// <param name="noteSeconds">The notes of every song; a short plain chart unless given.</param>
+    public FlowStage(bool firstLaunch = false, bool settingsAnswer = true, float loadingTime = 0.5f, int songs = 3, IReadOnlyList<double>? noteSeconds = null)
     {
         engine = new Engine(Path.Combine(folder.Path, "data"));
         engine.MakeCurrent();
@@ -33,7 +34,7 @@ internal sealed class FlowStage : IDisposable
         for (var i = 0; i < songs; i++)
         {
             var dir = Directory.CreateDirectory(Path.Combine(folder.Path, "song" + i)).FullName;
-            var audio = HostileSong.Chart(dir, HostileSong.PlainTimes);
+            var audio = noteSeconds is null ? HostileSong.Chart(dir, HostileSong.PlainTimes) : HostileSong.Chart(dir, noteSeconds, noteSeconds[^1] + 8);
             files.Add(new Song { id = "Song" + i + ".mp3", name = "Song " + i }, audio);
         }
         engine.Log.AddSink(log);
