@@ -5,6 +5,7 @@ using Tempotrail.Tests.Audio;
 using Tempotrail.Tests.Catalogue;
 using Tempotrail.Tests.Platform;
 using Velmora.Data;
+using Xunit.Abstractions;
 
 namespace Tempotrail.Tests.ChartSongs;
 
@@ -13,7 +14,7 @@ namespace Tempotrail.Tests.ChartSongs;
 /// imported into the run's data folder (stems mixed, chart written as our note file) and played headless with
 /// auto-play, and the folder's offset heard where the road puts its note.
 /// </summary>
-public sealed class ChartImportEndToEndTests : IDisposable
+public sealed class ChartImportEndToEndTests(ITestOutputHelper log) : IDisposable
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(4);
 
@@ -62,10 +63,11 @@ public sealed class ChartImportEndToEndTests : IDisposable
         Assert.Equal("completed", report.GetProperty("result").GetString());
         Assert.InRange(report.GetProperty("sync_max_ms").GetDouble(), 0, 1.0);
         var shelf = new ChartSongShelf(Data);
-        var click = StemMixerTests.Clicks(StemMixerTests.Decode(shelf.AudioPath(source))).Single();
+        var click = StemMixerTests.ClickStarts(StemMixerTests.Decode(shelf.AudioPath(source))).Single();
         var notes = GameNotes(shelf.NotePathOf(shelf.AudioPath(source))!);
-        var nearest = notes.MinBy(t => Math.Abs(t - click));
-        Assert.InRange(Math.Abs(nearest - click) * 1000, 0, 1.0);
+        var gap = notes.Min(t => Math.Abs(t - click)) * 1000;
+        log.WriteLine(FormattableString.Invariant($"delay {delayMs} ms: click at {click:0.000} s, nearest note {gap:0.000} ms away; landings within {report.GetProperty("sync_max_ms").GetDouble():0.000} ms"));
+        Assert.InRange(gap, 0, 1.0);
         Assert.Equal(50, notes.Count);
     }
 

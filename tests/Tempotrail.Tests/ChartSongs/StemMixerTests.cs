@@ -97,7 +97,10 @@ public sealed class StemMixerTests : IDisposable
     }
 
     /// <summary>The start of every click (a run of loud samples), in seconds rounded to the millisecond.</summary>
-    internal static List<double> Clicks(PcmAudio audio)
+    internal static List<double> Clicks(PcmAudio audio) => [.. ClickStarts(audio).Select(s => Math.Round(s, 3))];
+
+    /// <summary>The start of every click, in seconds to the sample.</summary>
+    internal static List<double> ClickStarts(PcmAudio audio)
     {
         var found = new List<double>();
         long last = -audio.SampleRate;
@@ -105,7 +108,7 @@ public sealed class StemMixerTests : IDisposable
         {
             if (Math.Abs(audio.Samples[frame * audio.Channels]) > 0.3f && frame - last > audio.SampleRate / 20)
             {
-                found.Add(Math.Round((double)frame / audio.SampleRate, 3));
+                found.Add((double)frame / audio.SampleRate);
             }
             if (Math.Abs(audio.Samples[frame * audio.Channels]) > 0.3f)
             {
