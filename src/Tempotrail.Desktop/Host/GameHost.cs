@@ -146,9 +146,11 @@ public sealed class GameHost : IDisposable
     public static int Run(GameOptions options, IHostedRun? run = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The fonts' glyphs are rasterised, and the readers the first frames need are warmed up, while the window opens.
+        // The fonts' glyphs are rasterised, the shipped texts read, and the readers the first frames need warmed up,
+        // while the window opens.
         var pendingFonts = FontLibrary.Prepare(Path.Combine(Assets, "fonts"));
         _ = StartupWarmUp.Start();
+        _ = Task.Run(() => LocalizationTable.Shipped);
         // The 3D scene is drawn into the glow pass's texture, which has no multisampling: the window needs none.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Tempotrail");

@@ -95,6 +95,7 @@ public sealed class LocalSongLibrary : FastSingleton<LocalSongLibrary>
         if (import.song is { } song && import.outcome == IMPORT_OUTCOME.ADDED)
         {
             added = song;
+            GlobalConfig.instance.SetFreeAddSongOff();
             engine.Log.Info(FormattableString.Invariant($"[ChartSongs] {folder} is imported as \"{song.name}\": {import.built!.Notes} notes of {import.built.ChartedNotes} in its {import.built.Band} band."));
             AnalyticHelper.FireEvent(FIRE_EVENT.LocalSong_AddedFile);
         }

@@ -64,7 +64,7 @@ public sealed record RunSongFiles(Song song, string audioPath, string notePath)
     };
 
     private static RunSetupException IsFolder(string path) => new(
-        $"{path} is a folder: a song is a built-in song's id, file name or title, or the path of an audio file with its note file beside it.");
+        $"{path} is a folder: a song is a built-in song's id, file name or title, the path of an audio file with its note file beside it, or a chart folder holding notes.mid.");
 
     private static bool LooksLikePath(string text) =>
         text.Contains('/', StringComparison.Ordinal) || text.Contains('\\', StringComparison.Ordinal)

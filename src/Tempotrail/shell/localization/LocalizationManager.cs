@@ -57,15 +57,11 @@ public sealed class LocalizationManager : FastSingleton<LocalizationManager>
     public string DownloadedPath => Path.Combine(engine.DataPath, languageFileName);
 
     /// <summary>The downloaded table when one was stored and reads, else the shipped one.</summary>
-    public string LocalCSVText()
-    {
-        if (GetLanguageVersion() != RemoteConfigSDK.LanguageVersion_Local &&
-            LanguageDownload.ReadStored(DownloadedPath, engine.Log) is { Length: > 0 } downloaded)
-        {
-            return downloaded;
-        }
-        return ShippedCSVText();
-    }
+    public string LocalCSVText() => DownloadedCSVText() ?? ShippedCSVText();
+
+    private string? DownloadedCSVText() =>
+        GetLanguageVersion() != RemoteConfigSDK.LanguageVersion_Local &&
+        LanguageDownload.ReadStored(DownloadedPath, engine.Log) is { Length: > 0 } downloaded ? downloaded : null;
 
     /// <summary>The table that ships with the game.</summary>
     public static string ShippedCSVText()
@@ -85,7 +81,9 @@ public sealed class LocalizationManager : FastSingleton<LocalizationManager>
     /// </summary>
     public bool GetDictionary(string? langID = null, string? csvText = null)
     {
-        var table = LocalizationTable.Parse(csvText ?? LocalCSVText());
+        var table = csvText is not null ? LocalizationTable.Parse(csvText)
+            : DownloadedCSVText() is { } downloaded ? LocalizationTable.Parse(downloaded)
+            : LocalizationTable.Shipped;
         if (table is null)
         {
             return false;

@@ -11,6 +11,10 @@ public sealed class LocalizationTable
 {
     public const string KeyHeader = "Key";
 
+    // The shipped table is read once a process: every engine, and the start-up's worker, share the one copy, which
+    // no one changes after it is read.
+    private static readonly Lazy<LocalizationTable?> ShippedTable = new(() => Parse(LocalizationManager.ShippedCSVText()));
+
     private readonly string?[,] grid;
     private readonly Dictionary<string, int> columns;
 
@@ -21,6 +25,9 @@ public sealed class LocalizationTable
         Languages = languages;
         KeyColumn = keyColumn;
     }
+
+    /// <summary>The table that ships with the game (null if it were unreadable), read on first use.</summary>
+    public static LocalizationTable? Shipped => ShippedTable.Value;
 
     /// <summary>The non-empty header cells in column order, the key column among them.</summary>
     public IReadOnlyList<string> Languages { get; }
