@@ -270,7 +270,17 @@ public sealed class GameHost : IDisposable
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Stats.BeginFrame();
         Raylib.BeginDrawing();
-        bloom.Draw(() => scene.Draw(engine, (int)size.X, (int)size.Y), (int)size.X, (int)size.Y, Stats, scene.HasView(engine));
+        // The run is drawn by the player's picture offset; it is judged where it stands before and after.
+        var lead = PictureLead.current;
+        lead?.BeginDraw();
+        try
+        {
+            bloom.Draw(() => scene.Draw(engine, (int)size.X, (int)size.Y), (int)size.X, (int)size.Y, Stats, scene.HasView(engine));
+        }
+        finally
+        {
+            lead?.EndDraw();
+        }
         ui.Draw(engine, size);
         screenCapture.CaptureDrawnFrame();
         if (captureTo is not null)

@@ -84,6 +84,9 @@ public sealed class RunScene
         {
             grid.follow = Character.transform;
         }
+        Lead = engine.CreateObject("PictureLead").AddComponent<PictureLead>();
+        Lead.character = Character;
+        Lead.follow = Camera;
         Music = engine.CreateObject("Music").AddComponent<MusicController>();
         Music.game = Game;
     }
@@ -113,6 +116,9 @@ public sealed class RunScene
     public CameraFollow Camera { get; }
 
     public MusicController Music { get; }
+
+    /// <summary>Draws the run by the player's picture offset; the host calls it around the scene's drawing.</summary>
+    public PictureLead Lead { get; }
 
     public MemoryRunRecords Records { get; } = new();
 
