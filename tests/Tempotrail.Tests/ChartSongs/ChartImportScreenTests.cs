@@ -40,7 +40,7 @@ public sealed class ChartImportScreenTests : IDisposable
         var screen = OpenScreen();
         Assert.True(stage.RunUntil(() => screen.data.Count == 2 && !screen.scanPanel!.activeSelf));
         var row = Assert.Single(screen.data, r => r.chart);
-        Assert.Equal("Band - Tune", row.title);
+        Assert.Equal("Band - Tune of Tests", row.title);
         Assert.StartsWith(LocalizationManager.Text("IMPORT_CHART_ROW"), row.detail, StringComparison.Ordinal);
         screen.Select(screen.data.IndexOf(row));
         screen.confirm!.Yes();

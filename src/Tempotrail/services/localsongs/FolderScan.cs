@@ -1,4 +1,5 @@
 using Tempotrail.Services.ChartSongs;
+using Velmora.Charts;
 
 namespace Tempotrail.Services.LocalSongs;
 
@@ -104,6 +105,7 @@ public sealed class FolderScan
         {
             var audio = new List<FoundAudio>();
             FileInfo? chart = null;
+            FileInfo? ini = null;
             foreach (var entry in new DirectoryInfo(path).EnumerateFileSystemInfos("*", Listing))
             {
                 if (entry.LinkTarget is not null || entry.Attributes.HasFlag(FileAttributes.ReparsePoint))
@@ -121,13 +123,17 @@ public sealed class FolderScan
                 {
                     chart = file;
                 }
+                else if (entry is FileInfo about && about.Name.Equals(SongIni.FileName, StringComparison.OrdinalIgnoreCase))
+                {
+                    ini = about;
+                }
                 else if (entry is FileInfo sound && window.Lists(sound.Name, sound.Length))
                 {
                     audio.Add(new FoundAudio(sound.FullName, sound.Name, sound.Length));
                 }
             }
             // A chart folder's audio files are its stems, parts of one song: the folder is listed, not each stem.
-            files.AddRange(chart is null ? audio : [new FoundAudio(path, Path.GetFileName(path), chart.Length, chart: true)]);
+            files.AddRange(chart is null ? audio : [new FoundAudio(path, ChartName(path, ini), chart.Length, chart: true)]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
@@ -141,6 +147,25 @@ public sealed class FolderScan
             {
                 pending.Push((children[i], depth + 1));
             }
+        }
+    }
+
+    /// <summary>"Artist - Title" from the chart's song.ini (a small file, read once per scan), else the folder's name.</summary>
+    private static string ChartName(string folder, FileInfo? ini)
+    {
+        var name = Path.GetFileName(folder);
+        if (ini is null)
+        {
+            return name;
+        }
+        try
+        {
+            var about = SongIni.Read(ini.FullName, name);
+            return about.Artist.Length > 0 ? about.Artist + " - " + about.Title : about.Title;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return name;
         }
     }
 
