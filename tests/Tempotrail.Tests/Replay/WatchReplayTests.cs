@@ -61,6 +61,38 @@ public sealed class WatchReplayTests
         Assert.True(ResultOf().watch.againButton!.activeSelf, "the replay cannot be watched again");
     }
 
+    [Fact]
+    public void The_songs_better_kept_run_is_offered_too_and_quitting_its_replay_ends_it_without_a_revival()
+    {
+        using var stage = new FlowStage(noteSeconds: [.. Enumerable.Range(0, 24).Select(i => 1.0 + (0.8 * i) + (i % 3 * 0.15))]);
+        Assert.True(stage.ToHome());
+        HomeManager.instance!.Play();
+        Assert.True(stage.RunUntil(() => GameManager.instance is { isPrepared: true } && UIController.instance is not null));
+        var played = GameManager.instance!;
+        var songId = played.song!.id;
+        // A better run kept earlier: it crashed once, so its replay would revive, were it not quit first.
+        var better = new RunReplay { song = songId, tries = [[2.0, 3.0], [4.0]], score = 10_000, perfect = 3, stars = 1 };
+        Assert.True(ReplayStore.KeepBest(stage.engine.DataPath, better));
+        PlayWithAMissAndARevival(stage, played);
+        var result = ResultOf();
+        Assert.True(result.watch.againButton!.activeSelf && result.watch.bestButton!.activeSelf, "both runs are not offered");
+        var before = SavedProgress(stage);
+
+        result.WatchBest_Click();
+        Assert.True(stage.RunUntil(() => GameManager.instance is { isWatching: true, isLive: true }));
+        var watched = GameManager.instance!;
+        Assert.Equal(better.score, watched.watching!.score);
+        stage.engine.Input.PressBack();
+        Assert.True(stage.RunUntil(() => UIController.instance!.gamePauseUI!.gameObject.activeSelf));
+        UIController.instance!.gamePauseUI!.Quit_Click();
+        Assert.True(stage.RunUntil(() => ResultOf() is { isShowing: true }));
+        stage.Run(2f);
+
+        Assert.Single(watched.character!.recording.Tries);
+        Assert.False(UIController.instance!.gameRevivalUI!.isShowing);
+        Assert.Equal(before, SavedProgress(stage));
+    }
+
     /// <summary>
     /// Taps every turn, one in four 90 ms late, but misses the second: the crash, the free revival, then every turn.
     /// Returns the figures the result screen shows.
