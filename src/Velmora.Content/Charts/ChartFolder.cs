@@ -13,6 +13,9 @@ public static class ChartFolder
     /// <summary>Notes of one chord are struck within this many seconds of the first.</summary>
     public const double ChordWindow = 0.005;
 
+    /// <summary>The note file's hour less the largest offset, so a chart moved by its offset still fits the note file.</summary>
+    public const double MaxSeconds = ChartNoteFile.MaxSeconds - (SongIni.MaxOffsetMs / 1000.0);
+
     /// <exception cref="ChartFolderException">The folder cannot become a song; the message says why.</exception>
     public static ChartFolderContent Read(string folderPath)
     {
@@ -39,10 +42,10 @@ public static class ChartFolder
         entries.CheckStems(folder);
         var bands = Bands(track);
         double last = bands.Values.Max(b => b[^1].Time);
-        if (last > ChartNoteFile.MaxSeconds)
+        if (last > MaxSeconds)
         {
             throw new ChartFolderException(string.Create(CultureInfo.InvariantCulture,
-                $"{entries.Notes} has notes until {last / 60:0} minutes; a song lasts at most {ChartNoteFile.MaxSeconds / 60:0}."));
+                $"{entries.Notes} has notes until {last / 60:0.#} minutes; a chart lasts at most {MaxSeconds / 60:0} minutes."));
         }
         SongIni ini = ReadIni(entries.SongIni, folderName);
         return new ChartFolderContent(folder, ini.Title, ini.Artist, ini.OffsetMs, [.. entries.Stems], track.Name, bands, ini.Notices);

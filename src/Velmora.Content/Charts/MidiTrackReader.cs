@@ -10,9 +10,18 @@ internal sealed class TrackReading
     public List<(long Tick, int MicrosecondsPerQuarterNote)> TempoChanges { get; } = [];
     public int EventCount { get; set; }
 
-    public MidiTrack ToTrack(TempoMap tempo) => new(Name, [.. Notes
-        .OrderBy(n => n.Tick)
-        .Select(n => new MidiNote(n.Tick, n.EndTick, n.Pitch, n.Channel, tempo.SecondsAt(n.Tick), tempo.SecondsAt(n.EndTick)))]);
+    /// <summary>The notes in the order they are struck (chords by pitch), sorted in place to keep reading lean.</summary>
+    public MidiTrack ToTrack(TempoMap tempo)
+    {
+        Notes.Sort(static (a, b) => a.Tick != b.Tick ? a.Tick.CompareTo(b.Tick) : a.Pitch.CompareTo(b.Pitch));
+        var notes = new MidiNote[Notes.Count];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            var (tick, endTick, pitch, channel) = Notes[i];
+            notes[i] = new MidiNote(tick, endTick, pitch, channel, tempo.SecondsAt(tick), tempo.SecondsAt(endTick));
+        }
+        return new MidiTrack(Name, notes);
+    }
 }
 
 /// <summary>

@@ -91,6 +91,7 @@ public sealed class ChartFolderTests : IDisposable
         { "empty stem", "is empty" },
         { "too many stems", "more than the 16 stems" },
         { "not a folder", "is not a folder" },
+        { "too long", "a chart lasts at most 59 minutes" },
     };
 
     [Theory]
@@ -106,6 +107,7 @@ public sealed class ChartFolderTests : IDisposable
             "no stems" => Folder(kind, GuitarChart(), stems: "notes.txt"),
             "too many stems" => Folder(kind, GuitarChart(), stems: [.. Enumerable.Range(0, 17).Select(i => $"stem{i}.ogg")]),
             "not a folder" => temp.File("file", [1]),
+            "too long" => Folder(kind, new StandardMidiWriter(480).AddTrackWith(t => t.Tempo(0, 1000000).Note(0, 10, 0, 72).Note(480 * 3541, 10, 0, 72))),
             _ => Folder(kind, GuitarChart()),
         };
         if (kind == "linked notes")

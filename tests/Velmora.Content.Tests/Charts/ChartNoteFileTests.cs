@@ -1,9 +1,11 @@
 using Velmora.Charts;
 using Velmora.Data;
 
+using Xunit.Abstractions;
+
 namespace Velmora.Content.Tests.Charts;
 
-public sealed class ChartNoteFileTests
+public sealed class ChartNoteFileTests(ITestOutputHelper output)
 {
     [Fact]
     public void The_written_note_file_reads_back_through_the_game_reader_within_a_millisecond()
@@ -17,6 +19,7 @@ public sealed class ChartNoteFileTests
 
         List<NoteData> read = Read(file, Difficulty.Easy);
         Assert.Equal(times.Length, read.Count);
+        output.WriteLine($"largest error {times.Select((t, i) => Math.Abs(read[i].timeAppear - t)).Max() * 1000:0.###} ms");
         for (int i = 0; i < times.Length; i++)
         {
             Assert.True(Math.Abs(read[i].timeAppear - times[i]) < 0.001, $"{read[i].timeAppear} read for {times[i]}");
