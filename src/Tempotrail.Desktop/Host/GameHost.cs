@@ -13,6 +13,7 @@ using Tempotrail.Services.Analytics;
 using Tempotrail.Services.Notifications;
 using Tempotrail.Session;
 using Tempotrail.Shell;
+using Tempotrail.Shell.Flow;
 using Tempotrail.Shell.Popups;
 
 namespace Tempotrail.Desktop.Host;
@@ -38,6 +39,7 @@ public sealed class GameHost : IDisposable
     // Set from the signal handlers' thread as well as from the game's.
     private volatile bool quitRequested;
     private bool languageNamesWanted;
+    private bool accountLater;
 
     /// <summary>Makes the host's parts; when one of them cannot be made, those made before it are closed again.</summary>
     private GameHost(GameOptions options, IHostedRun? run, FontLibrary.Pending pendingFonts)
@@ -134,6 +136,7 @@ public sealed class GameHost : IDisposable
 
         LocalNotifications.instance.scheduler =
             DesktopReminders.Choose(options.DataDirectory, Environment.GetEnvironmentVariable, engine.MainThread.Post, options.TappedReminder);
+        accountLater = true;
         PlayLoop.Start(engine, audio.Music, options.Song);
     }
 
@@ -251,6 +254,12 @@ public sealed class GameHost : IDisposable
     // What the first frame did not need is made between the frames after it, one piece a frame.
     private void FinishStartUp()
     {
+        if (accountLater)
+        {
+            accountLater = false;
+            GameScenes.ConnectAccount(engine);
+            return;
+        }
         if (!languageNamesWanted)
         {
             languageNamesWanted = true;

@@ -19,7 +19,8 @@ internal static class PlayLoop
 
     /// <summary>
     /// Opens the loading scene, or with <paramref name="song"/> that song's play scene; a song that cannot be
-    /// played throws <see cref="RunSetupException"/> before the window shows anything.
+    /// played throws <see cref="RunSetupException"/> before the window shows anything. The account is left to
+    /// <see cref="GameScenes.ConnectAccount"/>, after the first frame.
     /// </summary>
     public static void Start(Engine engine, IMusicPlayer player, string? song)
     {
@@ -27,7 +28,7 @@ internal static class PlayLoop
         engine.MakeCurrent();
         var files = new CatalogueSongFiles(SongManager.instance);
         // A song asked for by name is played as it is, without the first launch's hint.
-        GameScenes.Register(engine, player, files, tutorial: song is null ? null : false);
+        GameScenes.Register(engine, player, files, tutorial: song is null ? null : false, accountLater: true);
         if (song is null)
         {
             GameScenes.OpenLoading(engine);

@@ -16,7 +16,13 @@ public static class GameScenes
     public const float LoadingTime = 1.5f;
 
     /// <param name="tutorial">Whether runs show the tutorial hint; the player data decides when null (the first launch's run).</param>
-    public static void Register(Engine engine, IMusicPlayer player, ISongFiles files, float loadingTime = LoadingTime, bool? tutorial = null)
+    /// <param name="accountLater">
+    /// Leaves the account to <see cref="ConnectAccount"/>: a window's host connects it once the first frame is drawn,
+    /// since making it (its kept session, its write queue, the network watch) is a good part of a start, and no
+    /// first frame shows it.
+    /// </param>
+    public static void Register(Engine engine, IMusicPlayer player, ISongFiles files, float loadingTime = LoadingTime, bool? tutorial = null,
+        bool accountLater = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.MakeCurrent();
@@ -31,14 +37,24 @@ public static class GameScenes
         SceneFader.instance.files = files;
         // Gifts, achievements and rewarded videos live across scenes and show themselves on whichever is open.
         Rewards.RewardsSetup.Connect(engine, files);
-        // A kept sign-in resumes at start; the account's messages show on whichever screen is up.
-        Popups.SignIn.AccountNotices.Connect(engine);
+        if (!accountLater)
+        {
+            ConnectAccount(engine);
+        }
         // Reminders speak the language of the launch that schedules them.
         LocalNotifications.instance.texts = LocalizationManager.Text;
         LocalNotifications.instance.title = AppShell.instance.productName;
         engine.Scenes.Register(SceneNames.Loading, e => LoadingScene.Build(e, files, loadingTime));
         engine.Scenes.Register(SceneNames.Home, e => HomeView.Build(e, files));
         PlayScenes.Register(engine, player, tutorial);
+    }
+
+    /// <summary>A kept sign-in resumes at start; the account's messages show on whichever screen is up.</summary>
+    public static void ConnectAccount(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.MakeCurrent();
+        Popups.SignIn.AccountNotices.Connect(engine);
     }
 
     /// <summary>Registers the scenes and opens the loading scene.</summary>

@@ -19,7 +19,9 @@ internal sealed class FlowStage : IDisposable
     private readonly TemporaryFolder folder = new();
 
     /// <param name="noteSeconds">The notes of every song; a short plain chart unless given.</param>
-    public FlowStage(bool firstLaunch = false, bool settingsAnswer = true, float loadingTime = 0.5f, int songs = 3, IReadOnlyList<double>? noteSeconds = null)
+    /// <param name="accountLater">Registers the scenes as the window's host does, the account left to be connected later.</param>
+    public FlowStage(bool firstLaunch = false, bool settingsAnswer = true, float loadingTime = 0.5f, int songs = 3, IReadOnlyList<double>? noteSeconds = null,
+        bool accountLater = false)
     {
         engine = new Engine(Path.Combine(folder.Path, "data"));
         engine.MakeCurrent();
@@ -38,7 +40,8 @@ internal sealed class FlowStage : IDisposable
             files.Add(new Song { id = "Song" + i + ".mp3", name = "Song " + i }, audio);
         }
         engine.Log.AddSink(log);
-        GameScenes.Start(engine, player, files, loadingTime);
+        GameScenes.Register(engine, player, files, loadingTime, accountLater: accountLater);
+        GameScenes.OpenLoading(engine);
         RunUntil(() => scene == SceneNames.Loading, 1f);
     }
 
