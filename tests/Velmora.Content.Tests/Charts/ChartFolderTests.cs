@@ -81,6 +81,24 @@ public sealed class ChartFolderTests : IDisposable
         Assert.Equal([0.0, 3.0], content.Bands[ChartBand.Easy].Select(n => n.Time));
     }
 
+    [Theory]
+    [InlineData("PART VOCALS", "Lead")]
+    [InlineData("HARM1", "Lead")]
+    [InlineData("BEAT", "Lead")]
+    [InlineData("Keys 2", "Keys 2")]
+    public void Without_a_named_part_the_track_with_most_notes_is_taken_unless_it_is_never_a_chart(string busier, string taken)
+    {
+        var writer = new StandardMidiWriter(480);
+        MidiTrackWriter many = writer.AddTrack().TrackName(0, busier);
+        for (int i = 0; i < 10; i++)
+        {
+            many.Note(i * 480, 100, 0, 60 + (i % 5));
+        }
+        writer.AddTrack().TrackName(0, "Lead").Note(0, 100, 0, 72).Note(960, 100, 0, 74);
+
+        Assert.Equal(taken, ChartFolder.Read(Folder("chart", writer.ToArray())).TrackName);
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "no notes", "holds no notes.mid" },
