@@ -106,6 +106,27 @@ public sealed class ChartThinningTests : IDisposable
     }
 
     [Fact]
+    public void A_chart_with_tempo_changes_reaches_the_game_at_its_charted_times()
+    {
+        // Quarter notes at 480 ticks through 120, 150, 80 and 200 beats per minute; times worked out by hand.
+        var writer = new StandardMidiWriter(480);
+        writer.AddTrack().Tempo(0, 500000).Tempo(1920, 400000).Tempo(3840, 750000).Tempo(5760, 300000);
+        MidiTrackWriter guitar = writer.AddTrack().TrackName(0, "PART GUITAR");
+        for (int beat = 1; beat <= 16; beat++)
+        {
+            guitar.Note(beat * 480, 60, 0, 72 + (beat % 5));
+        }
+        double[] expected = [0.5, 1, 1.5, 2, 2.4, 2.8, 3.2, 3.6, 4.35, 5.1, 5.85, 6.6, 6.9, 7.2, 7.5, 7.8];
+
+        var chart = ChartFolder.Bands(StandardMidiFile.Read(writer.ToArray()).Tracks[1]);
+        RoadChart road = ChartThinning.ForRoad(chart);
+        List<NoteData> played = GameNotes(ChartNoteFile.WriteEnciphered(road.NoteFileCharts, ContentSettings.Current));
+
+        Assert.Equal(expected.Length, played.Count);
+        Assert.All(expected.Zip(played), p => Assert.True(Math.Abs(p.Second.timeAppear - p.First) < 0.001, $"{p.Second.timeAppear} for {p.First}"));
+    }
+
+    [Fact]
     public void A_sparse_chart_is_kept_as_charted_and_its_hardest_band_taken()
     {
         double[] times = [1.0, 1.5, 1.8, 2.6, 3.0, 4.5, 4.75, 5.5];
