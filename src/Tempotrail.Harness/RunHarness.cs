@@ -57,7 +57,7 @@ public sealed class RunHarness
 
     public SyncMeter meter { get; }
 
-    /// <summary>A recorded run to play again: each try's taps after its start, and only the revivals it took.</summary>
+    /// <summary>A recorded run to play again: each try's taps at their song times, and only the revivals it took.</summary>
     public RunReplay? replay { get; set; }
 
     /// <summary>The session's records as the harness sees them, counting the judged taps.</summary>
@@ -206,11 +206,13 @@ public sealed class RunHarness
 
     private void Start(Phase next)
     {
-        scene.Game.GameStart();
         if (replay is not null)
         {
-            taps = new TapScript(revivalsUsed < replay.tries.Count ? replay.tries[revivalsUsed] : []);
+            // The stored taps go to the character at their own song times, as a replay watched in the window does.
+            scene.Character.replayTaps ??= new ReplayTaps(replay);
+            taps = null;
         }
+        scene.Game.GameStart();
         taps?.Rewind(scene.Character.songClock.seconds);
         meter.Restart();
         rawMeter.Restart();

@@ -11,6 +11,12 @@ public static class PerfectRule
         ? segment.distanceStartDrift + GameDefine.PERFECT_DISTANCE_OFFSET
         : segment.distanceStartDrift + (segment.distanceEndDrift - segment.distanceStartDrift) * 0.5f;
 
+    /// <summary>
+    /// How far along the road from a perfect point a tap is still perfect: half the point's zone (8 units long) and
+    /// the character's radius (0.5), where the zone's trigger first touches the character.
+    /// </summary>
+    public const float PerfectReach = 4.5f;
+
     /// <summary>A tap is perfect while the character is within a perfect point's reach; auto-play is always perfect.</summary>
     public static bool IsPerfect(bool withinPerfectPoint, bool autoPlay) => withinPerfectPoint || autoPlay;
 

@@ -29,6 +29,39 @@ public sealed class RunReplayTests
         Assert.Equal(Figures(original), Figures(uneven));
     }
 
+    public static TheoryData<int, float[]> ScatteredRuns() => new()
+    {
+        { 1, [1f / 60f, 1f / 59f, 1f / 61f, 1f / 60.5f] },
+        { 2, [1f / 45f, 1f / 120f, 1f / 75f, 1f / 30f] },
+        { 3, [1f / 60f, 1f / 59f, 1f / 61f, 1f / 60.5f] },
+        { 4, [1f / 45f, 1f / 120f, 1f / 75f, 1f / 30f] },
+    };
+
+    /// <summary>
+    /// A player's taps scatter around the beat, many near the edge of a perfect zone: each is judged at its own song
+    /// time, so frames a little longer or shorter than the run's (a window's) or very uneven ones judge it the same.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScatteredRuns))]
+    public void TapsScatteredAroundTheBeatAreJudgedTheSameInAReplayAtAnotherPacing(int seed, float[] pacing)
+    {
+        using var layout = new RunFixture();
+        layout.FramesUntil(() => layout.Scene.Game.isPrepared);
+        var random = new Random(seed);
+        var taps = layout.Scene.Map.liNoteDriftDetail.Where(s => !s.isHidden && s.noteDriftType != NOTE_DRIFT_TYPE.FLY)
+            .Select(s => s.timeAppear + ((random.NextDouble() * 0.2) - 0.1)).ToList();
+        using var run = new RunFixture(autoPlay: false, taps: new TapScript(taps));
+        for (var i = 0; i < 200_000 && !run.Harness.isDone; i++)
+        {
+            run.Frame(1f / 60f);
+        }
+        var original = run.Harness.report!;
+        Assert.True(original.perfect < original.taps, "every tap was perfect");
+
+        var again = Replay(ReplayStore.Read(run.Engine.DataPath, "generated")!, frame => pacing[frame % pacing.Length]);
+        Assert.Equal(Figures(original), Figures(again));
+    }
+
     [Fact]
     public void TheBestRunOfASongIsKeptAndADamagedFileIsNone()
     {

@@ -10,6 +10,9 @@ internal sealed class CharacterMotion(CharacterController character)
     // Said once per try that no segment is left to tap, rather than once per frame.
     private bool noSegmentSaid;
 
+    // The song time of this frame's tap: the frame's own for the player's tap, the stored one for a replay's.
+    private double tapSeconds;
+
     public void Reset() => noSegmentSaid = false;
 
     public void Step()
@@ -46,24 +49,28 @@ internal sealed class CharacterMotion(CharacterController character)
     }
 
     /// <summary>
-    /// This frame's tap: the replay's when one is watched (the player's own taps then count for nothing), else the
-    /// player's, which the run records at this frame's song time.
+    /// This frame's tap: the replay's when one drives the run (the player's own taps then count for nothing), at its
+    /// stored song time, else the player's, at this frame's song time; the run records it at that time.
     /// </summary>
     private bool ReadTap(bool ignoreTap)
     {
+        tapSeconds = character.songClock.seconds;
+        bool tapped;
         if (character.replayTaps is { } replay)
         {
-            var due = replay.Take(character.songClock.seconds);
-            if (due)
+            tapped = replay.Take(character.songClock.seconds, out tapSeconds);
+            if (tapped)
             {
                 character.NotifyReplayTap();
             }
-            return due;
         }
-        var tapped = !ignoreTap && !character.autoPlay && character.engine.Input.tapDown;
-        if (tapped)
+        else
         {
-            character.recording.Tap(character.songClock.seconds);
+            tapped = !ignoreTap && !character.autoPlay && character.engine.Input.tapDown;
+        }
+        if (tapped && !character.autoPlay)
+        {
+            character.recording.Tap(tapSeconds);
         }
         return tapped;
     }
@@ -180,15 +187,15 @@ internal sealed class CharacterMotion(CharacterController character)
             character.charOffset = character.transform.position - RoadPoint(current.distanceStartDrift);
             character.distance = current.distanceStartDrift;
         }
-        JudgeTap(current);
+        JudgeTap(current, tapSeconds);
         character.SegmentState.Activate(current, character.autoPlay);
         character.map?.decoration?.ActiveHouseDecorEffect(current);
     }
 
-    private void JudgeTap(NoteDriftDetail segment)
+    private void JudgeTap(NoteDriftDetail segment, double atSeconds)
     {
         var perfectDistance = PerfectRule.PerfectDistance(segment);
-        var isPerfect = PerfectRule.IsPerfect(character.liPerfectPointIdStay.Count > 0, character.autoPlay);
+        var isPerfect = PerfectRule.IsPerfect(InPerfectZone(atSeconds), character.autoPlay);
         if (isPerfect)
         {
             character.recording.Perfect();
@@ -200,6 +207,28 @@ internal sealed class CharacterMotion(CharacterController character)
         character.Game?.IncreaseScore(PerfectRule.PointsFor(isPerfect), isPerfect);
         var crystalsAt = RoadPoint(perfectDistance);
         character.looks.SpawnCrystals(new Vector3(crystalsAt.X, 0f, crystalsAt.Z), RoadRotation(perfectDistance));
+    }
+
+    /// <summary>
+    /// Whether the character is within a perfect point's reach at the song time of a tap: judged at the road
+    /// distance time alone puts it at then, not at the place of a frame, so that the same tap is judged the same
+    /// at any frame pacing, in a replay as in the run.
+    /// </summary>
+    private bool InPerfectZone(double atSeconds)
+    {
+        if (character.map is not { } map)
+        {
+            return false;
+        }
+        var at = Wrap((float)character.timeline.DistanceAt(atSeconds - character.fixLatency));
+        foreach (var point in map.liPerfectPoint)
+        {
+            if (point.gameObject.activeSelf && MathF.Abs(point.RoadDistance - at) <= PerfectRule.PerfectReach)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>A tap during a jump, or the jump's own tap: judges the fly segment once.</summary>
@@ -216,7 +245,7 @@ internal sealed class CharacterMotion(CharacterController character)
 
     public void JudgeFly(NoteDriftDetail physical)
     {
-        JudgeTap(physical);
+        JudgeTap(physical, character.songClock.seconds);
         character.SegmentState.Activate(physical, character.autoPlay);
         character.map?.decoration?.ActiveHouseDecorEffect(physical);
     }

@@ -19,9 +19,10 @@ public sealed class ReplayTaps(RunReplay replay)
         next = 0;
     }
 
-    /// <summary>True when the try's next tap is due by this song time; the tap is then taken.</summary>
-    public bool Take(double songSeconds)
+    /// <summary>True when the try's next tap is due by this song time; the tap is then taken, at its own time.</summary>
+    public bool Take(double songSeconds, out double tapSeconds)
     {
+        tapSeconds = songSeconds;
         if (tryIndex < 0 || tryIndex >= replay.tries.Count)
         {
             return false;
@@ -31,7 +32,7 @@ public sealed class ReplayTaps(RunReplay replay)
         {
             return false;
         }
-        next++;
+        tapSeconds = taps[next++];
         return true;
     }
 }
