@@ -6,9 +6,9 @@ namespace Tempotrail.Bench;
 
 /// <summary>
 /// Decoding a three-minute stereo song to mono blocks, the way the onset analysis reads a player's file, in each of
-/// the four formats made from the same signal (lame 192 kbit/s, oggenc q5, flac -5); WAV is the baseline, so the
-/// ratio is what the compressed formats' decoders add. Real-time factor = 180 s / mean time. Needs Debian's lame,
-/// vorbis-tools and flac.
+/// the four formats made from the same signal (lame 192 kbit/s, oggenc q5, flac -5); WAV, which is only copied, shows
+/// what the compressed formats' decoders add. Real-time factor = 180 s / mean time. Needs Debian's lame, vorbis-tools
+/// and flac. "mp3-mono" is the MP3 read as the analysis reads it, downmixed inside the decoder.
 /// </summary>
 [MemoryDiagnoser]
 public class DecoderBenchmark
@@ -20,7 +20,7 @@ public class DecoderBenchmark
     private string folder = "";
     private string file = "";
 
-    [Params("wav", "mp3", "ogg", "flac")]
+    [Params("wav", "mp3", "mp3-mono", "ogg", "flac")]
     public string Format { get; set; } = "wav";
 
     [GlobalSetup]
@@ -31,7 +31,7 @@ public class DecoderBenchmark
         WriteSong(wav);
         file = Format switch
         {
-            "mp3" => Encode("lame", "--quiet", "-b", "192", wav, Path.Combine(folder, "song.mp3")),
+            "mp3" or "mp3-mono" => Encode("lame", "--quiet", "-b", "192", wav, Path.Combine(folder, "song.mp3")),
             "ogg" => Encode("oggenc", "-Q", "-q", "5", "-o", Path.Combine(folder, "song.ogg"), wav),
             "flac" => Encode("flac", "-s", "-f", "-5", "-o", Path.Combine(folder, "song.flac"), wav),
             _ => wav,
@@ -44,7 +44,7 @@ public class DecoderBenchmark
     [Benchmark]
     public long Decode()
     {
-        using var reader = AudioFileDecoding.Open(file);
+        using var reader = AudioFileDecoding.Open(file, downmix: Format == "mp3-mono");
         var blocks = new PcmBlocks(reader, block.Length);
         long samples = 0;
         int read;

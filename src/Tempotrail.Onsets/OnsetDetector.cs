@@ -45,7 +45,7 @@ public sealed class OnsetDetector
         var noise = new NoiseFloor.Options(this.settings.NoiseRiseDecibelsPerSecond, this.settings.NoiseGateDecibels, hop / (double)sampleRate);
         flux = new SpectralFlux(frameLength, sampleRate, lag, this.settings.Compression, this.settings.TrebleTilt, noise);
         picker = new PeakPicker(
-            FramesOf(this.settings.MedianBeforeSeconds), FramesOf(this.settings.MedianAfterSeconds),
+            FramesOf(this.settings.MedianBeforeSeconds), FramesOf(this.settings.MedianAfterSeconds), FramesOf(this.settings.MeanBeforeSeconds),
             this.settings.ThresholdOffset, this.settings.MeanWeight, this.settings.ScatterWeight, this.settings.SilenceDecibels);
         // The stretch searched for the sound's start does not grow with the frame: a longer one would reach back to the
         // note before.

@@ -29,6 +29,12 @@ public sealed record OnsetSettings
 
     public double MedianAfterSeconds { get; init; } = 0.06;
 
+    /// <summary>
+    /// How far back the moving mean looks: over a loud note's own flux and its after-ring (a drum's rattle, a
+    /// string's buzz), so these do not count again, but not back to the note before, which must not hide a soft one.
+    /// </summary>
+    public double MeanBeforeSeconds { get; init; } = 0.08;
+
     /// <summary>How far above the moving median a peak must rise, in the detection function's units.</summary>
     public float ThresholdOffset { get; init; } = 0.003f;
 

@@ -11,6 +11,7 @@ internal sealed class PeakPicker
 
     private readonly int before;
     private readonly int after;
+    private readonly int meanBefore;
     private readonly float offset;
     private readonly float meanWeight;
     private readonly float scatterWeight;
@@ -22,12 +23,13 @@ internal sealed class PeakPicker
     private readonly int mask;
     private long count;
 
-    public PeakPicker(int before, int after, float offset, float meanWeight, float scatterWeight, float silenceDecibels)
+    public PeakPicker(int before, int after, int meanBefore, float offset, float meanWeight, float scatterWeight, float silenceDecibels)
     {
         this.meanWeight = meanWeight;
         this.scatterWeight = scatterWeight;
         this.before = Math.Max(before, LocalFrames);
         this.after = Math.Max(after, LocalFrames);
+        this.meanBefore = Math.Clamp(meanBefore, 0, this.before);
         this.offset = offset;
         silence = silenceDecibels;
         int capacity = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(this.before + this.after + 2));
@@ -116,10 +118,12 @@ internal sealed class PeakPicker
     {
         int n = 0;
         float sum = 0;
+        long meanFrom = frame - meanBefore;
         for (long j = frame - before; j <= frame + after; j++)
         {
             float v = Value(j);
-            sum += v;
+            if (j >= meanFrom)
+                sum += v;
             int i = n++;
             while (i > 0 && sorted[i - 1] > v)
             {
@@ -128,7 +132,7 @@ internal sealed class PeakPicker
             }
             sorted[i] = v;
         }
-        mean = sum / n;
+        mean = sum / (meanBefore + after + 1);
         return sorted[n / 2];
     }
 }

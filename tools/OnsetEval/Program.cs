@@ -77,7 +77,15 @@ internal static class Cli
             double seconds = Wave.ReadMono(piece.Audio) is var (samples, rate) ? samples.Length / (double)rate : 0;
             var aubioDefault = new AubioDetector("hfc", 0.3);
             var (oursSpeed, aubioSpeed) = Evaluation.Speed(ours, aubioDefault, piece, seconds, options.Runs);
-            Report.Speed(seconds, oursSpeed, aubioDefault.Name, aubioSpeed);
+            Report.Speed("WAV", seconds, oursSpeed, aubioDefault.Name, aubioSpeed);
+            // Most players' songs are MP3, whose decoding costs more than the analysis itself.
+            if (Tools.Find("lame") is not null)
+            {
+                var mp3 = piece with { Audio = Path.ChangeExtension(piece.Audio, ".mp3") };
+                Tools.Run("lame", "--quiet", "-b", "192", piece.Audio, mp3.Audio);
+                (oursSpeed, aubioSpeed) = Evaluation.Speed(ours, aubioDefault, mp3, seconds, options.Runs);
+                Report.Speed("MP3 (192 kbit/s)", seconds, oursSpeed, aubioDefault.Name, aubioSpeed);
+            }
             return 0;
         }
         finally

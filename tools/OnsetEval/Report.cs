@@ -26,11 +26,11 @@ internal static class Report
             : "quality: NOT met on every set");
     }
 
-    public static void Speed(double audioSeconds, double ours, string aubioName, double aubio)
+    public static void Speed(string format, double audioSeconds, double ours, string aubioName, double aubio)
     {
         Console.WriteLine();
         Console.WriteLine(FormattableString.Invariant(
-            $"speed on a {audioSeconds:0} s piece, one core, decoding included, fastest of the runs:"));
+            $"speed on a {audioSeconds:0} s piece as {format}, one core, decoding included, fastest of the runs:"));
         Console.WriteLine(FormattableString.Invariant($"  ours  {ours,7:0} x real time"));
         Console.WriteLine(FormattableString.Invariant($"  {aubioName} {aubio,7:0} x real time"));
         Console.WriteLine(FormattableString.Invariant($"  ratio {ours / aubio:0.00}"));

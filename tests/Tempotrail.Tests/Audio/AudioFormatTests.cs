@@ -30,6 +30,29 @@ public sealed class AudioFormatTests
         }
     }
 
+    /// <summary>
+    /// The analysis reads an MP3 as its mono mix, which the decoder makes before its synthesis: it must be the
+    /// average of the channels read in full, sample for sample and from the same first sample.
+    /// </summary>
+    [AudioToolsFact]
+    public void An_mp3_read_downmixed_is_the_average_of_its_channels()
+    {
+        using var dir = new TempDir();
+        var mp3 = AudioTools.Mp3(WriteMusicLikeWav(dir.File("source.wav"), 2), dir.File("music.mp3"));
+
+        var stereo = DecodeAll(mp3);
+        using var reader = AudioFileDecoding.Open(mp3, downmix: true);
+        var mono = new float[stereo.Samples.Length];
+        int count = 0, got;
+        while ((got = reader.Read(mono.AsSpan(count))) > 0)
+            count += got;
+
+        Assert.Equal(1, reader.Channels);
+        Assert.Equal(stereo.Samples.Length / 2, count);
+        for (int i = 0; i < count; i++)
+            Assert.InRange(mono[i] - (0.5f * (stereo.Samples[2 * i] + stereo.Samples[(2 * i) + 1])), -1e-4f, 1e-4f);
+    }
+
     /// <summary>FLAC is lossless: every encoder setting, stereo decorrelation and depth gives back the exact samples.</summary>
     [AudioToolsTheory]
     [InlineData("-0", 16, 1)]

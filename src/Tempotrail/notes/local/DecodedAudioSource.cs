@@ -20,7 +20,7 @@ public sealed class DecodedAudioSource : IPcmSource
     public long LengthSamples => reader.LengthFrames;
 
     /// <summary>An MP3, Ogg Vorbis, WAV or FLAC file, time 0 at the recording's first sample.</summary>
-    public static IPcmSource Open(string path) => new DecodedAudioSource(AudioFileDecoding.Open(path));
+    public static IPcmSource Open(string path) => new DecodedAudioSource(AudioFileDecoding.Open(path, downmix: true));
 
     public int Read(Span<float> mono) => blocks.ReadMono(mono);
 

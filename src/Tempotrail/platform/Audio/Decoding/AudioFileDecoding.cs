@@ -19,14 +19,21 @@ public static class AudioFileDecoding
     /// A reader at the recording's first sample. A file that is none of the four or is damaged raises
     /// <see cref="InvalidDataException"/>; one that cannot be read, an <see cref="IOException"/>.
     /// </summary>
-    public static IPcmReader Open(string path)
+    public static IPcmReader Open(string path) => Open(path, downmix: false);
+
+    /// <summary>
+    /// As <see cref="Open(string)"/>; with <paramref name="downmix"/>, a decoder that can average the channels for
+    /// less than the cost of making each (the MP3 decoder's synthesis runs once instead of per channel) delivers one.
+    /// For a reader of the mono mix, such as the onset analysis, which would average them anyway.
+    /// </summary>
+    public static IPcmReader Open(string path, bool downmix)
     {
         return Sniff(path) switch
         {
             AudioKind.Wav => WavPcmReader.Open(path),
             AudioKind.Ogg => VorbisPcmReader.Open(path),
             AudioKind.Flac => FlacPcmReader.Open(path),
-            _ => Mp3PcmReader.Open(path),
+            _ => Mp3PcmReader.Open(path, downmix),
         };
     }
 

@@ -13,9 +13,9 @@ internal sealed class Mp3PcmReader : IPcmReader
 
     private readonly long lengthFrames;
 
-    private Mp3PcmReader(Stream stream, long lengthFrames)
+    private Mp3PcmReader(Stream stream, long lengthFrames, bool downmix)
     {
-        file = new MpegFile(stream);
+        file = new MpegFile(stream) { StereoMode = downmix ? StereoMode.DownmixToMono : StereoMode.Both };
         this.lengthFrames = lengthFrames;
     }
 
@@ -27,7 +27,7 @@ internal sealed class Mp3PcmReader : IPcmReader
     public long LengthFrames => lengthFrames;
 
     [SuppressMessage("Reliability", "CA2000", Justification = "The decoder passes to the trimming reader returned, which disposes it.")]
-    public static IPcmReader Open(string path)
+    public static IPcmReader Open(string path, bool downmix = false)
     {
         var info = Mp3GaplessInfo.ReadFile(path)
             ?? throw new InvalidDataException($"'{Path.GetFileName(path)}' is not an MP3 file.");
@@ -35,7 +35,7 @@ internal sealed class Mp3PcmReader : IPcmReader
         try
         {
             long frames = AudioFileLength.TryReadMs(path, out var ms, out _) ? (long)(ms * info.SampleRate / 1000) : -1;
-            return new TrimmedPcmReader(new Mp3PcmReader(stream, frames), info.TrimFor(Mp3DecoderTraits.NLayer));
+            return new TrimmedPcmReader(new Mp3PcmReader(stream, frames, downmix), info.TrimFor(Mp3DecoderTraits.NLayer));
         }
         catch
         {
