@@ -111,8 +111,8 @@ internal sealed class BloomPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shaders.Composite);
-        shaders.UseComposite(glow.Texture, strips);
-        Draw(scene, width, height);
+        shaders.UseComposite(glow.Texture);
+        strips.DrawOver(scene.Texture, width, height);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }

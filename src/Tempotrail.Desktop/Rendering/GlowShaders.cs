@@ -56,31 +56,20 @@ internal sealed class GlowShaders : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
-        uniform vec2 gains;
+        uniform float weights[36];
         uniform float ceiling;
         out vec4 finalColor;
         void main()
         {
-            vec3 nearSum = vec3(0.0);
-            vec3 wideSum = vec3(0.0);
-            float nearWeight = 0.0;
-            float wideWeight = 0.0;
-            for (int y = -5; y <= 5; y += 2)
+            vec3 glow = vec3(0.0);
+            for (int y = 0; y < 6; y++)
             {
-                for (int x = -5; x <= 5; x += 2)
+                for (int x = 0; x < 6; x++)
                 {
-                    vec2 o = vec2(x, y);
-                    float d2 = dot(o, o);
-                    vec3 c = texture(texture0, fragTexCoord + o * texel).rgb;
-                    float n = exp(-d2 / 4.5);
-                    float w = exp(-d2 / 24.5);
-                    nearSum += c * n;
-                    wideSum += c * w;
-                    nearWeight += n;
-                    wideWeight += w;
+                    vec2 o = vec2(2 * x - 5, 2 * y - 5);
+                    glow += texture(texture0, fragTexCoord + o * texel).rgb * weights[y * 6 + x];
                 }
             }
-            vec3 glow = nearSum * (gains.x / nearWeight) + wideSum * (gains.y / wideWeight);
             float peak = max(glow.r, max(glow.g, glow.b));
             // Deepen the hue (a near-white source glows in its tint, not in white) and keep it under the ceiling.
             glow = peak > 0.0 ? glow * (glow / peak) : glow;
@@ -94,33 +83,26 @@ internal sealed class GlowShaders : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D glowMap;
-        uniform vec4 strips;
         out vec4 finalColor;
         // The screen blend: the glow lifts a pixel only as far as it is still dark. The scene is read one texel to a
-        // pixel, the texel a filtered read would give at the window's size, without the filter's four reads and its
-        // weights: a software driver spends a good part of the glow's time on this pass.
-        vec2 glowAt(vec2 uv)
-        {
-            // strips: the glow's rows per strip, its height in rows, the texture's height, the rows from strip to strip.
-            // Each strip's first row is the border above its own rows.
-            float y = clamp(uv.y * strips.y, 0.5, strips.y - 0.5);
-            float k = floor(y / strips.x);
-            return vec2(uv.x, (y + k * (strips.w - strips.x) + 1.0) / strips.z);
-        }
+        // pixel, at the pixel's own place (the scene's texture has the window's size), without a filter's four reads
+        // and weights; the texture coordinates are left to the glow's, which run strip by strip. A software driver
+        // spends a good part of the glow's time on this pass, so it does no more per pixel than that.
         void main()
         {
-            vec3 s = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0).rgb;
-            vec3 g = texture(glowMap, glowAt(fragTexCoord)).rgb;
+            vec3 s = texelFetch(texture0, min(ivec2(gl_FragCoord.xy), textureSize(texture0, 0) - 1), 0).rgb;
+            vec3 g = texture(glowMap, fragTexCoord).rgb;
             finalColor = vec4(s + g * (1.0 - s), 1.0);
         }
         """;
 
     private readonly int brightTexel;
     private readonly int compositeGlow;
-    private readonly int compositeStrips;
     private readonly int brightThreshold;
     private readonly int gatherTexel;
-    private readonly int gatherGains;
+    private readonly int gatherWeights;
+    private readonly float[] weights = new float[36];
+    private Vector2 weighed = new(float.NaN);
     private readonly int gatherCeiling;
 
     public GlowShaders()
@@ -129,11 +111,10 @@ internal sealed class GlowShaders : IDisposable
         Gather = Raylib.LoadShaderFromMemory(Vertex, GatherFragment);
         Composite = Raylib.LoadShaderFromMemory(Vertex, CompositeFragment);
         compositeGlow = Raylib.GetShaderLocation(Composite, "glowMap");
-        compositeStrips = Raylib.GetShaderLocation(Composite, "strips");
         brightTexel = Raylib.GetShaderLocation(Bright, "texel");
         brightThreshold = Raylib.GetShaderLocation(Bright, "threshold");
         gatherTexel = Raylib.GetShaderLocation(Gather, "texel");
-        gatherGains = Raylib.GetShaderLocation(Gather, "gains");
+        gatherWeights = Raylib.GetShaderLocation(Gather, "weights");
         gatherCeiling = Raylib.GetShaderLocation(Gather, "ceiling");
     }
 
@@ -157,23 +138,45 @@ internal sealed class GlowShaders : IDisposable
     public void UseGather(Texture2D source, Vector2 gains, float ceiling)
     {
         Raylib.SetShaderValue(Gather, gatherTexel, Texel(source), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Gather, gatherGains, gains, ShaderUniformDataType.Vec2);
+        if (gains != weighed) Weigh(gains);
+        Raylib.SetShaderValueV(Gather, gatherWeights, weights, ShaderUniformDataType.Float, weights.Length);
         Raylib.SetShaderValue(Gather, gatherCeiling, ceiling, ShaderUniformDataType.Float);
     }
 
     /// <summary>Binds the glow beside the scene; call while <see cref="Composite"/> is the shader in use.</summary>
-    public void UseComposite(Texture2D glow, GlowStrips strips)
-    {
-        Raylib.SetShaderValueTexture(Composite, compositeGlow, glow);
-        var layout = new Vector4(strips.Rows, strips.Height, strips.TextureHeight, GlowStrips.Band);
-        Raylib.SetShaderValue(Composite, compositeStrips, layout, ShaderUniformDataType.Vec4);
-    }
+    public void UseComposite(Texture2D glow) => Raylib.SetShaderValueTexture(Composite, compositeGlow, glow);
 
     public void Dispose()
     {
         Raylib.UnloadShader(Bright);
         Raylib.UnloadShader(Gather);
         Raylib.UnloadShader(Composite);
+    }
+
+    // The near and the wide blur are each a normalised Gaussian over the six by six taps; their weighted sum is one
+    // kernel, so the shader makes one sum instead of two.
+    private void Weigh(Vector2 gains)
+    {
+        double nearSum = 0, wideSum = 0;
+        for (int i = 0; i < weights.Length; i++)
+        {
+            double d2 = Distance2(i);
+            nearSum += Math.Exp(-d2 / 4.5);
+            wideSum += Math.Exp(-d2 / 24.5);
+        }
+
+        for (int i = 0; i < weights.Length; i++)
+        {
+            double d2 = Distance2(i);
+            weights[i] = (float)((gains.X * Math.Exp(-d2 / 4.5) / nearSum) + (gains.Y * Math.Exp(-d2 / 24.5) / wideSum));
+        }
+        weighed = gains;
+    }
+
+    private static double Distance2(int tap)
+    {
+        int x = (2 * (tap % 6)) - 5, y = (2 * (tap / 6)) - 5;
+        return (x * x) + (y * y);
     }
 
     private static Vector2 Texel(Texture2D texture) => new(1f / texture.Width, 1f / texture.Height);

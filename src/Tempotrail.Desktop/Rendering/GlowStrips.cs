@@ -32,33 +32,63 @@ internal readonly record struct GlowStrips(int Width, int Height, int Count)
     public int TextureHeight => Count * Band;
 
     /// <summary>
-    /// Draws each strip as a quad whose texture coordinates run over the source rows it shows, so that each texel gets
-    /// the coordinate it would have in a glow kept in one piece; draw inside the glow texture's texture mode.
+    /// Draws each strip's rows and its borders as quads whose texture coordinates run over the source rows they show, so
+    /// that each texel gets the coordinate it would have in a glow kept in one piece; the borders past the glow's first
+    /// and last row repeat that row, as a texture clamped at its edge would. Draw inside the glow texture's texture mode.
     /// </summary>
     public void Draw(Texture2D source)
     {
         Rlgl.SetTexture(source.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        for (int k = 0; k < Count; k++) Quad(k);
+        for (int k = 0; k < Count; k++)
+        {
+            int first = k * Rows, end = Math.Min(first + Rows, Height), foot = k * Band;
+            Span(foot, 1, first == 0 ? 0.5f : first - 1f, first == 0 ? 0.5f : first);
+            Span(foot + 1, end - first, first, end);
+            Span(foot + 1 + end - first, 1, end == Height ? end - 0.5f : end, end == Height ? end - 0.5f : end + 1f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Draws the window in one quad per strip, each over the window rows its glow rows cover, with texture coordinates in
+    /// the glow's texture (the window's own pixel is read from <paramref name="scene"/> where it is drawn).
+    /// </summary>
+    public void DrawOver(Texture2D scene, int width, int height)
+    {
+        Rlgl.SetTexture(scene.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (int k = 0; k < Count; k++)
+        {
+            int first = k * Rows, end = Math.Min(first + Rows, Height);
+            float vFoot = (k * Band) + 1f, vTop = vFoot + end - first;
+            float foot = height - (first * (float)height / Height), top = height - (end * (float)height / Height);
+            Quad(0f, width, top, foot, vTop / TextureHeight, vFoot / TextureHeight);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
     // Rows count up from the texture's foot (as the driver keeps them); the drawing coordinates count down from its top.
-    private void Quad(int strip)
+    // A band of the texture's rows from row `at`, showing the source from row `from` to row `to` (in glow rows).
+    private void Span(int at, int rows, float from, float to)
     {
-        float foot = TextureHeight - (strip * Band);
-        float top = foot - (Rows + 2);
-        float vFoot = ((strip * Rows) - 1f) / Height;
-        float vTop = ((strip * Rows) + Rows + 1f) / Height;
+        float foot = TextureHeight - at, top = foot - rows;
+        Quad(0f, Width, top, foot, to / Height, from / Height);
+    }
+
+    private static void Quad(float left, float right, float top, float foot, float vTop, float vFoot)
+    {
         Rlgl.TexCoord2f(0f, vTop);
-        Rlgl.Vertex2f(0f, top);
+        Rlgl.Vertex2f(left, top);
         Rlgl.TexCoord2f(0f, vFoot);
-        Rlgl.Vertex2f(0f, foot);
+        Rlgl.Vertex2f(left, foot);
         Rlgl.TexCoord2f(1f, vFoot);
-        Rlgl.Vertex2f(Width, foot);
+        Rlgl.Vertex2f(right, foot);
         Rlgl.TexCoord2f(1f, vTop);
-        Rlgl.Vertex2f(Width, top);
+        Rlgl.Vertex2f(right, top);
     }
 }
