@@ -14,6 +14,13 @@ internal sealed class CharacterMotion(CharacterController character)
     // character is judged where the last frame left it), the stored one for a replay's.
     private double tapSeconds;
 
+    // How far time moved the character from the frame's start to a replay's tap inside the frame: the tap swings it
+    // from there, and only the rest of the frame's advance is driven after it, as in a frame that started at the tap.
+    private double tapLead;
+
+    // The part of the frame before that tap, which the swing it starts has not yet faded through.
+    private float tapLeadSeconds;
+
     public void Reset() => noSegmentSaid = false;
 
     public void Step()
@@ -36,17 +43,30 @@ internal sealed class CharacterMotion(CharacterController character)
             character.timeRunGame += dt;
         }
         character.previousDistance = character.distance;
+        character.walls.BeginFrame();
         StepClock(dt);
         var tapped = ReadTap(ignoreTap);
         Move(tapped);
         character.pickups.Collect();
-        if (!character.isControl || character.isDie)
+        if (CrashIntoWall() || !character.isControl || character.isDie)
         {
             return;
         }
         character.drift.UpdateDriftState();
         character.drift.UpdateModelRotation();
         character.drift.TrackProgress();
+    }
+
+    // Only a character in control can crash: not one placed for a run, finishing, or already dead.
+    private bool CrashIntoWall()
+    {
+        if (!character.isControl || character.isDie || !character.walls.FindCrash(out var at))
+        {
+            return false;
+        }
+        character.transform.position = at;
+        character.StartCoroutine(character.endings.DieSequence());
+        return true;
     }
 
     /// <summary>
@@ -56,6 +76,8 @@ internal sealed class CharacterMotion(CharacterController character)
     private bool ReadTap(bool ignoreTap)
     {
         tapSeconds = character.songClock.previousSeconds;
+        tapLead = 0;
+        tapLeadSeconds = 0f;
         bool tapped;
         if (character.replayTaps is { } replay)
         {
@@ -104,14 +126,15 @@ internal sealed class CharacterMotion(CharacterController character)
             CheckFlyTap(tapped);
             return;
         }
-        if (IsTap(current, tapped))
+        var tap = IsTap(current, tapped);
+        if (tap)
         {
             OnTap(current);
             current = character.currNoteDriftDetail!;
         }
         if (character.SegmentState.IsActive(current))
         {
-            FollowRoad();
+            FollowRoad(afterTap: tap);
             return;
         }
         Drive(character.drive.frameAdvanceExact);
@@ -124,9 +147,11 @@ internal sealed class CharacterMotion(CharacterController character)
         character.transform.position += character.transform.forward * character.frameAdvance;
     }
 
-    private void FollowRoad()
+    private void FollowRoad(bool afterTap = false)
     {
-        Drive(character.drive.frameAdvanceExact);
+        Drive(character.drive.frameAdvanceExact - tapLead);
+        tapLead = 0;
+        character.walls.alongRoad = !afterTap;
         if (character.map is not null && character.distance >= character.map.endDistance)
         {
             character.endings.StartFinish();
@@ -185,12 +210,28 @@ internal sealed class CharacterMotion(CharacterController character)
         }
         else
         {
-            character.charOffset = character.transform.position - RoadPoint(current.distanceStartDrift);
+            tapLead = TapLead();
+            tapLeadSeconds = (float)Math.Clamp(tapSeconds - character.songClock.previousSeconds, 0, character.engine.Time.deltaTime);
+            var atTap = character.transform.position + (character.transform.forward * (float)tapLead);
+            character.charOffset = atTap - RoadPoint(current.distanceStartDrift);
             character.distance = current.distanceStartDrift;
         }
         JudgeTap(current, tapSeconds);
         character.SegmentState.Activate(current, character.autoPlay);
         character.map?.decoration?.ActiveHouseDecorEffect(current);
+    }
+
+    /// <summary>Time's advance along the road from the frame's start to the tap: none for the player's own tap.</summary>
+    private double TapLead()
+    {
+        var from = character.songClock.previousSeconds;
+        if (tapSeconds <= from)
+        {
+            return 0;
+        }
+        var latency = character.fixLatency;
+        var lead = character.timeline.Advance(from - latency, tapSeconds - latency, character.Settings.MoveSpeed * character.ratioSpeed);
+        return Math.Clamp(lead, 0, character.drive.frameAdvanceExact);
     }
 
     private void JudgeTap(NoteDriftDetail segment, double atSeconds)
@@ -262,9 +303,11 @@ internal sealed class CharacterMotion(CharacterController character)
         var rotation = character.map.spline.GetRotation(character.tf);
         if (withOffset)
         {
+            // The offset left by a tap fades by the same share per second at any frame pacing, from the tap's own
+            // song time: where the character is at the end of a frame does not depend on how long the frame was.
+            character.charOffset *= MathF.Exp(-(character.engine.Time.deltaTime - tapLeadSeconds));
+            tapLeadSeconds = 0f;
             position += character.charOffset;
-            // The offset left by a tap fades by the same share per second at any frame pacing.
-            character.charOffset *= MathF.Exp(-character.engine.Time.deltaTime);
         }
         character.transform.SetPositionAndRotation(position + character.flyOffset, rotation);
     }
