@@ -12,10 +12,14 @@ namespace Tempotrail.Desktop.Rendering;
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
+    // One strip per thread of a software driver on a desktop machine; more only repeat more border rows.
+    private const int GlowStripCount = 8;
+
     private readonly GlowShaders shaders = new();
     private RenderTexture2D scene;
     private RenderTexture2D bright;
     private RenderTexture2D glow;
+    private GlowStrips strips;
     private int width;
     private int height;
     private bool warm;
@@ -84,7 +88,11 @@ internal sealed class BloomPass : IDisposable
         shaders.UseBright(scene.Texture, threshold);
         Stretch(scene, bright, shaders.Bright);
         shaders.UseGather(bright.Texture, new Vector2(nearGain, wideGain), ceiling);
-        Stretch(bright, glow, shaders.Gather);
+        Raylib.BeginTextureMode(glow);
+        Raylib.BeginShaderMode(shaders.Gather);
+        strips.Draw(bright.Texture);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
     }
 
     private static void Stretch(RenderTexture2D source, RenderTexture2D target, Shader shader)
@@ -103,7 +111,7 @@ internal sealed class BloomPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shaders.Composite);
-        shaders.UseComposite(glow.Texture);
+        shaders.UseComposite(glow.Texture, strips);
         Draw(scene, width, height);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
@@ -124,7 +132,13 @@ internal sealed class BloomPass : IDisposable
         height = h;
         scene = Target(w, h);
         bright = Target(w / 4, h / 4);
-        glow = Target(w / 8, h / 8);
+        strips = GlowStrips.For(w / 8, h / 8, GlowStripCount);
+        glow = Target(strips.Width, strips.TextureHeight);
+
+        // The rows between the strips are never read; cleared once so that they hold nothing undefined either.
+        Raylib.BeginTextureMode(glow);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndTextureMode();
     }
 
     private static RenderTexture2D Target(int w, int h)

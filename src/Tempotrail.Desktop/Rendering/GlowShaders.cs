@@ -6,8 +6,9 @@ namespace Tempotrail.Desktop.Rendering;
 /// <summary>
 /// The glow's passes over the scene's texture: the bright part into a quarter-size texture (four filtered taps, each
 /// the mean of two by two scene pixels, so each texel is the bright part of the four by four it covers), then its blur
-/// into an eighth-size glow, six by six filtered taps each on the corner of four texels (so every texel of the 12 by
-/// 12 square counts once), weighted into a near and a wide blur; then the scene and its glow into the window.
+/// into an eighth-size glow kept in strips, six by six filtered taps each on the corner of four texels (so every
+/// texel of the 12 by 12 square counts once), weighted into a near and a wide blur; then the scene and its glow into
+/// the window.
 /// </summary>
 internal sealed class GlowShaders : IDisposable
 {
@@ -93,20 +94,30 @@ internal sealed class GlowShaders : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D glowMap;
+        uniform vec4 strips;
         out vec4 finalColor;
         // The screen blend: the glow lifts a pixel only as far as it is still dark. The scene is read one texel to a
         // pixel, the texel a filtered read would give at the window's size, without the filter's four reads and its
         // weights: a software driver spends a good part of the glow's time on this pass.
+        vec2 glowAt(vec2 uv)
+        {
+            // strips: the glow's rows per strip, its height in rows, the texture's height, the rows from strip to strip.
+            // Each strip's first row is the border above its own rows.
+            float y = clamp(uv.y * strips.y, 0.5, strips.y - 0.5);
+            float k = floor(y / strips.x);
+            return vec2(uv.x, (y + k * (strips.w - strips.x) + 1.0) / strips.z);
+        }
         void main()
         {
             vec3 s = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0).rgb;
-            vec3 g = texture(glowMap, fragTexCoord).rgb;
+            vec3 g = texture(glowMap, glowAt(fragTexCoord)).rgb;
             finalColor = vec4(s + g * (1.0 - s), 1.0);
         }
         """;
 
     private readonly int brightTexel;
     private readonly int compositeGlow;
+    private readonly int compositeStrips;
     private readonly int brightThreshold;
     private readonly int gatherTexel;
     private readonly int gatherGains;
@@ -118,6 +129,7 @@ internal sealed class GlowShaders : IDisposable
         Gather = Raylib.LoadShaderFromMemory(Vertex, GatherFragment);
         Composite = Raylib.LoadShaderFromMemory(Vertex, CompositeFragment);
         compositeGlow = Raylib.GetShaderLocation(Composite, "glowMap");
+        compositeStrips = Raylib.GetShaderLocation(Composite, "strips");
         brightTexel = Raylib.GetShaderLocation(Bright, "texel");
         brightThreshold = Raylib.GetShaderLocation(Bright, "threshold");
         gatherTexel = Raylib.GetShaderLocation(Gather, "texel");
@@ -150,7 +162,12 @@ internal sealed class GlowShaders : IDisposable
     }
 
     /// <summary>Binds the glow beside the scene; call while <see cref="Composite"/> is the shader in use.</summary>
-    public void UseComposite(Texture2D glow) => Raylib.SetShaderValueTexture(Composite, compositeGlow, glow);
+    public void UseComposite(Texture2D glow, GlowStrips strips)
+    {
+        Raylib.SetShaderValueTexture(Composite, compositeGlow, glow);
+        var layout = new Vector4(strips.Rows, strips.Height, strips.TextureHeight, GlowStrips.Band);
+        Raylib.SetShaderValue(Composite, compositeStrips, layout, ShaderUniformDataType.Vec4);
+    }
 
     public void Dispose()
     {

@@ -23,6 +23,22 @@ public sealed class GlowTests(GlowPicture picture) : IClassFixture<GlowPicture>
         Assert.True(belowLine.G - picture.Plain(180, 176).G > 15, $"a thin cyan line glows: {belowLine}");
     }
 
+    // The glow is kept in strips of rows; a strip read at the wrong place shows as a step or a halo longer on one side.
+    // The magenta square sits on the glow's grid, so its halo is the same above and below and fades all the way.
+    [XvfbFact]
+    public void The_halo_fades_evenly_above_and_below_with_no_step()
+    {
+        int previous = 255;
+        for (int d = 0; d < 24; d++)
+        {
+            int above = picture.Glow(60, 39 - d).R - picture.Plain(60, 39 - d).R;
+            int below = picture.Glow(60, 80 + d).R - picture.Plain(60, 80 + d).R;
+            Assert.True(Math.Abs(above - below) <= 3, $"{d + 1} pixels from the square: {above} above, {below} below");
+            Assert.True(above <= previous + 1, $"{d + 1} pixels above the square the halo grows again: {above} after {previous}");
+            previous = above;
+        }
+    }
+
     [XvfbFact]
     public void Dim_things_and_the_dark_far_away_stay_as_drawn()
     {
