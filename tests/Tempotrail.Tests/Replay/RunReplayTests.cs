@@ -67,7 +67,7 @@ public sealed class RunReplayTests
         float[] window = [1f / 60f, 1f / 59f, 1f / 61f, 1f / 60.5f];
         float[] uneven = [1f / 45f, 1f / 120f, 1f / 75f, 1f / 30f];
         var runs = new TheoryData<int, float[]>();
-        foreach (var seed in new[] { 2, 3, 5, 7, 8 })
+        foreach (var seed in new[] { 1, 2, 3, 5, 7, 8, 9 })
         {
             runs.Add(seed, window);
             runs.Add(seed, uneven);
@@ -76,9 +76,11 @@ public sealed class RunReplayTests
     }
 
     /// <summary>
-    /// Taps scattered widely enough that some swing the character into the wall beside the road: the crash is met at
-    /// instants of song time, the tap swings the character from where it was at the tap's own time, so a replay at
-    /// another pacing crashes where the run did and nowhere else.
+    /// Taps scattered widely enough that some swing the character into the wall beside the road, some fall in the
+    /// run-up after a revival, some come right after a jump's landing: the crash is met at instants of song time, a
+    /// tap swings and pulls the character from where it was at the tap's own time, the run-up ends at a song time,
+    /// and a landing leaves no swing from the last frame in the air; so a replay at another pacing crashes where
+    /// the run did and nowhere else.
     /// </summary>
     [Theory]
     [MemberData(nameof(CrashingRuns))]

@@ -299,8 +299,7 @@ public sealed class CharacterController : Component
         isControl = true;
         isFinished = false;
         songClock.Restart(SongSecondsAtStart());
-        recording.BeginTry();
-        replayTaps?.BeginTry();
+        motion.BeginTry();
         if (isFirstStart)
         {
             isFirstStart = false;

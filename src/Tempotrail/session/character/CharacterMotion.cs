@@ -21,7 +21,19 @@ internal sealed class CharacterMotion(CharacterController character)
     // The part of the frame before that tap, which the swing it starts has not yet faded through.
     private float tapLeadSeconds;
 
+    // The song time from which a tap counts in this try: the run-up is over. Decided by song time, so that a replay's
+    // tap right at the end of the run-up counts or not at any frame pacing as it did in its run.
+    private double tapsFromSeconds;
+
     public void Reset() => noSegmentSaid = false;
+
+    /// <summary>A try goes live on the song clock: its taps are recorded, and a replay's are taken, from here.</summary>
+    public void BeginTry()
+    {
+        character.recording.BeginTry();
+        character.replayTaps?.BeginTry();
+        tapsFromSeconds = character.songClock.seconds + Math.Max(0f, character.Settings.TimePrepare - character.timeRunGame);
+    }
 
     public void Step()
     {
@@ -170,7 +182,8 @@ internal sealed class CharacterMotion(CharacterController character)
         }
     }
 
-    private void CatchUp() => character.distance = character.drive.CatchUp(character.distance, character.engine.Time.deltaTime);
+    // A tap inside the frame pulls back only over the part of the frame after it.
+    private void CatchUp() => character.distance = character.drive.CatchUp(character.distance, character.engine.Time.deltaTime - tapLeadSeconds);
 
     public void Drive(double by) => character.distance = character.drive.Drive(character.distance, by);
 
@@ -180,7 +193,7 @@ internal sealed class CharacterMotion(CharacterController character)
         {
             return IsAutoTap(current);
         }
-        return tapped && character.timeRunGame >= character.Settings.TimePrepare;
+        return tapped && tapSeconds >= tapsFromSeconds;
     }
 
     /// <summary>Auto-play taps in the frame in which the character reaches the drift start, exactly on the beat.</summary>
