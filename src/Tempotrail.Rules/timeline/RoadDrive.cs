@@ -41,15 +41,16 @@ public sealed class RoadDrive
     }
 
     /// <summary>
-    /// Pulls the place towards where time alone puts it: one behind closes the gap by its own size each second, one
-    /// ahead runs slower until time catches up. Returns the new place.
+    /// Pulls the place towards where time alone puts it: one behind closes the gap at its own size each second (the
+    /// gap shrinks by the same share per second at any frame pacing), one ahead runs slower until time catches up.
+    /// Returns the new place.
     /// </summary>
     public float CatchUp(float distance, double deltaSeconds)
     {
         Sync(distance);
         if (timeDriven > driven)
         {
-            return Drive(distance, (timeDriven - driven) * Math.Min(1.0, deltaSeconds));
+            return Drive(distance, (timeDriven - driven) * (1 - Math.Exp(-Math.Max(0, deltaSeconds))));
         }
         if (driven > timeDriven)
         {

@@ -62,6 +62,47 @@ public sealed class RunReplayTests
         Assert.Equal(Figures(original), Figures(again));
     }
 
+    public static TheoryData<int, float[]> CrashingRuns()
+    {
+        float[] window = [1f / 60f, 1f / 59f, 1f / 61f, 1f / 60.5f];
+        float[] uneven = [1f / 45f, 1f / 120f, 1f / 75f, 1f / 30f];
+        var runs = new TheoryData<int, float[]>();
+        foreach (var seed in new[] { 1, 2, 3, 5, 7, 8, 9 })
+        {
+            runs.Add(seed, window);
+            runs.Add(seed, uneven);
+        }
+        return runs;
+    }
+
+    /// <summary>
+    /// Taps scattered widely enough that some swing the character into the wall beside the road, some fall in the
+    /// run-up after a revival, some come right after a jump's landing: the crash is met at instants of song time, a
+    /// tap swings and pulls the character from where it was at the tap's own time, the run-up ends at a song time,
+    /// and a landing leaves no swing from the last frame in the air; so a replay at another pacing crashes where
+    /// the run did and nowhere else.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CrashingRuns))]
+    public void TapsScatteredIntoCrashesCrashTheSameInAReplayAtAnotherPacing(int seed, float[] pacing)
+    {
+        using var layout = new RunFixture();
+        layout.FramesUntil(() => layout.Scene.Game.isPrepared);
+        var random = new Random(seed);
+        var taps = layout.Scene.Map.liNoteDriftDetail.Where(s => !s.isHidden && s.noteDriftType != NOTE_DRIFT_TYPE.FLY)
+            .Select(s => s.timeAppear + ((random.NextDouble() * 0.3) - 0.15)).ToList();
+        using var run = new RunFixture(autoPlay: false, taps: new TapScript(taps));
+        for (var i = 0; i < 200_000 && !run.Harness.isDone; i++)
+        {
+            run.Frame(1f / 60f);
+        }
+        var original = run.Harness.report!;
+        Assert.True(original.revivals > 0, "the run never crashed");
+
+        var again = Replay(ReplayStore.Read(run.Engine.DataPath, "generated")!, frame => pacing[frame % pacing.Length]);
+        Assert.Equal(Figures(original), Figures(again));
+    }
+
     [Fact]
     public void TheBestRunOfASongIsKeptAndADamagedFileIsNone()
     {

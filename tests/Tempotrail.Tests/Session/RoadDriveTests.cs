@@ -55,7 +55,12 @@ public class RoadDriveTests
         var drive = new RoadDrive();
         drive.AdvanceTime(0f, 110.0, clockSnapped: false);
 
-        Assert.Equal(105f, drive.CatchUp(100f, 0.5));
+        Assert.Equal(110f - (10f * MathF.Exp(-0.5f)), drive.CatchUp(100f, 0.5), 0.001f);
+
+        // Two frames of a quarter second close the gap as one of half a second does: the pull is the same at any pacing.
+        var paced = new RoadDrive();
+        paced.AdvanceTime(0f, 110.0, clockSnapped: false);
+        Assert.Equal(110f - (10f * MathF.Exp(-0.5f)), paced.CatchUp(paced.CatchUp(100f, 0.25), 0.25), 0.001f);
 
         drive.AdvanceTime(110f, 10.0, clockSnapped: false);
         Assert.Equal(130f - 10f * RoadDrive.CatchUpSlowdown, drive.CatchUp(130f, 1.0 / 60.0), 0.001f);

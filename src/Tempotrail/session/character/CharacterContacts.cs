@@ -6,7 +6,7 @@ using Tempotrail.Platform;
 
 namespace Tempotrail.Session;
 
-/// <summary>What the character touches: death triggers, perfect zones, road pieces and stars.</summary>
+/// <summary>What the character touches: perfect zones, road pieces and stars. The walls are met by song time (<see cref="RoadWalls"/>).</summary>
 internal sealed class CharacterContacts(CharacterController character)
 {
     public void Enter(Collider other)
@@ -14,13 +14,6 @@ internal sealed class CharacterContacts(CharacterController character)
         var obj = other.gameObject;
         switch (obj.tag)
         {
-            case DeathTriggerController.DeathTriggerTag:
-                // Only a character in control can die: not one placed for a run, finishing, or already dead.
-                if (!character.isDie && character.isControl)
-                {
-                    character.StartCoroutine(character.endings.DieSequence());
-                }
-                break;
             case "Perfect":
                 var enter = FindInParents<PerfectPoint>(obj);
                 if (enter is not null && !character.liPerfectPointIdStay.Contains(enter.noteID))

@@ -94,6 +94,7 @@ public sealed class CharacterController : Component
     internal readonly CharacterJump jump;
     internal readonly CharacterLooks looks;
     internal readonly DiamondPickups pickups;
+    internal readonly RoadWalls walls;
 
     public CharacterController()
     {
@@ -104,6 +105,7 @@ public sealed class CharacterController : Component
         jump = new CharacterJump(this);
         looks = new CharacterLooks(this);
         pickups = new DiamondPickups(this);
+        walls = new RoadWalls(this);
     }
 
     /// <summary>How far time alone moved the character in this frame (the song clock's step along the road).</summary>
@@ -297,8 +299,7 @@ public sealed class CharacterController : Component
         isControl = true;
         isFinished = false;
         songClock.Restart(SongSecondsAtStart());
-        recording.BeginTry();
-        replayTaps?.BeginTry();
+        motion.BeginTry();
         if (isFirstStart)
         {
             isFirstStart = false;

@@ -55,9 +55,8 @@ internal sealed class CharacterJump(CharacterController character)
         while (character.distance < targetDistance)
         {
             var s = Math.Clamp((character.distance - startDistance) / span, 0f, 1f);
-            var height = startHeight * (character.map?.flyCurve.Evaluate(s) ?? 0f) * character.ratioSpeed + (1f - s) * startHeight;
             var flat = Vector3.Lerp(startPosition, target, s);
-            character.transform.position = new Vector3(flat.X, height, flat.Z);
+            character.transform.position = new Vector3(flat.X, HeightAt(s, startHeight), flat.Z);
             if (character.map is not null)
             {
                 character.tf = (float)Math.Clamp(character.map.spline.DistanceToParameter(character.distance), 0.0, 1.0);
@@ -93,11 +92,16 @@ internal sealed class CharacterJump(CharacterController character)
         if (character.map is not null)
         {
             // The flight ends over the road at its target; a long last frame may have carried the time past it, and
-            // the character then lands where time puts it rather than being pulled back along the road.
+            // the character then lands where time puts it rather than being pulled back along the road. It lands
+            // where the flight's end is, not where the last frame in the air left it, so that the swing it lands with
+            // does not depend on the frame pacing.
             character.tf = (float)Math.Clamp(character.map.spline.DistanceToParameter(character.distance), 0.0, 1.0);
-            character.charOffset = character.transform.position - character.map.spline.GetPosition(Math.Clamp(character.map.spline.DistanceToParameter(targetDistance), 0, 1));
+            character.charOffset = new Vector3(0f, HeightAt(1f, startHeight) - target.Y, 0f);
         }
         CharacterController.SetEffect(character.nitroEfx, false);
         character.isFly = false;
     }
+
+    private float HeightAt(float share, float startHeight) =>
+        (startHeight * (character.map?.flyCurve.Evaluate(share) ?? 0f) * character.ratioSpeed) + ((1f - share) * startHeight);
 }

@@ -14,7 +14,26 @@ internal sealed class CharacterMotion(CharacterController character)
     // character is judged where the last frame left it), the stored one for a replay's.
     private double tapSeconds;
 
+    // How far time moved the character from the frame's start to a replay's tap inside the frame: the tap swings it
+    // from there, and only the rest of the frame's advance is driven after it, as in a frame that started at the tap.
+    private double tapLead;
+
+    // The part of the frame before that tap, which the swing it starts has not yet faded through.
+    private float tapLeadSeconds;
+
+    // The song time from which a tap counts in this try: the run-up is over. Decided by song time, so that a replay's
+    // tap right at the end of the run-up counts or not at any frame pacing as it did in its run.
+    private double tapsFromSeconds;
+
     public void Reset() => noSegmentSaid = false;
+
+    /// <summary>A try goes live on the song clock: its taps are recorded, and a replay's are taken, from here.</summary>
+    public void BeginTry()
+    {
+        character.recording.BeginTry();
+        character.replayTaps?.BeginTry();
+        tapsFromSeconds = character.songClock.seconds + Math.Max(0f, character.Settings.TimePrepare - character.timeRunGame);
+    }
 
     public void Step()
     {
@@ -36,17 +55,30 @@ internal sealed class CharacterMotion(CharacterController character)
             character.timeRunGame += dt;
         }
         character.previousDistance = character.distance;
+        character.walls.BeginFrame();
         StepClock(dt);
         var tapped = ReadTap(ignoreTap);
         Move(tapped);
         character.pickups.Collect();
-        if (!character.isControl || character.isDie)
+        if (CrashIntoWall() || !character.isControl || character.isDie)
         {
             return;
         }
         character.drift.UpdateDriftState();
         character.drift.UpdateModelRotation();
         character.drift.TrackProgress();
+    }
+
+    // Only a character in control can crash: not one placed for a run, finishing, or already dead.
+    private bool CrashIntoWall()
+    {
+        if (!character.isControl || character.isDie || !character.walls.FindCrash(out var at))
+        {
+            return false;
+        }
+        character.transform.position = at;
+        character.StartCoroutine(character.endings.DieSequence());
+        return true;
     }
 
     /// <summary>
@@ -56,6 +88,8 @@ internal sealed class CharacterMotion(CharacterController character)
     private bool ReadTap(bool ignoreTap)
     {
         tapSeconds = character.songClock.previousSeconds;
+        tapLead = 0;
+        tapLeadSeconds = 0f;
         bool tapped;
         if (character.replayTaps is { } replay)
         {
@@ -104,14 +138,15 @@ internal sealed class CharacterMotion(CharacterController character)
             CheckFlyTap(tapped);
             return;
         }
-        if (IsTap(current, tapped))
+        var tap = IsTap(current, tapped);
+        if (tap)
         {
             OnTap(current);
             current = character.currNoteDriftDetail!;
         }
         if (character.SegmentState.IsActive(current))
         {
-            FollowRoad();
+            FollowRoad(afterTap: tap);
             return;
         }
         Drive(character.drive.frameAdvanceExact);
@@ -124,9 +159,11 @@ internal sealed class CharacterMotion(CharacterController character)
         character.transform.position += character.transform.forward * character.frameAdvance;
     }
 
-    private void FollowRoad()
+    private void FollowRoad(bool afterTap = false)
     {
-        Drive(character.drive.frameAdvanceExact);
+        Drive(character.drive.frameAdvanceExact - tapLead);
+        tapLead = 0;
+        character.walls.alongRoad = !afterTap;
         if (character.map is not null && character.distance >= character.map.endDistance)
         {
             character.endings.StartFinish();
@@ -145,7 +182,8 @@ internal sealed class CharacterMotion(CharacterController character)
         }
     }
 
-    private void CatchUp() => character.distance = character.drive.CatchUp(character.distance, character.engine.Time.deltaTime);
+    // A tap inside the frame pulls back only over the part of the frame after it.
+    private void CatchUp() => character.distance = character.drive.CatchUp(character.distance, character.engine.Time.deltaTime - tapLeadSeconds);
 
     public void Drive(double by) => character.distance = character.drive.Drive(character.distance, by);
 
@@ -155,7 +193,7 @@ internal sealed class CharacterMotion(CharacterController character)
         {
             return IsAutoTap(current);
         }
-        return tapped && character.timeRunGame >= character.Settings.TimePrepare;
+        return tapped && tapSeconds >= tapsFromSeconds;
     }
 
     /// <summary>Auto-play taps in the frame in which the character reaches the drift start, exactly on the beat.</summary>
@@ -185,12 +223,28 @@ internal sealed class CharacterMotion(CharacterController character)
         }
         else
         {
-            character.charOffset = character.transform.position - RoadPoint(current.distanceStartDrift);
+            tapLead = TapLead();
+            tapLeadSeconds = (float)Math.Clamp(tapSeconds - character.songClock.previousSeconds, 0, character.engine.Time.deltaTime);
+            var atTap = character.transform.position + (character.transform.forward * (float)tapLead);
+            character.charOffset = atTap - RoadPoint(current.distanceStartDrift);
             character.distance = current.distanceStartDrift;
         }
         JudgeTap(current, tapSeconds);
         character.SegmentState.Activate(current, character.autoPlay);
         character.map?.decoration?.ActiveHouseDecorEffect(current);
+    }
+
+    /// <summary>Time's advance along the road from the frame's start to the tap: none for the player's own tap.</summary>
+    private double TapLead()
+    {
+        var from = character.songClock.previousSeconds;
+        if (tapSeconds <= from)
+        {
+            return 0;
+        }
+        var latency = character.fixLatency;
+        var lead = character.timeline.Advance(from - latency, tapSeconds - latency, character.Settings.MoveSpeed * character.ratioSpeed);
+        return Math.Clamp(lead, 0, character.drive.frameAdvanceExact);
     }
 
     private void JudgeTap(NoteDriftDetail segment, double atSeconds)
@@ -262,9 +316,11 @@ internal sealed class CharacterMotion(CharacterController character)
         var rotation = character.map.spline.GetRotation(character.tf);
         if (withOffset)
         {
+            // The offset left by a tap fades by the same share per second at any frame pacing, from the tap's own
+            // song time: where the character is at the end of a frame does not depend on how long the frame was.
+            character.charOffset *= MathF.Exp(-(character.engine.Time.deltaTime - tapLeadSeconds));
+            tapLeadSeconds = 0f;
             position += character.charOffset;
-            // The offset left by a tap fades by the same share per second at any frame pacing.
-            character.charOffset *= MathF.Exp(-character.engine.Time.deltaTime);
         }
         character.transform.SetPositionAndRotation(position + character.flyOffset, rotation);
     }
