@@ -1,5 +1,3 @@
-using Tempotrail.Desktop.Rendering;
-using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Services.Cloud;
@@ -21,25 +19,15 @@ internal sealed class AccountTour : IDisposable
     private readonly string folder;
     private readonly string suffix;
     private readonly Engine engine;
-    private readonly FrameStats stats = new();
-    private readonly TextureCache textures;
-    private readonly FontLibrary fonts;
-    private readonly SceneRenderer scene;
-    private readonly UiRenderer ui;
+    private readonly FrameDrawing drawing;
     private readonly SignInPopup popup;
 
     public AccountTour(string folder, string suffix)
     {
         this.folder = folder;
         this.suffix = suffix;
-        engine = new Engine();
-        engine.Log.AddSink(new ConsoleLogSink());
-        engine.Log.MinimumLevel = LogLevel.Warning;
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        textures = new TextureCache(assets, Console.Error.WriteLine);
-        fonts = FontLibrary.Prepare(Path.Combine(assets, "fonts")).Finish(Console.Error.WriteLine);
-        scene = new SceneRenderer(textures, stats);
-        ui = new UiRenderer(fonts, textures, stats);
+        engine = FrameDrawing.NewEngine();
+        drawing = new FrameDrawing();
         var canvas = engine.CreateCanvas();
         NeonBackdrop.Build(canvas.gameObject.AddComponent<UiRect>().Stretch());
         var obj = engine.CreateObject(SignInPopup.TemplateName, canvas.transform);
@@ -70,18 +58,15 @@ internal sealed class AccountTour : IDisposable
         for (int i = 0; i < count; i++)
         {
             engine.Tick(Step);
-            FrameDrawing.Draw(engine, scene, ui, null);
+            drawing.Draw(engine, null);
         }
     }
 
-    private void Shoot(string name) => FrameDrawing.Draw(engine, scene, ui, Path.Combine(folder, name + "-" + suffix + ".png"));
+    private void Shoot(string name) => drawing.Draw(engine, Path.Combine(folder, name + "-" + suffix + ".png"));
 
     public void Dispose()
     {
-        ui.Dispose();
-        scene.Dispose();
-        fonts.Dispose();
-        textures.Dispose();
+        drawing.Dispose();
         engine.Dispose();
     }
 }

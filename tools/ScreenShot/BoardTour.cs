@@ -1,5 +1,3 @@
-using Tempotrail.Desktop.Rendering;
-using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.UI;
 using Tempotrail.Progress;
@@ -21,25 +19,15 @@ internal sealed class BoardTour : IDisposable
     private readonly string folder;
     private readonly string suffix;
     private readonly Engine engine;
-    private readonly FrameStats stats = new();
-    private readonly TextureCache textures;
-    private readonly FontLibrary fonts;
-    private readonly SceneRenderer scene;
-    private readonly UiRenderer ui;
+    private readonly FrameDrawing drawing;
     private readonly SampleBoardCalls calls = new();
 
     public BoardTour(string folder, string suffix)
     {
         this.folder = folder;
         this.suffix = suffix;
-        engine = new Engine();
-        engine.Log.AddSink(new ConsoleLogSink());
-        engine.Log.MinimumLevel = LogLevel.Warning;
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        textures = new TextureCache(assets, Console.Error.WriteLine);
-        fonts = FontLibrary.Prepare(Path.Combine(assets, "fonts")).Finish(Console.Error.WriteLine, Tempotrail.Shell.LocalizationManager.instance.AllTexts());
-        scene = new SceneRenderer(textures, stats);
-        ui = new UiRenderer(fonts, textures, stats);
+        engine = FrameDrawing.NewEngine();
+        drawing = new FrameDrawing();
 
         var canvas = engine.CreateCanvas();
         NeonBackdrop.Build(canvas.gameObject.AddComponent<UiRect>().Stretch());
@@ -79,14 +67,11 @@ internal sealed class BoardTour : IDisposable
 
     private void Shoot(string name) => Draw(Path.Combine(folder, name + "-" + suffix + ".png"));
 
-    private void Draw(string? capture) => FrameDrawing.Draw(engine, scene, ui, capture);
+    private void Draw(string? capture) => drawing.Draw(engine, capture);
 
     public void Dispose()
     {
-        ui.Dispose();
-        scene.Dispose();
-        fonts.Dispose();
-        textures.Dispose();
+        drawing.Dispose();
         engine.Dispose();
     }
 }

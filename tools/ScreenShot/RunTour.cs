@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Tempotrail.Desktop.Rendering;
-using Tempotrail.Desktop.UI;
 using Tempotrail.Harness;
 using Tempotrail.Notes;
 using Tempotrail.Platform;
@@ -26,11 +24,7 @@ internal sealed class RunTour : IDisposable
     private readonly string folder;
     private readonly Engine engine;
     private readonly ClockMusicPlayer player = new();
-    private readonly FrameStats stats = new();
-    private readonly TextureCache textures;
-    private readonly FontLibrary fonts;
-    private readonly SceneRenderer scene;
-    private readonly UiRenderer ui;
+    private readonly FrameDrawing drawing;
     private readonly RunHarness harness;
     private readonly UIController screens;
     private readonly HashSet<string> shot = [];
@@ -45,14 +39,9 @@ internal sealed class RunTour : IDisposable
     {
         this.folder = folder;
         this.missedTurn = missedTurn;
-        engine = new Engine();
-        engine.Log.AddSink(new ConsoleLogSink());
-        engine.Log.MinimumLevel = LogLevel.Warning;
+        engine = FrameDrawing.NewEngine();
+        drawing = new FrameDrawing();
         string assets = BuiltInSongs.FindAssetsDirectory() ?? throw new InvalidOperationException("No assets folder with the song table.");
-        textures = new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), Console.Error.WriteLine);
-        fonts = FontLibrary.Prepare(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")).Finish(Console.Error.WriteLine, Tempotrail.Shell.LocalizationManager.instance.AllTexts());
-        scene = new SceneRenderer(textures, stats);
-        ui = new UiRenderer(fonts, textures, stats);
 
         var pack = BuiltInSongs.Load(assets);
         if (!pack.TryFind(songWanted, out var song, out var error))
@@ -246,14 +235,11 @@ internal sealed class RunTour : IDisposable
         return TapScript.Parse(File.ReadAllText(second), second);
     }
 
-    private void Draw(string? capture) => FrameDrawing.Draw(engine, scene, ui, capture);
+    private void Draw(string? capture) => drawing.Draw(engine, capture);
 
     public void Dispose()
     {
-        ui.Dispose();
-        scene.Dispose();
-        fonts.Dispose();
-        textures.Dispose();
+        drawing.Dispose();
         engine.Dispose();
         player.Dispose();
     }

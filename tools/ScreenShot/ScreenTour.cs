@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tempotrail.Desktop.Rendering;
-using Tempotrail.Desktop.UI;
 using Tempotrail.Platform;
 using Tempotrail.Platform.Audio;
 using Tempotrail.Platform.UI;
@@ -23,11 +21,7 @@ internal sealed class ScreenTour : IDisposable
     private readonly string suffix;
     private readonly Engine engine;
     private readonly ClockMusicPlayer player = new();
-    private readonly FrameStats stats = new();
-    private readonly TextureCache textures;
-    private readonly FontLibrary fonts;
-    private readonly SceneRenderer scene;
-    private readonly UiRenderer ui;
+    private readonly FrameDrawing drawing;
     private readonly RunScene run;
     private readonly UIController screens;
 
@@ -35,14 +29,8 @@ internal sealed class ScreenTour : IDisposable
     {
         this.folder = folder;
         this.suffix = suffix;
-        engine = new Engine();
-        engine.Log.AddSink(new ConsoleLogSink());
-        engine.Log.MinimumLevel = LogLevel.Warning;
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        textures = new TextureCache(assets, Console.Error.WriteLine);
-        fonts = FontLibrary.Prepare(Path.Combine(assets, "fonts")).Finish(Console.Error.WriteLine, Tempotrail.Shell.LocalizationManager.instance.AllTexts());
-        scene = new SceneRenderer(textures, stats);
-        ui = new UiRenderer(fonts, textures, stats);
+        engine = FrameDrawing.NewEngine();
+        drawing = new FrameDrawing();
 
         player.LoadSilence(120_000);
         GlobalConfig.instance.SetIsFistOpenOff();
@@ -149,7 +137,7 @@ internal sealed class ScreenTour : IDisposable
 
     private void Shoot(string name) => Draw(Path.Combine(folder, name + "-" + suffix + ".png"));
 
-    private void Draw(string? capture) => FrameDrawing.Draw(engine, scene, ui, capture);
+    private void Draw(string? capture) => drawing.Draw(engine, capture);
 
     private static List<NoteData> Notes()
     {
@@ -165,10 +153,7 @@ internal sealed class ScreenTour : IDisposable
 
     public void Dispose()
     {
-        ui.Dispose();
-        scene.Dispose();
-        fonts.Dispose();
-        textures.Dispose();
+        drawing.Dispose();
         engine.Dispose();
         player.Dispose();
     }
